@@ -1,0 +1,9 @@
+namespace BellyBrawl.Engine.Platform;
+
+/// <summary>How serious a logged line is.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

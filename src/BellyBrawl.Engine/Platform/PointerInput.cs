@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace BellyBrawl.Engine.Platform;
+
+/// <summary>The primary pointer (the touch; the left mouse button on desktop), sampled once at the start of each frame.</summary>
+public sealed class PointerInput
+{
+    private bool _nextDown;
+    private Vector2 _nextPosition;
+    private Vector2 _nextScreen = new(540, 960);
+
+    /// <summary>Held during this frame.</summary>
+    public bool IsDown { get; private set; }
+
+    /// <summary>Went down this frame.</summary>
+    public bool WentDown { get; private set; }
+
+    /// <summary>Went up this frame.</summary>
+    public bool WentUp { get; private set; }
+
+    /// <summary>Position in screen pixels, origin top left.</summary>
+    public Vector2 Position { get; private set; }
+
+    public Vector2 ScreenSize { get; private set; } = new(540, 960);
+
+    /// <summary>Keyboard steering in -1..1 per axis (x right, y up), zero when no key is held.</summary>
+    public Vector2 KeyboardAxis { get; private set; }
+
+    private Vector2 _nextKeyboard;
+    private bool _pressedSinceSample;
+
+    /// <summary>What the front end (or a test script) reports for the next frame.</summary>
+    public void Report(bool down, Vector2 position, Vector2 screenSize)
+    {
+        // A press and release inside one frame still counts as a tap.
+        _pressedSinceSample |= down && !_nextDown;
+        _nextDown = down;
+        _nextPosition = position;
+        _nextScreen = screenSize;
+    }
+
+    public void ReportKeyboard(Vector2 axis) => _nextKeyboard = axis;
+
+    internal void Sample()
+    {
+        WentDown = (_nextDown || _pressedSinceSample) && !IsDown;
+        _pressedSinceSample = false;
+        WentUp = !_nextDown && IsDown;
+        IsDown = _nextDown;
+        Position = _nextPosition;
+        ScreenSize = _nextScreen;
+        KeyboardAxis = _nextKeyboard;
+    }
+}

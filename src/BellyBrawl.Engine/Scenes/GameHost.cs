@@ -1,0 +1,189 @@
+using BellyBrawl.Engine.Platform;
+using BellyBrawl.Engine.Timing;
+using R3;
+
+namespace BellyBrawl.Engine.Scenes;
+
+/// <summary>
+/// Runs the game: owns the clock, input, log, randomness and preferences, loads scenes by index and
+/// runs one frame at a time in a fixed order: input sampling, first-frame steps, physics steps
+/// (physics ticks, world step, contacts), frame ticks, timers and routines, animation, late-frame
+/// ticks, destroys and scene loads. The window and the headless runner call the same <see cref="RunFrame"/>.
+/// </summary>
+public sealed class GameHost
+{
+    [ThreadStatic]
+    private static GameHost? _current;
+
+    private readonly Dictionary<int, SceneBuilder> _builders = new();
+    private readonly FixedStepAccumulator _accumulator;
+    private readonly List<Exception> _errors = new();
+    private int? _pendingLoad;
+
+    static GameHost()
+    {
+        // Subscriber exceptions reach the host that was running the frame they happened in.
+        ObservableSystem.RegisterUnhandledExceptionHandler(static e =>
+        {
+            if (_current != null)
+            {
+                _current.ReportError(e);
+            }
+        });
+    }
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        Options = options;
+        Random = new RandomSource(options.Seed);
+        Preferences = new PreferencesStore(options.PreferencesPath, Log);
+        _accumulator = new FixedStepAccumulator(options.MaxPhysicsStepsPerFrame);
+    }
+
+    public HostOptions Options { get; }
+    public GameTime Time { get; } = new();
+    public GameLog Log { get; } = new();
+    public RandomSource Random { get; }
+    public PointerInput Pointer { get; } = new();
+    public PreferencesStore Preferences { get; }
+    public Scene? ActiveScene { get; private set; }
+    public FixedStepAccumulator Accumulator => _accumulator;
+
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int PhysicsStepsLastFrame { get; private set; }
+
+    public void AddScene(SceneBuilder builder) => _builders.Add(builder.Index, builder);
+
+    /// <summary>Loads a scene now, outside the frame loop (the first scene of a run).</summary>
+    public Scene Start(int sceneIndex)
+    {
+        LoadNow(sceneIndex);
+        return ActiveScene!;
+    }
+
+    /// <summary>Asks for a scene; it replaces the current one at the end of this frame. Loading the active scene again restarts it.</summary>
+    public void LoadScene(int sceneIndex)
+    {
+        if (!_builders.ContainsKey(sceneIndex))
+        {
+            throw new ArgumentOutOfRangeException(nameof(sceneIndex), sceneIndex, $"No scene has index {sceneIndex}.");
+        }
+        _pendingLoad = sceneIndex;
+    }
+
+    public void ReloadActiveScene() => LoadScene(ActiveScene?.Index ?? throw new InvalidOperationException("No scene is loaded."));
+
+    /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds.</summary>
+    public void RunFrame(float realDeltaTime)
+    {
+        Scene scene = ActiveScene ?? throw new InvalidOperationException("Start a scene before running frames.");
+        GameHost? outer = _current;
+        _current = this;
+        try
+        {
+            Time.BeginFrame(realDeltaTime);
+            Pointer.Sample();
+            scene.RunFirstFrames();
+
+            _accumulator.BeginFrame(Time.DeltaTime);
+            int steps = 0;
+            while (_accumulator.TryStep(Time.FixedDeltaTime))
+            {
+                steps++;
+                scene.RunFirstFrames();
+                Time.InPhysicsStep = true;
+                try
+                {
+                    scene.Time.PhysicsTicks.Tick();
+                    scene.FixedStepSystems(Time.FixedDeltaTime);
+                }
+                finally
+                {
+                    Time.InPhysicsStep = false;
+                }
+            }
+            _accumulator.EndFrame(Time.FixedDeltaTime);
+            PhysicsStepsLastFrame = steps;
+
+            scene.RunFirstFrames();
+            scene.Time.FrameTicks.Tick();
+
+            scene.Time.Scaled.Advance(Time.DeltaTime);
+            scene.Time.Real.Advance(Time.UnscaledDeltaTime);
+            scene.Time.Routines.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+            scene.AnimateSystems(Time.DeltaTime);
+
+            scene.RunFirstFrames();
+            scene.Time.LateFrameTicks.Tick();
+
+            scene.ProcessDestroys();
+            if (_pendingLoad is int next)
+            {
+                _pendingLoad = null;
+                LoadNow(next);
+            }
+            Preferences.Save();
+        }
+        finally
+        {
+            _current = outer;
+        }
+        ThrowCollectedErrors();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each, as the headless runner does.</summary>
+    public void RunFrames(int frames, float deltaTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            RunFrame(deltaTime);
+        }
+    }
+
+    /// <summary>Ends the run: tears the scene down and writes what is unsaved.</summary>
+    public void Shutdown()
+    {
+        ActiveScene?.Unload();
+        ActiveScene = null;
+        Preferences.Save();
+    }
+
+    internal void ReportError(Exception e)
+    {
+        if (Options.ThrowOnError)
+        {
+            _errors.Add(e);
+        }
+        else
+        {
+            Log.Error(e.ToString());
+        }
+    }
+
+    private void ThrowCollectedErrors()
+    {
+        if (_errors.Count == 0)
+        {
+            return;
+        }
+        Exception[] errors = _errors.ToArray();
+        _errors.Clear();
+        throw errors.Length == 1 ? errors[0] : new AggregateException(errors);
+    }
+
+    private void LoadNow(int sceneIndex)
+    {
+        if (!_builders.TryGetValue(sceneIndex, out SceneBuilder? builder))
+        {
+            throw new ArgumentOutOfRangeException(nameof(sceneIndex), sceneIndex, $"No scene has index {sceneIndex}.");
+        }
+        ActiveScene?.Unload();
+        _accumulator.Reset();
+        var scene = new Scene(this, builder);
+        ActiveScene = scene;
+        builder.Build(scene);
+        scene.GoLive();
+    }
+}

@@ -1,0 +1,15 @@
+namespace BellyBrawl.Engine.Scenes;
+
+/// <summary>How a host runs: its seed, its preferences file and how it treats errors in handlers.</summary>
+public sealed record HostOptions
+{
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The preferences file; null keeps progress in memory (tests).</summary>
+    public string? PreferencesPath { get; init; }
+
+    public int MaxPhysicsStepsPerFrame { get; init; } = 4;
+
+    /// <summary>True (tests): an exception in a handler fails the frame. False (the window): it is logged and play goes on.</summary>
+    public bool ThrowOnError { get; init; } = true;
+}

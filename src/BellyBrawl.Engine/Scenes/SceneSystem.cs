@@ -1,0 +1,22 @@
+namespace BellyBrawl.Engine.Scenes;
+
+/// <summary>A per-scene engine service (physics world, animation) that the frame loop calls at its fixed points. Made on first use, gone with the scene.</summary>
+public abstract class SceneSystem
+{
+    public Scene Scene { get; internal set; } = null!;
+
+    /// <summary>After the physics ticks of one fixed step: step the world and publish contacts.</summary>
+    protected internal virtual void FixedStep(float fixedDeltaTime)
+    {
+    }
+
+    /// <summary>After timers and routines, before late-frame ticks.</summary>
+    protected internal virtual void Animate(float deltaTime)
+    {
+    }
+
+    /// <summary>The scene is being torn down; objects are already destroyed.</summary>
+    protected internal virtual void Shutdown()
+    {
+    }
+}

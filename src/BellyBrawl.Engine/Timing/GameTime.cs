@@ -1,0 +1,55 @@
+namespace BellyBrawl.Engine.Timing;
+
+/// <summary>The clock values of the running game: frame times, time scale, fixed step and frame rate. Survives scene loads, as the time scale does.</summary>
+public sealed class GameTime
+{
+    public const float DefaultFixedDeltaTime = 1f / 60f;
+    private float _timeScale = 1f;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame, after the hitch clamp.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the game started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the game started.</summary>
+    public double UnscaledTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Longest frame the simulation accepts; a longer one (a hitch, a window drag) counts as this long.</summary>
+    public float MaxDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>Frames per second the window loop aims for; 0 means as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    /// <summary>Seconds of game time per physics step. Whoever slows time shortens it in proportion.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = value > 0 && !float.IsNaN(value) ? value : DefaultFixedDeltaTime;
+    }
+
+    /// <summary>True while the loop runs physics ticks; frame-tick code reads <see cref="DeltaTime"/>, physics code <see cref="FixedDeltaTime"/>.</summary>
+    public bool InPhysicsStep { get; internal set; }
+
+    internal void BeginFrame(float realDelta)
+    {
+        float clamped = float.IsNaN(realDelta) || realDelta < 0 ? 0 : Math.Min(realDelta, MaxDeltaTime);
+        UnscaledDeltaTime = clamped;
+        DeltaTime = clamped * _timeScale;
+        Time += DeltaTime;
+        UnscaledTime += clamped;
+        FrameCount++;
+    }
+}

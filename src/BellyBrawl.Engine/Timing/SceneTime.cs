@@ -1,0 +1,69 @@
+using R3;
+
+namespace BellyBrawl.Engine.Timing;
+
+/// <summary>The time of one scene: its ticks, one-shot timers and routines, on top of the game's clock values. Everything here ends with the scene.</summary>
+public sealed class SceneTime
+{
+    private readonly GameTime _clock;
+
+    internal SceneTime(GameTime clock)
+    {
+        _clock = clock;
+    }
+
+    internal TickSource FrameTicks { get; } = new();
+    internal TickSource PhysicsTicks { get; } = new();
+    internal TickSource LateFrameTicks { get; } = new();
+    internal RoutineRunner Routines { get; } = new();
+
+    /// <summary>Scaled game time: one-shot timers, delays and intervals on it stretch under slow motion and stop at time scale 0.</summary>
+    public ManualClock Scaled { get; } = new();
+
+    /// <summary>Real time, for the few waits that slow motion must not stretch.</summary>
+    public ManualClock Real { get; } = new();
+
+    public GameTime Clock => _clock;
+    public float DeltaTime => _clock.DeltaTime;
+    public float UnscaledDeltaTime => _clock.UnscaledDeltaTime;
+    public float FixedDeltaTime => _clock.FixedDeltaTime;
+    public long FrameCount => _clock.FrameCount;
+
+    public float TimeScale
+    {
+        get => _clock.TimeScale;
+        set => _clock.TimeScale = value;
+    }
+
+    /// <summary>Fires once per rendered frame.</summary>
+    public Observable<Unit> FrameTick => Observable.EveryUpdate(FrameTicks);
+
+    /// <summary>Fires once per fixed physics step, before the world steps.</summary>
+    public Observable<Unit> PhysicsTick => Observable.EveryUpdate(PhysicsTicks);
+
+    /// <summary>Fires once per frame after every frame tick, timer and animation.</summary>
+    public Observable<Unit> LateFrameTick => Observable.EveryUpdate(LateFrameTicks);
+
+    /// <summary>Fires once after this many seconds of scaled game time, then completes.</summary>
+    public Observable<Unit> Timer(float seconds) => Observable.Timer(ToSpan(seconds), Scaled);
+
+    /// <summary>Fires once after this many seconds of real time, then completes.</summary>
+    public Observable<Unit> RealTimer(float seconds) => Observable.Timer(ToSpan(seconds), Real);
+
+    /// <summary>A resumable routine, stepped once per frame; subscribing runs its first step at once.</summary>
+    public Observable<Unit> Routine(IEnumerator<RoutineWait> steps) => Routines.Run(steps);
+
+    /// <summary>Number of frame, physics and late-frame subscriptions still registered.</summary>
+    public int TickSubscriptions => FrameTicks.Count + PhysicsTicks.Count + LateFrameTicks.Count;
+
+    internal void Clear()
+    {
+        FrameTicks.Clear();
+        PhysicsTicks.Clear();
+        LateFrameTicks.Clear();
+        Routines.Clear();
+    }
+
+    private static TimeSpan ToSpan(float seconds) =>
+        TimeSpan.FromTicks((long)Math.Round(Math.Max(0, seconds) * (double)TimeSpan.TicksPerSecond));
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using BellyBrawl.Engine.Scenes;
+
+namespace BellyBrawl.Testing;
+
+/// <summary>A host with no window for tests: build a scene from code, step frames, script the pointer.</summary>
+public sealed class HeadlessGame
+{
+    public const float Frame = 1f / 60f;
+
+    public HeadlessGame(Action<Scene> build, int seed = 1, string? preferencesPath = null)
+        : this(new HostOptions { Seed = seed, PreferencesPath = preferencesPath }, new SceneFromCode(0, build))
+    {
+    }
+
+    public HeadlessGame(HostOptions options, params SceneBuilder[] scenes)
+    {
+        Host = new GameHost(options);
+        foreach (SceneBuilder scene in scenes)
+        {
+            Host.AddScene(scene);
+        }
+        Host.Start(scenes[0].Index);
+    }
+
+    public GameHost Host { get; }
+    public Scene Scene => Host.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    public void Step(int frames = 1, float deltaTime = Frame) => Host.RunFrames(frames, deltaTime);
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails with <paramref name="what"/> after <paramref name="maxFrames"/>.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, string what, float deltaTime = Frame)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return i;
+            }
+            Host.RunFrame(deltaTime);
+        }
+        if (condition())
+        {
+            return maxFrames;
+        }
+        throw new TimeoutException($"Still waiting after {maxFrames} frames for: {what}");
+    }
+
+    /// <summary>Holds or releases the touch at a screen point for the next frames.</summary>
+    public void Touch(bool down, Vector2? position = null) =>
+        Host.Pointer.Report(down, position ?? Host.Pointer.Position, Host.Pointer.ScreenSize);
+}
