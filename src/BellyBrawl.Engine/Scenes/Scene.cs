@@ -135,7 +135,12 @@ public sealed class Scene
             }
         }
         var system = new T { Scene = this };
-        _systems.Add(system);
+        int at = _systems.Count;
+        while (at > 0 && _systems[at - 1].Order > system.Order)
+        {
+            at--;
+        }
+        _systems.Insert(at, system);
         return system;
     }
 

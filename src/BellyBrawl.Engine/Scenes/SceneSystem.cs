@@ -5,6 +5,9 @@ public abstract class SceneSystem
 {
     public Scene Scene { get; internal set; } = null!;
 
+    /// <summary>Systems run in ascending order at each point of the loop (animation before the ragdoll that blends over it).</summary>
+    public virtual int Order => 0;
+
     /// <summary>After the physics ticks of one fixed step: step the world and publish contacts.</summary>
     protected internal virtual void FixedStep(float fixedDeltaTime)
     {
