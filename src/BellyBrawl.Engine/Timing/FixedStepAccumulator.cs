@@ -46,7 +46,7 @@ public sealed class FixedStepAccumulator
     {
         if (fixedStep > 0 && _stored + Tolerance >= fixedStep)
         {
-            _stored %= fixedStep;
+            _stored = Math.Max(0, _stored - Math.Floor((_stored + Tolerance) / fixedStep) * fixedStep);
         }
     }
 
