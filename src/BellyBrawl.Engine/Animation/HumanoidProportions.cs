@@ -37,6 +37,9 @@ public sealed record HumanoidProportions
     public float PelvisRadius { get; init; } = 0.16f;
     public FighterHair Hair { get; init; } = FighterHair.None;
 
+    /// <summary>Shorts cover the thighs; without them only a belt is worn at the hips.</summary>
+    public bool Shorts { get; init; } = true;
+
     public static HumanoidProportions Default { get; } = new();
 
     /// <summary>Broad shoulders, a compact torso and big gloves.</summary>
@@ -54,7 +57,7 @@ public sealed record HumanoidProportions
         HipHeight = 0.6f, HipWidth = 0.4f, SpineLength = 0.22f, ChestLength = 0.26f, NeckLength = 0.03f,
         HeadRadius = 0.28f, ShoulderWidth = 0.74f, UpperArmLength = 0.24f, LowerArmLength = 0.22f, HandRadius = 0.11f,
         UpperLegLength = 0.26f, LowerLegLength = 0.26f, FootLength = 0.22f, LimbRadius = 0.11f, LegRadius = 0.14f,
-        TorsoRadius = 0.33f, BellyRadius = 0.44f, BellyForward = 0.08f, PelvisRadius = 0.36f, Hair = FighterHair.TopKnot,
+        TorsoRadius = 0.33f, BellyRadius = 0.44f, BellyForward = 0.08f, PelvisRadius = 0.36f, Hair = FighterHair.TopKnot, Shorts = false,
     };
 
     /// <summary>Long thin limbs, a narrow chest and a tuft of hair.</summary>

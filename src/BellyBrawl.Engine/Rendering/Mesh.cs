@@ -31,6 +31,9 @@ public sealed class Mesh
     public int[] Indices { get; }
 
     public int Version { get; private set; }
+
+    /// <summary>True for meshes whose vertices change every frame (skinned output), so the front end keeps them in a dynamic buffer.</summary>
+    public bool IsDynamic { get; init; }
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 

@@ -1,17 +1,19 @@
-using BellyBrawl.Engine.Scenes;
-
 namespace BellyBrawl.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform while enabled.</summary>
-public sealed class MeshRenderer : SceneComponent
+public sealed class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
-    public Material? Material { get; set; }
 
-    /// <summary>Draw a soft round shadow on the ground below.</summary>
-    public bool CastsShadow { get; set; }
-
-    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Add(this);
-
-    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Remove(this);
+    private protected override void Register(RenderWorld world, bool add)
+    {
+        if (add)
+        {
+            world.Add(this);
+        }
+        else
+        {
+            world.Remove(this);
+        }
+    }
 }
