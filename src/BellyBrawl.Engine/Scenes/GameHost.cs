@@ -59,6 +59,7 @@ public sealed class GameHost
     public Scene Start(int sceneIndex)
     {
         LoadNow(sceneIndex);
+        ThrowCollectedErrors();
         return ActiveScene!;
     }
 

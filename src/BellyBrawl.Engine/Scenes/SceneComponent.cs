@@ -86,7 +86,14 @@ public abstract class SceneComponent
             return;
         }
         IsCreated = true;
-        OnCreate();
+        try
+        {
+            OnCreate();
+        }
+        catch (Exception e)
+        {
+            ReportError(e);
+        }
     }
 
     internal void TryEnable()
@@ -101,7 +108,14 @@ public abstract class SceneComponent
             FirstFrameQueued = true;
             _sceneObject.Scene.QueueFirstFrame(this);
         }
-        OnEnable();
+        try
+        {
+            OnEnable();
+        }
+        catch (Exception e)
+        {
+            ReportError(e);
+        }
     }
 
     internal void TryDisable()
@@ -111,7 +125,14 @@ public abstract class SceneComponent
             return;
         }
         IsActiveAndEnabled = false;
-        OnDisable();
+        try
+        {
+            OnDisable();
+        }
+        catch (Exception e)
+        {
+            ReportError(e);
+        }
     }
 
     internal void RunFirstFrame()
@@ -122,8 +143,18 @@ public abstract class SceneComponent
             return; // disabled meanwhile: it is queued again on its next enable
         }
         HasRunFirstFrame = true;
-        OnFirstFrame();
+        try
+        {
+            OnFirstFrame();
+        }
+        catch (Exception e)
+        {
+            ReportError(e);
+        }
     }
+
+    // A failing lifecycle step ends that step only, as a failing tick handler does; the host decides whether it fails the run.
+    private void ReportError(Exception e) => _sceneObject!.Scene.Host.ReportError(e);
 
     internal void RunDestroy()
     {
@@ -135,7 +166,14 @@ public abstract class SceneComponent
         IsDestroyed = true;
         if (IsCreated)
         {
+            try
+        {
             OnDestroy();
+        }
+        catch (Exception e)
+        {
+            ReportError(e);
+        }
         }
     }
 }
