@@ -1,0 +1,94 @@
+using System.Numerics;
+using BellyBrawl.Body;
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
+using BellyBrawl.Types;
+using R3;
+
+namespace BellyBrawl.Viewer;
+
+/// <summary>Runs the viewer: every few seconds all fighters move on to the next clip; the fat blend shape sweeps 0..100 and back; faces switch; the camera backs off until all three fit the window.</summary>
+public sealed class ViewerDirector : SceneComponent
+{
+    public const float ClipSeconds = 3f;
+    public const float SweepSeconds = 6f;
+    public const float EmotionSeconds = 1.5f;
+
+    private readonly SubscriptionGroup _subscriptions = new();
+    private float _time;
+    private int _clip = -1;
+    private int _emotion = -1;
+    private int _shownFat = -1;
+
+    public IReadOnlyList<ViewerFighter> Fighters { get; init; } = [];
+    public Camera Camera { get; init; } = null!;
+    public ScreenLabel Status { get; init; } = null!;
+    public ScreenImage Progress { get; init; } = null!;
+
+    /// <summary>Half the width, in world units, that must fit the view.</summary>
+    public float FrameHalfWidth { get; init; } = 2.6f;
+
+    public int ClipIndex => _clip;
+
+    /// <summary>The fat weight every fighter shows now: a triangle wave over <see cref="SweepSeconds"/>.</summary>
+    public float FatWeight => 100f * (1f - MathF.Abs((_time / (SweepSeconds * 0.5f)) % 2f - 1f));
+
+    protected override void OnFirstFrame()
+    {
+        Step(0f);
+        Scene.Time.FrameTick.Subscribe(this, static (_, d) => d.Step(d.Scene.Time.DeltaTime)).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Clear();
+
+    private void Step(float dt)
+    {
+        _time += dt;
+        IReadOnlyList<(AnimationState State, string Name)> all = FighterAnimationTable.All;
+        int clip = (int)(_time / ClipSeconds) % all.Count;
+        if (clip != _clip)
+        {
+            _clip = clip;
+            for (int i = 0; i < Fighters.Count; i++)
+            {
+                Fighters[i].Show(all[clip].State);
+            }
+        }
+        int emotion = (int)(_time / EmotionSeconds) % 3;
+        if (emotion != _emotion)
+        {
+            _emotion = emotion;
+            for (int i = 0; i < Fighters.Count; i++)
+            {
+                Fighters[i].SetEmotion((EmotionType)((emotion + i) % 3));
+            }
+        }
+        float fat = FatWeight;
+        for (int i = 0; i < Fighters.Count; i++)
+        {
+            Fighters[i].SetFat(fat);
+        }
+        int shown = (int)MathF.Round(fat / 5f) * 5;
+        if (shown != _shownFat)
+        {
+            _shownFat = shown;
+            Status.Text = $"{clip + 1}/{all.Count}  {all[clip].State}   fat {shown}";
+        }
+        Progress.FillAmount = (_time % ClipSeconds) / ClipSeconds;
+        Frame();
+    }
+
+    // Portrait or landscape, keep all three fighters in view.
+    private void Frame()
+    {
+        Vector2 size = Scene.GetSystem<RenderWorld>().ViewportSize;
+        float aspect = size.X / MathF.Max(1f, size.Y);
+        float tanHalf = MathF.Tan(Camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float distance = Math.Clamp(FrameHalfWidth / (tanHalf * aspect), 5f, 30f);
+        var target = new Vector3(0, 1.0f, 0);
+        Camera.Transform.Position = target + Vector3.Normalize(new Vector3(0, 0.32f, 1f)) * distance;
+        Camera.Transform.LookAt(target);
+    }
+}

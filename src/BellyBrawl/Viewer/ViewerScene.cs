@@ -1,0 +1,128 @@
+using System.Numerics;
+using BellyBrawl.Body;
+using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
+using BellyBrawl.Types;
+
+namespace BellyBrawl.Viewer;
+
+/// <summary>The look viewer: the three body types side by side on a floating platform, cycling through every clip with its name overhead, fattening and thinning, changing faces and swelling gloves.</summary>
+public sealed class ViewerScene(string contentRoot, int index = 90) : SceneBuilder
+{
+    public override int Index => index;
+    public override string Name => "viewer";
+
+    public override void Build(Scene scene)
+    {
+        AnimatorController clips = FighterAnimationTable.Load(contentRoot);
+        SceneObject cameraObject = scene.CreateObject("camera");
+        Camera camera = cameraObject.AddComponent(new Camera
+        {
+            FieldOfView = 38f,
+            SkyTop = new Rgba(0.36f, 0.66f, 0.98f),
+            SkyBottom = new Rgba(0.86f, 0.94f, 1f),
+        });
+        BuildGround(scene);
+
+        var fighters = new List<ViewerFighter>();
+        (BodyType Type, Rgba Color, float X)[] line =
+        [
+            (BodyType.Stick, new Rgba(0.42f, 0.86f, 0.36f), -1.75f),
+            (BodyType.Sumo, new Rgba(1f, 0.52f, 0.36f), 0f),
+            (BodyType.Boxer, new Rgba(0.3f, 0.6f, 1f), 1.75f),
+        ];
+        foreach ((BodyType type, Rgba color, float x) in line)
+        {
+            fighters.Add(BuildFighter(scene, clips, type, color, new Vector3(x, 0, 0)));
+        }
+
+        SceneObject ui = scene.CreateObject("viewer ui");
+        ui.AddComponent(new ScreenLabel { Text = "BELLY BRAWL", Anchor = new Vector2(0.5f, 0.05f), Size = 0.06f, Color = new Rgba(1f, 0.85f, 0.2f) });
+        ui.AddComponent(new ScreenLabel { Text = "look viewer", Anchor = new Vector2(0.5f, 0.105f), Size = 0.03f });
+        ScreenLabel status = ui.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, 0.9f), Size = 0.032f });
+        ui.AddComponent(new ScreenImage { Anchor = new Vector2(0.5f, 0.94f), Size = new Vector2(0.42f, 0.016f), Color = new Rgba(0.1f, 0.1f, 0.2f, 0.55f) });
+        ScreenImage progress = ui.AddComponent(new ScreenImage
+        {
+            Anchor = new Vector2(0.5f, 0.94f), Size = new Vector2(0.42f, 0.016f), Color = new Rgba(1f, 0.85f, 0.2f), SortOrder = 1,
+        });
+        ui.AddComponent(new ViewerDirector { Fighters = fighters, Camera = camera, Status = status, Progress = progress });
+    }
+
+    private static ViewerFighter BuildFighter(Scene scene, AnimatorController clips, BodyType type, Rgba color, Vector3 position)
+    {
+        HumanoidProportions build = FighterLook.Build(type);
+        SceneObject root = scene.CreateObject(type.ToString());
+        root.Transform.Position = position;
+        Skeleton skeleton = HumanoidSkeletonBuilder.Build(root, build);
+        var skin = new Material($"{type} skin", color) { MainTexture = FighterLook.FaceTexture(EmotionType.Idle) };
+        skin.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 0.96f));
+        skin.SetColor(Material.ShadowColor, new Rgba(0.62f, 0.56f, 0.8f));
+        skin.SetColor(Material.OutlineColor, new Rgba(color.R * 0.25f, color.G * 0.22f, color.B * 0.3f));
+        SkinnedMeshRenderer body = root.AddComponent(new SkinnedMeshRenderer
+        {
+            SharedMesh = FighterMeshBuilder.Build(skeleton, build, $"{type} body"),
+            Material = skin,
+            CastsShadow = true,
+        });
+        Animator animator = root.AddComponent(new Animator { Controller = clips });
+
+        float top = build.HipHeight + build.SpineLength + build.ChestLength + build.NeckLength + build.HeadRadius * 2f;
+        SceneObject overhead = scene.CreateObject("overhead", root);
+        overhead.Transform.LocalPosition = new Vector3(0, top + 0.75f, 0);
+        WorldLabel label = overhead.AddComponent(new WorldLabel { Size = 0.26f, Color = Rgba.White });
+        SceneObject bar = scene.CreateObject("fat bar", root);
+        bar.Transform.LocalPosition = new Vector3(0, top + 0.4f, 0);
+        bar.AddComponent(new WorldImage { Size = new Vector2(0.9f, 0.12f), Color = new Rgba(0.1f, 0.1f, 0.2f, 0.6f) });
+        WorldImage fatBar = bar.AddComponent(new WorldImage { Size = new Vector2(0.9f, 0.12f), Color = color, SortOrder = 1 });
+
+        ParticleEffect flames = scene.CreateObject("flames", root).AddComponent(new ParticleEffect { Settings = ParticlePresets.FootFlames with { ShapeRadius = build.HipWidth + 0.15f } });
+        ParticleEffect sparks = scene.CreateObject("sparks").AddComponent(new ParticleEffect { Settings = ParticlePresets.HitSparks });
+        var trails = new TrailRenderer[2];
+        for (int i = 0; i < 2; i++)
+        {
+            SceneObject hand = skeleton[i == 0 ? HumanBone.LeftHand : HumanBone.RightHand].SceneObject;
+            SceneObject tip = scene.CreateObject("trail", hand);
+            tip.Transform.LocalPosition = new Vector3(0, -build.HandRadius * 0.75f, 0);
+            trails[i] = tip.AddComponent(new TrailRenderer
+            {
+                Emitting = false, Time = 0.3f, Width = build.HandRadius * 1.4f,
+                ColorStart = new Rgba(1f, 1f, 1f, 0.85f), ColorEnd = color.WithAlpha(0f),
+            });
+        }
+        return root.AddComponent(new ViewerFighter
+        {
+            BodyType = type, Animator = animator, Skeleton = skeleton, Body = body, Label = label, FatBar = fatBar,
+            Flames = flames, Sparks = sparks, Trails = trails,
+        });
+    }
+
+    private static void BuildGround(Scene scene)
+    {
+        var grass = new Material("platform top", new Rgba(0.55f, 0.86f, 0.42f));
+        grass.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 0.92f));
+        grass.SetColor(Material.ShadowColor, new Rgba(0.7f, 0.75f, 0.85f));
+        grass.SetColor(Material.OutlineColor, new Rgba(0.12f, 0.22f, 0.1f));
+        SceneObject platform = scene.CreateObject("platform");
+        platform.Transform.Position = new Vector3(0, -0.3f, 0);
+        platform.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(4.4f, 0.6f, 48, "platform"), Material = grass });
+        var rock = new Material("platform rock", new Rgba(0.78f, 0.6f, 0.46f));
+        rock.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 0.95f));
+        rock.SetColor(Material.ShadowColor, new Rgba(0.6f, 0.5f, 0.62f));
+        rock.SetColor(Material.OutlineColor, new Rgba(0.2f, 0.12f, 0.1f));
+        SceneObject under = scene.CreateObject("platform rock");
+        under.Transform.Position = new Vector3(0, -1.05f, 0);
+        under.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(4.1f, 1f, 48, "rock"), Material = rock });
+        SceneObject circle = scene.CreateObject("ring");
+        circle.Transform.Position = new Vector3(0, 0.005f, 0);
+        circle.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ellipse, Size = new Vector2(6.4f, 3.2f), Color = new Rgba(1f, 0.96f, 0.75f, 0.55f) });
+        circle.Transform.Rotation = MathUtil.Euler(90, 0, 0);
+        var sea = new Material("sea", new Rgba(0.35f, 0.72f, 0.95f)) { Outlined = false };
+        sea.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 1f));
+        sea.SetColor(Material.ShadowColor, new Rgba(0.85f, 0.9f, 1f));
+        SceneObject water = scene.CreateObject("sea");
+        water.Transform.Position = new Vector3(0, -2.2f, 0);
+        water.AddComponent(new MeshRenderer { Mesh = MeshFactory.Plane(200f, 200f, "sea"), Material = sea });
+    }
+}
