@@ -1,7 +1,7 @@
 namespace BellyBrawl.Desktop;
 
 /// <summary>A game mesh as uploaded to the graphics card, with the version it was uploaded at.</summary>
-public sealed class GpuMesh
+public sealed class GpuMesh : IFrameUsed
 {
     public GpuMesh(Raylib_cs.Mesh mesh, int version, bool indexed)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace BellyBrawl.Desktop;
 
 /// <summary>A label's text as the library takes it (zero-terminated UTF-8) and its size at the font's own size, made again only when the label's text changes.</summary>
-public sealed class LabelLayout
+public sealed class LabelLayout : IFrameUsed
 {
     public byte[] Utf8 { get; set; } = [0];
     public int Version { get; set; } = -1;

@@ -16,14 +16,9 @@ public sealed unsafe class LabelPainter : IDisposable
 
     private const float Spacing = 0.02f;
     private const float OutlineWidth = 0.065f;
-    private const int SweepEveryFrames = 120;
-    private const int KeepUnusedFrames = 240;
 
-    private static readonly Vector2[] OutlineOffsets =
-    [
-        new(1, 0), new(0.7071f, 0.7071f), new(0, 1), new(-0.7071f, 0.7071f),
-        new(-1, 0), new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f),
-    ];
+    // A ring of copies at the outline's full width and one at half, so thick outlines stay round.
+    private static readonly Vector2[] OutlineOffsets = Ring(16, 1f, 0f).Concat(Ring(8, 0.5f, 0.3927f)).ToArray();
 
     private readonly Font _font;
     private readonly Dictionary<ScreenLabel, LabelLayout> _layouts = new(ReferenceEqualityComparer.Instance);
@@ -62,6 +57,17 @@ public sealed unsafe class LabelPainter : IDisposable
         }
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665]);
         return list.ToArray();
+    }
+
+    private static Vector2[] Ring(int count, float radius, float turn)
+    {
+        var ring = new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            float angle = turn + i * 2f * MathF.PI / count;
+            ring[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        }
+        return ring;
     }
 
     public void Draw(IReadOnlyList<ScreenLabel> labels, GameViewport viewport, long frame)
@@ -134,17 +140,7 @@ public sealed unsafe class LabelPainter : IDisposable
 
     private void Sweep(long frame)
     {
-        if (frame % SweepEveryFrames != 0)
-        {
-            return;
-        }
-        foreach (KeyValuePair<ScreenLabel, LabelLayout> pair in _layouts)
-        {
-            if (frame - pair.Value.LastUsedFrame > KeepUnusedFrames)
-            {
-                _stale.Add(pair.Key);
-            }
-        }
+        UnusedSweep.Collect(_layouts, frame, _stale);
         for (int i = 0; i < _stale.Count; i++)
         {
             _layouts.Remove(_stale[i]);

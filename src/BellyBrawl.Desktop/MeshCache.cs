@@ -11,8 +11,6 @@ namespace BellyBrawl.Desktop;
 /// </summary>
 public sealed unsafe class MeshCache : IDisposable
 {
-    private const int SweepEveryFrames = 120;
-    private const int KeepUnusedFrames = 240;
     private readonly Dictionary<GameMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameMesh> _stale = new();
 
@@ -36,17 +34,7 @@ public sealed unsafe class MeshCache : IDisposable
     /// <summary>Frees meshes that have not been drawn for a while; cheap on most frames.</summary>
     public void Sweep(long frame)
     {
-        if (frame % SweepEveryFrames != 0)
-        {
-            return;
-        }
-        foreach (KeyValuePair<GameMesh, GpuMesh> pair in _meshes)
-        {
-            if (frame - pair.Value.LastUsedFrame > KeepUnusedFrames)
-            {
-                _stale.Add(pair.Key);
-            }
-        }
+        UnusedSweep.Collect(_meshes, frame, _stale);
         for (int i = 0; i < _stale.Count; i++)
         {
             Raylib.UnloadMesh(_meshes[_stale[i]].Mesh);

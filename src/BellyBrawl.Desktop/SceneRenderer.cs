@@ -112,7 +112,7 @@ public sealed class SceneRenderer : IDisposable
         if (_seeThrough.Count > 0)
         {
             _farToNear.Eye = eye;
-            _seeThrough.Sort(_farToNear);
+            SortFarToNear(_seeThrough, _farToNear);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _seeThrough.Count; i++)
             {
@@ -129,6 +129,23 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    // PERF: List.Sort with a comparer wraps it in a new delegate on every call; an insertion sort allocates
+    // nothing, and the few see-through things come in nearly the same order each frame.
+    private static void SortFarToNear(List<MeshRenderer> items, DistanceComparer comparer)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            MeshRenderer item = items[i];
+            int j = i - 1;
+            while (j >= 0 && comparer.Compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     // The sky runs from its top colour at the top of the screen to its bottom colour at the horizon; below
