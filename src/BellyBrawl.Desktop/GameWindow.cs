@@ -30,12 +30,18 @@ public sealed class GameWindow
     /// <summary>Opens the window and plays until it is closed or the frame count is reached; returns the exit status.</summary>
     public int Run()
     {
+        string? problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            _errors.WriteLine($"belly-brawl: {problem}");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            _errors.WriteLine("belly-brawl: could not open a window (is a display available? under no display, run it with xvfb-run)");
+            _errors.WriteLine("belly-brawl: could not open the window (run with --verbose to see why)");
             return 1;
         }
         try

@@ -44,8 +44,9 @@ public static class Program
                 host.Shutdown();
             }
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // The player gets one line; --verbose adds the trace for whoever debugs it.
             errors.WriteLine($"belly-brawl: {e.Message}");
             if (options.Verbose)
             {
