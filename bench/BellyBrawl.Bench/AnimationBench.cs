@@ -62,7 +62,7 @@ public sealed class AnimationBench : IBench
         return bytes == 0;
     }
 
-    private static void Build(Scene scene, AnimatorController controller, List<Animator> animators, List<SkinnedMeshRenderer> renderers)
+    private static void Build(Engine.Scenes.Scene scene, AnimatorController controller, List<Animator> animators, List<SkinnedMeshRenderer> renderers)
     {
         var skin = new Material("skin", new Rgba(0.3f, 0.6f, 1f));
         for (int i = 0; i < Fighters; i++)

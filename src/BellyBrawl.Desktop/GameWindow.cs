@@ -48,7 +48,7 @@ public sealed class GameWindow
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(OptionsParser.MinWindowSide, OptionsParser.MinWindowSide);
-            using SceneRenderer renderer = SceneRenderer.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+            using SceneRenderer renderer = SceneRenderer.Load(Path.Combine(AppContext.BaseDirectory, "content"), _errors);
             return Loop(renderer);
         }
         finally

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.UI;
 using Raylib_cs;
 
@@ -23,6 +24,8 @@ public sealed unsafe class LabelPainter : IDisposable
     private readonly Font _font;
     private readonly Dictionary<ScreenLabel, LabelLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<ScreenLabel> _stale = new();
+    private readonly Dictionary<WorldLabel, WorldLabelLayout> _worldLayouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<WorldLabel> _staleWorld = new();
 
     private LabelPainter(Font font) => _font = font;
 
@@ -93,16 +96,22 @@ public sealed unsafe class LabelPainter : IDisposable
     private void Draw(ScreenLabel label, LabelLayout layout, GameViewport viewport)
     {
         float size = MathF.Max(4f, label.Size * viewport.Height);
+        var anchor = new Vector2(viewport.X + label.Anchor.X * viewport.Width, viewport.Y + label.Anchor.Y * viewport.Height);
+        DrawLine(layout, anchor, size, label.Alignment, label.Color, label.OutlineColor);
+    }
+
+    /// <summary>One line of text, its middle at <paramref name="anchor"/> (pixels) and aligned there, <paramref name="size"/> pixels tall, with outline and shadow.</summary>
+    public void DrawLine(LabelLayout layout, Vector2 anchor, float size, float alignment, Rgba color, Rgba outlineColor)
+    {
+        size = MathF.Max(4f, size);
         Vector2 box = layout.UnitSize * size;
-        var origin = new Vector2(
-            viewport.X + label.Anchor.X * viewport.Width - label.Alignment * box.X,
-            viewport.Y + label.Anchor.Y * viewport.Height - box.Y * 0.5f);
+        var origin = new Vector2(anchor.X - alignment * box.X, anchor.Y - box.Y * 0.5f);
         origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
         float outline = MathF.Max(1.5f, size * OutlineWidth);
         float spacing = size * Spacing;
-        Color edge = RaylibColor.From(label.OutlineColor);
-        Color shadow = RaylibColor.From(label.OutlineColor.WithAlpha(label.OutlineColor.A * label.Color.A * 0.45f));
-        Color fill = RaylibColor.From(label.Color);
+        Color edge = RaylibColor.From(outlineColor);
+        Color shadow = RaylibColor.From(outlineColor.WithAlpha(outlineColor.A * color.A * 0.45f));
+        Color fill = RaylibColor.From(color);
         fixed (byte* text = layout.Utf8)
         {
             sbyte* s = (sbyte*)text;
@@ -115,6 +124,27 @@ public sealed unsafe class LabelPainter : IDisposable
         }
     }
 
+    /// <summary>The lines of a world label, laid out again only when its text changed.</summary>
+    public IReadOnlyList<LabelLayout> Lines(WorldLabel label, long frame)
+    {
+        if (!_worldLayouts.TryGetValue(label, out WorldLabelLayout? layout))
+        {
+            layout = new WorldLabelLayout();
+            _worldLayouts.Add(label, layout);
+        }
+        if (layout.Version != label.Version)
+        {
+            layout.Lines.Clear();
+            foreach (string line in label.Text.Split('\n'))
+            {
+                layout.Lines.Add(Measure(line));
+            }
+            layout.Version = label.Version;
+        }
+        layout.LastUsedFrame = frame;
+        return layout.Lines;
+    }
+
     private LabelLayout Layout(ScreenLabel label, long frame)
     {
         if (!_layouts.TryGetValue(label, out LabelLayout? layout))
@@ -125,16 +155,24 @@ public sealed unsafe class LabelPainter : IDisposable
         if (layout.Version != label.Version)
         {
             // Only when the text changed: encode it and measure it once.
-            byte[] utf8 = new byte[Encoding.UTF8.GetByteCount(label.Text) + 1];
-            Encoding.UTF8.GetBytes(label.Text, utf8);
-            layout.Utf8 = utf8;
-            fixed (byte* text = utf8)
-            {
-                layout.UnitSize = Raylib.MeasureTextEx(_font, (sbyte*)text, AtlasSize, AtlasSize * Spacing) / AtlasSize;
-            }
+            LabelLayout measured = Measure(label.Text);
+            layout.Utf8 = measured.Utf8;
+            layout.UnitSize = measured.UnitSize;
             layout.Version = label.Version;
         }
         layout.LastUsedFrame = frame;
+        return layout;
+    }
+
+    private LabelLayout Measure(string text)
+    {
+        byte[] utf8 = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, utf8);
+        var layout = new LabelLayout { Utf8 = utf8 };
+        fixed (byte* p = utf8)
+        {
+            layout.UnitSize = Raylib.MeasureTextEx(_font, (sbyte*)p, AtlasSize, AtlasSize * Spacing) / AtlasSize;
+        }
         return layout;
     }
 
@@ -146,5 +184,11 @@ public sealed unsafe class LabelPainter : IDisposable
             _layouts.Remove(_stale[i]);
         }
         _stale.Clear();
+        UnusedSweep.Collect(_worldLayouts, frame, _staleWorld);
+        for (int i = 0; i < _staleWorld.Count; i++)
+        {
+            _worldLayouts.Remove(_staleWorld[i]);
+        }
+        _staleWorld.Clear();
     }
 }

@@ -2,43 +2,61 @@ using System.Numerics;
 using BellyBrawl.Engine.Rendering;
 using Raylib_cs;
 using GameCamera = BellyBrawl.Engine.Rendering.Camera;
+using GameMaterial = BellyBrawl.Engine.Rendering.Material;
+using GameMesh = BellyBrawl.Engine.Rendering.Mesh;
 
 namespace BellyBrawl.Desktop;
 
 /// <summary>
-/// Draws what a scene's render model holds, after the frame has run: margins, the sky gradient, every
-/// enabled mesh renderer seen by the main camera (opaque ones first, then see-through ones far to
-/// near) and the screen labels. It only reads the game; GPU resources are made once and freed on dispose.
+/// Draws what a scene's render model holds, after the frame has run: margins, the sky with its clouds, every
+/// enabled mesh and skinned mesh seen by the main camera in the toon look with dark outlines (opaque ones first,
+/// then soft round shadows, sprites, see-through ones far to near, trails and particles), then world labels and
+/// images, screen images and screen labels. It only reads the game; GPU resources are made once and freed on dispose.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    // The sun comes from above, behind the camera's left shoulder, so the faces a player sees are lit.
+    // The sun comes from above, behind the camera's left shoulder, so the faces a player sees are lit; it
+    // turns with the camera's heading (not its pitch), so every view of the characters reads the same.
     private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.65f, -1f, 0.4f));
 
+    // Outlines have their full width up to this distance and thin out beyond it.
+    private const float OutlineReferenceDepth = 9f;
+
     private readonly MeshCache _meshes = new();
+    private readonly HullMeshes _hulls = new();
     private readonly SurfacePainter _surfaces;
+    private readonly OutlinePainter _outlines;
     private readonly LabelPainter _labels;
+    private readonly TextureCache _textures;
+    private readonly EffectPainter _effects;
+    private readonly OverlayPainter _overlay;
     private readonly List<MeshRenderer> _seeThrough = new();
     private readonly DistanceComparer _farToNear = new();
 
-    private SceneRenderer(SurfacePainter surfaces, LabelPainter labels)
+    private SceneRenderer(SurfacePainter surfaces, OutlinePainter outlines, LabelPainter labels, TextureCache textures)
     {
         _surfaces = surfaces;
+        _outlines = outlines;
         _labels = labels;
+        _textures = textures;
+        _effects = EffectPainter.Load(_meshes);
+        _overlay = new OverlayPainter(labels, textures);
     }
 
     public int UploadedMeshes => _meshes.Count;
 
-    public static SceneRenderer Load(string contentDirectory)
+    public static SceneRenderer Load(string contentDirectory, TextWriter? errors = null)
     {
         LabelPainter labels = LabelPainter.Load(Path.Combine(contentDirectory, "fonts", "DejaVuSans-Bold.ttf"));
+        var textures = new TextureCache(contentDirectory, errors);
         try
         {
-            return new SceneRenderer(SurfacePainter.Load(), labels);
+            return new SceneRenderer(SurfacePainter.Load(), OutlinePainter.Load(), labels, textures);
         }
         catch
         {
             labels.Dispose();
+            textures.Dispose();
             throw;
         }
     }
@@ -50,13 +68,15 @@ public sealed class SceneRenderer : IDisposable
         Rgba top = camera?.SkyTop ?? new Rgba(0.38f, 0.70f, 0.98f);
         Rgba bottom = camera?.SkyBottom ?? new Rgba(0.82f, 0.93f, 1f);
         DrawMargins(viewport, renderWidth, renderHeight, top, bottom);
-        DrawSky(viewport, camera, top, bottom);
+        int horizon = DrawSky(viewport, camera, top, bottom);
+        CloudPainter.Draw(viewport, horizon, camera, frame / 60f);
         if (world != null && camera != null)
         {
             Draw3D(world, camera, viewport, renderWidth, renderHeight, frame, top, bottom);
         }
         if (world != null)
         {
+            _overlay.Draw(world, camera, viewport, frame);
             _labels.Draw(world.Labels, viewport, frame);
         }
         _meshes.Sweep(frame);
@@ -66,6 +86,9 @@ public sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _surfaces.Dispose();
+        _outlines.Dispose();
+        _effects.Dispose();
+        _textures.Dispose();
         _labels.Dispose();
     }
 
@@ -85,14 +108,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         float far = camera.FarClip;
-        _surfaces.Begin(new SurfaceLighting(
-            SunDirection,
+        var lighting = new SurfaceLighting(
+            Sun(camera),
             eye,
             RaylibColor.Rgb(top),
             new Vector3(0.55f, 0.5f, 0.45f),
             RaylibColor.Rgb(bottom),
             far * 0.12f,
-            far * 0.6f));
+            far * 0.6f);
+        _surfaces.Begin(lighting);
 
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -107,8 +131,23 @@ public sealed class SceneRenderer : IDisposable
                 _seeThrough.Add(r);
                 continue;
             }
-            _surfaces.Draw(_meshes.Get(r.Mesh, frame), r.Material, r.Transform.WorldMatrix);
+            DrawSolid(r.Mesh, r.Material, r.Transform.WorldMatrix, viewport, frame);
         }
+        IReadOnlyList<SkinnedMeshRenderer> skinned = world.SkinnedRenderers;
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            SkinnedMeshRenderer r = skinned[i];
+            if (r.DeformedMesh != null && r.Material != null)
+            {
+                DrawSolid(r.DeformedMesh, r.Material, r.Transform.WorldMatrix, viewport, frame);
+            }
+        }
+        _surfaces.End();
+
+        _effects.DrawShadows(world);
+        _effects.DrawSprites(world, camera);
+
+        _surfaces.Begin(lighting);
         if (_seeThrough.Count > 0)
         {
             _farToNear.Eye = eye;
@@ -117,11 +156,12 @@ public sealed class SceneRenderer : IDisposable
             for (int i = 0; i < _seeThrough.Count; i++)
             {
                 MeshRenderer r = _seeThrough[i];
-                _surfaces.Draw(_meshes.Get(r.Mesh!, frame), r.Material!, r.Transform.WorldMatrix);
+                _surfaces.Draw(_meshes.Get(r.Mesh!, frame), r.Material!, r.Transform.WorldMatrix, _textures.Get(r.Material!.MainTexture));
             }
             Rlgl.EnableDepthMask();
             _seeThrough.Clear();
         }
+        _effects.DrawEffects(world, camera, _surfaces, frame);
         _surfaces.End();
 
         Rlgl.DrawRenderBatchActive();
@@ -129,6 +169,26 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private static Vector3 Sun(GameCamera camera)
+    {
+        Vector3 forward = camera.Transform.Forward;
+        float yaw = MathF.Atan2(forward.X, forward.Z);
+        return Vector3.Transform(SunDirection, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+    }
+
+    // The outline first (the hull's inner side, pushed out), then the toon-shaded surface over it.
+    private void DrawSolid(GameMesh mesh, GameMaterial material, Matrix4x4 world, GameViewport viewport, long frame)
+    {
+        if (material.Outlined)
+        {
+            _outlines.Begin(viewport, OutlineReferenceDepth);
+            _outlines.Draw(_meshes.Get(_hulls.Get(mesh), frame), material, world);
+            // Back to the surface pass's culling.
+            Rlgl.SetCullFace(0);
+        }
+        _surfaces.Draw(_meshes.Get(mesh, frame), material, world, _textures.Get(material.MainTexture));
     }
 
     // PERF: List.Sort with a comparer wraps it in a new delegate on every call; an insertion sort allocates
@@ -150,7 +210,7 @@ public sealed class SceneRenderer : IDisposable
 
     // The sky runs from its top colour at the top of the screen to its bottom colour at the horizon; below
     // the horizon lies haze of the bottom colour, which the distance haze of far surfaces fades into.
-    private static void DrawSky(GameViewport viewport, GameCamera? camera, Rgba top, Rgba bottom)
+    private static int DrawSky(GameViewport viewport, GameCamera? camera, Rgba top, Rgba bottom)
     {
         int horizon = viewport.Height;
         if (camera != null)
@@ -168,6 +228,7 @@ public sealed class SceneRenderer : IDisposable
         horizon = Math.Clamp(horizon, viewport.Height / 8, viewport.Height);
         Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, RaylibColor.From(bottom));
         Raylib.DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, horizon, RaylibColor.From(top), RaylibColor.From(bottom));
+        return horizon;
     }
 
     // Outside the game's portrait screen: a dimmed copy of the sky with a soft shade along the screen's edges.

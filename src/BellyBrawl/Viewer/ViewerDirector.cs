@@ -24,11 +24,12 @@ public sealed class ViewerDirector : SceneComponent
 
     public IReadOnlyList<ViewerFighter> Fighters { get; init; } = [];
     public Camera Camera { get; init; } = null!;
+    public ScreenLabel ClipName { get; init; } = null!;
     public ScreenLabel Status { get; init; } = null!;
     public ScreenImage Progress { get; init; } = null!;
 
     /// <summary>Half the width, in world units, that must fit the view.</summary>
-    public float FrameHalfWidth { get; init; } = 2.6f;
+    public float FrameHalfWidth { get; init; } = 2.25f;
 
     public int ClipIndex => _clip;
 
@@ -55,6 +56,7 @@ public sealed class ViewerDirector : SceneComponent
             {
                 Fighters[i].Show(all[clip].State);
             }
+            ClipName.Text = all[clip].State.ToString();
         }
         int emotion = (int)(_time / EmotionSeconds) % 3;
         if (emotion != _emotion)
@@ -74,7 +76,7 @@ public sealed class ViewerDirector : SceneComponent
         if (shown != _shownFat)
         {
             _shownFat = shown;
-            Status.Text = $"{clip + 1}/{all.Count}  {all[clip].State}   fat {shown}";
+            Status.Text = $"clip {clip + 1} of {all.Count}   \u2022   fat {shown}";
         }
         Progress.FillAmount = (_time % ClipSeconds) / ClipSeconds;
         Frame();
@@ -87,8 +89,8 @@ public sealed class ViewerDirector : SceneComponent
         float aspect = size.X / MathF.Max(1f, size.Y);
         float tanHalf = MathF.Tan(Camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         float distance = Math.Clamp(FrameHalfWidth / (tanHalf * aspect), 5f, 30f);
-        var target = new Vector3(0, 1.0f, 0);
-        Camera.Transform.Position = target + Vector3.Normalize(new Vector3(0, 0.32f, 1f)) * distance;
+        var target = new Vector3(0, 0.95f, 0);
+        Camera.Transform.Position = target + Vector3.Normalize(new Vector3(0, 0.26f, 1f)) * distance;
         Camera.Transform.LookAt(target);
     }
 }

@@ -9,14 +9,18 @@ using BellyBrawl.Types;
 namespace BellyBrawl.Viewer;
 
 /// <summary>The look viewer: the three body types side by side on a floating platform, cycling through every clip with its name overhead, fattening and thinning, changing faces and swelling gloves.</summary>
-public sealed class ViewerScene(string contentRoot, int index = 90) : SceneBuilder
+public sealed class ViewerScene(string? contentRoot = null, int index = 90) : SceneBuilder
 {
-    public override int Index => index;
-    public override string Name => "viewer";
+    public const string SceneName = "viewer";
 
-    public override void Build(Scene scene)
+    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+
+    public override int Index => index;
+    public override string Name => SceneName;
+
+    public override void Build(Engine.Scenes.Scene scene)
     {
-        AnimatorController clips = FighterAnimationTable.Load(contentRoot);
+        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
         SceneObject cameraObject = scene.CreateObject("camera");
         Camera camera = cameraObject.AddComponent(new Camera
         {
@@ -29,9 +33,9 @@ public sealed class ViewerScene(string contentRoot, int index = 90) : SceneBuild
         var fighters = new List<ViewerFighter>();
         (BodyType Type, Rgba Color, float X)[] line =
         [
-            (BodyType.Stick, new Rgba(0.42f, 0.86f, 0.36f), -1.75f),
+            (BodyType.Stick, new Rgba(0.42f, 0.86f, 0.36f), -1.55f),
             (BodyType.Sumo, new Rgba(1f, 0.52f, 0.36f), 0f),
-            (BodyType.Boxer, new Rgba(0.3f, 0.6f, 1f), 1.75f),
+            (BodyType.Boxer, new Rgba(0.3f, 0.6f, 1f), 1.55f),
         ];
         foreach ((BodyType type, Rgba color, float x) in line)
         {
@@ -41,16 +45,17 @@ public sealed class ViewerScene(string contentRoot, int index = 90) : SceneBuild
         SceneObject ui = scene.CreateObject("viewer ui");
         ui.AddComponent(new ScreenLabel { Text = "BELLY BRAWL", Anchor = new Vector2(0.5f, 0.05f), Size = 0.06f, Color = new Rgba(1f, 0.85f, 0.2f) });
         ui.AddComponent(new ScreenLabel { Text = "look viewer", Anchor = new Vector2(0.5f, 0.105f), Size = 0.03f });
-        ScreenLabel status = ui.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, 0.9f), Size = 0.032f });
+        ScreenLabel clipName = ui.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, 0.84f), Size = 0.05f, Color = new Rgba(1f, 0.85f, 0.2f) });
+        ScreenLabel status = ui.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, 0.9f), Size = 0.028f });
         ui.AddComponent(new ScreenImage { Anchor = new Vector2(0.5f, 0.94f), Size = new Vector2(0.42f, 0.016f), Color = new Rgba(0.1f, 0.1f, 0.2f, 0.55f) });
         ScreenImage progress = ui.AddComponent(new ScreenImage
         {
             Anchor = new Vector2(0.5f, 0.94f), Size = new Vector2(0.42f, 0.016f), Color = new Rgba(1f, 0.85f, 0.2f), SortOrder = 1,
         });
-        ui.AddComponent(new ViewerDirector { Fighters = fighters, Camera = camera, Status = status, Progress = progress });
+        ui.AddComponent(new ViewerDirector { Fighters = fighters, Camera = camera, ClipName = clipName, Status = status, Progress = progress });
     }
 
-    private static ViewerFighter BuildFighter(Scene scene, AnimatorController clips, BodyType type, Rgba color, Vector3 position)
+    private static ViewerFighter BuildFighter(Engine.Scenes.Scene scene, AnimatorController clips, BodyType type, Rgba color, Vector3 position)
     {
         HumanoidProportions build = FighterLook.Build(type);
         SceneObject root = scene.CreateObject(type.ToString());
@@ -71,9 +76,12 @@ public sealed class ViewerScene(string contentRoot, int index = 90) : SceneBuild
         float top = build.HipHeight + build.SpineLength + build.ChestLength + build.NeckLength + build.HeadRadius * 2f;
         SceneObject overhead = scene.CreateObject("overhead", root);
         overhead.Transform.LocalPosition = new Vector3(0, top + 0.75f, 0);
-        WorldLabel label = overhead.AddComponent(new WorldLabel { Size = 0.26f, Color = Rgba.White });
+        overhead.AddComponent(new WorldLabel { Text = type.ToString(), Size = 0.24f, Color = new Rgba(color.R * 0.4f + 0.6f, color.G * 0.4f + 0.6f, color.B * 0.4f + 0.6f) });
+        SceneObject clipLine = scene.CreateObject("clip name", root);
+        clipLine.Transform.LocalPosition = new Vector3(0, top + 0.18f, 0);
+        WorldLabel label = clipLine.AddComponent(new WorldLabel { Size = 0.11f, Color = Rgba.White });
         SceneObject bar = scene.CreateObject("fat bar", root);
-        bar.Transform.LocalPosition = new Vector3(0, top + 0.4f, 0);
+        bar.Transform.LocalPosition = new Vector3(0, top + 0.42f, 0);
         bar.AddComponent(new WorldImage { Size = new Vector2(0.9f, 0.12f), Color = new Rgba(0.1f, 0.1f, 0.2f, 0.6f) });
         WorldImage fatBar = bar.AddComponent(new WorldImage { Size = new Vector2(0.9f, 0.12f), Color = color, SortOrder = 1 });
 
@@ -98,7 +106,7 @@ public sealed class ViewerScene(string contentRoot, int index = 90) : SceneBuild
         });
     }
 
-    private static void BuildGround(Scene scene)
+    private static void BuildGround(Engine.Scenes.Scene scene)
     {
         var grass = new Material("platform top", new Rgba(0.55f, 0.86f, 0.42f));
         grass.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 0.92f));
@@ -106,17 +114,17 @@ public sealed class ViewerScene(string contentRoot, int index = 90) : SceneBuild
         grass.SetColor(Material.OutlineColor, new Rgba(0.12f, 0.22f, 0.1f));
         SceneObject platform = scene.CreateObject("platform");
         platform.Transform.Position = new Vector3(0, -0.3f, 0);
-        platform.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(4.4f, 0.6f, 48, "platform"), Material = grass });
+        platform.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(3.6f, 0.6f, 48, "platform"), Material = grass });
         var rock = new Material("platform rock", new Rgba(0.78f, 0.6f, 0.46f));
         rock.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 0.95f));
         rock.SetColor(Material.ShadowColor, new Rgba(0.6f, 0.5f, 0.62f));
         rock.SetColor(Material.OutlineColor, new Rgba(0.2f, 0.12f, 0.1f));
         SceneObject under = scene.CreateObject("platform rock");
         under.Transform.Position = new Vector3(0, -1.05f, 0);
-        under.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(4.1f, 1f, 48, "rock"), Material = rock });
+        under.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(3.3f, 1f, 48, "rock"), Material = rock });
         SceneObject circle = scene.CreateObject("ring");
         circle.Transform.Position = new Vector3(0, 0.005f, 0);
-        circle.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ellipse, Size = new Vector2(6.4f, 3.2f), Color = new Rgba(1f, 0.96f, 0.75f, 0.55f) });
+        circle.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ellipse, Size = new Vector2(5.6f, 2.6f), Color = new Rgba(1f, 0.96f, 0.75f, 0.55f) });
         circle.Transform.Rotation = MathUtil.Euler(90, 0, 0);
         var sea = new Material("sea", new Rgba(0.35f, 0.72f, 0.95f)) { Outlined = false };
         sea.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 1f));

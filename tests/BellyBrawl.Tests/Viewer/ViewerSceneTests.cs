@@ -27,7 +27,7 @@ public class ViewerSceneTests
             foreach (ViewerFighter f in fighters)
             {
                 seen[f].Add(f.Animator.CurrentState!.Name);
-                Assert.Equal(f.Animator.CurrentState.Name, f.Label.Text);
+                Assert.Equal(f.Animator.CurrentState.Name, f.Label.Text); // each fighter names its own clip (the runs differ)
                 emotions.Add(f.Emotion);
                 float fat = f.Body.GetBlendShapeWeight(0);
                 fatLow = MathF.Min(fatLow, fat);

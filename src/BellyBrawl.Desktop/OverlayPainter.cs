@@ -1,0 +1,145 @@
+using System.Numerics;
+using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.UI;
+using Raylib_cs;
+using Camera = BellyBrawl.Engine.Rendering.Camera;
+using Transform = BellyBrawl.Engine.Scenes.Transform;
+
+namespace BellyBrawl.Desktop;
+
+/// <summary>
+/// Draws the flat layer over the 3D scene: world labels and world images where their points fall on the screen
+/// (far ones first, sized by distance), then the screen images by sort order. Screen labels follow, from the label painter.
+/// </summary>
+public sealed class OverlayPainter
+{
+    private readonly List<(float Depth, int Index, bool IsLabel)> _world = new();
+    private readonly LabelPainter _labels;
+    private readonly TextureCache _textures;
+
+    public OverlayPainter(LabelPainter labels, TextureCache textures)
+    {
+        _labels = labels;
+        _textures = textures;
+    }
+
+    public void Draw(RenderWorld world, Camera? camera, GameViewport viewport, long frame)
+    {
+        if (camera != null)
+        {
+            DrawWorld(world, camera, viewport, frame);
+        }
+        DrawScreenImages(world.Images, viewport);
+    }
+
+    private void DrawWorld(RenderWorld world, Camera camera, GameViewport viewport, long frame)
+    {
+        float aspect = viewport.Width / (float)Math.Max(1, viewport.Height);
+        _world.Clear();
+        for (int i = 0; i < world.WorldImages.Count; i++)
+        {
+            Add(camera, world.WorldImages[i].Transform.Position, aspect, i, false, world.WorldImages[i].SortOrder);
+        }
+        for (int i = 0; i < world.WorldLabels.Count; i++)
+        {
+            Add(camera, world.WorldLabels[i].Transform.Position, aspect, i, true, 10);
+        }
+        // Far to near, so nearer widgets cover farther ones; an insertion sort allocates nothing.
+        for (int i = 1; i < _world.Count; i++)
+        {
+            (float Depth, int Index, bool IsLabel) item = _world[i];
+            int j = i - 1;
+            while (j >= 0 && _world[j].Depth < item.Depth)
+            {
+                _world[j + 1] = _world[j];
+                j--;
+            }
+            _world[j + 1] = item;
+        }
+        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        for (int i = 0; i < _world.Count; i++)
+        {
+            (float depth, int index, bool isLabel) = _world[i];
+            float perUnit = viewport.Height / (2f * tanHalf * MathF.Max(0.01f, depth));
+            if (isLabel)
+            {
+                DrawLabel(world.WorldLabels[index], camera, aspect, viewport, perUnit, frame);
+            }
+            else
+            {
+                WorldImage image = world.WorldImages[index];
+                Vector2 centre = ToPixels(camera.WorldToViewportPoint(image.Transform.Position, aspect), viewport);
+                Vector3 scale = image.Transform.LossyScale;
+                Vector2 size = new Vector2(image.Size.X * scale.X, image.Size.Y * scale.Y) * perUnit;
+                ImageDrawing.Draw(image, new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), _textures);
+            }
+        }
+    }
+
+    private void Add(Camera camera, Vector3 position, float aspect, int index, bool isLabel, int sortOrder)
+    {
+        Vector3 v = camera.WorldToViewportPoint(position, aspect);
+        if (v.Z > camera.NearClip)
+        {
+            // Within one depth, the sort order decides: a small nudge keeps bars under their fill.
+            _world.Add((v.Z - sortOrder * 1e-4f, index, isLabel));
+        }
+    }
+
+    private void DrawLabel(WorldLabel label, Camera camera, float aspect, GameViewport viewport, float perUnit, long frame)
+    {
+        if (label.Text.Length == 0)
+        {
+            return;
+        }
+        float size = label.Size * label.Transform.LossyScale.Y * perUnit;
+        IReadOnlyList<LabelLayout> lines = _labels.Lines(label, frame);
+        Transform? parent = label.Transform.Parent;
+        for (int k = 0; k < lines.Count; k++)
+        {
+            Vector3 local = new(0, -k * label.LineSpacing * label.Size, 0);
+            Vector3 at = label.Transform.TransformPoint(local);
+            if (label.HasWindow)
+            {
+                float y = parent == null ? at.Y : parent.InverseTransformPoint(at).Y;
+                if (y < label.WindowBottom || y > label.WindowTop)
+                {
+                    continue;
+                }
+            }
+            Vector2 anchor = ToPixels(camera.WorldToViewportPoint(at, aspect), viewport);
+            _labels.DrawLine(lines[k], anchor, size, label.Alignment, label.Color, label.OutlineColor);
+        }
+    }
+
+    private void DrawScreenImages(IReadOnlyList<ScreenImage> images, GameViewport viewport)
+    {
+        if (images.Count == 0)
+        {
+            return;
+        }
+        int min = int.MaxValue, max = int.MinValue;
+        for (int i = 0; i < images.Count; i++)
+        {
+            min = Math.Min(min, images[i].SortOrder);
+            max = Math.Max(max, images[i].SortOrder);
+        }
+        for (int order = min; order <= max; order++)
+        {
+            for (int i = 0; i < images.Count; i++)
+            {
+                ScreenImage image = images[i];
+                if (image.SortOrder != order)
+                {
+                    continue;
+                }
+                Vector2 size = image.Size * viewport.Height;
+                var centre = new Vector2(viewport.X + image.Anchor.X * viewport.Width, viewport.Y + image.Anchor.Y * viewport.Height);
+                ImageDrawing.Draw(image, new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), _textures);
+            }
+        }
+    }
+
+    private static Vector2 ToPixels(Vector3 viewportPoint, GameViewport viewport) =>
+        new(viewport.X + viewportPoint.X * viewport.Width, viewport.Y + (1f - viewportPoint.Y) * viewport.Height);
+}

@@ -1,0 +1,103 @@
+using Raylib_cs;
+
+namespace BellyBrawl.Desktop;
+
+/// <summary>Small pictures the renderer paints at start: a soft blob, a star, a flame, a spark streak, an ellipse and a rounded box, all white with soft edges so any colour tints them.</summary>
+public sealed class ShapeTextures : IDisposable
+{
+    private const int Size = 64;
+
+    private ShapeTextures()
+    {
+    }
+
+    public Texture2D Blob { get; private set; }
+    public Texture2D Star { get; private set; }
+    public Texture2D Flame { get; private set; }
+    public Texture2D Spark { get; private set; }
+    public Texture2D Ellipse { get; private set; }
+    public Texture2D Rounded { get; private set; }
+    public Texture2D Shadow { get; private set; }
+    public Texture2D Plain { get; private set; }
+
+    public static ShapeTextures Load()
+    {
+        var t = new ShapeTextures
+        {
+            Blob = Paint((x, y) => Soft(1f - Length(x, y), 0.55f)),
+            Star = Paint(StarShape),
+            Flame = Paint(FlameShape),
+            Spark = Paint((x, y) => Soft(1f - MathF.Sqrt(x * x * 0.9f + y * y * 12f), 0.5f)),
+            Ellipse = Paint((x, y) => Edge(1f - Length(x, y))),
+            Rounded = Paint(RoundedShape),
+            Shadow = Paint((x, y) => 0.85f * Soft(1f - Length(x, y), 1f) * Soft(1f - Length(x, y), 1f)),
+            Plain = Paint((_, _) => 1f),
+        };
+        return t;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(Blob);
+        Raylib.UnloadTexture(Star);
+        Raylib.UnloadTexture(Flame);
+        Raylib.UnloadTexture(Spark);
+        Raylib.UnloadTexture(Ellipse);
+        Raylib.UnloadTexture(Rounded);
+        Raylib.UnloadTexture(Shadow);
+        Raylib.UnloadTexture(Plain);
+    }
+
+    // x and y run from -1 to 1 across the picture; the function gives the coverage (alpha) there.
+    private static Texture2D Paint(Func<float, float, float> alpha)
+    {
+        Image image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
+        for (int py = 0; py < Size; py++)
+        {
+            for (int px = 0; px < Size; px++)
+            {
+                float x = (px + 0.5f) / Size * 2f - 1f;
+                float y = (py + 0.5f) / Size * 2f - 1f;
+                byte a = (byte)Math.Clamp((int)MathF.Round(alpha(x, y) * 255f), 0, 255);
+                Raylib.ImageDrawPixel(ref image, px, py, new Color((byte)255, (byte)255, (byte)255, a));
+            }
+        }
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
+
+    private static float Soft(float inside, float width) => Math.Clamp(inside / width, 0f, 1f);
+
+    private static float Edge(float inside) => Math.Clamp(inside * Size * 0.5f, 0f, 1f);
+
+    private static float StarShape(float x, float y)
+    {
+        float angle = MathF.Atan2(y, x) + MathF.PI / 2f;
+        float r = Length(x, y);
+        // Five round-tipped points.
+        float spikes = 0.55f + 0.4f * MathF.Pow(MathF.Abs(MathF.Cos(angle * 2.5f)), 3f);
+        return Edge(spikes - r);
+    }
+
+    private static float FlameShape(float x, float y)
+    {
+        // A teardrop: round at the bottom (y = +1 is the bottom of the picture), pointed at the top.
+        float t = (y + 1f) * 0.5f;
+        float width = MathF.Sqrt(Math.Max(0f, t)) * (1f - MathF.Pow(Math.Max(0f, t - 0.7f) / 0.3f, 2f)) * 0.75f;
+        float inside = width - MathF.Abs(x);
+        return Soft(inside, 0.25f) * Soft(1f - y, 0.15f);
+    }
+
+    private static float RoundedShape(float x, float y)
+    {
+        const float Corner = 0.4f;
+        float qx = MathF.Max(MathF.Abs(x) - (1f - Corner), 0f);
+        float qy = MathF.Max(MathF.Abs(y) - (1f - Corner), 0f);
+        return Edge(Corner - MathF.Sqrt(qx * qx + qy * qy));
+    }
+}
