@@ -107,7 +107,7 @@ public sealed class EffectPainter : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Trails and light particles, glowing (added light) so they read over any background.</summary>
+    /// <summary>Trails and particles; pictures are blended, not added, so bright flames still read over a bright floor.</summary>
     public void DrawEffects(RenderWorld world, Camera camera, SurfacePainter surfaces, long frame)
     {
         Rlgl.DrawRenderBatchActive();
@@ -118,23 +118,12 @@ public sealed class EffectPainter : IDisposable
         for (int i = 0; i < effects.Count; i++)
         {
             ParticleEffect e = effects[i];
-            if (e.ParticleCount > 0 && e.Settings.Look is ParticleLook.Puff or ParticleLook.Star)
+            if (e.ParticleCount > 0 && e.Settings.Look != ParticleLook.Chunk)
             {
                 DrawSprites(e, camera);
             }
         }
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        for (int i = 0; i < effects.Count; i++)
-        {
-            ParticleEffect e = effects[i];
-            if (e.ParticleCount > 0 && e.Settings.Look is ParticleLook.Flame or ParticleLook.Spark)
-            {
-                DrawSprites(e, camera);
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         for (int i = 0; i < effects.Count; i++)

@@ -8,9 +8,9 @@ public static class ParticlePresets
     /// <summary>Looping flames licking up around the feet of a dazed fighter.</summary>
     public static ParticleSettings FootFlames { get; } = new()
     {
-        MaxParticles = 48, Looping = true, RateOverTime = 40, LifetimeMin = 0.35f, LifetimeMax = 0.6f,
-        SpeedMin = 0.8f, SpeedMax = 1.6f, SizeStart = 0.22f, SizeEnd = 0.04f, SizeJitter = 0.35f,
-        ColorStart = new Rgba(1f, 0.85f, 0.2f), ColorEnd = new Rgba(0.95f, 0.2f, 0.05f, 0f),
+        MaxParticles = 64, Looping = true, RateOverTime = 55, LifetimeMin = 0.35f, LifetimeMax = 0.6f,
+        SpeedMin = 0.9f, SpeedMax = 1.8f, SizeStart = 0.34f, SizeEnd = 0.08f, SizeJitter = 0.35f,
+        ColorStart = new Rgba(1f, 0.92f, 0.35f), ColorEnd = new Rgba(1f, 0.3f, 0.05f, 0f),
         Shape = EmissionShape.Ring, ShapeRadius = 0.3f, Drag = 1.5f, WorldSpace = false, Look = ParticleLook.Flame,
     };
 

@@ -4,6 +4,7 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Scene;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Viewer;
@@ -45,7 +46,7 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
         SceneObject ui = scene.CreateObject("viewer ui");
         ui.AddComponent(new ScreenLabel { Text = "BELLY BRAWL", Anchor = new Vector2(0.5f, 0.05f), Size = 0.06f, Color = new Rgba(1f, 0.85f, 0.2f) });
         ui.AddComponent(new ScreenLabel { Text = "look viewer", Anchor = new Vector2(0.5f, 0.105f), Size = 0.03f });
-        ScreenLabel clipName = ui.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, 0.84f), Size = 0.05f, Color = new Rgba(1f, 0.85f, 0.2f) });
+        ScreenLabel clipName = ui.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, 0.84f), Size = 0.042f, Color = new Rgba(1f, 0.85f, 0.2f) });
         ScreenLabel status = ui.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, 0.9f), Size = 0.028f });
         ui.AddComponent(new ScreenImage { Anchor = new Vector2(0.5f, 0.94f), Size = new Vector2(0.42f, 0.016f), Color = new Rgba(0.1f, 0.1f, 0.2f, 0.55f) });
         ScreenImage progress = ui.AddComponent(new ScreenImage
@@ -96,7 +97,7 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
             trails[i] = tip.AddComponent(new TrailRenderer
             {
                 Emitting = false, Time = 0.3f, Width = build.HandRadius * 1.4f,
-                ColorStart = new Rgba(1f, 1f, 1f, 0.85f), ColorEnd = color.WithAlpha(0f),
+                ColorStart = new Rgba(color.R * 0.5f + 0.5f, color.G * 0.5f + 0.5f, color.B * 0.5f + 0.5f, 0.9f), ColorEnd = color.WithAlpha(0f),
             });
         }
         return root.AddComponent(new ViewerFighter
@@ -104,6 +105,45 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
             BodyType = type, Animator = animator, Skeleton = skeleton, Body = body, Label = label, FatBar = fatBar,
             Flames = flames, Sparks = sparks, Trails = trails,
         });
+    }
+
+    // Bushes round the back of the platform and a few snacks bobbing in front, as on the track.
+    private static void BuildProps(Engine.Scenes.Scene scene)
+    {
+        var leaves = Toon("bush", new Rgba(0.3f, 0.72f, 0.32f), new Rgba(0.08f, 0.2f, 0.08f));
+        Mesh bush = MeshFactory.Sphere(0.5f, 16, 12, "bush");
+        for (int i = 0; i < 7; i++)
+        {
+            float angle = MathF.PI * (0.1f + 0.8f * i / 6f);
+            SceneObject obj = scene.CreateObject("bush");
+            obj.Transform.Position = new Vector3(MathF.Cos(angle) * 3.1f, 0.18f, -MathF.Sin(angle) * 2.9f);
+            obj.Transform.LocalScale = new Vector3(1.1f + 0.3f * (i % 3), 0.8f + 0.25f * (i % 2), 1f);
+            obj.AddComponent(new MeshRenderer { Mesh = bush, Material = leaves });
+        }
+        var meat = Toon("meat", new Rgba(0.86f, 0.36f, 0.3f), new Rgba(0.3f, 0.08f, 0.06f));
+        var bone = Toon("bone", new Rgba(1f, 0.96f, 0.86f), new Rgba(0.35f, 0.3f, 0.25f));
+        Mesh chunk = MeshFactory.Sphere(0.17f, 16, 12, "meat");
+        Mesh stick = MeshFactory.Capsule(0.04f, 0.22f, 10, 3, "bone");
+        for (int i = 0; i < 2; i++)
+        {
+            SceneObject snack = scene.CreateObject("snack");
+            snack.Transform.Position = new Vector3(i == 0 ? -2.45f : 2.45f, 0.4f, 1.2f);
+            snack.Transform.Rotation = MathUtil.Euler(0, 0, 60);
+            snack.AddComponent(new MeshRenderer { Mesh = chunk, Material = meat, CastsShadow = true, ShadowRadius = 0.25f });
+            snack.AddComponent(new BobAndTurn { Height = 0.08f, Period = 1.4f, TurnSpeed = 70f, StartPhase = i / 3f });
+            SceneObject handle = scene.CreateObject("bone", snack);
+            handle.Transform.LocalPosition = new Vector3(0, -0.22f, 0);
+            handle.AddComponent(new MeshRenderer { Mesh = stick, Material = bone });
+        }
+    }
+
+    private static Material Toon(string name, Rgba color, Rgba outline)
+    {
+        var m = new Material(name, color);
+        m.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 0.95f));
+        m.SetColor(Material.ShadowColor, new Rgba(0.65f, 0.6f, 0.8f));
+        m.SetColor(Material.OutlineColor, outline);
+        return m;
     }
 
     private static void BuildGround(Engine.Scenes.Scene scene)
@@ -129,6 +169,7 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
         var sea = new Material("sea", new Rgba(0.35f, 0.72f, 0.95f)) { Outlined = false };
         sea.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 1f));
         sea.SetColor(Material.ShadowColor, new Rgba(0.85f, 0.9f, 1f));
+        BuildProps(scene);
         SceneObject water = scene.CreateObject("sea");
         water.Transform.Position = new Vector3(0, -2.2f, 0);
         water.AddComponent(new MeshRenderer { Mesh = MeshFactory.Plane(200f, 200f, "sea"), Material = sea });
