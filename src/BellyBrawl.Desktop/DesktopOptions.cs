@@ -18,6 +18,9 @@ public sealed record DesktopOptions
     public string SceneName { get; init; } = "main";
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>Time the scene (the viewer unless another is named) against a bare drawing loop of the same meshes and print the ratio.</summary>
+    public bool Bench { get; init; }
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
 

@@ -17,11 +17,13 @@ public sealed class GameWindow
     private readonly DesktopOptions _options;
     private readonly GameHost _host;
     private readonly TextWriter _errors;
+    private readonly TextWriter _output;
     private readonly DesktopInput _input = new();
     private int _appliedFrameRate = -1;
 
-    public GameWindow(DesktopOptions options, GameHost host, TextWriter errors)
+    public GameWindow(DesktopOptions options, GameHost host, TextWriter errors, TextWriter? output = null)
     {
+        _output = output ?? TextWriter.Null;
         _options = options;
         _host = host;
         _errors = errors;
@@ -49,7 +51,7 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(OptionsParser.MinWindowSide, OptionsParser.MinWindowSide);
             using SceneRenderer renderer = SceneRenderer.Load(Path.Combine(AppContext.BaseDirectory, "content"), _errors);
-            return Loop(renderer);
+            return _options.Bench ? FrameBench.Run(_host, renderer, _output) : Loop(renderer);
         }
         finally
         {

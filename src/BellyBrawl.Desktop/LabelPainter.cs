@@ -19,6 +19,9 @@ public sealed unsafe class LabelPainter : IDisposable
     private const float OutlineWidth = 0.065f;
 
     // A ring of copies at the outline's full width and one at half, so thick outlines stay round.
+    // Small text (names over heads) gets a lighter ring: the difference does not show at that size.
+    private const float SmallTextPixels = 28f;
+    private static readonly Vector2[] SmallOutlineOffsets = Ring(8, 1f, 0f);
     private static readonly Vector2[] OutlineOffsets = Ring(16, 1f, 0f).Concat(Ring(8, 0.5f, 0.3927f)).ToArray();
 
     private readonly Font _font;
@@ -116,9 +119,10 @@ public sealed unsafe class LabelPainter : IDisposable
         {
             sbyte* s = (sbyte*)text;
             Raylib.DrawTextEx(_font, s, origin + new Vector2(outline * 0.6f, outline * 2.2f), size, spacing, shadow);
-            for (int i = 0; i < OutlineOffsets.Length; i++)
+            Vector2[] ring = size < SmallTextPixels ? SmallOutlineOffsets : OutlineOffsets;
+            for (int i = 0; i < ring.Length; i++)
             {
-                Raylib.DrawTextEx(_font, s, origin + OutlineOffsets[i] * outline, size, spacing, edge);
+                Raylib.DrawTextEx(_font, s, origin + ring[i] * outline, size, spacing, edge);
             }
             Raylib.DrawTextEx(_font, s, origin, size, spacing, fill);
         }

@@ -90,9 +90,13 @@ public sealed unsafe class MeshCache : IDisposable
             {
                 Raylib.UpdateMeshBuffer(mesh, 2, n, source.VertexCount * sizeof(Vector3), 0);
             }
-            fixed (Vector2* t = source.Uvs)
+            // A deforming mesh keeps its texture coordinates: only the shape moves.
+            if (!source.IsDynamic)
             {
-                Raylib.UpdateMeshBuffer(mesh, 1, t, source.VertexCount * sizeof(Vector2), 0);
+                fixed (Vector2* t = source.Uvs)
+                {
+                    Raylib.UpdateMeshBuffer(mesh, 1, t, source.VertexCount * sizeof(Vector2), 0);
+                }
             }
             gpu.Version = source.Version;
             return;

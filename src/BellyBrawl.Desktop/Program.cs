@@ -31,13 +31,17 @@ public static class Program
             output.Write(OptionsParser.Usage(names));
             return 0;
         }
+        if (options.Bench && !args.Any(a => a.StartsWith("--scene", StringComparison.Ordinal)) && names.Contains(Viewer.ViewerScene.SceneName))
+        {
+            options = options with { SceneName = Viewer.ViewerScene.SceneName };
+        }
 
         try
         {
             GameHost host = BuildHost(options, scenes, errors);
             try
             {
-                return new GameWindow(options, host, errors).Run();
+                return new GameWindow(options, host, errors, output).Run();
             }
             finally
             {

@@ -95,27 +95,8 @@ public sealed class SceneRenderer : IDisposable
     private void Draw3D(RenderWorld world, GameCamera camera, GameViewport viewport, int renderWidth, int renderHeight, long frame, Rgba top, Rgba bottom)
     {
         Vector3 eye = camera.Transform.Position;
-        float aspect = viewport.Width / (float)Math.Max(1, viewport.Height);
-        Matrix4x4 view = RaylibSpace.View(eye, camera.Transform.Rotation);
-        Matrix4x4 projection = RaylibSpace.Projection(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-
-        Rlgl.DrawRenderBatchActive();
-        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
-        Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.Viewport(viewport.X, renderHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-
-        float far = camera.FarClip;
-        var lighting = new SurfaceLighting(
-            Sun(camera),
-            eye,
-            RaylibColor.Rgb(top),
-            new Vector3(0.55f, 0.5f, 0.45f),
-            RaylibColor.Rgb(bottom),
-            far * 0.12f,
-            far * 0.6f);
+        (Matrix4x4 Projection, Matrix4x4 ModelView) saved = Pass3D.Begin(camera, viewport, renderHeight);
+        SurfaceLighting lighting = Lighting(camera, top, bottom);
         _surfaces.Begin(lighting);
 
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
@@ -164,11 +145,14 @@ public sealed class SceneRenderer : IDisposable
         _effects.DrawEffects(world, camera, _surfaces, frame);
         _surfaces.End();
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, renderWidth, renderHeight);
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
+        Pass3D.End(saved, renderWidth, renderHeight);
+    }
+
+    /// <summary>The frame's sun, sky fill and haze for a camera under a sky of these colours.</summary>
+    public static SurfaceLighting Lighting(GameCamera camera, Rgba top, Rgba bottom)
+    {
+        float far = camera.FarClip;
+        return new SurfaceLighting(Sun(camera), camera.Transform.Position, RaylibColor.Rgb(top), new Vector3(0.55f, 0.5f, 0.45f), RaylibColor.Rgb(bottom), far * 0.12f, far * 0.6f);
     }
 
     private static Vector3 Sun(GameCamera camera)

@@ -14,6 +14,7 @@ public class OptionsParserTests
         { ["--window=160X7680"], new DesktopOptions { WindowWidth = 160, WindowHeight = 7680 } },
         { ["--frames", "1", "--screenshot", "out/Shot.PNG"], new DesktopOptions { Frames = 1, ScreenshotPath = "out/Shot.PNG" } },
         { ["--help"], new DesktopOptions { ShowHelp = true } },
+        { ["--bench", "--window", "540x960"], new DesktopOptions { Bench = true, WindowWidth = 540, WindowHeight = 960 } },
         { ["-h", "--frames", "3"], new DesktopOptions { ShowHelp = true, Frames = 3 } },
     };
 
@@ -31,6 +32,7 @@ public class OptionsParserTests
 
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--bench=yes" }, "--bench takes no value, not 'yes'")]
     [InlineData(new[] { "--bogus=1" }, "unknown option '--bogus'")]
     [InlineData(new[] { "stray" }, "unexpected argument 'stray' (options start with --)")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]

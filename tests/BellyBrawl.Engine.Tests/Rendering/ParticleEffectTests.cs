@@ -41,8 +41,10 @@ public class ParticleEffectTests
         (HeadlessGame game, ParticleEffect effect) = Make(ParticlePresets.FootFlames);
         effect.Play();
         game.Step(120);
-        // 40 per second living 0.35..0.6 s: about 19 alive at any time.
-        Assert.InRange(effect.ParticleCount, 12, 26);
+        // Rate × mean lifetime of the preset: about that many alive at any time.
+        ParticleSettings s = ParticlePresets.FootFlames;
+        float expected = s.RateOverTime * (s.LifetimeMin + s.LifetimeMax) * 0.5f;
+        Assert.InRange(effect.ParticleCount, expected * 0.7f, expected * 1.3f);
         Assert.True(effect.IsPlaying);
 
         effect.Stop();

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Numerics;
+using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
+using Raylib_cs;
+using GameMaterial = BellyBrawl.Engine.Rendering.Material;
+using GameMesh = BellyBrawl.Engine.Rendering.Mesh;
+
+namespace BellyBrawl.Desktop;
+
+/// <summary>
+/// Times the running scene in the window (the game's frame, the render model and the renderer) against a bare
+/// loop of the graphics library that draws the same meshes, frozen as they last stood, with the same shaders and
+/// outlines but none of the engine. The ratio of the two frame times is the engine's cost on top of drawing.
+/// </summary>
+public static class FrameBench
+{
+    public const float Aim = 1.3f;
+    private const int Warmup = 90;
+    private const int Frames = 300;
+    private const float FrameTime = 1f / 60f;
+
+    public static int Run(GameHost host, SceneRenderer renderer, TextWriter output)
+    {
+        Raylib.SetTargetFPS(0);
+        long frame = 0;
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        GameViewport viewport = GameViewport.Fit(width, height);
+        void GameFrame()
+        {
+            RenderWorld? world = host.ActiveScene?.FindSystem<RenderWorld>();
+            if (world != null)
+            {
+                world.ViewportSize = viewport.Size;
+            }
+            host.RunFrame(FrameTime);
+            Raylib.BeginDrawing();
+            renderer.Draw(host.ActiveScene?.FindSystem<RenderWorld>(), viewport, width, height, frame++);
+            Raylib.EndDrawing();
+        }
+        for (int i = 0; i < Warmup; i++)
+        {
+            GameFrame();
+        }
+        double game = Time(GameFrame);
+
+        RenderWorld model = host.ActiveScene?.FindSystem<RenderWorld>() ?? throw new InvalidOperationException("The scene has nothing to draw.");
+        Camera camera = model.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
+        List<(GameMesh Mesh, Matrix4x4 World, GameMaterial Material)> items = Snapshot(model);
+        using var meshes = new MeshCache();
+        using SurfacePainter surfaces = SurfacePainter.Load();
+        using OutlinePainter outlines = OutlinePainter.Load();
+        var hulls = new HullMeshes();
+        Rgba top = camera.SkyTop;
+        Rgba bottom = camera.SkyBottom;
+        SurfaceLighting lighting = SceneRenderer.Lighting(camera, top, bottom);
+        long bareFrame = 0;
+        void BareFrame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RaylibColor.From(bottom));
+            Raylib.DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, viewport.Height / 3, RaylibColor.From(top), RaylibColor.From(bottom));
+            (Matrix4x4, Matrix4x4) saved = Pass3D.Begin(camera, viewport, height);
+            surfaces.Begin(lighting);
+            for (int i = 0; i < items.Count; i++)
+            {
+                (GameMesh mesh, Matrix4x4 world, GameMaterial material) = items[i];
+                if (material.Outlined)
+                {
+                    outlines.Begin(viewport, 9f);
+                    outlines.Draw(meshes.Get(hulls.Get(mesh), bareFrame), material, world);
+                    Rlgl.SetCullFace(0);
+                }
+                surfaces.Draw(meshes.Get(mesh, bareFrame), material, world);
+            }
+            surfaces.End();
+            Pass3D.End(saved, width, height);
+            Raylib.EndDrawing();
+            bareFrame++;
+        }
+        for (int i = 0; i < Warmup; i++)
+        {
+            BareFrame();
+        }
+        double bare = Time(BareFrame);
+        double ratio = game / bare;
+        output.WriteLine($"viewer frame      {game:F2} ms  (game, render model and renderer; {Frames} frames at {width}x{height})");
+        output.WriteLine($"bare raylib frame {bare:F2} ms  (the same {items.Count} meshes, shaders and outlines, no engine)");
+        output.WriteLine($"ratio             {ratio:F2}  (aim: at most {Aim:F1})");
+        return ratio <= Aim ? 0 : 1;
+    }
+
+    private static double Time(Action frame)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++)
+        {
+            frame();
+        }
+        return clock.Elapsed.TotalMilliseconds / Frames;
+    }
+
+    // The meshes as they stand now, copied so the bare loop owns them and nothing moves them.
+    private static List<(GameMesh, Matrix4x4, GameMaterial)> Snapshot(RenderWorld world)
+    {
+        var items = new List<(GameMesh, Matrix4x4, GameMaterial)>();
+        foreach (MeshRenderer r in world.Renderers)
+        {
+            if (r.Mesh != null && r.Material != null)
+            {
+                items.Add((r.Mesh, r.Transform.WorldMatrix, r.Material));
+            }
+        }
+        foreach (SkinnedMeshRenderer r in world.SkinnedRenderers)
+        {
+            if (r.DeformedMesh is GameMesh m && r.Material != null)
+            {
+                var copy = new GameMesh(m.Name, (Vector3[])m.Positions.Clone(), (Vector3[])m.Normals.Clone(), m.Indices, m.Uvs);
+                items.Add((copy, r.Transform.WorldMatrix, r.Material));
+            }
+        }
+        return items;
+    }
+}
