@@ -93,15 +93,59 @@ public sealed unsafe class LabelPainter : IDisposable
     public void Dispose()
     {
         Raylib.UnloadFont(_font);
+        foreach (LabelLayout layout in _layouts.Values)
+        {
+            layout.FreePicture();
+        }
         _layouts.Clear();
     }
 
+    // PERF: a screen label is drawn once into a picture of its own (outline, shadow and fill: some 26 passes
+    // of text) and then shown as one quad each frame, until its text, size or colours change.
     private void Draw(ScreenLabel label, LabelLayout layout, GameViewport viewport)
     {
         float size = MathF.Max(4f, label.Size * viewport.Height);
         var anchor = new Vector2(viewport.X + label.Anchor.X * viewport.Width, viewport.Y + label.Anchor.Y * viewport.Height);
-        DrawLine(layout, anchor, size, label.Alignment, label.Color, label.OutlineColor);
+        int pixels = (int)MathF.Round(size);
+        var wanted = (layout.Version, pixels, label.Color, label.OutlineColor);
+        if (!layout.HasPicture || layout.PictureOf != wanted)
+        {
+            Paint(layout, pixels, label.Color, label.OutlineColor);
+            layout.PictureOf = wanted;
+        }
+        Vector2 box = layout.UnitSize * pixels;
+        var origin = new Vector2(MathF.Round(anchor.X - label.Alignment * box.X), MathF.Round(anchor.Y - box.Y * 0.5f)) - layout.PictureMargin;
+        Texture2D texture = layout.Picture.Texture;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), origin, Color.White);
+        Raylib.EndBlendMode();
     }
+
+    private void Paint(LabelLayout layout, int pixels, Rgba color, Rgba outlineColor)
+    {
+        layout.FreePicture();
+        float outline = MathF.Max(1.5f, pixels * OutlineWidth);
+        var margin = new Vector2(MathF.Ceiling(outline * 1.5f) + 1f, MathF.Ceiling(outline * 1.5f) + 1f);
+        Vector2 box = layout.UnitSize * pixels;
+        int width = (int)MathF.Ceiling(box.X + margin.X * 2f + outline);
+        int height = (int)MathF.Ceiling(box.Y + margin.Y * 2f + outline * 2.2f);
+        layout.Picture = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        layout.HasPicture = true;
+        layout.PictureMargin = margin;
+        Raylib.BeginTextureMode(layout.Picture);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour is stored multiplied by coverage, so the picture blends onto the screen without dark fringes.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawText(layout, margin, pixels, color, outlineColor);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     /// <summary>One line of text, its middle at <paramref name="anchor"/> (pixels) and aligned there, <paramref name="size"/> pixels tall, with outline and shadow.</summary>
     public void DrawLine(LabelLayout layout, Vector2 anchor, float size, float alignment, Rgba color, Rgba outlineColor)
@@ -109,7 +153,11 @@ public sealed unsafe class LabelPainter : IDisposable
         size = MathF.Max(4f, size);
         Vector2 box = layout.UnitSize * size;
         var origin = new Vector2(anchor.X - alignment * box.X, anchor.Y - box.Y * 0.5f);
-        origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
+        DrawText(layout, new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)), size, color, outlineColor);
+    }
+
+    private void DrawText(LabelLayout layout, Vector2 origin, float size, Rgba color, Rgba outlineColor)
+    {
         float outline = MathF.Max(1.5f, size * OutlineWidth);
         float spacing = size * Spacing;
         Color edge = RaylibColor.From(outlineColor);
@@ -185,6 +233,7 @@ public sealed unsafe class LabelPainter : IDisposable
         UnusedSweep.Collect(_layouts, frame, _stale);
         for (int i = 0; i < _stale.Count; i++)
         {
+            _layouts[_stale[i]].FreePicture();
             _layouts.Remove(_stale[i]);
         }
         _stale.Clear();
