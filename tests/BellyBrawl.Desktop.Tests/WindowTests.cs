@@ -45,6 +45,30 @@ public sealed class WindowTests : IDisposable
         Assert.True(onScreen > image.Height * 9 / 10, $"only {onScreen} of {image.Height} rows differ from the margin in the screen's middle");
     }
 
+    [WindowFact]
+    public void The_viewer_draws_its_fighters_and_they_move_from_one_clip_to_the_next()
+    {
+        string idle = Path.Combine(_folder, "idle.png");
+        string run = Path.Combine(_folder, "run.png");
+
+        Expect(WindowRun.Run(_folder, "--scene", "viewer", "--frames", "60", "--screenshot", idle));
+        Expect(WindowRun.Run(_folder, "--scene", "viewer", "--frames", "240", "--screenshot", run));
+
+        PngImage a = PngImage.Read(idle);
+        PngImage b = PngImage.Read(run);
+        Assert.True(a.DistinctColors() > 400, $"the viewer's frame holds only {a.DistinctColors()} colours");
+        // The fighters stand in the middle of the screen: idling at 1 s, running at 4 s.
+        int changed = 0;
+        for (int y = 380; y < 600; y += 2)
+        {
+            for (int x = 20; x < 520; x += 2)
+            {
+                changed += a.Pixel(x, y) != b.Pixel(x, y) ? 1 : 0;
+            }
+        }
+        Assert.True(changed > 2000, $"only {changed} sampled pixels of the fighters changed between the clips");
+    }
+
     private static void Expect((int Status, string Errors) run) =>
         Assert.True(run.Status == 0, $"the game exited with {run.Status}: {run.Errors}");
 }

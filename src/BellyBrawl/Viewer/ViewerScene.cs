@@ -137,6 +137,30 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
         }
     }
 
+    // A pane of the runner's glass, to show see-through surfaces.
+    private static void BuildGlass(Engine.Scenes.Scene scene)
+    {
+        var glass = new Material("glass", new Rgba(0.72f, 0.92f, 1f, 0.38f)) { Outlined = false };
+        glass.SetColor(Material.HighlightColor, new Rgba(1.1f, 1.1f, 1.1f));
+        glass.SetColor(Material.ShadowColor, new Rgba(0.8f, 0.88f, 1f));
+        Mesh pane = MeshFactory.Box(new Vector3(1.1f, 1.3f, 0.08f), "glass pane");
+        var frame = Toon("glass frame", new Rgba(0.95f, 0.8f, 0.35f), new Rgba(0.3f, 0.2f, 0.05f));
+        Mesh post = MeshFactory.Box(new Vector3(0.12f, 1.45f, 0.14f), "glass post");
+        for (int side = -1; side <= 1; side += 2)
+        {
+            SceneObject obj = scene.CreateObject("glass pane");
+            obj.Transform.Position = new Vector3(side * 2.55f, 0.65f, -0.9f);
+            obj.Transform.Rotation = MathUtil.Euler(0, side * 25f, 0);
+            obj.AddComponent(new MeshRenderer { Mesh = pane, Material = glass });
+            foreach (float edge in new[] { -0.6f, 0.6f })
+            {
+                SceneObject p = scene.CreateObject("glass post", obj);
+                p.Transform.LocalPosition = new Vector3(edge, 0.07f, 0);
+                p.AddComponent(new MeshRenderer { Mesh = post, Material = frame });
+            }
+        }
+    }
+
     private static Material Toon(string name, Rgba color, Rgba outline)
     {
         var m = new Material(name, color);
@@ -170,6 +194,7 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
         sea.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 1f));
         sea.SetColor(Material.ShadowColor, new Rgba(0.85f, 0.9f, 1f));
         BuildProps(scene);
+        BuildGlass(scene);
         SceneObject water = scene.CreateObject("sea");
         water.Transform.Position = new Vector3(0, -2.2f, 0);
         water.AddComponent(new MeshRenderer { Mesh = MeshFactory.Plane(200f, 200f, "sea"), Material = sea });
