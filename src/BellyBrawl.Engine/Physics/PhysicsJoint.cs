@@ -91,10 +91,13 @@ public abstract class PhysicsJoint : SceneComponent
     /// <summary>Asks for the constraints to be made again at the next step from the stored rest pose.</summary>
     protected void MarkChanged() => _dirty = true;
 
-    /// <summary>Takes the current pose as the new rest pose at the next step (after the bodies were resized).</summary>
-    internal void ResetRestPose()
+    /// <summary>Sets the rest pose outright (anchors in each physics body's frame, own rotation in the connected body's frame); the joint is made again at the next step.</summary>
+    internal void SetRestPose(JVector anchor1, JVector anchor2, JQuaternion rotation)
     {
-        _hasRest = false;
+        RestAnchor1 = anchor1;
+        RestAnchor2 = anchor2;
+        RestRotation = rotation;
+        _hasRest = true;
         _dirty = true;
     }
 

@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private LayerMask _rayMask;
     private long _nextSerial;
+    private int _nextCollisionGroup;
 
     public PhysicsWorld()
     {
@@ -253,6 +254,9 @@ public sealed class PhysicsWorld : SceneSystem
         body.Component?.UpdateMass();
         Track(c);
     }
+
+    /// <summary>A fresh group number for bodies that must never collide with each other.</summary>
+    internal int NewCollisionGroup() => ++_nextCollisionGroup;
 
     internal void AddJoint(PhysicsJoint joint)
     {
