@@ -29,6 +29,9 @@ internal sealed class PhysicsBody
     /// <summary>The transform version after the last sync; anything else means game code moved the object.</summary>
     public int SyncedVersion { get; set; } = -1;
 
+    /// <summary>The physics step in which game code last moved the body or changed one of its shapes.</summary>
+    public long MovedAtStep { get; set; }
+
     /// <summary>Depth in the scene hierarchy: parents are written back before their children.</summary>
     public int Depth { get; set; }
 

@@ -36,20 +36,31 @@ public sealed class PhysicsWorld : SceneSystem
     private LayerMask _rayMask;
     private long _nextSerial;
     private int _nextCollisionGroup;
+    private int _awakeBodies;
+    private long _lastChangeStep;
+    private readonly List<PhysicsBody> _written = new();
+    private Vector3 _gravity = new(0, -9.81f, 0);
 
     public PhysicsWorld()
     {
         _world = new World
         {
-            // Gravity is applied by the rigid bodies themselves so that it acts on the very next step.
-            Gravity = JVector.Zero,
+            Gravity = PhysicsMath.ToJ(_gravity),
             BroadPhaseFilter = _filter,
         };
         _rayFilter = RayFilter;
     }
 
     /// <summary>Acceleration of every body that uses gravity.</summary>
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            _world.Gravity = PhysicsMath.ToJ(value);
+        }
+    }
 
     /// <summary>Bodies at rest fall asleep and cost nothing until something touches them.</summary>
     public bool AllowSleeping
@@ -75,8 +86,11 @@ public sealed class PhysicsWorld : SceneSystem
     /// <summary>Whether colliders on these two layers collide (and triggers on one see colliders on the other). All pairs do by default.</summary>
     public bool GetLayerCollision(int layerA, int layerB) => _filter.LayersCollide(CheckLayer(layerA), CheckLayer(layerB));
 
-    public void SetLayerCollision(int layerA, int layerB, bool collide) =>
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
         _filter.SetLayersCollide(CheckLayer(layerA), CheckLayer(layerB), collide);
+        _lastChangeStep = StepCount + 1;
+    }
 
     /// <summary>The nearest solid collider on a layer in <paramref name="mask"/> along the ray, within <paramref name="maxDistance"/>; triggers are ignored.</summary>
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RayHit hit)
@@ -245,6 +259,7 @@ public sealed class PhysicsWorld : SceneSystem
             moved.Transformation = PhysicsMath.RotationMatrix(rotation);
             moved.UpdateWorldBoundingBox(0f);
             _world.DynamicTree.Update(moved);
+            MarkMoved(body);
             c.ShapeOffset = offset;
             c.ShapeRotation = rotation;
             return;
@@ -307,10 +322,12 @@ public sealed class PhysicsWorld : SceneSystem
             if (body.Position != position)
             {
                 body.Position = position;
+                MarkMoved(handle);
             }
             if (!SameRotation(body.Orientation, rotation))
             {
                 body.Orientation = rotation;
+                MarkMoved(handle);
             }
             handle.SyncedVersion = t.Version;
         }
@@ -328,6 +345,7 @@ public sealed class PhysicsWorld : SceneSystem
 
     private void WriteBack()
     {
+        _written.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             PhysicsBody handle = _bodies[i];
@@ -336,14 +354,15 @@ public sealed class PhysicsWorld : SceneSystem
             {
                 continue;
             }
-            Transform t = handle.Transform;
-            t.Position = PhysicsMath.ToV(body.Position);
-            t.Rotation = PhysicsMath.ToQ(body.Orientation);
+            handle.Transform.SetPositionAndRotation(PhysicsMath.ToV(body.Position), PhysicsMath.ToQ(body.Orientation));
+            _written.Add(handle);
         }
-        // Versions are taken only after every write: a parent's write moves its children too.
-        for (int i = 0; i < _bodies.Count; i++)
+        _awakeBodies = _written.Count;
+        // Versions are taken only after every write: a parent's write moves its children too. (A sleeping body below a
+        // moving one is left with a changed transform and so follows its parent at the next step.)
+        for (int i = 0; i < _written.Count; i++)
         {
-            PhysicsBody handle = _bodies[i];
+            PhysicsBody handle = _written[i];
             handle.SyncedVersion = handle.Transform.Version;
             List<Collider> colliders = handle.Colliders;
             for (int c = 0; c < colliders.Count; c++)
@@ -356,6 +375,8 @@ public sealed class PhysicsWorld : SceneSystem
     private void FindTriggerContacts()
     {
         _events.Clear();
+        // PERF: nothing awake and nothing moved, added or taken away: every trigger holds what it held.
+        bool still = _awakeBodies == 0 && _lastChangeStep != StepCount;
         int kept = 0;
         for (int i = 0; i < _triggers.Count; i++)
         {
@@ -364,7 +385,11 @@ public sealed class PhysicsWorld : SceneSystem
             List<Collider> inside = trigger.Inside!;
             found.Clear();
             bool live = trigger.IsTrigger && trigger.Shape != null;
-            if (live)
+            if (live && still)
+            {
+                found.AddRange(inside);
+            }
+            else if (live)
             {
                 Overlaps(trigger, found);
             }
@@ -407,9 +432,12 @@ public sealed class PhysicsWorld : SceneSystem
         RigidBodyShape shape = trigger.Shape!;
         JBody body = shape.RigidBody;
         bool triggerStatic = body.MotionType == MotionType.Static;
+        bool triggerStill = IsStill(body);
         JQuaternion orientation = body.Orientation;
         JVector position = body.Position;
         shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
+        // PERF: an unturned box trigger is its own bounding box; whatever lies wholly inside it overlaps without the exact test.
+        bool boxIsExact = shape is ColliderBoxShape && MathF.Abs(orientation.W) > 0.999999f;
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, in box);
         for (int i = 0; i < _candidates.Count; i++)
@@ -426,11 +454,22 @@ public sealed class PhysicsWorld : SceneSystem
             {
                 continue;
             }
-            JQuaternion otherOrientation = otherBody.Orientation;
-            JVector otherPosition = otherBody.Position;
-            otherShape.CalculateBoundingBox(in otherOrientation, in otherPosition, out JBoundingBox otherBox);
-            if (JBoundingBox.Disjoint(in box, in otherBox)
-                || !NarrowPhase.Overlap(in shape, in otherShape, in orientation, in otherOrientation, in position, in otherPosition))
+            bool overlapping;
+            if (triggerStill && IsStill(otherBody))
+            {
+                // PERF: neither moved since the last step (asleep or static): the answer is the last one.
+                overlapping = trigger.Inside!.Contains(other);
+            }
+            else
+            {
+                JQuaternion otherOrientation = otherBody.Orientation;
+                JVector otherPosition = otherBody.Position;
+                otherShape.CalculateBoundingBox(in otherOrientation, in otherPosition, out JBoundingBox otherBox);
+                overlapping = !JBoundingBox.Disjoint(in box, in otherBox)
+                    && ((boxIsExact && JBoundingBox.Contains(in box, in otherBox))
+                        || NarrowPhase.Overlap(in shape, in otherShape, in orientation, in otherOrientation, in position, in otherPosition));
+            }
+            if (!overlapping)
             {
                 continue;
             }
@@ -519,6 +558,7 @@ public sealed class PhysicsWorld : SceneSystem
         c.ShapeOffset = offset;
         c.ShapeRotation = rotation;
         c.ShapeIsTrigger = c.IsTrigger;
+        MarkMoved(body);
         if (body.Body.MotionType != MotionType.Static)
         {
             body.Body.SetActivationState(true);
@@ -531,6 +571,7 @@ public sealed class PhysicsWorld : SceneSystem
         {
             return;
         }
+        MarkMoved(body);
         if (!c.ShapeIsTrigger)
         {
             WakeTouching(body.Body);
@@ -577,6 +618,16 @@ public sealed class PhysicsWorld : SceneSystem
 
     private static bool IsTransformed(Vector3 offset, Quaternion rotation) =>
         offset.LengthSquared() > 1e-12f || MathF.Abs(rotation.W) < 0.9999999f;
+
+    private void MarkMoved(PhysicsBody handle)
+    {
+        handle.MovedAtStep = StepCount + 1;
+        _lastChangeStep = StepCount + 1;
+    }
+
+    /// <summary>True for a body that cannot have moved in the step just taken: asleep through it, or static and not moved by game code.</summary>
+    private bool IsStill(JBody body) =>
+        ((PhysicsBody)body.Tag!).MovedAtStep != StepCount && (body.MotionType == MotionType.Static || !body.IsActive);
 
     private static bool SameRotation(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 

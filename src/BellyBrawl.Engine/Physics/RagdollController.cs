@@ -18,6 +18,10 @@ public sealed class RagdollController : SceneComponent
 {
     private const int BoneCount = 16;
 
+    /// <summary>Drag of every part, per second.</summary>
+    internal const float PartAngularDamping = 1f;
+    internal const float PartLinearDamping = 0.05f;
+
     private readonly RigidBody?[] _bodies = new RigidBody?[BoneCount];
     private readonly ConfigurableJoint?[] _joints = new ConfigurableJoint?[BoneCount];
     private readonly RagdollPart?[] _parts = new RagdollPart?[BoneCount];
@@ -35,7 +39,7 @@ public sealed class RagdollController : SceneComponent
     private RagdollMode _mode = RagdollMode.Kinematic;
     private float _mappingWeight;
     private float _muscleTorque;
-    private bool _hasTargets;
+    private bool _snap;
 
     /// <summary>The skeleton to build on; found on this object or below it when not set before creation.</summary>
     public Skeleton? Skeleton { get; set; }
@@ -162,6 +166,9 @@ public sealed class RagdollController : SceneComponent
             body.IsKinematic = _mode == RagdollMode.Kinematic;
             body.Mass = Math.Max(0.01f, TotalMass * part.MassShare);
             body.CollisionGroup = group;
+            // A little drag settles a lying puppet (a sphere hand would roll on for ever) without slowing a fall visibly.
+            body.AngularDamping = PartAngularDamping;
+            body.LinearDamping = PartLinearDamping;
             AddCollider(obj, part);
             _bodies[(int)part.Bone] = body;
             _bodyList.Add(body);
@@ -262,6 +269,10 @@ public sealed class RagdollController : SceneComponent
 
     private void SteerBodies(Skeleton skeleton)
     {
+        if (_mode == RagdollMode.Active && _muscleTorque <= 0)
+        {
+            return; // limp: nothing pulls toward the animation
+        }
         for (int i = 0; i < BoneCount; i++)
         {
             if (_parts[i] is RagdollPart part)
@@ -269,7 +280,8 @@ public sealed class RagdollController : SceneComponent
                 Target(skeleton, part, out _targetPosition[i], out _targetRotation[i]);
             }
         }
-        _hasTargets = true;
+        bool snap = _snap;
+        _snap = false;
         for (int i = 0; i < BoneCount; i++)
         {
             RigidBody? body = _bodies[i];
@@ -279,6 +291,11 @@ public sealed class RagdollController : SceneComponent
             }
             if (_mode == RagdollMode.Kinematic)
             {
+                if (snap)
+                {
+                    // Back from the ragdoll: put the bodies on the animation at once rather than sweeping them through the scene.
+                    body.Transform.SetPositionAndRotation(_targetPosition[i], _targetRotation[i]);
+                }
                 body.MovePosition(_targetPosition[i]);
                 body.MoveRotation(_targetRotation[i]);
             }
@@ -383,10 +400,7 @@ public sealed class RagdollController : SceneComponent
             else
             {
                 body.IsKinematic = true;
-                if (_hasTargets)
-                {
-                    body.Transform.SetPositionAndRotation(_targetPosition[i], _targetRotation[i]);
-                }
+                _snap = true;
             }
         }
     }

@@ -57,9 +57,11 @@ internal sealed class RagdollLayout
         })
         {
             parts.Add(Capsule(upper, HumanBone.Spine, End(lower), p.LimbRadius, 0.035f, 85f, 45f));
-            parts.Add(Capsule(lower, upper, End(hand), p.LimbRadius * 0.9f, 0.025f, 80f, 10f));
+            parts.Add(Capsule(lower, upper, End(hand), p.LimbRadius * 0.9f, 0.025f, 80f, 30f));
             Vector3 along = Along(lower, hand);
-            parts.Add(Sphere(hand, lower, along * p.HandRadius, p.HandRadius, 0.01f, 40f, 20f, along));
+            // A fist as a box: a sphere would roll on the floor and never come to rest.
+            float fist = 1.8f * p.HandRadius;
+            parts.Add(Box(hand, lower, new Vector3(fist), along * p.HandRadius, 0.01f, 40f, -20f, 20f, along));
         }
         foreach ((HumanBone upper, HumanBone lower, HumanBone foot) in new[]
         {
@@ -67,10 +69,10 @@ internal sealed class RagdollLayout
             (HumanBone.RightUpperLeg, HumanBone.RightLowerLeg, HumanBone.RightFoot),
         })
         {
-            parts.Add(Capsule(upper, HumanBone.Hips, End(lower), p.LimbRadius * 1.3f, 0.10f, 60f, 20f));
-            parts.Add(Capsule(lower, upper, End(foot), p.LimbRadius * 1.15f, 0.05f, 75f, 5f));
+            parts.Add(Capsule(upper, HumanBone.Hips, End(lower), p.LimbRadius * 1.3f, 0.10f, 60f, 30f));
+            parts.Add(Capsule(lower, upper, End(foot), p.LimbRadius * 1.15f, 0.05f, 75f, 15f));
             parts.Add(Box(foot, lower, new Vector3(2.4f * p.LimbRadius, footHeight, p.FootLength + p.LimbRadius),
-                new Vector3(0, -0.5f * footHeight, 0.5f * (p.FootLength - p.LimbRadius)), 0.02f, 30f, -10f, 10f, Along(lower, foot)));
+                new Vector3(0, -0.5f * footHeight, 0.5f * (p.FootLength - p.LimbRadius)), 0.02f, 30f, -20f, 20f, Along(lower, foot)));
         }
         Parts = parts;
     }
@@ -106,9 +108,8 @@ internal sealed class RagdollLayout
             segment * 0.5f, FromTo(-Vector3.UnitY, direction), mass, swing, -twist, twist, -Vector3.UnitY);
     }
 
-    private static RagdollPart Sphere(HumanBone bone, HumanBone parent, Vector3 offset, float radius, float mass, float swing, float twist, Vector3? axis = null) =>
-        new(bone, parent, RagdollShape.Sphere, new Vector3(radius, 0, 0), offset, Quaternion.Identity, mass, swing, -twist, twist,
-            axis ?? Vector3.Normalize(offset));
+    private static RagdollPart Sphere(HumanBone bone, HumanBone parent, Vector3 offset, float radius, float mass, float swing, float twist) =>
+        new(bone, parent, RagdollShape.Sphere, new Vector3(radius, 0, 0), offset, Quaternion.Identity, mass, swing, -twist, twist, Vector3.Normalize(offset));
 
     private static RagdollPart Box(HumanBone bone, HumanBone? parent, Vector3 size, Vector3 offset, float mass, float swing, float twistLow, float twistHigh, Vector3 axis) =>
         new(bone, parent, RagdollShape.Box, size, offset, Quaternion.Identity, mass, swing, twistLow, twistHigh, axis);

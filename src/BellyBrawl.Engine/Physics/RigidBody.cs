@@ -27,6 +27,7 @@ public sealed class RigidBody : SceneComponent
     private float _friction = PhysicsWorld.DefaultFriction;
     private float _restitution;
     private int _collisionGroup;
+    private bool _primeGravity = true;
     private Vector3 _startVelocity;
     private Vector3 _startAngularVelocity;
 
@@ -63,7 +64,19 @@ public sealed class RigidBody : SceneComponent
     public bool UseGravity
     {
         get => _useGravity;
-        set => _useGravity = value;
+        set
+        {
+            if (_useGravity == value)
+            {
+                return;
+            }
+            _useGravity = value;
+            _primeGravity |= value;
+            if (Handle != null)
+            {
+                Handle.Body.AffectedByGravity = value;
+            }
+        }
     }
 
     /// <summary>A kinematic body ignores forces, gravity and contacts and goes where it is moved; switching back to dynamic starts it at rest.</summary>
@@ -81,6 +94,7 @@ public sealed class RigidBody : SceneComponent
             {
                 JBody body = Handle.Body;
                 body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                _primeGravity = true;
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
                 body.SetActivationState(true);
@@ -344,6 +358,8 @@ public sealed class RigidBody : SceneComponent
         body.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.Friction = _friction;
         body.Restitution = _restitution;
+        body.AffectedByGravity = _useGravity;
+        _primeGravity = true;
         Handle.CollisionGroup = _collisionGroup;
         if (!_isKinematic)
         {
@@ -437,10 +453,15 @@ public sealed class RigidBody : SceneComponent
         {
             ApplyForces(body, dt);
         }
-        if (_useGravity && body.IsActive)
+        if (_primeGravity)
         {
-            // PERF: straight into the body's data; the velocity setter's wake-up checks are not needed for an awake body.
-            body.Data.Velocity += PhysicsMath.ToJ(gravity * dt);
+            // The physics library adds a step's gravity at the start of the next one, so a body that just started falling
+            // (new, made dynamic, gravity switched on) would miss one step of it: give it that step here.
+            _primeGravity = false;
+            if (_useGravity && body.IsActive)
+            {
+                body.Data.Velocity += PhysicsMath.ToJ(gravity * dt);
+            }
         }
     }
 
