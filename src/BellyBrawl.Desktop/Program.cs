@@ -1,7 +1,89 @@
+using BellyBrawl.Engine.Platform;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes;
+
 namespace BellyBrawl.Desktop;
 
-/// <summary>Starts the game in a window.</summary>
+/// <summary>Starts the game in a window: reads the options, builds the host and its scenes, and runs the window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    public const int UsageError = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll();
+        IReadOnlyList<string> names = SceneCatalog.Names(scenes);
+        DesktopOptions options;
+        try
+        {
+            options = OptionsParser.Parse(args, names);
+        }
+        catch (OptionsException e)
+        {
+            errors.WriteLine($"belly-brawl: {e.Message}");
+            errors.Write(OptionsParser.Usage(names));
+            return UsageError;
+        }
+        if (options.ShowHelp)
+        {
+            output.Write(OptionsParser.Usage(names));
+            return 0;
+        }
+
+        try
+        {
+            GameHost host = BuildHost(options, scenes, errors);
+            try
+            {
+                return new GameWindow(options, host, errors).Run();
+            }
+            finally
+            {
+                host.Shutdown();
+            }
+        }
+        catch (Exception e)
+        {
+            // The player gets one line; --verbose adds the trace for whoever debugs it.
+            errors.WriteLine($"belly-brawl: {e.Message}");
+            if (options.Verbose)
+            {
+                errors.WriteLine(e);
+            }
+            return 1;
+        }
+    }
+
+    private static GameHost BuildHost(DesktopOptions options, IReadOnlyList<SceneBuilder> scenes, TextWriter errors)
+    {
+        // Unattended runs repeat exactly; play gets a new seed unless one is asked for.
+        int seed = options.Seed ?? (options.Frames.HasValue ? 1 : Random.Shared.Next());
+        var host = new GameHost(new HostOptions
+        {
+            Seed = seed,
+            PreferencesPath = Path.Combine(DataDirectory.Resolve(), PreferencesStore.FileName),
+            ThrowOnError = false,
+        });
+        host.Log.Written += entry =>
+        {
+            if (entry.Level != LogLevel.Info || options.Verbose)
+            {
+                errors.WriteLine($"{entry.Level}: {entry.Message}");
+            }
+        };
+        if (options.Verbose)
+        {
+            errors.WriteLine($"belly-brawl: scene {options.SceneName}, seed {seed}, preferences in {host.Preferences.FilePath}");
+        }
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            host.AddScene(scenes[i]);
+        }
+        SceneBuilder start = SceneCatalog.Find(scenes, options.SceneName)
+            ?? throw new InvalidOperationException($"No scene is named '{options.SceneName}'.");
+        host.Start(start.Index);
+        return host;
+    }
 }

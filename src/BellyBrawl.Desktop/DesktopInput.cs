@@ -1,0 +1,74 @@
+using System.Numerics;
+using BellyBrawl.Engine.Platform;
+using Raylib_cs;
+
+namespace BellyBrawl.Desktop;
+
+/// <summary>
+/// Maps the mouse and keyboard to the game's pointer: the left button is the touch (a press counts
+/// only when it starts on the game's screen), Space is a tap in the middle of the screen, and the
+/// arrow keys or WASD steer like the joystick.
+/// </summary>
+public sealed class DesktopInput
+{
+    private bool _touching;
+
+    /// <summary>Reports this frame's input; call before running the frame.</summary>
+    public void Feed(PointerInput pointer, GameViewport viewport)
+    {
+        Vector2 mouse = Raylib.GetMousePosition() * PixelsPerScreenUnit();
+        bool button = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!button)
+        {
+            _touching = false;
+        }
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left) && viewport.Contains(mouse))
+        {
+            _touching = true;
+        }
+
+        bool spaceTapped = false;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            spaceTapped |= key == (int)KeyboardKey.Space;
+        }
+        bool space = Raylib.IsKeyDown(KeyboardKey.Space);
+        Vector2 centre = viewport.Size * 0.5f;
+        if (_touching)
+        {
+            pointer.Report(true, viewport.ToGame(mouse), viewport.Size);
+        }
+        else if (space || spaceTapped)
+        {
+            // A tap pressed and released inside one frame is reported as a press, then a release.
+            pointer.Report(true, centre, viewport.Size);
+            if (!space)
+            {
+                pointer.Report(false, centre, viewport.Size);
+            }
+        }
+        else
+        {
+            pointer.Report(false, viewport.ToGame(mouse), viewport.Size);
+        }
+        pointer.ReportKeyboard(KeyboardAxis());
+    }
+
+    private static Vector2 KeyboardAxis()
+    {
+        float x = Held(KeyboardKey.Right, KeyboardKey.D) - Held(KeyboardKey.Left, KeyboardKey.A);
+        float y = Held(KeyboardKey.Up, KeyboardKey.W) - Held(KeyboardKey.Down, KeyboardKey.S);
+        var axis = new Vector2(x, y);
+        return axis.LengthSquared() > 1f ? Vector2.Normalize(axis) : axis;
+    }
+
+    private static float Held(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+
+    // Mouse positions come in screen units; the game's screen is laid out in pixels (they differ on high-DPI screens).
+    private static Vector2 PixelsPerScreenUnit()
+    {
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        return w > 0 && h > 0 ? new Vector2(Raylib.GetRenderWidth() / (float)w, Raylib.GetRenderHeight() / (float)h) : Vector2.One;
+    }
+}

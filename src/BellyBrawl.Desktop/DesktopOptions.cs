@@ -1,0 +1,26 @@
+namespace BellyBrawl.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write a PNG of the last frame of a <see cref="Frames"/> run.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seed of the game's random numbers; null picks one (fixed for unattended runs, new for play).</summary>
+    public int? Seed { get; init; }
+
+    public string SceneName { get; init; } = "main";
+    public bool Verbose { get; init; }
+    public bool ShowHelp { get; init; }
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+
+    /// <summary>Unattended runs (a frame count and a screenshot) step a fixed 1/60 s per frame so they repeat exactly.</summary>
+    public bool UsesFixedFrameTime => Frames.HasValue && ScreenshotPath != null;
+}

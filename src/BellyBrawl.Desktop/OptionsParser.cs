@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Text;
+
+namespace BellyBrawl.Desktop;
+
+/// <summary>Reads the command line into <see cref="DesktopOptions"/>; anything it cannot use is an <see cref="OptionsException"/> that names the option and the value.</summary>
+public static class OptionsParser
+{
+    public const int MinWindowSide = 160;
+    public const int MaxWindowSide = 7680;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
+    {
+        var options = new DesktopOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                if (arg is "-h" or "-?")
+                {
+                    options = options with { ShowHelp = true };
+                    continue;
+                }
+                throw new OptionsException($"unexpected argument '{arg}' (options start with --)");
+            }
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (equals > 0)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+            if (!seen.Add(name) && name != "--help")
+            {
+                throw new OptionsException($"{name} is given twice");
+            }
+            switch (name)
+            {
+                case "--help":
+                    NoValue(name, inlineValue);
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--verbose":
+                    NoValue(name, inlineValue);
+                    options = options with { Verbose = true };
+                    break;
+                case "--frames":
+                    options = options with { Frames = PositiveInteger(name, Value(args, ref i, name, inlineValue)) };
+                    break;
+                case "--seed":
+                    options = options with { Seed = Integer(name, Value(args, ref i, name, inlineValue)) };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = PngPath(name, Value(args, ref i, name, inlineValue)) };
+                    break;
+                case "--scene":
+                    options = options with { SceneName = SceneName(name, Value(args, ref i, name, inlineValue), sceneNames) };
+                    break;
+                case "--window":
+                    (int w, int h) = WindowSize(name, Value(args, ref i, name, inlineValue));
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                default:
+                    throw new OptionsException($"unknown option '{name}'");
+            }
+        }
+        if (options.ScreenshotPath != null && options.Frames == null && !options.ShowHelp)
+        {
+            throw new OptionsException("--screenshot needs --frames N: it saves the last frame of a run of N frames");
+        }
+        return options;
+    }
+
+    public static string Usage(IReadOnlyCollection<string> sceneNames)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Usage: BellyBrawl.Desktop [options]");
+        text.AppendLine();
+        text.AppendLine("  --frames N         quit after N frames (N a positive integer)");
+        text.AppendLine("  --screenshot PATH  with --frames: save the last frame as a PNG at PATH;");
+        text.AppendLine("                     such runs step a fixed 1/60 s per frame so they repeat exactly");
+        text.AppendLine("  --seed N           seed of the game's random numbers (default: 1 with --frames, else new each run)");
+        text.AppendLine($"  --scene NAME       scene to start: {string.Join(", ", sceneNames)} (default: main)");
+        text.AppendLine($"  --window WxH       window size in pixels, {MinWindowSide} to {MaxWindowSide} a side (default: {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})");
+        text.AppendLine("  --verbose          show the graphics library's console log and the game's info lines");
+        text.AppendLine("  --help             show this help");
+        return text.ToString();
+    }
+
+    private static void NoValue(string name, string? inlineValue)
+    {
+        if (inlineValue != null)
+        {
+            throw new OptionsException($"{name} takes no value, not '{inlineValue}'");
+        }
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string name, string? inlineValue)
+    {
+        if (inlineValue != null)
+        {
+            return inlineValue;
+        }
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new OptionsException($"{name} needs a value");
+        }
+        i++;
+        return args[i];
+    }
+
+    private static int PositiveInteger(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n
+            : throw new OptionsException($"{name} must be a positive integer, not '{value}'");
+
+    private static int Integer(string name, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? n
+            : throw new OptionsException($"{name} must be an integer, not '{value}'");
+
+    private static string PngPath(string name, string value)
+    {
+        if (value.Length == 0 || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.EndsWith('/') || Path.GetFileName(value) == ".png")
+        {
+            throw new OptionsException($"{name} must name a .png file, not '{value}'");
+        }
+        return value;
+    }
+
+    private static string SceneName(string name, string value, IReadOnlyCollection<string> sceneNames)
+    {
+        foreach (string known in sceneNames)
+        {
+            if (known == value)
+            {
+                return value;
+            }
+        }
+        throw new OptionsException($"{name} must be one of {string.Join(", ", sceneNames)}, not '{value}'");
+    }
+
+    private static (int Width, int Height) WindowSize(string name, string value)
+    {
+        string[] parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= MinWindowSide and <= MaxWindowSide
+            && h is >= MinWindowSide and <= MaxWindowSide)
+        {
+            return (w, h);
+        }
+        throw new OptionsException($"{name} must be WIDTHxHEIGHT with sides from {MinWindowSide} to {MaxWindowSide} (for example 960x540), not '{value}'");
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using BellyBrawl.Engine.Rendering;
+using Raylib_cs;
+using GameCamera = BellyBrawl.Engine.Rendering.Camera;
+
+namespace BellyBrawl.Desktop;
+
+/// <summary>
+/// Draws what a scene's render model holds, after the frame has run: margins, the sky gradient, every
+/// enabled mesh renderer seen by the main camera (opaque ones first, then see-through ones far to
+/// near) and the screen labels. It only reads the game; GPU resources are made once and freed on dispose.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    // The sun comes from above, behind the camera's left shoulder, so the faces a player sees are lit.
+    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.65f, -1f, 0.4f));
+
+    private readonly MeshCache _meshes = new();
+    private readonly SurfacePainter _surfaces;
+    private readonly LabelPainter _labels;
+    private readonly List<MeshRenderer> _seeThrough = new();
+    private readonly DistanceComparer _farToNear = new();
+
+    private SceneRenderer(SurfacePainter surfaces, LabelPainter labels)
+    {
+        _surfaces = surfaces;
+        _labels = labels;
+    }
+
+    public int UploadedMeshes => _meshes.Count;
+
+    public static SceneRenderer Load(string contentDirectory)
+    {
+        LabelPainter labels = LabelPainter.Load(Path.Combine(contentDirectory, "fonts", "DejaVuSans-Bold.ttf"));
+        try
+        {
+            return new SceneRenderer(SurfacePainter.Load(), labels);
+        }
+        catch
+        {
+            labels.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(RenderWorld? world, GameViewport viewport, int renderWidth, int renderHeight, long frame)
+    {
+        GameCamera? camera = world?.MainCamera;
+        Rgba top = camera?.SkyTop ?? new Rgba(0.38f, 0.70f, 0.98f);
+        Rgba bottom = camera?.SkyBottom ?? new Rgba(0.82f, 0.93f, 1f);
+        DrawMargins(viewport, renderWidth, renderHeight, top, bottom);
+        DrawSky(viewport, camera, top, bottom);
+        if (world != null && camera != null)
+        {
+            Draw3D(world, camera, viewport, renderWidth, renderHeight, frame, top, bottom);
+        }
+        if (world != null)
+        {
+            _labels.Draw(world.Labels, viewport, frame);
+        }
+        _meshes.Sweep(frame);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _surfaces.Dispose();
+        _labels.Dispose();
+    }
+
+    private void Draw3D(RenderWorld world, GameCamera camera, GameViewport viewport, int renderWidth, int renderHeight, long frame, Rgba top, Rgba bottom)
+    {
+        Vector3 eye = camera.Transform.Position;
+        float aspect = viewport.Width / (float)Math.Max(1, viewport.Height);
+        Matrix4x4 view = RaylibSpace.View(eye, camera.Transform.Rotation);
+        Matrix4x4 projection = RaylibSpace.Projection(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(viewport.X, renderHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+
+        float far = camera.FarClip;
+        _surfaces.Begin(new SurfaceLighting(
+            SunDirection,
+            eye,
+            RaylibColor.Rgb(top),
+            new Vector3(0.55f, 0.5f, 0.45f),
+            RaylibColor.Rgb(bottom),
+            far * 0.12f,
+            far * 0.6f));
+
+        IReadOnlyList<MeshRenderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (r.Mesh == null || r.Material == null || r.Mesh.TriangleCount == 0)
+            {
+                continue;
+            }
+            if (r.Material.Color.A < 0.999f)
+            {
+                _seeThrough.Add(r);
+                continue;
+            }
+            _surfaces.Draw(_meshes.Get(r.Mesh, frame), r.Material, r.Transform.WorldMatrix);
+        }
+        if (_seeThrough.Count > 0)
+        {
+            _farToNear.Eye = eye;
+            SortFarToNear(_seeThrough, _farToNear);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _seeThrough.Count; i++)
+            {
+                MeshRenderer r = _seeThrough[i];
+                _surfaces.Draw(_meshes.Get(r.Mesh!, frame), r.Material!, r.Transform.WorldMatrix);
+            }
+            Rlgl.EnableDepthMask();
+            _seeThrough.Clear();
+        }
+        _surfaces.End();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, renderWidth, renderHeight);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    // PERF: List.Sort with a comparer wraps it in a new delegate on every call; an insertion sort allocates
+    // nothing, and the few see-through things come in nearly the same order each frame.
+    private static void SortFarToNear(List<MeshRenderer> items, DistanceComparer comparer)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            MeshRenderer item = items[i];
+            int j = i - 1;
+            while (j >= 0 && comparer.Compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    // The sky runs from its top colour at the top of the screen to its bottom colour at the horizon; below
+    // the horizon lies haze of the bottom colour, which the distance haze of far surfaces fades into.
+    private static void DrawSky(GameViewport viewport, GameCamera? camera, Rgba top, Rgba bottom)
+    {
+        int horizon = viewport.Height;
+        if (camera != null)
+        {
+            Vector3 forward = camera.Transform.Forward;
+            var level = new Vector3(forward.X, 0f, forward.Z);
+            if (level.LengthSquared() > 1e-6f)
+            {
+                Vector3 far = camera.Transform.Position + Vector3.Normalize(level) * camera.FarClip * 0.9f;
+                float aspect = viewport.Width / (float)Math.Max(1, viewport.Height);
+                float up = camera.WorldToViewportPoint(far, aspect).Y;
+                horizon = (int)MathF.Round((1f - up) * viewport.Height);
+            }
+        }
+        horizon = Math.Clamp(horizon, viewport.Height / 8, viewport.Height);
+        Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, RaylibColor.From(bottom));
+        Raylib.DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, horizon, RaylibColor.From(top), RaylibColor.From(bottom));
+    }
+
+    // Outside the game's portrait screen: a dimmed copy of the sky with a soft shade along the screen's edges.
+    private static void DrawMargins(GameViewport viewport, int renderWidth, int renderHeight, Rgba top, Rgba bottom)
+    {
+        Raylib.ClearBackground(RaylibColor.From(RaylibColor.Darken(bottom, 0.55f)));
+        if (viewport.Width >= renderWidth && viewport.Height >= renderHeight)
+        {
+            return;
+        }
+        Raylib.DrawRectangleGradientV(0, 0, renderWidth, renderHeight, RaylibColor.From(RaylibColor.Darken(top, 0.6f)), RaylibColor.From(RaylibColor.Darken(bottom, 0.5f)));
+        var clear = new Color(0, 0, 0, 0);
+        var shade = new Color(0, 0, 0, 90);
+        int band = Math.Max(6, Math.Min(renderWidth, renderHeight) / 40);
+        if (viewport.Width < renderWidth)
+        {
+            Raylib.DrawRectangleGradientH(viewport.X - band, viewport.Y, band, viewport.Height, clear, shade);
+            Raylib.DrawRectangleGradientH(viewport.X + viewport.Width, viewport.Y, band, viewport.Height, shade, clear);
+        }
+        if (viewport.Height < renderHeight)
+        {
+            Raylib.DrawRectangleGradientV(viewport.X, viewport.Y - band, viewport.Width, band, clear, shade);
+            Raylib.DrawRectangleGradientV(viewport.X, viewport.Y + viewport.Height, viewport.Width, band, shade, clear);
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using BellyBrawl.Engine.Scenes;
+
+namespace BellyBrawl.Scenes;
+
+/// <summary>Every scene the game can start, each under its own name; a new scene is one more line here.</summary>
+public static class SceneCatalog
+{
+    public static IReadOnlyList<SceneBuilder> CreateAll() =>
+    [
+        new MainScene(),
+    ];
+
+    public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
+    {
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            if (scenes[i].Name == name)
+            {
+                return scenes[i];
+            }
+        }
+        return null;
+    }
+
+    public static IReadOnlyList<string> Names(IReadOnlyList<SceneBuilder> scenes)
+    {
+        var names = new string[scenes.Count];
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            names[i] = scenes[i].Name;
+        }
+        return names;
+    }
+}

@@ -1,0 +1,69 @@
+namespace BellyBrawl.Desktop.Tests;
+
+public class OptionsParserTests
+{
+    private static readonly string[] Scenes = ["main", "physics"];
+
+    public static TheoryData<string[], DesktopOptions> ValidCommandLines => new()
+    {
+        { [], new DesktopOptions() },
+        { ["--frames", "120", "--screenshot", "/tmp/shot.png", "--seed", "7"], new DesktopOptions { Frames = 120, ScreenshotPath = "/tmp/shot.png", Seed = 7 } },
+        { ["--frames=5", "--seed=-3"], new DesktopOptions { Frames = 5, Seed = -3 } },
+        { ["--scene", "physics", "--verbose"], new DesktopOptions { SceneName = "physics", Verbose = true } },
+        { ["--window", "960x540"], new DesktopOptions { WindowWidth = 960, WindowHeight = 540 } },
+        { ["--window=160X7680"], new DesktopOptions { WindowWidth = 160, WindowHeight = 7680 } },
+        { ["--frames", "1", "--screenshot", "out/Shot.PNG"], new DesktopOptions { Frames = 1, ScreenshotPath = "out/Shot.PNG" } },
+        { ["--help"], new DesktopOptions { ShowHelp = true } },
+        { ["-h", "--frames", "3"], new DesktopOptions { ShowHelp = true, Frames = 3 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidCommandLines))]
+    public void Reads_valid_command_lines(string[] args, DesktopOptions expected) =>
+        Assert.Equal(expected, OptionsParser.Parse(args, Scenes));
+
+    [Theory]
+    [InlineData(new[] { "--frames", "10" }, false)]
+    [InlineData(new[] { "--frames", "10", "--screenshot", "a.png" }, true)]
+    [InlineData(new string[0], false)]
+    public void Only_unattended_screenshot_runs_use_a_fixed_frame_time(string[] args, bool fixedTime) =>
+        Assert.Equal(fixedTime, OptionsParser.Parse(args, Scenes).UsesFixedFrameTime);
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--bogus=1" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "stray" }, "unexpected argument 'stray' (options start with --)")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "--verbose" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "--frames must be a positive integer, not '0'")]
+    [InlineData(new[] { "--frames", "-5" }, "--frames must be a positive integer, not '-5'")]
+    [InlineData(new[] { "--frames", "1.5" }, "--frames must be a positive integer, not '1.5'")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames must be a positive integer, not 'ten'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames must be a positive integer, not '99999999999'")]
+    [InlineData(new[] { "--frames=" }, "--frames must be a positive integer, not ''")]
+    [InlineData(new[] { "--frames", "2", "--frames", "3" }, "--frames is given twice")]
+    [InlineData(new[] { "--seed", "x" }, "--seed must be an integer, not 'x'")]
+    [InlineData(new[] { "--scene", "nope" }, "--scene must be one of main, physics, not 'nope'")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N: it saves the last frame of a run of N frames")]
+    [InlineData(new[] { "--frames", "1", "--screenshot", "a.jpg" }, "--screenshot must name a .png file, not 'a.jpg'")]
+    [InlineData(new[] { "--frames", "1", "--screenshot", "shots/.png" }, "--screenshot must name a .png file, not 'shots/.png'")]
+    [InlineData(new[] { "--window", "100x900" }, "--window must be WIDTHxHEIGHT with sides from 160 to 7680 (for example 960x540), not '100x900'")]
+    [InlineData(new[] { "--window", "960" }, "--window must be WIDTHxHEIGHT with sides from 160 to 7680 (for example 960x540), not '960'")]
+    [InlineData(new[] { "--verbose=yes" }, "--verbose takes no value, not 'yes'")]
+    public void Rejects_bad_command_lines_with_a_message_naming_the_fault(string[] args, string message)
+    {
+        OptionsException e = Assert.Throws<OptionsException>(() => OptionsParser.Parse(args, Scenes));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option_and_the_scene_names()
+    {
+        string usage = OptionsParser.Usage(Scenes);
+        foreach (string option in new[] { "--frames N", "--screenshot PATH", "--seed N", "--scene NAME", "--window WxH", "--verbose", "--help" })
+        {
+            Assert.Contains(option, usage);
+        }
+        Assert.Contains("main, physics", usage);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace BellyBrawl.Desktop.Tests;
+
+/// <summary>Runs the game executable under xvfb-run in a process of its own and collects what it left behind.</summary>
+public static class WindowRun
+{
+    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+
+    public static (int Status, string Errors) Run(string dataDirectory, params string[] gameArgs)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "BellyBrawl.Desktop.dll");
+        var start = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("xvfb-run is missing"))
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", game })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        foreach (string arg in gameArgs)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment["BELLYBRAWL_DATA_DIR"] = dataDirectory;
+        using Process process = Process.Start(start)!;
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game window did not finish its frames within two minutes.");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, errors.Result + output.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(folder, name);
+            if (folder.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,50 @@
+namespace BellyBrawl.Desktop.Tests;
+
+// Each test starts the real game in its own process; no window ever opens inside the test runner.
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("belly-brawl-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void The_game_draws_its_scene_and_a_seeded_run_repeats_exactly()
+    {
+        string first = Path.Combine(_folder, "first.png");
+        string second = Path.Combine(_folder, "nested", "second.png");
+
+        Expect(WindowRun.Run(_folder, "--frames", "30", "--seed", "3", "--screenshot", first));
+        Expect(WindowRun.Run(_folder, "--frames", "30", "--seed", "3", "--screenshot", second));
+
+        PngImage image = PngImage.Read(first);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(image.DistinctColors() > 200, $"the frame holds only {image.DistinctColors()} colours");
+        Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(second));
+    }
+
+    [WindowFact]
+    public void A_landscape_window_keeps_the_portrait_screen_between_margins()
+    {
+        string shot = Path.Combine(_folder, "wide.png");
+
+        Expect(WindowRun.Run(_folder, "--frames", "5", "--window", "960x540", "--screenshot", shot));
+
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((960, 540), (image.Width, image.Height));
+        // 540 high makes a 304-wide screen in the middle; the margins beside it are the same on the left
+        // and right of each row, and the screen's own middle column is not margin.
+        int screenLeft = (960 - 304) / 2;
+        int onScreen = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            uint margin = image.Pixel(10, y);
+            Assert.Equal(margin, image.Pixel(screenLeft - 30, y));
+            Assert.Equal(margin, image.Pixel(image.Width - 11, y));
+            onScreen += image.Pixel(480, y) != margin ? 1 : 0;
+        }
+        Assert.True(onScreen > image.Height * 9 / 10, $"only {onScreen} of {image.Height} rows differ from the margin in the screen's middle");
+    }
+
+    private static void Expect((int Status, string Errors) run) =>
+        Assert.True(run.Status == 0, $"the game exited with {run.Status}: {run.Errors}");
+}
