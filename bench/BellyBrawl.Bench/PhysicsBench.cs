@@ -55,6 +55,7 @@ public sealed class PhysicsBench : IBench
             Print(output, $"drop and settle, {(sleeping ? "sleep" : "awake")} ({SettleSteps})", engine.Drop, bare.Drop, engine.AwakeAfterDrop, bare.AwakeAfterDrop);
             Print(output, $"{label} ({MeasuredSteps})", engine.Steady, bare.Steady, engine.AwakeAtEnd, bare.AwakeAtEnd);
             output.WriteLine($"  trigger contacts published in the measured steps: {engine.Contacts} ({engine.Contacts / (double)MeasuredSteps:F0} a step)");
+            output.WriteLine($"  the engine's own world stepped by the library alone: {engine.Library.Ms:F3} ms, so the engine layer costs {engine.Steady.Ms - engine.Library.Ms:F3} ms a step ({engine.Steady.Ms / engine.Library.Ms:F2}×)");
             // The time aim is for steps with work in them; a world wholly asleep costs the library next to nothing.
             met &= engine.Steady.BytesPerStep == 0 && (sleeping || engine.Steady.Ms / bare.Steady.Ms <= 1.25);
         }
@@ -69,11 +70,12 @@ public sealed class PhysicsBench : IBench
 
     private readonly record struct Measure(double Ms, double BytesPerStep);
 
-    private readonly record struct Outcome(Measure Drop, int AwakeAfterDrop, Measure Steady, int AwakeAtEnd, long Contacts);
+    private readonly record struct Outcome(Measure Drop, int AwakeAfterDrop, Measure Steady, int AwakeAtEnd, long Contacts, Measure Library = default);
 
     private static Outcome Best(Outcome a, Outcome b) => new(
         a.Drop.Ms <= b.Drop.Ms ? a.Drop : b.Drop, a.AwakeAfterDrop,
-        a.Steady.Ms <= b.Steady.Ms ? a.Steady : b.Steady, a.AwakeAtEnd, a.Contacts);
+        a.Steady.Ms <= b.Steady.Ms ? a.Steady : b.Steady, a.AwakeAtEnd, a.Contacts,
+        a.Library.Ms <= b.Library.Ms || b.Library.Ms == 0 ? a.Library : b.Library);
 
     /// <summary>The steady state in blocks: the fastest block's time, all blocks' bytes.</summary>
     private static Measure Steady(Action step)
@@ -124,7 +126,10 @@ public sealed class PhysicsBench : IBench
         Time(SettleSteps, () => game.Step()); // let the runtime settle its tiered code
         counter.Value = 0;
         Measure steady = Steady(() => game.Step());
-        return new Outcome(drop, afterDrop, steady, Awake(world), counter.Value);
+        int awake = Awake(world);
+        // The same world stepped by the library alone (last, as it leaves the scene behind): the engine layer's own share.
+        Measure library = Steady(() => world.Step(Dt, false));
+        return new Outcome(drop, afterDrop, steady, awake, counter.Value, library);
     }
 
     private static void BuildEngine(Scene scene, StrongBox<long> counter)

@@ -24,13 +24,11 @@ public sealed class PhysicsWorld : SceneSystem
 
     private readonly World _world;
     private readonly LayerCollisionFilter _filter = new();
+    private readonly TriggerContacts _contacts;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _statics = new();
-    private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _pendingRebind = new();
     private readonly List<PhysicsJoint> _joints = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private LayerMask _rayMask;
@@ -49,6 +47,7 @@ public sealed class PhysicsWorld : SceneSystem
             BroadPhaseFilter = _filter,
         };
         _rayFilter = RayFilter;
+        _contacts = new TriggerContacts(_world.DynamicTree, _filter);
     }
 
     /// <summary>Acceleration of every body that uses gravity.</summary>
@@ -132,8 +131,9 @@ public sealed class PhysicsWorld : SceneSystem
         _world.Step(dt, multiThread: false);
         StepCount++;
         WriteBack();
-        FindTriggerContacts();
-        PublishContacts();
+        // PERF: nothing awake and nothing moved, added or taken away: every trigger holds what it held.
+        _contacts.Find(StepCount, nothingMoved: _awakeBodies == 0 && _lastChangeStep != StepCount);
+        _contacts.Publish();
     }
 
     protected internal override void Shutdown()
@@ -234,12 +234,7 @@ public sealed class PhysicsWorld : SceneSystem
     internal void ForgetCollider(Collider c)
     {
         RemoveCollider(c);
-        if (c.IsTracked)
-        {
-            c.IsTracked = false;
-            c.Inside?.Clear();
-            _triggers.Remove(c);
-        }
+        _contacts.Forget(c);
     }
 
     /// <summary>Brings a collider's shape up to date with its size, centre, trigger flag and place on its body.</summary>
@@ -267,7 +262,7 @@ public sealed class PhysicsWorld : SceneSystem
         DetachShape(c, body);
         AttachShape(c, body, dims, offset, rotation);
         body.Component?.UpdateMass();
-        Track(c);
+        _contacts.Track(c);
     }
 
     /// <summary>A fresh group number for bodies that must never collide with each other.</summary>
@@ -372,132 +367,6 @@ public sealed class PhysicsWorld : SceneSystem
         }
     }
 
-    private void FindTriggerContacts()
-    {
-        _events.Clear();
-        // PERF: nothing awake and nothing moved, added or taken away: every trigger holds what it held.
-        bool still = _awakeBodies == 0 && _lastChangeStep != StepCount;
-        int kept = 0;
-        for (int i = 0; i < _triggers.Count; i++)
-        {
-            Collider trigger = _triggers[i];
-            List<Collider> found = trigger.Found!;
-            List<Collider> inside = trigger.Inside!;
-            found.Clear();
-            bool live = trigger.IsTrigger && trigger.Shape != null;
-            if (live && still)
-            {
-                found.AddRange(inside);
-            }
-            else if (live)
-            {
-                Overlaps(trigger, found);
-            }
-            for (int k = 0; k < inside.Count; k++)
-            {
-                Collider other = inside[k];
-                if (!found.Contains(other) && !other.IsDestroyed)
-                {
-                    _events.Add(new ContactEvent(trigger, other, ContactKind.Exit));
-                }
-            }
-            for (int k = 0; k < found.Count; k++)
-            {
-                if (!inside.Contains(found[k]))
-                {
-                    _events.Add(new ContactEvent(trigger, found[k], ContactKind.Enter));
-                }
-            }
-            for (int k = 0; k < found.Count; k++)
-            {
-                _events.Add(new ContactEvent(trigger, found[k], ContactKind.Stay));
-            }
-            trigger.Inside = found;
-            trigger.Found = inside;
-            if (!live && found.Count == 0)
-            {
-                trigger.IsTracked = false;
-            }
-            else
-            {
-                _triggers[kept++] = trigger;
-            }
-        }
-        _triggers.RemoveRange(kept, _triggers.Count - kept);
-    }
-
-    /// <summary>Every collider overlapping this trigger now, in the order they first came into the world.</summary>
-    private void Overlaps(Collider trigger, List<Collider> found)
-    {
-        RigidBodyShape shape = trigger.Shape!;
-        JBody body = shape.RigidBody;
-        bool triggerStatic = body.MotionType == MotionType.Static;
-        bool triggerStill = IsStill(body);
-        JQuaternion orientation = body.Orientation;
-        JVector position = body.Position;
-        shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
-        // PERF: an unturned box trigger is its own bounding box; whatever lies wholly inside it overlaps without the exact test.
-        bool boxIsExact = shape is ColliderBoxShape && MathF.Abs(orientation.W) > 0.999999f;
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, in box);
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            if (_candidates[i] is not IColliderShape tagged)
-            {
-                continue;
-            }
-            var otherShape = (RigidBodyShape)_candidates[i];
-            JBody otherBody = otherShape.RigidBody;
-            Collider other = tagged.Collider;
-            if (otherBody == body || (triggerStatic && otherBody.MotionType == MotionType.Static)
-                || !_filter.LayersCollide(trigger.LayerIndex, other.LayerIndex))
-            {
-                continue;
-            }
-            bool overlapping;
-            if (triggerStill && IsStill(otherBody))
-            {
-                // PERF: neither moved since the last step (asleep or static): the answer is the last one.
-                overlapping = trigger.Inside!.Contains(other);
-            }
-            else
-            {
-                JQuaternion otherOrientation = otherBody.Orientation;
-                JVector otherPosition = otherBody.Position;
-                otherShape.CalculateBoundingBox(in otherOrientation, in otherPosition, out JBoundingBox otherBox);
-                overlapping = !JBoundingBox.Disjoint(in box, in otherBox)
-                    && ((boxIsExact && JBoundingBox.Contains(in box, in otherBox))
-                        || NarrowPhase.Overlap(in shape, in otherShape, in orientation, in otherOrientation, in position, in otherPosition));
-            }
-            if (!overlapping)
-            {
-                continue;
-            }
-            // Sorted insert: a few entries at most, and the order must not depend on the tree's layout.
-            int at = found.Count;
-            while (at > 0 && found[at - 1].Serial > other.Serial)
-            {
-                at--;
-            }
-            found.Insert(at, other);
-        }
-        _candidates.Clear();
-    }
-
-    private void PublishContacts()
-    {
-        // Handlers may enable, disable or destroy anything: they change the world, never this queue.
-        for (int i = 0; i < _events.Count; i++)
-        {
-            ContactEvent e = _events[i];
-            if (!e.Trigger.IsDestroyed)
-            {
-                e.Trigger.Publish(e.Kind, e.Other);
-            }
-        }
-        _events.Clear();
-    }
-
     // ---- shapes ----
 
     private PhysicsBody CreateStaticBody(Collider c)
@@ -521,7 +390,7 @@ public sealed class PhysicsWorld : SceneSystem
         c.Body = body;
         c.SyncedVersion = c.Transform.Version;
         body.Component?.UpdateMass();
-        Track(c);
+        _contacts.Track(c);
     }
 
     private void Detach(Collider c)
@@ -580,17 +449,6 @@ public sealed class PhysicsWorld : SceneSystem
         c.Shape = null;
     }
 
-    private void Track(Collider c)
-    {
-        if (c.IsTrigger && !c.IsTracked)
-        {
-            c.Inside ??= new List<Collider>();
-            c.Found ??= new List<Collider>();
-            c.IsTracked = true;
-            _triggers.Add(c);
-        }
-    }
-
     /// <summary>Where the collider's shape sits in its body's frame, found by walking the local poses from the collider up to the body.</summary>
     private static void Geometry(Collider c, PhysicsBody body, out Vector3 dims, out Vector3 offset, out Quaternion rotation)
     {
@@ -624,10 +482,6 @@ public sealed class PhysicsWorld : SceneSystem
         handle.MovedAtStep = StepCount + 1;
         _lastChangeStep = StepCount + 1;
     }
-
-    /// <summary>True for a body that cannot have moved in the step just taken: asleep through it, or static and not moved by game code.</summary>
-    private bool IsStill(JBody body) =>
-        ((PhysicsBody)body.Tag!).MovedAtStep != StepCount && (body.MotionType == MotionType.Static || !body.IsActive);
 
     private static bool SameRotation(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
