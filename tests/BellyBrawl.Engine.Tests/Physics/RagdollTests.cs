@@ -197,6 +197,27 @@ public class RagdollTests
             f.Ragdoll.GetBody(HumanBone.RightUpperArm)!.Transform.Position) < 0.4f, "the arm stays in one piece");
     }
 
+    [Theory]
+    [InlineData(0f, 25f, 180f)]
+    [InlineData(40f, 0f, 12f)]
+    public void In_active_mode_the_muscles_pull_a_floating_puppet_toward_the_animated_pose(float muscle, float lowest, float highest)
+    {
+        Fighter f = Make(new Vector3(0, 3, 0), animated: true, floor: false, world: scene => scene.GetSystem<PhysicsWorld>().Gravity = Vector3.Zero);
+        // Arms held out sideways by about 34 degrees; the puppet starts with them hanging.
+        f.Animator!.Pose = (bone, _) => TestAnimator.Waving(f.Skeleton, bone, 0);
+        f.Ragdoll.Mode = RagdollMode.Active;
+        f.Ragdoll.MuscleTorque = muscle;
+        f.Game.Step(90);
+
+        var layout = new RagdollLayout(f.Skeleton);
+        RagdollPart arm = layout.Parts.First(p => p.Bone == HumanBone.LeftUpperArm);
+        RagdollPart spine = layout.Parts.First(p => p.Bone == HumanBone.Spine);
+        Quaternion wanted = Quaternion.Inverse(f.Bone(HumanBone.Spine).Rotation * spine.Rotation) * (f.Bone(HumanBone.LeftUpperArm).Rotation * arm.Rotation);
+        Quaternion actual = Quaternion.Inverse(f.Ragdoll.GetBody(HumanBone.Spine)!.Transform.Rotation) * f.Ragdoll.GetBody(HumanBone.LeftUpperArm)!.Transform.Rotation;
+        float degrees = MathUtil.Angle(wanted, actual);
+        Assert.InRange(degrees, lowest, highest);
+    }
+
     [Fact]
     public void Switching_to_kinematic_puts_the_bodies_back_on_the_animated_pose()
     {
