@@ -8,6 +8,7 @@ public static class SceneCatalog
     public static IReadOnlyList<SceneBuilder> CreateAll() =>
     [
         new MainScene(),
+        new PhysicsSandbox(),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
