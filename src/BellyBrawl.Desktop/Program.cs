@@ -1,6 +1,6 @@
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Scene;
+using BellyBrawl.Scenes;
 
 namespace BellyBrawl.Desktop;
 

@@ -8,7 +8,7 @@ public sealed class HeadlessGame
 {
     public const float Frame = 1f / 60f;
 
-    public HeadlessGame(Action<Engine.Scenes.Scene> build, int seed = 1, string? preferencesPath = null)
+    public HeadlessGame(Action<Scene> build, int seed = 1, string? preferencesPath = null)
         : this(new HostOptions { Seed = seed, PreferencesPath = preferencesPath }, new SceneFromCode(0, build))
     {
     }
@@ -24,7 +24,7 @@ public sealed class HeadlessGame
     }
 
     public GameHost Host { get; }
-    public Engine.Scenes.Scene Scene => Host.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+    public Scene Scene => Host.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
 
     public void Step(int frames = 1, float deltaTime = Frame) => Host.RunFrames(frames, deltaTime);
 

@@ -14,6 +14,7 @@ public sealed class Scene
     private readonly List<SceneComponent> _firstFrameBatch = new();
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<SceneObject> _destroyBatch = new();
+    private readonly List<SceneComponent> _pendingComponentDestroy = new();
     private readonly List<SceneSystem> _systems = new();
     private readonly SubscriptionGroup _delayedDestroys = new();
 
@@ -98,6 +99,15 @@ public sealed class Scene
         {
             obj.IsDestroying = true;
             _pendingDestroy.Add(obj);
+        }
+    }
+
+    /// <summary>Destroys one component at the end of this frame: it is disabled, destroyed and taken off its object, which stays.</summary>
+    public void Destroy(SceneComponent component)
+    {
+        if (!component.IsDestroyed && component.Owner != null && !_pendingComponentDestroy.Contains(component))
+        {
+            _pendingComponentDestroy.Add(component);
         }
     }
 
@@ -191,6 +201,13 @@ public sealed class Scene
 
     internal void ProcessDestroys()
     {
+        for (int i = 0; i < _pendingComponentDestroy.Count; i++)
+        {
+            SceneComponent component = _pendingComponentDestroy[i];
+            component.RunDestroy();
+            component.Owner?.RemoveComponent(component);
+        }
+        _pendingComponentDestroy.Clear();
         while (_pendingDestroy.Count > 0)
         {
             _destroyBatch.AddRange(_pendingDestroy);

@@ -175,5 +175,7 @@ public sealed class SceneObject
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
+    internal void RemoveComponent(SceneComponent component) => _components.Remove(component);
+
     internal void OnParentChanged() => Scene.OnParentChanged(this);
 }

@@ -4,7 +4,7 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Scene;
+using BellyBrawl.Scenes;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Viewer;

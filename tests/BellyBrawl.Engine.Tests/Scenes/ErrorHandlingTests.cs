@@ -13,7 +13,7 @@ public class ErrorHandlingTests
         protected override void OnFirstFrame() => throw new IndexOutOfRangeException("no level 5");
     }
 
-    private static Action<Engine.Scenes.Scene> FaultyNextToHealthy(List<string> journal) => scene =>
+    private static Action<Scene> FaultyNextToHealthy(List<string> journal) => scene =>
     {
         scene.CreateObject("faulty").AddComponent<Faulty>();
         scene.CreateObject("healthy").AddComponent(new LifecycleProbe { Journal = journal, Label = "ok" });

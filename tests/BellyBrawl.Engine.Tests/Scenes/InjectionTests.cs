@@ -54,7 +54,7 @@ public class InjectionTests
     {
         var game = new HeadlessGame(_ => { });
         Assert.Same(game.Host.Log, game.Scene.Container.Resolve<BellyBrawl.Engine.Platform.GameLog>());
-        Assert.Same(game.Scene, game.Scene.Container.Resolve<Engine.Scenes.Scene>());
+        Assert.Same(game.Scene, game.Scene.Container.Resolve<Scene>());
         Assert.Throws<InvalidOperationException>(() => game.Scene.Container.Bind(game.Scene));
     }
 }

@@ -185,7 +185,7 @@ public class LifecycleTests
             Probe(scene.CreateObject("o"), $"b{builds}");
             scene.Time.FrameTick.Subscribe(_ => { });
         });
-        Engine.Scenes.Scene first = game.Scene;
+        Scene first = game.Scene;
         game.Step();
         game.Host.ReloadActiveScene();
         Assert.Same(first, game.Scene);

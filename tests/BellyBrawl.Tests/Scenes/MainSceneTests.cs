@@ -2,10 +2,10 @@ using System.Numerics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Scene;
+using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
 
-namespace BellyBrawl.Tests.Scene;
+namespace BellyBrawl.Tests.Scenes;
 
 public class MainSceneTests
 {

@@ -1,6 +1,6 @@
 using BellyBrawl.Engine.Scenes;
 
-namespace BellyBrawl.Scene;
+namespace BellyBrawl.Scenes;
 
 /// <summary>Every scene the game can start, each under its own name; a new scene is one more line here.</summary>
 public static class SceneCatalog
@@ -8,6 +8,7 @@ public static class SceneCatalog
     public static IReadOnlyList<SceneBuilder> CreateAll() =>
     [
         new MainScene(),
+        new PhysicsSandbox(),
         new Viewer.ViewerScene(),
     ];
 

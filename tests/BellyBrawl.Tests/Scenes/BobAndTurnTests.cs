@@ -1,9 +1,9 @@
 using System.Numerics;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Scene;
+using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
 
-namespace BellyBrawl.Tests.Scene;
+namespace BellyBrawl.Tests.Scenes;
 
 public class BobAndTurnTests
 {

@@ -1,7 +1,7 @@
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Scene;
+using BellyBrawl.Scenes;
 
-namespace BellyBrawl.Tests.Scene;
+namespace BellyBrawl.Tests.Scenes;
 
 public class SceneCatalogTests
 {

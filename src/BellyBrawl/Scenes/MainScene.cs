@@ -2,9 +2,8 @@ using System.Numerics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using GameScene = BellyBrawl.Engine.Scenes.Scene;
 
-namespace BellyBrawl.Scene;
+namespace BellyBrawl.Scenes;
 
 /// <summary>The opening scene: a chequered platform floating over a sea of haze, a few toys on it, a gate at its far end and the title on top.</summary>
 public sealed class MainScene : SceneBuilder
@@ -18,7 +17,7 @@ public sealed class MainScene : SceneBuilder
     public override int Index => 0;
     public override string Name => SceneName;
 
-    public override void Build(GameScene scene)
+    public override void Build(Scene scene)
     {
         BuildCamera(scene);
         BuildPlatform(scene);
@@ -33,7 +32,7 @@ public sealed class MainScene : SceneBuilder
         title.OutlineColor = new Rgba(0.25f, 0.1f, 0.32f);
     }
 
-    private static void BuildCamera(GameScene scene)
+    private static void BuildCamera(Scene scene)
     {
         SceneObject obj = scene.CreateObject("Main Camera");
         obj.Transform.LocalPosition = new Vector3(0f, 8f, -8f);
@@ -45,7 +44,7 @@ public sealed class MainScene : SceneBuilder
         camera.SkyBottom = new Rgba(0.86f, 0.95f, 1f);
     }
 
-    private static void BuildPlatform(GameScene scene)
+    private static void BuildPlatform(Scene scene)
     {
         SceneObject platform = scene.CreateObject("Platform");
         var light = Toon("Grass Light", "#A4EC8E", "#FFFFF2", "#6FA7B8");
@@ -71,7 +70,7 @@ public sealed class MainScene : SceneBuilder
         Shape(scene, "Curb Right", rail, curb, new Vector3(TrackWidth * 0.5f - 0.125f, 0.125f, middle), Vector3.One, platform);
     }
 
-    private static void BuildToys(GameScene scene)
+    private static void BuildToys(Scene scene)
     {
         var shadow = new Material("Blob Shadow", new Rgba(0.1f, 0.15f, 0.3f, 0.22f)) { Outlined = false };
         Mesh disc = MeshFactory.Cylinder(0.5f, 0.01f, 32, "shadow");
@@ -127,7 +126,7 @@ public sealed class MainScene : SceneBuilder
     }
 
     // A stand-in fighter seen from behind: a round body, a head and two big gloves.
-    private static void BuildBrawler(GameScene scene, Vector3 at)
+    private static void BuildBrawler(Scene scene, Vector3 at)
     {
         SceneObject root = scene.CreateObject("Brawler");
         root.Transform.LocalPosition = at;
@@ -142,7 +141,7 @@ public sealed class MainScene : SceneBuilder
         Shape(scene, "Foot Right", ball, skin, new Vector3(0.3f, 0.1f, 0.05f), new Vector3(0.36f, 0.22f, 0.45f), root);
     }
 
-    private static void BuildScenery(GameScene scene)
+    private static void BuildScenery(Scene scene)
     {
         var post = Toon("Gate Post", "#FFD23F", "#FFFBE0", "#D0675C");
         var banner = Toon("Gate Banner", "#FF4F8B", "#FFEAF2", "#8A3C9C");
@@ -164,7 +163,7 @@ public sealed class MainScene : SceneBuilder
         Cloud(scene, puff, cloud, new Vector3(2f, -9f, 36f), 2.6f);
     }
 
-    private static void Cloud(GameScene scene, Mesh puff, Material material, Vector3 at, float size)
+    private static void Cloud(Scene scene, Mesh puff, Material material, Vector3 at, float size)
     {
         SceneObject cloud = scene.CreateObject("Cloud");
         cloud.Transform.LocalPosition = at;
@@ -174,7 +173,7 @@ public sealed class MainScene : SceneBuilder
         Shape(scene, "Puff", puff, material, new Vector3(-1.2f, -0.25f, -0.1f), new Vector3(0.9f, 0.55f, 0.8f), cloud);
     }
 
-    private static SceneObject Shape(GameScene scene, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, SceneObject? parent = null)
+    private static SceneObject Shape(Scene scene, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, SceneObject? parent = null)
     {
         SceneObject obj = scene.CreateObject(name, parent);
         obj.Transform.LocalPosition = position;

@@ -1,0 +1,60 @@
+using BellyBrawl.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace BellyBrawl.Engine.Physics;
+
+/// <summary>One body of the physics world and the scene object whose pose it carries: a rigid body's object, or the object of a collider with no rigid body above it (static).</summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(JBody body, Transform transform, RigidBody? component)
+    {
+        Body = body;
+        Transform = transform;
+        Component = component;
+        body.Tag = this;
+    }
+
+    public JBody Body { get; }
+
+    /// <summary>The transform the body's pose is read from and written to.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>The rigid body component, or null for a static collider's body.</summary>
+    public RigidBody? Component { get; }
+
+    public bool IsStatic => Component == null;
+
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>The transform version after the last sync; anything else means game code moved the object.</summary>
+    public int SyncedVersion { get; set; } = -1;
+
+    /// <summary>The physics step in which game code last moved the body or changed one of its shapes.</summary>
+    public long MovedAtStep { get; set; }
+
+    /// <summary>Depth in the scene hierarchy: parents are written back before their children.</summary>
+    public int Depth { get; set; }
+
+    /// <summary>Bodies with the same non-zero group never collide with each other (the parts of one ragdoll).</summary>
+    public int CollisionGroup { get; set; }
+
+    /// <summary>Bodies joined to this one by a joint that keeps them from colliding.</summary>
+    public List<PhysicsBody>? JoinedBodies { get; set; }
+
+    public bool IsJoinedTo(PhysicsBody other)
+    {
+        List<PhysicsBody>? joined = JoinedBodies;
+        if (joined == null)
+        {
+            return false;
+        }
+        for (int i = 0; i < joined.Count; i++)
+        {
+            if (joined[i] == other)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,186 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace BellyBrawl.Engine.Physics;
+
+/// <summary>
+/// Finds what every trigger overlaps after a physics step and publishes the differences. The physics library reports no
+/// contacts between kinematic and static bodies and stops reporting sleeping ones, so overlaps are asked of its tree and its
+/// exact overlap test directly, for every pairing alike. All of a step's contacts are found first and published after, so
+/// handlers may change anything.
+/// </summary>
+internal sealed class TriggerContacts
+{
+    private readonly List<Collider> _triggers = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly DynamicTree _tree;
+    private readonly LayerCollisionFilter _filter;
+    private long _step;
+
+    public TriggerContacts(DynamicTree tree, LayerCollisionFilter filter)
+    {
+        _tree = tree;
+        _filter = filter;
+    }
+
+    public void Track(Collider c)
+    {
+        if (c.IsTrigger && !c.IsTracked)
+        {
+            c.Inside ??= new List<Collider>();
+            c.Found ??= new List<Collider>();
+            c.IsTracked = true;
+            _triggers.Add(c);
+        }
+    }
+
+    /// <summary>A destroyed trigger forgets what it held without telling anyone.</summary>
+    public void Forget(Collider c)
+    {
+        if (c.IsTracked)
+        {
+            c.IsTracked = false;
+            c.Inside?.Clear();
+            _triggers.Remove(c);
+        }
+    }
+
+    /// <summary>
+    /// Compares each trigger's overlaps now with the last step's and queues exits (not for destroyed colliders), enters and stays.
+    /// <paramref name="nothingMoved"/>: no body awake and nothing moved, added or removed, so every trigger holds what it held.
+    /// </summary>
+    public void Find(long step, bool nothingMoved)
+    {
+        _step = step;
+        _events.Clear();
+        int kept = 0;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            Collider trigger = _triggers[i];
+            List<Collider> found = trigger.Found!;
+            List<Collider> inside = trigger.Inside!;
+            found.Clear();
+            bool live = trigger.IsTrigger && trigger.Shape != null;
+            if (live && nothingMoved)
+            {
+                found.AddRange(inside);
+            }
+            else if (live)
+            {
+                Overlaps(trigger, found);
+            }
+            for (int k = 0; k < inside.Count; k++)
+            {
+                Collider other = inside[k];
+                if (!found.Contains(other) && !other.IsDestroyed)
+                {
+                    _events.Add(new ContactEvent(trigger, other, ContactKind.Exit));
+                }
+            }
+            for (int k = 0; k < found.Count; k++)
+            {
+                if (!inside.Contains(found[k]))
+                {
+                    _events.Add(new ContactEvent(trigger, found[k], ContactKind.Enter));
+                }
+            }
+            for (int k = 0; k < found.Count; k++)
+            {
+                _events.Add(new ContactEvent(trigger, found[k], ContactKind.Stay));
+            }
+            trigger.Inside = found;
+            trigger.Found = inside;
+            // A trigger switched off stays listed until its exits have gone out.
+            if (!live && found.Count == 0)
+            {
+                trigger.IsTracked = false;
+            }
+            else
+            {
+                _triggers[kept++] = trigger;
+            }
+        }
+        _triggers.RemoveRange(kept, _triggers.Count - kept);
+    }
+
+    public void Publish()
+    {
+        // Handlers may enable, disable or destroy anything: they change the world, never this queue.
+        for (int i = 0; i < _events.Count; i++)
+        {
+            ContactEvent e = _events[i];
+            if (!e.Trigger.IsDestroyed)
+            {
+                e.Trigger.Publish(e.Kind, e.Other);
+            }
+        }
+        _events.Clear();
+    }
+
+    /// <summary>Every collider overlapping this trigger now, in the order they first came into the world.</summary>
+    private void Overlaps(Collider trigger, List<Collider> found)
+    {
+        RigidBodyShape shape = trigger.Shape!;
+        JBody body = shape.RigidBody;
+        bool triggerStatic = body.MotionType == MotionType.Static;
+        bool triggerStill = IsStill(body);
+        JQuaternion orientation = body.Orientation;
+        JVector position = body.Position;
+        shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
+        // PERF: an unturned box trigger is its own bounding box; whatever lies wholly inside it overlaps without the exact test.
+        bool boxIsExact = shape is ColliderBoxShape && MathF.Abs(orientation.W) > 0.999999f;
+        _candidates.Clear();
+        _tree.Query(_candidates, in box);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not IColliderShape tagged)
+            {
+                continue;
+            }
+            var otherShape = (RigidBodyShape)_candidates[i];
+            JBody otherBody = otherShape.RigidBody;
+            Collider other = tagged.Collider;
+            // Colliders of one body never meet; two static colliders neither.
+            if (otherBody == body || (triggerStatic && otherBody.MotionType == MotionType.Static)
+                || !_filter.LayersCollide(trigger.LayerIndex, other.LayerIndex))
+            {
+                continue;
+            }
+            bool overlapping;
+            if (triggerStill && IsStill(otherBody))
+            {
+                // PERF: neither moved in this step (asleep or static): the answer is the last one.
+                overlapping = trigger.Inside!.Contains(other);
+            }
+            else
+            {
+                JQuaternion otherOrientation = otherBody.Orientation;
+                JVector otherPosition = otherBody.Position;
+                otherShape.CalculateBoundingBox(in otherOrientation, in otherPosition, out JBoundingBox otherBox);
+                overlapping = !JBoundingBox.Disjoint(in box, in otherBox)
+                    && ((boxIsExact && JBoundingBox.Contains(in box, in otherBox))
+                        || NarrowPhase.Overlap(in shape, in otherShape, in orientation, in otherOrientation, in position, in otherPosition));
+            }
+            if (!overlapping)
+            {
+                continue;
+            }
+            // Sorted insert: a few entries at most, and the order must not depend on the tree's layout.
+            int at = found.Count;
+            while (at > 0 && found[at - 1].Serial > other.Serial)
+            {
+                at--;
+            }
+            found.Insert(at, other);
+        }
+        _candidates.Clear();
+    }
+
+    /// <summary>True for a body that cannot have moved in the step just taken: asleep through it, or static and not moved by game code.</summary>
+    private bool IsStill(JBody body) =>
+        ((PhysicsBody)body.Tag!).MovedAtStep != _step && (body.MotionType == MotionType.Static || !body.IsActive);
+}
