@@ -98,27 +98,17 @@ public sealed unsafe class LabelPainter : IDisposable
             layout.FreePicture();
         }
         _layouts.Clear();
+        foreach (WorldLabelLayout layout in _worldLayouts.Values)
+        {
+            FreeLines(layout);
+        }
+        _worldLayouts.Clear();
     }
 
-    // PERF: a screen label is drawn once into a picture of its own (outline, shadow and fill: some 26 passes
-    // of text) and then shown as one quad each frame, until its text, size or colours change.
     private void Draw(ScreenLabel label, LabelLayout layout, GameViewport viewport)
     {
-        float size = MathF.Max(4f, label.Size * viewport.Height);
         var anchor = new Vector2(viewport.X + label.Anchor.X * viewport.Width, viewport.Y + label.Anchor.Y * viewport.Height);
-        int pixels = (int)MathF.Round(size);
-        var wanted = (layout.Version, pixels, label.Color, label.OutlineColor);
-        if (!layout.HasPicture || layout.PictureOf != wanted)
-        {
-            Paint(layout, pixels, label.Color, label.OutlineColor);
-            layout.PictureOf = wanted;
-        }
-        Vector2 box = layout.UnitSize * pixels;
-        var origin = new Vector2(MathF.Round(anchor.X - label.Alignment * box.X), MathF.Round(anchor.Y - box.Y * 0.5f)) - layout.PictureMargin;
-        Texture2D texture = layout.Picture.Texture;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), origin, Color.White);
-        Raylib.EndBlendMode();
+        DrawLine(layout, anchor, label.Size * viewport.Height, label.Alignment, label.Color, label.OutlineColor);
     }
 
     private void Paint(LabelLayout layout, int pixels, Rgba color, Rgba outlineColor)
@@ -148,12 +138,25 @@ public sealed unsafe class LabelPainter : IDisposable
     private const int GlFuncAdd = 0x8006;
 
     /// <summary>One line of text, its middle at <paramref name="anchor"/> (pixels) and aligned there, <paramref name="size"/> pixels tall, with outline and shadow.</summary>
+    // PERF: a line is drawn once into a picture of its own (outline, shadow and fill: up to 26 passes of text)
+    // and then shown as one quad each frame, until its text, size or colours change. Sizes are kept to whole
+    // pixels (even ones for small text, whose size follows the camera) so a slow zoom repaints seldom.
     public void DrawLine(LabelLayout layout, Vector2 anchor, float size, float alignment, Rgba color, Rgba outlineColor)
     {
         size = MathF.Max(4f, size);
-        Vector2 box = layout.UnitSize * size;
-        var origin = new Vector2(anchor.X - alignment * box.X, anchor.Y - box.Y * 0.5f);
-        DrawText(layout, new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)), size, color, outlineColor);
+        int pixels = size < SmallTextPixels ? 2 * (int)MathF.Round(size * 0.5f) : (int)MathF.Round(size);
+        var wanted = (layout.Version, pixels, color, outlineColor);
+        if (!layout.HasPicture || layout.PictureOf != wanted)
+        {
+            Paint(layout, pixels, color, outlineColor);
+            layout.PictureOf = wanted;
+        }
+        Vector2 box = layout.UnitSize * pixels;
+        var origin = new Vector2(MathF.Round(anchor.X - alignment * box.X), MathF.Round(anchor.Y - box.Y * 0.5f)) - layout.PictureMargin;
+        Texture2D texture = layout.Picture.Texture;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), origin, Color.White);
+        Raylib.EndBlendMode();
     }
 
     private void DrawText(LabelLayout layout, Vector2 origin, float size, Rgba color, Rgba outlineColor)
@@ -186,6 +189,10 @@ public sealed unsafe class LabelPainter : IDisposable
         }
         if (layout.Version != label.Version)
         {
+            for (int i = 0; i < layout.Lines.Count; i++)
+            {
+                layout.Lines[i].FreePicture();
+            }
             layout.Lines.Clear();
             foreach (string line in label.Text.Split('\n'))
             {
@@ -216,6 +223,14 @@ public sealed unsafe class LabelPainter : IDisposable
         return layout;
     }
 
+    private static void FreeLines(WorldLabelLayout layout)
+    {
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            layout.Lines[i].FreePicture();
+        }
+    }
+
     private LabelLayout Measure(string text)
     {
         byte[] utf8 = new byte[Encoding.UTF8.GetByteCount(text) + 1];
@@ -240,6 +255,7 @@ public sealed unsafe class LabelPainter : IDisposable
         UnusedSweep.Collect(_worldLayouts, frame, _staleWorld);
         for (int i = 0; i < _staleWorld.Count; i++)
         {
+            FreeLines(_worldLayouts[_staleWorld[i]]);
             _worldLayouts.Remove(_staleWorld[i]);
         }
         _staleWorld.Clear();
