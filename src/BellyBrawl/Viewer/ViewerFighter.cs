@@ -27,6 +27,9 @@ public sealed class ViewerFighter : SceneComponent
     public WorldImage FatBar { get; init; } = null!;
     public ParticleEffect Flames { get; init; } = null!;
     public ParticleEffect Sparks { get; init; } = null!;
+
+    /// <summary>A burst of stars when the fighter is sent flying.</summary>
+    public ParticleEffect Stars { get; init; } = null!;
     public TrailRenderer[] Trails { get; init; } = [];
 
     public AnimationState Showing { get; private set; }
@@ -46,6 +49,12 @@ public sealed class ViewerFighter : SceneComponent
         else
         {
             Flames.Stop();
+        }
+        if (state == AnimationState.FallingSumo)
+        {
+            Stars.Transform.Position = Skeleton[HumanBone.Chest].Position;
+            Stars.Stop();
+            Stars.Play();
         }
         bool dash = state is AnimationState.RunnerWallBreak or AnimationState.AttackStretch or AnimationState.AttackStretchUltimate;
         for (int i = 0; i < Trails.Length; i++)

@@ -88,6 +88,7 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
 
         ParticleEffect flames = scene.CreateObject("flames", root).AddComponent(new ParticleEffect { Settings = ParticlePresets.FootFlames with { ShapeRadius = build.HipWidth + 0.15f } });
         ParticleEffect sparks = scene.CreateObject("sparks").AddComponent(new ParticleEffect { Settings = ParticlePresets.HitSparks });
+        ParticleEffect stars = scene.CreateObject("stars").AddComponent(new ParticleEffect { Settings = ParticlePresets.DeathBurst with { ColorEnd = color.WithAlpha(0f) } });
         var trails = new TrailRenderer[2];
         for (int i = 0; i < 2; i++)
         {
@@ -103,7 +104,7 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
         return root.AddComponent(new ViewerFighter
         {
             BodyType = type, Animator = animator, Skeleton = skeleton, Body = body, Label = label, FatBar = fatBar,
-            Flames = flames, Sparks = sparks, Trails = trails,
+            Flames = flames, Sparks = sparks, Stars = stars, Trails = trails,
         });
     }
 
