@@ -8,9 +8,14 @@ namespace BellyBrawl.Desktop;
 /// </summary>
 public static partial class DisplayCheck
 {
-    /// <summary>Null when a window can be opened; else one line saying why not.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a window can be opened; else one line saying why not. The probe's connection is handed
+    /// back in <paramref name="held"/> and must stay open until the window is: an X server with no client
+    /// left resets, and a window opened during that reset fails (and takes the process down).
+    /// </summary>
+    public static string? Problem(out IDisposable? held)
     {
+        held = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -27,7 +32,7 @@ public static partial class DisplayCheck
             {
                 return $"cannot reach the display {display} to open the window on";
             }
-            _ = XCloseDisplay(connection);
+            held = new Connection(connection);
             return null;
         }
         catch (DllNotFoundException)
@@ -38,6 +43,20 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr _display = display;
+
+        public void Dispose()
+        {
+            if (_display != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(_display);
+                _display = IntPtr.Zero;
+            }
+        }
+    }
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

@@ -32,7 +32,7 @@ public sealed class GameWindow
     /// <summary>Opens the window and plays until it is closed or the frame count is reached; returns the exit status.</summary>
     public int Run()
     {
-        string? problem = DisplayCheck.Problem();
+        string? problem = DisplayCheck.Problem(out IDisposable? probe);
         if (problem != null)
         {
             _errors.WriteLine($"belly-brawl: {problem}");
@@ -41,6 +41,7 @@ public sealed class GameWindow
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
+        probe?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             _errors.WriteLine("belly-brawl: could not open the window (run with --verbose to see why)");

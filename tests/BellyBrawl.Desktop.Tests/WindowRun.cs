@@ -6,6 +6,7 @@ namespace BellyBrawl.Desktop.Tests;
 public static class WindowRun
 {
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+    private static int _runs;
 
     public static (int Status, string Errors) Run(string dataDirectory, params string[] gameArgs)
     {
@@ -16,7 +17,10 @@ public static class WindowRun
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", game })
+        // xvfb-run -a looks for a free display from :99 up and races with any other xvfb-run started at the
+        // same moment (another test run, a CI step); starting the search at a number of our own avoids that.
+        string firstDisplay = (100 + Environment.ProcessId % 800 + Interlocked.Increment(ref _runs) * 7 % 50).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (string arg in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x1024x24", "dotnet", game })
         {
             start.ArgumentList.Add(arg);
         }
