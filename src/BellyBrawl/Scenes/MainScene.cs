@@ -47,8 +47,8 @@ public sealed class MainScene : SceneBuilder
     private static void BuildPlatform(Scene scene)
     {
         SceneObject platform = scene.CreateObject("Platform");
-        var light = Toon("Grass Light", "#A4EC8E", "#FFFFF2", "#6FA7B8");
-        var dark = Toon("Grass Dark", "#7FDB72", "#FFFFF2", "#5E97AE");
+        var light = ToonMaterial.Create("Grass Light", "#A4EC8E", "#FFFFF2", "#6FA7B8");
+        var dark = ToonMaterial.Create("Grass Dark", "#7FDB72", "#FFFFF2", "#5E97AE");
         Mesh tile = MeshFactory.Box(new Vector3(TileSize, 0.4f, TileSize), "tile");
         for (int row = 0; row < TrackRows; row++)
         {
@@ -60,11 +60,11 @@ public sealed class MainScene : SceneBuilder
         }
         float length = TrackRows * TileSize;
         float middle = (TrackRows - 4) * TileSize * 0.5f;
-        Shape(scene, "Soil", MeshFactory.Box(new Vector3(TrackWidth - 0.1f, 1.1f, length - 0.1f)), Toon("Soil", "#F5B56E", "#FFF4DE", "#B47A86"),
+        Shape(scene, "Soil", MeshFactory.Box(new Vector3(TrackWidth - 0.1f, 1.1f, length - 0.1f)), ToonMaterial.Create("Soil", "#F5B56E", "#FFF4DE", "#B47A86"),
             new Vector3(0f, -0.95f, middle), Vector3.One, platform);
-        Shape(scene, "Rock", MeshFactory.Box(new Vector3(TrackWidth - 1.2f, 1.6f, length - 1.2f)), Toon("Rock", "#C98B67", "#FFE9D6", "#8A6690"),
+        Shape(scene, "Rock", MeshFactory.Box(new Vector3(TrackWidth - 1.2f, 1.6f, length - 1.2f)), ToonMaterial.Create("Rock", "#C98B67", "#FFE9D6", "#8A6690"),
             new Vector3(0f, -2.2f, middle), Vector3.One, platform);
-        var curb = Toon("Curb", "#FFF6E4", "#FFFFFF", "#B9B4D6");
+        var curb = ToonMaterial.Create("Curb", "#FFF6E4", "#FFFFFF", "#B9B4D6");
         Mesh rail = MeshFactory.Box(new Vector3(0.25f, 0.25f, length));
         Shape(scene, "Curb Left", rail, curb, new Vector3(-TrackWidth * 0.5f + 0.125f, 0.125f, middle), Vector3.One, platform);
         Shape(scene, "Curb Right", rail, curb, new Vector3(TrackWidth * 0.5f - 0.125f, 0.125f, middle), Vector3.One, platform);
@@ -78,7 +78,7 @@ public sealed class MainScene : SceneBuilder
         Shape(scene, "Brawler Shadow", disc, shadow, new Vector3(0f, 0.012f, 0.5f), new Vector3(1.9f, 1f, 1.7f));
 
         Mesh pickup = MeshFactory.Sphere(0.32f, 24, 16, "pickup");
-        var gold = Toon("Gold", "#FFC83D", "#FFF8D0", "#E0705A");
+        var gold = ToonMaterial.Create("Gold", "#FFC83D", "#FFF8D0", "#E0705A");
         for (int i = 0; i < 4; i++)
         {
             var at = new Vector3(0f, 0.75f, 3.5f + i * 2f);
@@ -88,29 +88,29 @@ public sealed class MainScene : SceneBuilder
         }
 
         // Orange drum on the right (+x), blue capsule on the left (-x).
-        SceneObject drum = Shape(scene, "Drum", MeshFactory.Cylinder(0.55f, 1.2f, 32), Toon("Orange", "#FF8A2B", "#FFF0D8", "#C0446A"),
+        SceneObject drum = Shape(scene, "Drum", MeshFactory.Cylinder(0.55f, 1.2f, 32), ToonMaterial.Create("Orange", "#FF8A2B", "#FFF0D8", "#C0446A"),
             new Vector3(2.1f, 0.6f, 5.5f), Vector3.One);
         Shape(scene, "Drum Shadow", disc, shadow, new Vector3(2.1f, 0.012f, 5.5f), new Vector3(1.5f, 1f, 1.5f));
         drum.Transform.LocalRotation = MathUtil.Euler(0f, 20f, 0f);
 
-        Shape(scene, "Capsule", MeshFactory.Capsule(0.45f, 0.8f, 32, 10), Toon("Sky Blue", "#3FB8FF", "#F0FCFF", "#5A58C8"),
+        Shape(scene, "Capsule", MeshFactory.Capsule(0.45f, 0.8f, 32, 10), ToonMaterial.Create("Sky Blue", "#3FB8FF", "#F0FCFF", "#5A58C8"),
             new Vector3(-2.1f, 0.85f, 8.5f), Vector3.One);
         Shape(scene, "Capsule Shadow", disc, shadow, new Vector3(-2.1f, 0.012f, 8.5f), new Vector3(1.3f, 1f, 1.3f));
 
-        SceneObject crate = Shape(scene, "Crate", MeshFactory.Box(Vector3.One), Toon("Coral", "#FF5C6C", "#FFF0EC", "#A8408E"),
+        SceneObject crate = Shape(scene, "Crate", MeshFactory.Box(Vector3.One), ToonMaterial.Create("Coral", "#FF5C6C", "#FFF0EC", "#A8408E"),
             new Vector3(-1.9f, 0.5f, 3.4f), Vector3.One);
         crate.Transform.LocalRotation = MathUtil.Euler(0f, -18f, 0f);
         Shape(scene, "Crate Shadow", disc, shadow, new Vector3(-1.9f, 0.012f, 3.4f), new Vector3(1.7f, 1f, 1.7f));
 
-        SceneObject gem = Shape(scene, "Gem", MeshFactory.Box(new Vector3(0.8f, 0.8f, 0.8f)), Toon("Violet", "#B07CFF", "#FBF4FF", "#5A4FB8"),
+        SceneObject gem = Shape(scene, "Gem", MeshFactory.Box(new Vector3(0.8f, 0.8f, 0.8f)), ToonMaterial.Create("Violet", "#B07CFF", "#FBF4FF", "#5A4FB8"),
             new Vector3(2f, 1.5f, 11f), Vector3.One);
         gem.Transform.LocalRotation = MathUtil.Euler(45f, 0f, 35.26f);
         gem.AddComponent(new BobAndTurn { Height = 0.25f, Period = 2.2f, TurnSpeed = 70f });
         Shape(scene, "Gem Shadow", disc, shadow, new Vector3(2f, 0.012f, 11f), new Vector3(1.1f, 1f, 1.1f));
 
         Mesh brick = MeshFactory.Box(new Vector3(1.3f, 0.55f, 0.6f), "brick");
-        var red = Toon("Brick Red", "#FF6B5A", "#FFF1E6", "#A24B7C");
-        var cream = Toon("Brick Cream", "#FFE8C8", "#FFFFFF", "#B99AB0");
+        var red = ToonMaterial.Create("Brick Red", "#FF6B5A", "#FFF1E6", "#A24B7C");
+        var cream = ToonMaterial.Create("Brick Cream", "#FFE8C8", "#FFFFFF", "#B99AB0");
         for (int row = 0; row < 3; row++)
         {
             for (int column = 0; column < 5; column++)
@@ -130,8 +130,8 @@ public sealed class MainScene : SceneBuilder
     {
         SceneObject root = scene.CreateObject("Brawler");
         root.Transform.LocalPosition = at;
-        var skin = Toon("Brawler Pink", "#FF8FB8", "#FFF2F6", "#B0559C");
-        var glove = Toon("Glove Red", "#FF3B4E", "#FFE6E6", "#9A2C6E");
+        var skin = ToonMaterial.Create("Brawler Pink", "#FF8FB8", "#FFF2F6", "#B0559C");
+        var glove = ToonMaterial.Create("Glove Red", "#FF3B4E", "#FFE6E6", "#9A2C6E");
         Mesh ball = MeshFactory.Sphere(0.5f, 32, 20, "ball");
         Shape(scene, "Body", ball, skin, new Vector3(0f, 0.72f, 0f), new Vector3(1.25f, 1.35f, 1.15f), root);
         Shape(scene, "Head", ball, skin, new Vector3(0f, 1.62f, 0.05f), new Vector3(0.78f), root);
@@ -143,8 +143,8 @@ public sealed class MainScene : SceneBuilder
 
     private static void BuildScenery(Scene scene)
     {
-        var post = Toon("Gate Post", "#FFD23F", "#FFFBE0", "#D0675C");
-        var banner = Toon("Gate Banner", "#FF4F8B", "#FFEAF2", "#8A3C9C");
+        var post = ToonMaterial.Create("Gate Post", "#FFD23F", "#FFFBE0", "#D0675C");
+        var banner = ToonMaterial.Create("Gate Banner", "#FF4F8B", "#FFEAF2", "#8A3C9C");
         Mesh pole = MeshFactory.Cylinder(0.28f, 3.6f, 24);
         Shape(scene, "Gate Left", pole, post, new Vector3(-3.1f, 1.8f, 23f), Vector3.One);
         Shape(scene, "Gate Right", pole, post, new Vector3(3.1f, 1.8f, 23f), Vector3.One);
@@ -153,7 +153,7 @@ public sealed class MainScene : SceneBuilder
         var sea = new Material("Sea", new Rgba(0.16f, 0.74f, 0.8f)) { Outlined = false };
         Shape(scene, "Sea", MeshFactory.Plane(900f, 900f), sea, new Vector3(0f, -22f, 80f), Vector3.One);
 
-        var cloud = Toon("Cloud", "#FFFFFF", "#FFFFFF", "#C9D8F2");
+        var cloud = ToonMaterial.Create("Cloud", "#FFFFFF", "#FFFFFF", "#C9D8F2");
         cloud.Outlined = false;
         Mesh puff = MeshFactory.Sphere(1f, 24, 16, "puff");
         Cloud(scene, puff, cloud, new Vector3(-8.5f, -3f, 6f), 1.4f);
@@ -182,14 +182,5 @@ public sealed class MainScene : SceneBuilder
         renderer.Mesh = mesh;
         renderer.Material = material;
         return obj;
-    }
-
-    // A material with its two toon tones: the lit side leans to the highlight, the shaded side to the shadow colour.
-    private static Material Toon(string name, string color, string highlight, string shadow)
-    {
-        var material = new Material(name, Rgba.FromHex(color));
-        material.SetColor(Material.HighlightColor, Rgba.FromHex(highlight));
-        material.SetColor(Material.ShadowColor, Rgba.FromHex(shadow));
-        return material;
     }
 }

@@ -28,7 +28,7 @@ public sealed class PhysicsSandbox : SceneBuilder
         camera.SkyTop = new Rgba(0.33f, 0.64f, 0.98f);
         camera.SkyBottom = new Rgba(0.86f, 0.95f, 1f);
 
-        Solid(scene, "Floor", new Vector3(0f, -0.5f, 3f), new Vector3(12f, 1f, 12f), Toon("Grass", "#8FE37E", "#FFFFF2", "#5E97AE"));
+        Solid(scene, "Floor", new Vector3(0f, -0.5f, 3f), new Vector3(12f, 1f, 12f), ToonMaterial.Create("Grass", "#8FE37E", "#FFFFF2", "#5E97AE"));
         BuildStack(scene);
         BuildVolume(scene);
         BuildRagdoll(scene);
@@ -45,9 +45,9 @@ public sealed class PhysicsSandbox : SceneBuilder
     {
         Material[] paint =
         {
-            Toon("Coral", "#FF5C6C", "#FFF0EC", "#A8408E"),
-            Toon("Gold", "#FFC83D", "#FFF8D0", "#E0705A"),
-            Toon("Violet", "#B07CFF", "#FBF4FF", "#5A4FB8"),
+            ToonMaterial.Create("Coral", "#FF5C6C", "#FFF0EC", "#A8408E"),
+            ToonMaterial.Create("Gold", "#FFC83D", "#FFF8D0", "#E0705A"),
+            ToonMaterial.Create("Violet", "#B07CFF", "#FBF4FF", "#5A4FB8"),
         };
         Mesh crate = MeshFactory.Box(new Vector3(0.7f));
         int n = 0;
@@ -110,13 +110,5 @@ public sealed class PhysicsSandbox : SceneBuilder
         renderer.Material = material;
         renderer.CastsShadow = true;
         return obj;
-    }
-
-    private static Material Toon(string name, string color, string highlight, string shadow)
-    {
-        var material = new Material(name, Rgba.FromHex(color));
-        material.SetColor(Material.HighlightColor, Rgba.FromHex(highlight));
-        material.SetColor(Material.ShadowColor, Rgba.FromHex(shadow));
-        return material;
     }
 }

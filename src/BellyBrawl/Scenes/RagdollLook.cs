@@ -8,11 +8,11 @@ namespace BellyBrawl.Scenes;
 /// <summary>Gives every body of its ragdoll a mesh the shape of its collider, coloured by what part it is: skin, shirt, shorts, gloves and shoes.</summary>
 public sealed class RagdollLook : SceneComponent
 {
-    public Material Skin { get; set; } = Toon("Skin", "#FFC9A3", "#FFF3EA", "#C98A86");
-    public Material Shirt { get; set; } = Toon("Shirt", "#3FB8FF", "#F0FCFF", "#5A58C8");
-    public Material Shorts { get; set; } = Toon("Shorts", "#5A58C8", "#D8D6FF", "#2E2C7A");
-    public Material Gloves { get; set; } = Toon("Gloves", "#FF4F5E", "#FFF0EC", "#A8408E");
-    public Material Shoes { get; set; } = Toon("Shoes", "#FFF6E4", "#FFFFFF", "#B9B4D6");
+    public Material Skin { get; set; } = ToonMaterial.Create("Skin", "#FFC9A3", "#FFF3EA", "#C98A86");
+    public Material Shirt { get; set; } = ToonMaterial.Create("Shirt", "#3FB8FF", "#F0FCFF", "#5A58C8");
+    public Material Shorts { get; set; } = ToonMaterial.Create("Shorts", "#5A58C8", "#D8D6FF", "#2E2C7A");
+    public Material Gloves { get; set; } = ToonMaterial.Create("Gloves", "#FF4F5E", "#FFF0EC", "#A8408E");
+    public Material Shoes { get; set; } = ToonMaterial.Create("Shoes", "#FFF6E4", "#FFFFFF", "#B9B4D6");
 
     protected override void OnFirstFrame()
     {
@@ -49,13 +49,6 @@ public sealed class RagdollLook : SceneComponent
         return null;
     }
 
-    private static Material Toon(string name, string color, string highlight, string shadow)
-    {
-        var material = new Material(name, Rgba.FromHex(color));
-        material.SetColor(Material.HighlightColor, Rgba.FromHex(highlight));
-        material.SetColor(Material.ShadowColor, Rgba.FromHex(shadow));
-        return material;
-    }
 
     private Material MaterialFor(HumanBone bone) => bone switch
     {
