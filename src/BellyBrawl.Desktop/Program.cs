@@ -31,9 +31,9 @@ public static class Program
             output.Write(OptionsParser.Usage(names));
             return 0;
         }
-        if (options.Bench && !args.Any(a => a.StartsWith("--scene", StringComparison.Ordinal)) && names.Contains(Viewer.ViewerScene.SceneName))
+        if (options.Bench && !args.Any(a => a.StartsWith("--scene", StringComparison.Ordinal)) && names.Contains(ViewerScene.SceneName))
         {
-            options = options with { SceneName = Viewer.ViewerScene.SceneName };
+            options = options with { SceneName = ViewerScene.SceneName };
         }
 
         try

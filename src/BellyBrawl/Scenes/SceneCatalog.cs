@@ -9,7 +9,7 @@ public static class SceneCatalog
     [
         new MainScene(),
         new PhysicsSandbox(),
-        new Viewer.ViewerScene(),
+        new ViewerScene(),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)

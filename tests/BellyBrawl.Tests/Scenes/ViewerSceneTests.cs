@@ -1,11 +1,11 @@
 using BellyBrawl.Body;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Viewer;
+using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
 
-namespace BellyBrawl.Tests.Viewer;
+namespace BellyBrawl.Tests.Scenes;
 
 public class ViewerSceneTests
 {

@@ -4,10 +4,9 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Scenes;
 using BellyBrawl.Types;
 
-namespace BellyBrawl.Viewer;
+namespace BellyBrawl.Scenes;
 
 /// <summary>The look viewer: the three body types side by side on a floating platform, cycling through every clip with its name overhead, fattening and thinning, changing faces and swelling gloves.</summary>
 public sealed class ViewerScene(string? contentRoot = null, int index = 90) : SceneBuilder
