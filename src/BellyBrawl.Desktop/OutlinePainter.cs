@@ -55,15 +55,7 @@ public sealed class OutlinePainter : IDisposable
         _depthLocation = Raylib.GetShaderLocation(shader, "referenceDepth");
     }
 
-    public static OutlinePainter Load()
-    {
-        Shader shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        if (!Raylib.IsShaderValid(shader))
-        {
-            throw new InvalidOperationException("The outline shader did not compile on this graphics driver (run with --verbose for the driver's log).");
-        }
-        return new OutlinePainter(shader);
-    }
+    public static OutlinePainter Load() => new(ShaderLoader.Compile(VertexShader, FragmentShader, "outline"));
 
     /// <summary>Sets the line's width in pixels for this frame's viewport; inside the 3D pass.</summary>
     public void Begin(GameViewport viewport, float referenceDepth)

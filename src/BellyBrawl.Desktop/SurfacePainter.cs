@@ -105,15 +105,7 @@ public sealed unsafe class SurfacePainter : IDisposable
         _fogRangeLocation = Raylib.GetShaderLocation(shader, "fogRange");
     }
 
-    public static SurfacePainter Load()
-    {
-        Shader shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        if (!Raylib.IsShaderValid(shader))
-        {
-            throw new InvalidOperationException("The surface shader did not compile on this graphics driver (run with --verbose for the driver's log).");
-        }
-        return new SurfacePainter(shader);
-    }
+    public static SurfacePainter Load() => new(ShaderLoader.Compile(VertexShader, FragmentShader, "surface"));
 
     /// <summary>Sets the frame's light; call inside the 3D pass before the first <see cref="Draw"/>.</summary>
     public void Begin(in SurfaceLighting lighting)

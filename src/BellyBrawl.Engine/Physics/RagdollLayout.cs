@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Scenes;
 using Jitter2.LinearMath;
 
 namespace BellyBrawl.Engine.Physics;
@@ -105,7 +106,7 @@ internal sealed class RagdollLayout
         Vector3 direction = segment / length;
         // The capsule's local -y runs down the limb, from this joint to the next.
         return new RagdollPart(bone, parent, RagdollShape.Capsule, new Vector3(radius, MathF.Max(length, 2f * radius), 0),
-            segment * 0.5f, FromTo(-Vector3.UnitY, direction), mass, swing, -twist, twist, -Vector3.UnitY);
+            segment * 0.5f, MathUtil.FromToRotation(-Vector3.UnitY, direction), mass, swing, -twist, twist, -Vector3.UnitY);
     }
 
     private static RagdollPart Sphere(HumanBone bone, HumanBone parent, Vector3 offset, float radius, float mass, float swing, float twist) =>
@@ -113,19 +114,4 @@ internal sealed class RagdollLayout
 
     private static RagdollPart Box(HumanBone bone, HumanBone? parent, Vector3 size, Vector3 offset, float mass, float swing, float twistLow, float twistHigh, Vector3 axis) =>
         new(bone, parent, RagdollShape.Box, size, offset, Quaternion.Identity, mass, swing, twistLow, twistHigh, axis);
-
-    private static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        float dot = Vector3.Dot(from, to);
-        if (dot > 0.99999f)
-        {
-            return Quaternion.Identity;
-        }
-        if (dot < -0.99999f)
-        {
-            Vector3 side = MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ;
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(from, side)), MathF.PI);
-        }
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(from, to)), MathF.Acos(dot));
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Scenes;
 
 namespace BellyBrawl.Engine.Rendering;
 
@@ -61,7 +62,7 @@ internal sealed class MeshBuilder
         int start = Positions.Count;
         Vector3 axis = to - from;
         float length = axis.Length();
-        Quaternion rotation = length > 1e-6f ? FromTo(Vector3.UnitY, axis / length) : Quaternion.Identity;
+        Quaternion rotation = length > 1e-6f ? MathUtil.FromToRotation(Vector3.UnitY, axis / length) : Quaternion.Identity;
         Vector3 middle = (from + to) * 0.5f;
         float half = length * 0.5f;
         int rows = 2 * (hemiRings + 1);
@@ -96,22 +97,6 @@ internal sealed class MeshBuilder
 
     public Mesh Build(string name) => new(name, Positions.ToArray(), Normals.ToArray(), Indices.ToArray(), Uvs.ToArray());
 
-    /// <summary>The rotation turning direction <paramref name="a"/> onto <paramref name="b"/> (both unit length).</summary>
-    public static Quaternion FromTo(Vector3 a, Vector3 b)
-    {
-        float dot = Vector3.Dot(a, b);
-        if (dot > 0.99999f)
-        {
-            return Quaternion.Identity;
-        }
-        if (dot < -0.99999f)
-        {
-            Vector3 side = MathF.Abs(a.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ;
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(a, side)), MathF.PI);
-        }
-        Vector3 c = Vector3.Cross(a, b);
-        return Quaternion.Normalize(new Quaternion(c, 1f + dot));
-    }
 
     private void Quad(int a, int b, int c, int d, Vector3 centre)
     {

@@ -51,6 +51,24 @@ public static class MathUtil
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
 
+    /// <summary>The shortest rotation turning direction <paramref name="from"/> onto <paramref name="to"/> (both unit length).</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        float dot = Vector3.Dot(from, to);
+        if (dot > 0.99999f)
+        {
+            return Quaternion.Identity;
+        }
+        if (dot < -0.99999f)
+        {
+            // Opposite directions: half a turn about any axis square to them.
+            Vector3 side = MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ;
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(from, side)), MathF.PI);
+        }
+        Vector3 c = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(c, 1f + dot));
+    }
+
     public static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);

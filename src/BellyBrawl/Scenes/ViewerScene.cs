@@ -18,7 +18,7 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
     public override int Index => index;
     public override string Name => SceneName;
 
-    public override void Build(Engine.Scenes.Scene scene)
+    public override void Build(Scene scene)
     {
         AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
         SceneObject cameraObject = scene.CreateObject("camera");
@@ -55,7 +55,7 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
         ui.AddComponent(new ViewerDirector { Fighters = fighters, Camera = camera, ClipName = clipName, Status = status, Progress = progress });
     }
 
-    private static ViewerFighter BuildFighter(Engine.Scenes.Scene scene, AnimatorController clips, BodyType type, Rgba color, Vector3 position)
+    private static ViewerFighter BuildFighter(Scene scene, AnimatorController clips, BodyType type, Rgba color, Vector3 position)
     {
         HumanoidProportions build = FighterLook.Build(type);
         SceneObject root = scene.CreateObject(type.ToString());
@@ -108,7 +108,7 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
     }
 
     // Bushes round the back of the platform and a few snacks bobbing in front, as on the track.
-    private static void BuildProps(Engine.Scenes.Scene scene)
+    private static void BuildProps(Scene scene)
     {
         var leaves = Toon("bush", new Rgba(0.3f, 0.72f, 0.32f), new Rgba(0.08f, 0.2f, 0.08f));
         Mesh bush = MeshFactory.Sphere(0.5f, 16, 12, "bush");
@@ -138,7 +138,7 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
     }
 
     // A pane of the runner's glass, to show see-through surfaces.
-    private static void BuildGlass(Engine.Scenes.Scene scene)
+    private static void BuildGlass(Scene scene)
     {
         var glass = new Material("glass", new Rgba(0.72f, 0.92f, 1f, 0.38f)) { Outlined = false };
         glass.SetColor(Material.HighlightColor, new Rgba(1.1f, 1.1f, 1.1f));
@@ -170,7 +170,7 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
         return m;
     }
 
-    private static void BuildGround(Engine.Scenes.Scene scene)
+    private static void BuildGround(Scene scene)
     {
         var grass = new Material("platform top", new Rgba(0.55f, 0.86f, 0.42f));
         grass.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 0.92f));
