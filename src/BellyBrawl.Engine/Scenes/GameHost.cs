@@ -71,6 +71,7 @@ public sealed class GameHost
             throw new ArgumentOutOfRangeException(nameof(sceneIndex), sceneIndex, $"No scene has index {sceneIndex}.");
         }
         _pendingLoad = sceneIndex;
+        ActiveScene?.NotifyLeaving();
     }
 
     public void ReloadActiveScene() => LoadScene(ActiveScene?.Index ?? throw new InvalidOperationException("No scene is loaded."));

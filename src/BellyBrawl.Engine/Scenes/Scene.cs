@@ -17,6 +17,7 @@ public sealed class Scene
     private readonly List<SceneComponent> _pendingComponentDestroy = new();
     private readonly List<SceneSystem> _systems = new();
     private readonly SubscriptionGroup _delayedDestroys = new();
+    private readonly Signal _leaving = new();
 
     internal Scene(GameHost host, SceneBuilder builder)
     {
@@ -42,6 +43,12 @@ public sealed class Scene
     public RandomSource Random => Host.Random;
     public PointerInput Pointer => Host.Pointer;
     public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    /// <summary>Fires once when this scene is about to go: as soon as a load that replaces it is asked for, or else at the start of its teardown, before any object is disabled.</summary>
+    public Observable<Unit> Leaving => _leaving;
+
+    /// <summary>True from the moment <see cref="Leaving"/> fired.</summary>
+    public bool IsLeaving { get; private set; }
 
     /// <summary>False while the scene is being built and after it is torn down; objects are active only while it is live.</summary>
     public bool IsLive { get; private set; }
@@ -235,8 +242,19 @@ public sealed class Scene
         ApplyActivation(changed);
     }
 
+    internal void NotifyLeaving()
+    {
+        if (IsLeaving)
+        {
+            return;
+        }
+        IsLeaving = true;
+        _leaving.Raise();
+    }
+
     internal void Unload()
     {
+        NotifyLeaving();
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
             DestroyNow(_roots[i]);
