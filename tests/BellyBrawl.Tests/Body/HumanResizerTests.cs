@@ -24,15 +24,22 @@ public class HumanResizerTests
 
     private void Settle() => _scene.Step(40, Step);
 
-    [Fact]
-    public void The_first_resize_swells_from_nothing_past_the_start_size_and_settles_on_it()
+    // The scale after each of the next frames.
+    private List<float> Sizes(int frames)
     {
         var seen = new List<float>();
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < frames; i++)
         {
             _scene.Step(1, Step);
             seen.Add(Scale);
         }
+        return seen;
+    }
+
+    [Fact]
+    public void The_first_resize_swells_from_nothing_past_the_start_size_and_settles_on_it()
+    {
+        List<float> seen = Sizes(12);
         Assert.True(seen.Max() > 1.1f, $"peak {seen.Max()}");
         Assert.Equal(1.0f, seen[^1], 4);
         Assert.Equal(1.0f, _resizer.CurrentSize);
@@ -47,12 +54,7 @@ public class HumanResizerTests
         _scene.Step(40, Step);
         Assert.Equal((1.0f, 1.0f), (Scale, resizer.CurrentSize));
         resizer.Resize(1.2f, 0.4f);
-        var at = new List<float>();
-        for (int i = 0; i < 10; i++)
-        {
-            _scene.Step(1, Step);
-            at.Add(Scale);
-        }
+        List<float> at = Sizes(10);
         // Frame i shows the size at i × 0.05 s.
         Assert.Equal(1.16f, at[2], 3);
         Assert.Equal(1.32f, at[4], 3);
@@ -66,12 +68,7 @@ public class HumanResizerTests
     {
         Settle();
         _resizer.Resize(0.6f, 0.4f);
-        var at = new List<float>();
-        for (int i = 0; i < 10; i++)
-        {
-            _scene.Step(1, Step);
-            at.Add(Scale);
-        }
+        List<float> at = Sizes(10);
         Assert.Equal(0.8f, at[2], 3);
         Assert.Equal(0.6f, at[4], 3);
         Assert.All(at.Skip(4), s => Assert.Equal(0.6f, s, 3));
