@@ -4,6 +4,7 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes;

@@ -1,6 +1,4 @@
-using BellyBrawl.Engine.Rendering;
-
-namespace BellyBrawl.Scenes;
+namespace BellyBrawl.Engine.Rendering;
 
 /// <summary>Materials of the two-tone cartoon look, from hex colours: the lit side leans to the highlight, the shaded side to the shadow colour.</summary>
 public static class ToonMaterial
