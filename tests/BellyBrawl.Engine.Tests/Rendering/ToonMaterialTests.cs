@@ -16,6 +16,18 @@ public class ToonMaterialTests
     }
 
     [Fact]
+    public void The_outline_colour_is_set_only_when_one_is_given()
+    {
+        var outline = new Rgba(0.2f, 0.1f, 0.1f);
+        Material lined = ToonMaterial.Create("rock", Rgba.White, Rgba.White, Rgba.Black, outline);
+        Material plain = ToonMaterial.Create("sea", Rgba.White, Rgba.White, Rgba.Black);
+
+        Assert.Equal(outline, lined.GetColor(Material.OutlineColor));
+        Assert.Equal(Rgba.Black, lined.GetColor(Material.ShadowColor));
+        Assert.False(plain.HasColor(Material.OutlineColor));
+    }
+
+    [Fact]
     public void A_bad_colour_is_named_in_the_error()
     {
         FormatException e = Assert.Throws<FormatException>(() => ToonMaterial.Create("crate", "#FF0000", "#FFF", "#000000"));
