@@ -58,7 +58,8 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
 
     private static ViewerFighter BuildFighter(Scene scene, AnimatorController clips, BodyType type, Rgba color, Vector3 position)
     {
-        HumanoidProportions build = FighterLook.Build(type);
+        FighterBuild look = FighterLook.Build(type);
+        HumanoidProportions build = look.Proportions;
         SceneObject root = scene.CreateObject(type.ToString());
         root.Transform.Position = position;
         Skeleton skeleton = HumanoidSkeletonBuilder.Build(root, build);
@@ -67,7 +68,7 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
         skin.MainTexture = FighterLook.FaceTexture(EmotionType.Idle);
         SkinnedMeshRenderer body = root.AddComponent(new SkinnedMeshRenderer
         {
-            SharedMesh = FighterMeshBuilder.Build(skeleton, build, $"{type} body"),
+            SharedMesh = FighterMeshBuilder.Build(skeleton, look, $"{type} body"),
             Material = skin,
             CastsShadow = true,
         });
