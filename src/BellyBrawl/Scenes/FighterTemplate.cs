@@ -25,7 +25,7 @@ public static class FighterTemplate
         Scene scene = root.Scene;
         BodyType startBody = sizes.SizeLevels[startLevel].ObjectType;
         SceneObject model = scene.CreateObject(ModelName, root);
-        Skeleton skeleton = HumanoidSkeletonBuilder.Build(model, FighterLook.Build(startBody));
+        Skeleton skeleton = HumanoidSkeletonBuilder.Build(model, FighterLook.Build(startBody).Proportions);
         MeshPreset Preset(BodyType type) => new()
         {
             SkinMesh = FighterMeshBuilder.Build(skeleton, FighterLook.Build(type), $"{type} body"),
