@@ -1,3 +1,5 @@
+using BellyBrawl.Data;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes;
@@ -9,11 +11,16 @@ public static class Program
 {
     public const int UsageError = 2;
 
+    /// <summary>Exit status of a start stopped by a damaged content file; the same as for a bad command line.</summary>
+    public const int DataError = 2;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <summary>Runs the game; <paramref name="contentRoot"/> replaces the content folder next to the program (tests).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, string? contentRoot = null)
     {
-        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll();
+        contentRoot ??= Path.Combine(AppContext.BaseDirectory, "content");
+        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll(contentRoot);
         IReadOnlyList<string> names = SceneCatalog.Names(scenes);
         DesktopOptions options;
         try
@@ -38,6 +45,8 @@ public static class Program
 
         try
         {
+            // Bad data stops the start before the window opens.
+            GameTuning.Load(contentRoot);
             GameHost host = BuildHost(options, scenes, errors);
             try
             {
@@ -47,6 +56,11 @@ public static class Program
             {
                 host.Shutdown();
             }
+        }
+        catch (DataFileException e)
+        {
+            errors.WriteLine($"belly-brawl: {e.Message}");
+            return DataError;
         }
         catch (Exception e)
         {

@@ -1,7 +1,9 @@
+using BellyBrawl.Engine.Data;
+
 namespace BellyBrawl.Data;
 
 /// <summary>Strength of one fighter's punches.</summary>
-public sealed record ForceData
+public sealed record ForceData : IValidatedRecord
 {
     private readonly float _forceMultiplier;
     private readonly float _ultimateForceMultiplier;
@@ -15,4 +17,10 @@ public sealed record ForceData
 
     /// <summary>Upward part put into an ultimate punch's direction before it is normalised.</summary>
     public float UltimateY { get => _ultimateY; init => _ultimateY = value; }
+
+    public void Validate(RecordValidator check)
+    {
+        check.NonNegative(_forceMultiplier, "forceMultiplier");
+        check.NonNegative(_ultimateForceMultiplier, "ultimateForceMultiplier");
+    }
 }

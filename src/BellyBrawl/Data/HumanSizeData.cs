@@ -1,10 +1,11 @@
 using System.Text.Json.Serialization;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Data;
 
 /// <summary>The size table: one row per size level, with how long a body takes to grow and to change shape.</summary>
-public sealed record HumanSizeData
+public sealed record HumanSizeData : IValidatedRecord
 {
     private readonly float _resizeTime;
     private readonly float _blendShapeChangeTime;
@@ -24,8 +25,17 @@ public sealed record HumanSizeData
     [JsonIgnore]
     public int MaxLevelCount => _levels.Length;
 
+    // Both times are waited on and divided by; every threshold is climbed through.
+    public void Validate(RecordValidator check)
+    {
+        check.Positive(_resizeTime, "resizeTime");
+        check.Positive(_blendShapeChangeTime, "blendShapeChangeTime");
+        check.NotEmpty(_levels, "levels");
+        check.Items("levels", _levels);
+    }
+
     /// <summary>One row of the size table.</summary>
-    public sealed record SizeLevel
+    public sealed record SizeLevel : IValidatedRecord
     {
         private readonly BodyType _objectType;
         private readonly float _humanSize;
@@ -48,6 +58,16 @@ public sealed record HumanSizeData
         /// <summary>Attack values at this level (a copy).</summary>
         [JsonPropertyName("attackSettings")]
         public AttackSettings CurrentAttackSettings { get => _attackSettings; init => _attackSettings = value; }
+
+        public void Validate(RecordValidator check)
+        {
+            check.Positive(_humanSize, "humanSize");
+            check.InRange(_blendShape, 0, 100, "blendShape");
+            check.Positive(_objectToNextLevel, "objectToNextLevel");
+            check.NonNegative(_attackSettings.HumanDamage, "attackSettings.humanDamage");
+            check.NonNegative(_attackSettings.ForceMultiplier, "attackSettings.forceMultiplier");
+            check.NonNegative(_attackSettings.OpponentDollStateTime, "attackSettings.opponentDollStateTime");
+        }
 
         /// <summary>Attack values of one size level, copied by value.</summary>
         public readonly record struct AttackSettings

@@ -1,10 +1,11 @@
 using System.Text.Json.Serialization;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Data;
 
 /// <summary>One kind of pickup: which body type it feeds and how its flight into the picker's hand goes.</summary>
-public sealed record PickupObjectData
+public sealed record PickupObjectData : IValidatedRecord
 {
     private readonly BodyType _objectType;
     private readonly float _pickTime;
@@ -35,6 +36,14 @@ public sealed record PickupObjectData
 
     /// <summary>The object makes itself takeable on creation.</summary>
     public bool InitialiseOnCreation { get => _initialiseOnCreation; init => _initialiseOnCreation = value; }
+
+    public void Validate(RecordValidator check)
+    {
+        check.NonNegative(_pickTime, "pickTime");
+        check.NonNegative(_hideTime, "hideTime");
+        check.InRange(_startScalePercent, 0f, 1f, "startScalePercent");
+        check.InRange(_startBlinkPercent, 0f, 1f, "startBlinkPercent");
+    }
 
     /// <summary>Seconds into the flight after which the object starts to shrink.</summary>
     [JsonIgnore]

@@ -1,7 +1,9 @@
+using BellyBrawl.Engine.Data;
+
 namespace BellyBrawl.Data;
 
 /// <summary>Slow-motion tuning.</summary>
-public sealed record SlowdownData
+public sealed record SlowdownData : IValidatedRecord
 {
     private readonly float _slowdownIntensity;
     private readonly float _slowdownExitTime;
@@ -19,4 +21,12 @@ public sealed record SlowdownData
 
     /// <summary>Seconds before slow motion starts.</summary>
     public float SlowdownDelay { get => _slowdownDelay; init => _slowdownDelay = value; }
+
+    // The exit time is divided by the intensity, and the return's length by itself: neither may be 0.
+    public void Validate(RecordValidator check)
+    {
+        check.Require(_slowdownIntensity > 0f && _slowdownIntensity <= 1f, "slowdownIntensity", $"must be above 0 and at most 1, not {_slowdownIntensity}");
+        check.Positive(_slowdownExitTime, "slowdownExitTime");
+        check.NonNegative(_slowdownDelay, "slowdownDelay");
+    }
 }

@@ -93,7 +93,7 @@ public class LevelSystemTests
         Assert.Throws<IndexOutOfRangeException>(() => levels.CurrentSizeLevelSettings());
     }
 
-    private static LevelSystem BareLevels(Data.HumanSizeData sizes, out List<int> heard)
+    private static LevelSystem BareLevels(BellyBrawl.Data.HumanSizeData sizes, out List<int> heard)
     {
         var scene = new FighterScene(sizes);
         TestFighter fighter = scene.AddBareFighter();
