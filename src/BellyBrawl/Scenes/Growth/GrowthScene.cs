@@ -46,9 +46,9 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
         BuildPlate(scene);
         (HumanType Type, int Start, Rgba Color, float X)[] line =
         [
-            (HumanType.Color1, Math.Min(1, sizes.MaxLevelCount - 1), new Rgba(0.42f, 0.86f, 0.36f), -1.7f),
+            (HumanType.Color1, Math.Min(1, sizes.MaxLevelCount - 1), new Rgba(0.42f, 0.86f, 0.36f), -1.65f),
             (HumanType.Player, 0, new Rgba(0.3f, 0.6f, 1f), 0f),
-            (HumanType.Color2, Math.Min(4, sizes.MaxLevelCount - 1), new Rgba(1f, 0.52f, 0.36f), 1.7f),
+            (HumanType.Color2, Math.Min(4, sizes.MaxLevelCount - 1), new Rgba(1f, 0.52f, 0.36f), 1.65f),
         ];
         var cards = new List<GrowthCard>();
         foreach ((HumanType type, int start, Rgba color, float x) in line)
@@ -58,7 +58,7 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
             root.Transform.Position = new Vector3(x, 0f, 0f);
             FighterTemplate.Build(root, sizes, start, type, 30, new FighterLookSettings { Clips = clips, Color = color }, fighter);
             SceneObject card = scene.CreateObject("card", root);
-            WorldLabel label = card.AddComponent(new WorldLabel { Size = 0.16f, Color = Rgba.White });
+            WorldLabel label = card.AddComponent(new WorldLabel { Size = 0.2f, Color = Rgba.White });
             cards.Add(new GrowthCard(fighter, label, root.Transform.Find(FighterTemplate.ModelName)!));
         }
         SceneObject ui = scene.CreateObject("growth ui");
@@ -70,8 +70,8 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
     private static void BuildCamera(Scene scene)
     {
         SceneObject obj = scene.CreateObject("camera");
-        obj.Transform.Position = new Vector3(0f, 3.4f, 9.5f);
-        obj.Transform.LookAt(new Vector3(0f, 1.3f, 0f));
+        obj.Transform.Position = new Vector3(0f, 5.2f, 14f);
+        obj.Transform.LookAt(new Vector3(0f, 1.6f, 0f));
         obj.AddComponent(new Camera
         {
             FieldOfView = 42f,
