@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.UI;
 using Raylib_cs;
 using GameCamera = BellyBrawl.Engine.Rendering.Camera;
 using GameMaterial = BellyBrawl.Engine.Rendering.Material;
@@ -77,7 +78,7 @@ public sealed class SceneRenderer : IDisposable
         if (world != null)
         {
             _overlay.Draw(world, camera, viewport, frame);
-            _labels.Draw(world.Labels, viewport, frame);
+            _labels.Draw(world.Items<ScreenLabel>(), viewport, frame);
         }
         _meshes.Sweep(frame);
     }
