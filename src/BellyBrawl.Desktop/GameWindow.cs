@@ -7,7 +7,8 @@ namespace BellyBrawl.Desktop;
 /// <summary>
 /// The desktop window: runs the game's frame loop at the host's target frame rate, feeds it mouse and
 /// keyboard input, draws each frame and, for unattended runs, stops after a frame count and saves the
-/// last frame. Closing the window ends the run normally.
+/// last frame. It tells the game when the window gains or loses the focus, when Esc asks for a pause and when the
+/// window is closed (a quit request, raised as the game shuts down); closing the window ends the run normally.
 /// </summary>
 public sealed class GameWindow
 {
@@ -63,8 +64,14 @@ public sealed class GameWindow
     private int Loop(SceneRenderer renderer)
     {
         long frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (true)
         {
+            if (Raylib.WindowShouldClose())
+            {
+                // Heard by the game as the host shuts down, while its scene is still there.
+                _host.AppEvents.ReportQuitRequest();
+                break;
+            }
             ApplyFrameRate();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
@@ -73,7 +80,8 @@ public sealed class GameWindow
             int renderWidth = Raylib.GetRenderWidth();
             int renderHeight = Raylib.GetRenderHeight();
             GameViewport viewport = GameViewport.Fit(renderWidth, renderHeight);
-            _input.Feed(_host.Pointer, viewport);
+            _input.Feed(_host.Pointer, viewport, _options.Press, frame);
+            ReportAppEvents();
             ReportViewport(viewport);
             _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
             // The frame may have loaded another scene: that one learns the size too before it is drawn.
@@ -95,6 +103,19 @@ public sealed class GameWindow
             }
         }
         return 0;
+    }
+
+    private void ReportAppEvents()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            _host.AppEvents.ReportPauseRequest();
+        }
+        // Nobody sits at an unattended run's window: it counts as focused, so its frames play as they would in front of a player.
+        if (_options.Frames == null)
+        {
+            _host.AppEvents.ReportFocus(Raylib.IsWindowFocused());
+        }
     }
 
     private RenderWorld? ReportViewport(GameViewport viewport)
