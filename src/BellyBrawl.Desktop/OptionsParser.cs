@@ -184,10 +184,12 @@ public static class OptionsParser
     {
         point = default;
         string[] xy = text.Split(',');
+        // The parser takes "NaN" and "Infinity" whatever the styles say; the finite test turns them away.
         NumberStyles style = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint;
         if (xy.Length != 2
             || !float.TryParse(xy[0], style, CultureInfo.InvariantCulture, out float x)
-            || !float.TryParse(xy[1], style, CultureInfo.InvariantCulture, out float y))
+            || !float.TryParse(xy[1], style, CultureInfo.InvariantCulture, out float y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
         {
             return false;
         }

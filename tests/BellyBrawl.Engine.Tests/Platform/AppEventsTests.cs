@@ -41,15 +41,17 @@ public class AppEventsTests
     }
 
     [Fact]
-    public void A_pause_asked_twice_in_one_frame_is_one_request()
+    public void A_request_made_twice_before_a_frame_is_one_request()
     {
         var game = new HeadlessGame(scene => scene.CreateObject("nothing"));
-        int pauses = 0;
-        game.Host.AppEvents.PauseRequested.Subscribe(_ => pauses++);
+        var seen = new List<string>();
+        AppEventsRecorder.Attach(game.Host, seen);
+        game.Host.AppEvents.ReportQuitRequest();
         game.Host.AppEvents.ReportPauseRequest();
         game.Host.AppEvents.ReportPauseRequest();
+        game.Host.AppEvents.ReportQuitRequest();
         game.Step(3);
-        Assert.Equal(1, pauses);
+        Assert.Equal(["pause", "quit"], seen);
     }
 
     [Fact]

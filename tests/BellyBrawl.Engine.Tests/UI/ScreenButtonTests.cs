@@ -108,6 +108,23 @@ public class ScreenButtonTests
     }
 
     [Fact]
+    public void Of_two_overlapping_buttons_at_one_order_the_later_enabled_takes_the_press()
+    {
+        ScreenButton later = null!;
+        var ui = new ScreenControls(scene => later = scene.CreateObject("Later").AddComponent(new ScreenButton { Rect = ScreenControls.ButtonRect }));
+        ui.Hold(200, 850);
+        Assert.True(later.IsPressed);
+        Assert.False(ui.Button.IsPressed);
+        later.Enabled = false;
+        later.Enabled = true;
+        ui.Release();
+        ui.Button.Enabled = false;
+        ui.Button.Enabled = true;
+        ui.Hold(200, 850);
+        Assert.True(ui.Button.IsPressed, "enabled again last, the first button lies on top now");
+    }
+
+    [Fact]
     public void A_button_disabled_while_held_loses_its_press_and_clicks_nothing_on_release()
     {
         var ui = new ScreenControls();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Engine.UI;
 
 namespace BellyBrawl.Engine.Tests.UI;
 
@@ -42,6 +43,8 @@ public class ScreenJoystickTests
         Assert.False(ui.Joystick.IsPressed);
         Assert.False(ui.Joystick.IsTouched);
         Assert.Equal(Vector2.Zero, ui.Joystick.Direction);
+        Assert.Equal(ui.Joystick.RestPosition, ui.Joystick.Origin);
+        Assert.Equal(ui.Joystick.RestPosition, ui.Joystick.HandlePosition);
 
         ui.Hold(400, 600); // the next press puts it somewhere else
         Assert.Equal(new Vector2(400, 600), ui.Joystick.Origin);
@@ -109,6 +112,19 @@ public class ScreenJoystickTests
         ui.Release();
         ui.Hold(270, 500);
         Assert.True(ui.Joystick.IsTouched);
+    }
+
+    [Fact]
+    public void With_two_joysticks_the_first_enabled_takes_the_press_and_both_feel_the_keys()
+    {
+        ScreenJoystick second = null!;
+        var ui = new ScreenControls(scene => second = scene.CreateObject("Second").AddComponent<ScreenJoystick>());
+        ui.Hold(270, 500);
+        Assert.True(ui.Joystick.IsTouched);
+        Assert.False(second.IsPressed);
+        ui.Game.Host.Pointer.ReportKeyboard(new Vector2(-1, 0));
+        ui.Hold(270, 500);
+        Assert.Equal((Vector2.Zero, new Vector2(-1, 0)), (ui.Joystick.Direction, second.Direction));
     }
 
     [Fact]
