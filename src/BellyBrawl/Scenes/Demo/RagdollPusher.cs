@@ -5,7 +5,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using R3;
 
-namespace BellyBrawl.Scenes;
+namespace BellyBrawl.Scenes.Demo;
 
 /// <summary>Shoves its ragdoll: the shove button sends it up and away from the camera; the joystick (or the steering keys) pushes it along the floor while held.</summary>
 public sealed class RagdollPusher : SceneComponent
