@@ -3,7 +3,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using R3;
 
-namespace BellyBrawl.Scenes;
+namespace BellyBrawl.Scenes.Demo;
 
 /// <summary>Starts the scene over when the button on its object is clicked.</summary>
 public sealed class ReloadOnClick : SceneComponent
