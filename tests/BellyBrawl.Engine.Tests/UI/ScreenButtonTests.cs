@@ -9,8 +9,10 @@ public class ScreenButtonTests
     public void A_press_on_a_button_is_the_buttons_and_never_moves_the_joystick()
     {
         var ui = new ScreenControls();
+        ScreenInput input = ui.Game.Scene.GetSystem<ScreenInput>();
         ui.Hold(200, 850);
         Assert.True(ui.Button.IsPressed);
+        Assert.Same(ui.Button, input.PressedButton);
         // Dragging from the button far across the screen still steers nothing.
         ui.Hold(500, 300);
         Assert.False(ui.Joystick.IsPressed);
@@ -19,10 +21,12 @@ public class ScreenButtonTests
         ui.Release();
 
         // The next press off the button is the joystick's.
+        Assert.Null(input.PressedButton);
         ui.Hold(400, 500);
         Assert.True(ui.Joystick.IsTouched);
         Assert.False(ui.Button.IsPressed);
         Assert.Equal(1, ui.Touches);
+        Assert.Same(ui.Joystick, input.TouchedJoystick);
     }
 
     [Theory]
