@@ -69,6 +69,60 @@ public sealed class WindowTests : IDisposable
         Assert.True(changed > 2000, $"only {changed} sampled pixels of the fighters changed between the clips");
     }
 
+    [WindowFact]
+    public void A_damaged_font_stops_the_game_before_the_window_with_one_line_naming_it()
+    {
+        string game = WindowRun.CopyGame(Path.Combine(_folder, "game"));
+        string font = LabelPainter.FontPath(Path.Combine(game, "content"));
+        byte[] whole = File.ReadAllBytes(font);
+        File.WriteAllBytes(font, whole[..(whole.Length * 2 / 5)]); // the cut that crashed the graphics library
+        string shot = Path.Combine(_folder, "never.png");
+
+        (int status, string errors) = WindowRun.RunFrom(game, _folder, "--frames", "5", "--screenshot", shot);
+
+        Assert.True(status == Program.ContentError, $"exit {status}: {errors}");
+        string line = Assert.Single(Lines(errors));
+        Assert.StartsWith($"belly-brawl: the font {font} cannot be used:", line);
+        Assert.False(File.Exists(shot));
+    }
+
+    public static TheoryData<string, string> UnwritableScreenshots => new()
+    {
+        { "under a regular file", "cannot write the screenshot" },
+        { "onto a full disk", "could not write the screenshot" },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(UnwritableScreenshots))]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_one_line_and_status_1(string where, string expected)
+    {
+        string shot;
+        if (where == "onto a full disk")
+        {
+            if (!File.Exists("/dev/full"))
+            {
+                return;
+            }
+            // Every write to /dev/full fails as a full disk does; the folder itself takes files.
+            shot = Path.Combine(_folder, "full.png");
+            File.CreateSymbolicLink(shot, "/dev/full");
+        }
+        else
+        {
+            string plain = Path.Combine(_folder, "plain.txt");
+            File.WriteAllText(plain, "a file, not a folder");
+            shot = Path.Combine(plain, "shot.png");
+        }
+
+        (int status, string errors) = WindowRun.Run(_folder, "--frames", "3", "--screenshot", shot);
+
+        Assert.True(status == 1, $"exit {status}: {errors}");
+        string line = Assert.Single(Lines(errors));
+        Assert.StartsWith($"belly-brawl: {expected} {shot}", line);
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
     private static void Expect((int Status, string Errors) run) =>
         Assert.True(run.Status == 0, $"the game exited with {run.Status}: {run.Errors}");
 }
