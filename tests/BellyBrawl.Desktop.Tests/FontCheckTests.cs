@@ -48,6 +48,45 @@ public sealed class FontCheckTests
     }
 
     [Fact]
+    public void Random_corruptions_never_throw_and_any_that_passes_left_the_glyph_tables_and_their_records_alone()
+    {
+        // What the glyphs are drawn from: the start of the directory, the records of the glyph tables and
+        // their bytes (bar the head's whole-file checksum adjustment, which nothing reads).
+        var used = new bool[Shipped.Length];
+        used.AsSpan(0, 6).Fill(true);
+        foreach (string tag in new[] { "head", "hhea", "maxp", "cmap", "loca", "glyf", "hmtx" })
+        {
+            (int record, int offset, int length) = Table(Shipped, tag);
+            used.AsSpan(record, 16).Fill(true);
+            used.AsSpan(offset, length).Fill(true);
+        }
+        int head = Table(Shipped, "head").Offset;
+        used.AsSpan(head + 8, 4).Fill(false);
+
+        var random = new Random(3);
+        int refused = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            byte[] font = (byte[])Shipped.Clone();
+            // A third of the damage lands in the table directory, the rest anywhere.
+            for (int k = 0; k < 2; k++)
+            {
+                font[random.Next(i % 3 == 0 ? 400 : font.Length)] = (byte)random.Next(256);
+            }
+            if (FontCheck.Problem(font, Drawn) != null)
+            {
+                refused++;
+                continue;
+            }
+            for (int at = 0; at < font.Length; at++)
+            {
+                Assert.False(used[at] && font[at] != Shipped[at], $"byte {at} changed from {Shipped[at]} to {font[at]} and the font still passed");
+            }
+        }
+        Assert.True(refused > 570, $"only {refused} of 600 damaged fonts were refused");
+    }
+
+    [Fact]
     public void A_font_without_a_character_the_game_draws_is_refused_naming_it()
     {
         string? problem = FontCheck.Problem(Shipped, [.. Drawn, 0x4E2D]);
