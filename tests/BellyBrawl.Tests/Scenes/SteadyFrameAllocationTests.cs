@@ -5,6 +5,7 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Testing;
 using R3;
 
