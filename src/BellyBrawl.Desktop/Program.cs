@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes;
@@ -60,7 +61,7 @@ public static class Program
             {
                 errors.WriteLine(e);
             }
-            return e is AnimationDataException ? ContentError : 1;
+            return e is AnimationDataException or DataFileException ? ContentError : 1;
         }
     }
 

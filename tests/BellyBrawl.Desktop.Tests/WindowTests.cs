@@ -69,21 +69,44 @@ public sealed class WindowTests : IDisposable
         Assert.True(changed > 2000, $"only {changed} sampled pixels of the fighters changed between the clips");
     }
 
-    [WindowFact]
-    public void A_damaged_font_stops_the_game_before_the_window_with_one_line_naming_it()
+    public static TheoryData<string> DamagedContent => new()
+    {
+        "font cut to 40%", // the cut that crashed the graphics library
+        "font of random bytes",
+        "animation file that is not JSON",
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(DamagedContent))]
+    public void Damaged_content_stops_the_game_with_one_line_naming_the_file_and_status_2(string damage)
     {
         string game = WindowRun.CopyGame(Path.Combine(_folder, "game"));
-        string font = LabelPainter.FontPath(Path.Combine(game, "content"));
-        byte[] whole = File.ReadAllBytes(font);
-        File.WriteAllBytes(font, whole[..(whole.Length * 2 / 5)]); // the cut that crashed the graphics library
+        string content = Path.Combine(game, "content");
+        string file = damage.StartsWith("font", StringComparison.Ordinal) ? LabelPainter.FontPath(content) : Path.Combine(content, "animation", "fighter.json");
+        byte[] whole = File.ReadAllBytes(file);
+        byte[] damaged = damage switch
+        {
+            "font cut to 40%" => whole[..(whole.Length * 2 / 5)],
+            "font of random bytes" => RandomBytes(whole.Length),
+            _ => "{\"states\": ["u8.ToArray(),
+        };
+        File.WriteAllBytes(file, damaged);
         string shot = Path.Combine(_folder, "never.png");
 
-        (int status, string errors) = WindowRun.RunFrom(game, _folder, "--frames", "5", "--screenshot", shot);
+        (int status, string errors) = WindowRun.RunFrom(game, _folder, "--scene", "viewer", "--frames", "5", "--screenshot", shot);
 
         Assert.True(status == Program.ContentError, $"exit {status}: {errors}");
         string line = Assert.Single(Lines(errors));
-        Assert.StartsWith($"belly-brawl: the font {font} cannot be used:", line);
+        Assert.StartsWith("belly-brawl: ", line);
+        Assert.Contains(damage.StartsWith("font", StringComparison.Ordinal) ? $"the font {file} cannot be used:" : "content/animation/fighter.json", line);
         Assert.False(File.Exists(shot));
+    }
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(5).NextBytes(bytes);
+        return bytes;
     }
 
     public static TheoryData<string, string> UnwritableScreenshots => new()
