@@ -33,6 +33,17 @@ public sealed class GameWindow
     /// <summary>Opens the window and plays until it is closed or the frame count is reached; returns the exit status.</summary>
     public int Run()
     {
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        if (LabelPainter.FontProblem(LabelPainter.FontPath(content)) is string fontProblem)
+        {
+            _errors.WriteLine($"belly-brawl: {fontProblem}");
+            return Program.ContentError;
+        }
+        if (_options.ScreenshotPath != null && ScreenshotFile.Problem(_options.ScreenshotPath) is string shotProblem)
+        {
+            _errors.WriteLine($"belly-brawl: {shotProblem}");
+            return 1;
+        }
         string? problem = DisplayCheck.Problem(out IDisposable? probe);
         if (problem != null)
         {
@@ -52,7 +63,7 @@ public sealed class GameWindow
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(OptionsParser.MinWindowSide, OptionsParser.MinWindowSide);
-            using SceneRenderer renderer = SceneRenderer.Load(Path.Combine(AppContext.BaseDirectory, "content"), _errors);
+            using SceneRenderer renderer = SceneRenderer.Load(content, _errors);
             return _options.Bench ? FrameBench.Run(_host, renderer, _output) : Loop(renderer);
         }
         finally
@@ -139,22 +150,28 @@ public sealed class GameWindow
         }
     }
 
-    private bool SaveScreenshot(string path)
+    private unsafe bool SaveScreenshot(string path)
     {
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!ok)
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
         {
-            _errors.WriteLine($"belly-brawl: could not write the screenshot {full}");
+            png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         }
-        return ok;
+        Raylib.UnloadImage(image);
+        string? problem = png == null || size <= 0
+            ? $"could not encode the screenshot {Path.GetFullPath(path)}"
+            : ScreenshotFile.Write(path, new ReadOnlySpan<byte>(png, size));
+        if (png != null)
+        {
+            Raylib.MemFree(png);
+        }
+        if (problem != null)
+        {
+            _errors.WriteLine($"belly-brawl: {problem}");
+        }
+        return problem == null;
     }
 }

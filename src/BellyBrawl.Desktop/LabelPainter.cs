@@ -32,11 +32,22 @@ public sealed unsafe class LabelPainter : IDisposable
 
     private LabelPainter(Font font) => _font = font;
 
+    /// <summary>The shipped font, under the content folder.</summary>
+    public static string FontPath(string contentDirectory) => Path.Combine(contentDirectory, "fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>One line saying what is wrong with the font at <paramref name="fontPath"/> for drawing the game's text, or null when it is whole.</summary>
+    public static string? FontProblem(string fontPath)
+    {
+        string? problem = FontCheck.FileProblem(fontPath, Codepoints());
+        return problem == null ? null : $"the font {fontPath} cannot be used: {problem}; the game ships it under content/fonts/";
+    }
+
     public static LabelPainter Load(string fontPath)
     {
-        if (!File.Exists(fontPath))
+        // The graphics library trusts the file: a damaged font crashes it or draws wrong text, so it is read here first.
+        if (FontProblem(fontPath) is string problem)
         {
-            throw new FileNotFoundException($"The font {fontPath} is missing; the game ships it under content/fonts/.", fontPath);
+            throw new InvalidDataException(problem);
         }
         int[] codepoints = Codepoints();
         Font font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);

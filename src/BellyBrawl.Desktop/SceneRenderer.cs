@@ -50,7 +50,7 @@ public sealed class SceneRenderer : IDisposable
 
     public static SceneRenderer Load(string contentDirectory, TextWriter? errors = null)
     {
-        LabelPainter labels = LabelPainter.Load(Path.Combine(contentDirectory, "fonts", "DejaVuSans-Bold.ttf"));
+        LabelPainter labels = LabelPainter.Load(LabelPainter.FontPath(contentDirectory));
         var textures = new TextureCache(contentDirectory, errors);
         try
         {
