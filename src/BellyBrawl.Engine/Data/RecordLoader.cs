@@ -111,8 +111,13 @@ public static class RecordLoader
                 }
                 break;
             case JsonTypeInfoKind.Dictionary:
-                foreach ((_, DataNode value) in node.Fields())
+                var seen = new HashSet<string>(StringComparer.Ordinal);
+                foreach ((string name, DataNode value) in node.Fields())
                 {
+                    if (!seen.Add(name))
+                    {
+                        throw value.Fault("is given twice");
+                    }
                     Check(value, info.ElementType!);
                 }
                 break;

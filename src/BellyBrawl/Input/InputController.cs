@@ -2,6 +2,7 @@ using System.Numerics;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
 using BellyBrawl.Types;
 using R3;
 
@@ -17,7 +18,7 @@ public sealed class InputController : SceneComponent, IInput
     private readonly ObservableValue<bool> _release = new(false);
 
     [Inject]
-    private readonly IJoystick _joystick = null!;
+    private readonly ScreenJoystick _joystick = null!;
 
     [Inject]
     private readonly InputData _inputData = null!;

@@ -96,4 +96,20 @@ public class KeyedCurveTests
     {
         Assert.Throws<ArgumentException>(() => KeyedCurve.Linear(1f, 0f, 1f, 5f));
     }
+
+    [Fact]
+    public void Evaluating_allocates_nothing()
+    {
+        var curve = new KeyedCurve([new Keyframe(0f, 0f, 0f, 1f), new Keyframe(0.5f, 2f, 0f, 0f), new Keyframe(1f, 1f, -1f, 0f)]);
+        float sum = curve.Evaluate(0.3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i <= 1000; i++)
+        {
+            sum += curve.Evaluate(i / 1000f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(float.IsFinite(sum));
+    }
 }

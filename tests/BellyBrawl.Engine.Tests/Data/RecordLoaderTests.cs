@@ -142,4 +142,29 @@ public class RecordLoaderTests
         Assert.Equal("arena.json: $.arenas.rows[4].threshold: must be greater than 0, not 0", e.Message);
         Assert.Equal("$.arenas", check.Path); // the path is back where it was after a fault below it
     }
+
+    [Fact]
+    public void Constructor_parameters_with_defaults_may_be_left_out_and_lists_of_records_read_at_the_root()
+    {
+        IReadOnlyList<SampleArea> areas = RecordLoader.Parse<IReadOnlyList<SampleArea>>(
+            """[ { "name": "Arena" }, { "name": "Duel", "width": 9, "costs": { "wall": 3, "tower": 5 } } ]""", "areas.json");
+
+        Assert.Equal(4f, areas[0].Width);
+        Assert.Null(areas[0].Costs);
+        Assert.Equal(9f, areas[1].Width);
+        Assert.Equal(5, areas[1].Costs!["tower"]);
+    }
+
+    [Theory]
+    [InlineData("""[ { "width": 2 } ]""", "$[0].name: is missing")]
+    [InlineData("""[ { "name": "A", "halfWidth": 2 } ]""", "$[0].halfWidth: unknown field (known: name, width, costs)")]
+    [InlineData("""[ { "name": "A", "costs": { "wall": 1.5 } } ]""", "$[0].costs.wall: must be a whole number, not 1.5")]
+    [InlineData("""[ { "name": "A", "costs": { "wall": 1, "wall": 2 } } ]""", "$[0].costs.wall: is given twice")]
+    [InlineData("""[ { "name": "A", "costs": { "my wall": "1" } } ]""", "$[0].costs['my wall']: must be a whole number, not a string")]
+    [InlineData("""{ "name": "A" }""", "$: must be a list, not an object")]
+    public void Faults_in_positional_records_and_tables_name_their_place(string json, string expected)
+    {
+        var e = Assert.Throws<DataFileException>(() => RecordLoader.Parse<IReadOnlyList<SampleArea>>(json, "areas.json"));
+        Assert.Equal("areas.json: " + expected, e.Message);
+    }
 }

@@ -5,6 +5,7 @@ using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
+using BellyBrawl.Engine.UI;
 using BellyBrawl.Input;
 using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
@@ -12,16 +13,9 @@ using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Characters;
 
-/// <summary>A joystick a test holds and moves by hand.</summary>
-internal sealed class HandJoystick : IJoystick
-{
-    public Vector2 Direction { get; set; }
-    public bool IsPressed { get; set; }
-}
-
 /// <summary>
 /// A headless scene with what a fighter needs bound: the size table, the registry, the game state, the input with a
-/// hand-held joystick. Fighters are added with <see cref="AddFighter"/> before or after the scene goes live.
+/// screen joystick that the steering keys hold (<see cref="Hold"/>). Fighters are added with <see cref="AddFighter"/> before or after the scene goes live.
 /// </summary>
 internal sealed class FighterScene
 {
@@ -40,8 +34,9 @@ internal sealed class FighterScene
         {
             scene.Container.Bind(Sizes);
             scene.Container.Bind(new InputData { InputTolerance = inputTolerance });
-            scene.Container.Bind<IJoystick>(Joystick);
             SceneObject world = scene.CreateObject("world");
+            Joystick = world.AddComponent(new ScreenJoystick());
+            scene.Container.Bind(Joystick);
             Humans = world.AddComponent(new HumanManager());
             Input = world.AddComponent(new InputController());
             scene.Container.Bind(Humans);
@@ -57,7 +52,7 @@ internal sealed class FighterScene
     public HeadlessGame Game { get; }
     public Scene Scene => Game.Scene;
     public HumanSizeData Sizes { get; }
-    public HandJoystick Joystick { get; } = new();
+    public ScreenJoystick Joystick { get; private set; } = null!;
     public HumanManager Humans { get; private set; } = null!;
     public InputController Input { get; private set; } = null!;
     public GameManager Manager { get; private set; } = null!;
@@ -100,6 +95,9 @@ internal sealed class FighterScene
         }));
         return fighter;
     }
+
+    /// <summary>Holds the joystick deflected by <paramref name="axis"/> (zero lets go), as the steering keys do, from the next frame on.</summary>
+    public void Hold(Vector2 axis) => Game.Host.Pointer.ReportKeyboard(axis);
 
     public void Step(int frames = 1, float dt = HeadlessGame.Frame) => Game.Step(frames, dt);
 }

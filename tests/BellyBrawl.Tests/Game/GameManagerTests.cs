@@ -50,8 +50,7 @@ public class GameManagerTests
     public void The_win_tells_the_phase_subscribers_before_input_is_switched_off()
     {
         var order = new List<string>();
-        _scene.Joystick.IsPressed = true;
-        _scene.Joystick.Direction = new Vector2(0f, 1f);
+        _scene.Hold(new Vector2(0f, 1f));
         _scene.Step();
         _scene.Input.Release.Skip(1).Subscribe(r => order.Add($"release {r}"));
         _scene.Manager.CurrentGameState.Skip(1).Subscribe(s => order.Add($"phase {s}"));

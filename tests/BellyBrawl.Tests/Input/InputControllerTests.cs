@@ -9,18 +9,34 @@ public class InputControllerTests
     private readonly FighterScene _scene = new();
 
     [Theory]
-    [InlineData(true, 0.3f, 0f, false, 0f, 0f)]
-    [InlineData(true, 0.6f, 0.8f, true, 0.6f, 0.8f)]
-    [InlineData(true, 0.5f, 0f, false, 0f, 0f)]
-    [InlineData(true, -0.51f, 0f, true, -0.51f, 0f)]
-    [InlineData(false, 0.6f, 0.8f, false, 0f, 0f)]
-    public void Steering_needs_a_held_joystick_deflected_beyond_the_tolerance(bool pressed, float x, float y, bool release, float dx, float dz)
+    [InlineData(0.3f, 0f, false, 0f, 0f)]
+    [InlineData(0.6f, 0.8f, true, 0.6f, 0.8f)]
+    [InlineData(0.5f, 0f, false, 0f, 0f)]
+    [InlineData(-0.51f, 0f, true, -0.51f, 0f)]
+    [InlineData(0f, 0f, false, 0f, 0f)]
+    public void Steering_needs_a_held_joystick_deflected_beyond_the_tolerance(float x, float y, bool release, float dx, float dz)
     {
-        _scene.Joystick.IsPressed = pressed;
-        _scene.Joystick.Direction = new Vector2(x, y);
+        _scene.Hold(new Vector2(x, y));
         _scene.Step();
         Assert.Equal(release, _scene.Input.Release.Value);
         Assert.Equal(new Vector3(dx, 0f, dz), _scene.Input.Direction);
+    }
+
+    [Fact]
+    public void A_touch_dragged_across_the_screen_steers_right_and_lifting_it_stops_the_next_frame()
+    {
+        _scene.Game.Touch(true, new Vector2(270, 700));
+        _scene.Step();
+        Assert.False(_scene.Input.Release.Value);
+        _scene.Game.Touch(true, new Vector2(270 + _scene.Joystick.Radius, 700));
+        _scene.Step();
+        Assert.True(_scene.Input.Release.Value);
+        Assert.Equal(1f, _scene.Input.Direction.X, 4);
+        Assert.Equal(0f, _scene.Input.Direction.Z, 4);
+        _scene.Game.Touch(false);
+        _scene.Step();
+        Assert.False(_scene.Input.Release.Value);
+        Assert.Equal(Vector3.Zero, _scene.Input.Direction);
     }
 
     [Fact]
@@ -28,11 +44,11 @@ public class InputControllerTests
     {
         var heard = new List<string>();
         _scene.Input.Release.Skip(1).Subscribe(r => heard.Add($"{r} {_scene.Input.Direction}"));
-        Hold(0.6f, 0.8f);
+        _scene.Hold(new Vector2(0.6f, 0.8f));
         _scene.Step(3);
-        Hold(0.8f, 0.6f);
+        _scene.Hold(new Vector2(0.8f, 0.6f));
         _scene.Step(2);
-        _scene.Joystick.IsPressed = false;
+        _scene.Hold(Vector2.Zero);
         _scene.Step(2);
         Assert.Equal([$"True {new Vector3(0.6f, 0, 0.8f)}", $"False {Vector3.Zero}"], heard);
     }
@@ -40,11 +56,11 @@ public class InputControllerTests
     [Fact]
     public void After_disable_input_the_joystick_changes_nothing_and_the_last_direction_stays()
     {
-        Hold(0f, 1f);
+        _scene.Hold(new Vector2(0f, 1f));
         _scene.Step();
         _scene.Input.DisableInput();
         Assert.False(_scene.Input.Release.Value);
-        Hold(1f, 0f);
+        _scene.Hold(new Vector2(1f, 0f));
         _scene.Step(5);
         Assert.False(_scene.Input.Release.Value);
         Assert.Equal(new Vector3(0f, 0f, 1f), _scene.Input.Direction);
@@ -53,7 +69,7 @@ public class InputControllerTests
     [Fact]
     public void Reset_lets_go_until_the_next_sample()
     {
-        Hold(0f, 1f);
+        _scene.Hold(new Vector2(0f, 1f));
         _scene.Step();
         _scene.Input.ResetInput();
         Assert.False(_scene.Input.Release.Value);
@@ -66,15 +82,8 @@ public class InputControllerTests
     public void The_tolerance_comes_from_the_input_data()
     {
         var scene = new FighterScene(inputTolerance: 0.2f);
-        scene.Joystick.IsPressed = true;
-        scene.Joystick.Direction = new Vector2(0.3f, 0f);
+        scene.Hold(new Vector2(0.3f, 0f));
         scene.Step();
         Assert.True(scene.Input.Release.Value);
-    }
-
-    private void Hold(float x, float y)
-    {
-        _scene.Joystick.IsPressed = true;
-        _scene.Joystick.Direction = new Vector2(x, y);
     }
 }

@@ -32,9 +32,10 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
         AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
         scene.Container.Bind(sizes);
         scene.Container.Bind(input);
-        scene.Container.Bind<IJoystick>(new IdleJoystick());
 
         SceneObject world = scene.CreateObject("world");
+        // Nobody steers in the show, but the input is there as in any level.
+        scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
         HumanManager humans = world.AddComponent(new HumanManager());
         InputController controller = world.AddComponent(new InputController());
         GameManager manager = world.AddComponent(new GameManager { TargetFps = 60 });
