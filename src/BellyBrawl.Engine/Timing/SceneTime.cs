@@ -26,7 +26,14 @@ public sealed class SceneTime
     public GameTime Clock => _clock;
     public float DeltaTime => _clock.DeltaTime;
     public float UnscaledDeltaTime => _clock.UnscaledDeltaTime;
-    public float FixedDeltaTime => _clock.FixedDeltaTime;
+
+    /// <summary>Seconds of game time per physics step; a value that is not above 0 puts back the default step. Survives scene loads.</summary>
+    public float FixedDeltaTime
+    {
+        get => _clock.FixedDeltaTime;
+        set => _clock.FixedDeltaTime = value;
+    }
+
     public long FrameCount => _clock.FrameCount;
 
     public float TimeScale
