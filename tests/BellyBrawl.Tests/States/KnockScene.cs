@@ -50,11 +50,11 @@ internal sealed class KnockScene
 
     public KnockRig AddFighter(string name, Vector3 at, bool enemy = true, int health = 10, float secondsToStandUp = 2f,
         float standUpTime = 1f, Vector3 fallForce = default, ForceMode pushMode = ForceMode.VelocityChange, bool gravity = true,
-        float downsizeTime = 1f, float ragdollMass = 2f)
+        float downsizeTime = 1f, float ragdollMass = 2f, int startLevel = 0)
     {
         var fighter = new KnockFighter { Enemy = enemy };
         SceneObject root = Scene.Instantiate(
-            FighterTemplate.Create(name, Fighters.Sizes, 0, enemy ? HumanType.Color1 : HumanType.Player, health, new FighterLookSettings { Clips = FighterScene.Clips }, () => fighter),
+            FighterTemplate.Create(name, Fighters.Sizes, startLevel, enemy ? HumanType.Color1 : HumanType.Player, health, new FighterLookSettings { Clips = FighterScene.Clips }, () => fighter),
             at, Quaternion.Identity);
         root.Layer = BodyLayer;
         Skeleton skeleton = root.GetComponentInChildren<Skeleton>()!;
