@@ -2,14 +2,12 @@ using System.Numerics;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
-using R3;
 
 namespace BellyBrawl.Scenes;
 
 /// <summary>Shoves its ragdoll: a tap (Space or a click) sends it up and away from the camera; the arrow keys push it along the floor while held.</summary>
 public sealed class RagdollPusher : SceneComponent
 {
-    private readonly SubscriptionGroup _subscriptions = new();
     private RagdollController? _ragdoll;
 
     /// <summary>Speed a tap gives every part of the ragdoll (a velocity change, whatever their masses).</summary>
@@ -23,11 +21,9 @@ public sealed class RagdollPusher : SceneComponent
 
     protected override void OnEnable()
     {
-        Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.CheckTap()).AddTo(_subscriptions);
-        Scene.Time.PhysicsTick.Subscribe(this, static (_, self) => self.Push()).AddTo(_subscriptions);
+        EveryFrame(this, static (self, _) => self.CheckTap()).AddTo(WhileEnabled);
+        EveryPhysicsStep(this, static (self, _) => self.Push()).AddTo(WhileEnabled);
     }
-
-    protected override void OnDisable() => _subscriptions.Clear();
 
     private void CheckTap()
     {

@@ -5,7 +5,6 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Types;
-using R3;
 
 namespace BellyBrawl.Scenes;
 
@@ -16,7 +15,6 @@ public sealed class ViewerDirector : SceneComponent
     public const float SweepSeconds = 6f;
     public const float EmotionSeconds = 1.5f;
 
-    private readonly SubscriptionGroup _subscriptions = new();
     private float _time;
     private int _clip = -1;
     private int _emotion = -1;
@@ -36,13 +34,10 @@ public sealed class ViewerDirector : SceneComponent
     /// <summary>The fat weight every fighter shows now: a triangle wave over <see cref="SweepSeconds"/>.</summary>
     public float FatWeight => 100f * (1f - MathF.Abs((_time / (SweepSeconds * 0.5f)) % 2f - 1f));
 
-    protected override void OnFirstFrame()
-    {
-        Step(0f);
-        Scene.Time.FrameTick.Subscribe(this, static (_, d) => d.Step(d.Scene.Time.DeltaTime)).AddTo(_subscriptions);
-    }
+    protected override void OnEnable() => EveryFrame(this, static (self, dt) => self.Step(dt)).AddTo(WhileEnabled);
 
-    protected override void OnDestroy() => _subscriptions.Clear();
+    // The first pose is set before the first tick, so the window never shows the fighters unposed.
+    protected override void OnFirstFrame() => Step(0f);
 
     private void Step(float dt)
     {
