@@ -23,8 +23,7 @@ public abstract class SceneComponent
     private bool _injected;
     private bool _creationDone;
     private SceneObject? _sceneObject;
-    private SubscriptionGroup? _whileEnabled;
-    private List<SubscriptionGroup>? _ownedGroups;
+    private ComponentGroups? _groups;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");
     public Transform Transform => SceneObject.Transform;
@@ -64,7 +63,7 @@ public abstract class SceneComponent
     internal bool FirstFrameQueued { get; set; }
 
     /// <summary>Subscriptions that live while the component is enabled: the engine clears this right after <see cref="OnDisable"/> (so also on deactivate and before destroy).</summary>
-    protected SubscriptionGroup WhileEnabled => _whileEnabled ??= new SubscriptionGroup();
+    protected SubscriptionGroup WhileEnabled => Groups.WhileEnabled;
 
     /// <summary>Calls <paramref name="onTick"/> with the scaled frame time once per frame while the component is enabled. Dispose to stop.</summary>
     public IDisposable EveryFrame(Action<float> onTick) => EveryFrame(onTick, CallPlain);
@@ -102,9 +101,7 @@ public abstract class SceneComponent
         {
             throw new InvalidOperationException($"{GetType().Name}: make owned groups in the constructor or in OnCreate, not later.");
         }
-        var group = new SubscriptionGroup();
-        (_ownedGroups ??= new List<SubscriptionGroup>()).Add(group);
-        return group;
+        return Groups.AddOwned();
     }
 
     protected virtual void OnCreate()
@@ -126,6 +123,9 @@ public abstract class SceneComponent
     protected virtual void OnDestroy()
     {
     }
+
+    // Made on first use: a component that subscribes to nothing carries no groups.
+    private ComponentGroups Groups => _groups ??= new ComponentGroups();
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
@@ -195,32 +195,8 @@ public abstract class SceneComponent
         {
             ReportError(e);
         }
-        EndOwnedSubscriptions();
-    }
-
-    // After OnDisable, so a disable step can still use what it subscribed; even when that step threw.
-    private void EndOwnedSubscriptions()
-    {
-        EndGroup(_whileEnabled);
-        if (_ownedGroups != null)
-        {
-            for (int i = 0; i < _ownedGroups.Count; i++)
-            {
-                EndGroup(_ownedGroups[i]);
-            }
-        }
-    }
-
-    private void EndGroup(SubscriptionGroup? group)
-    {
-        try
-        {
-            group?.Clear();
-        }
-        catch (Exception e)
-        {
-            ReportError(e);
-        }
+        // After OnDisable, so a disable step can still use what it subscribed; even when that step threw.
+        _groups?.EndAll(_sceneObject!.Scene.Host);
     }
 
     internal void RunFirstFrame()
