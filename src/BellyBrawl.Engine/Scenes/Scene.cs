@@ -119,6 +119,8 @@ public sealed class Scene
 
     internal void RunFirstFrames() => _firstFrames.Run();
 
+    internal void ReadInputSystems() => _systems.ReadInput();
+
     internal void FixedStepSystems(float fixedDeltaTime) => _systems.FixedStep(fixedDeltaTime);
 
     internal void AnimateSystems(float deltaTime) => _systems.Animate(deltaTime);

@@ -40,6 +40,8 @@ internal sealed class SceneSystems
         return null;
     }
 
+    public void ReadInput() => Each(0f, static (system, _) => system.ReadInput());
+
     public void FixedStep(float fixedDeltaTime) => Each(fixedDeltaTime, static (system, dt) => system.FixedStep(dt));
 
     public void Animate(float deltaTime) => Each(deltaTime, static (system, dt) => system.Animate(dt));

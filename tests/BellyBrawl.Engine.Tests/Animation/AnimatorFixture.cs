@@ -22,7 +22,7 @@ internal sealed class AnimatorFixture
     public HeadlessGame Game { get; }
 
     /// <summary>The humanoid skeleton the animation tests play on, built under <paramref name="root"/>.</summary>
-    public static Skeleton BuildSkeleton(SceneObject root) => HumanoidSkeletonBuilder.Build(root, HumanoidProportions.Boxer);
+    public static Skeleton BuildSkeleton(SceneObject root) => HumanoidSkeletonBuilder.Build(root, SmallHumanoid.Proportions);
     public Skeleton Skeleton { get; private set; } = null!;
     public Animator Animator { get; private set; } = null!;
     public EventRecorder Recorder { get; private set; } = null!;

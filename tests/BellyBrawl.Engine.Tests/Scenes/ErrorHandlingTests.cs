@@ -46,6 +46,7 @@ public class ErrorHandlingTests
     public enum FaultAt
     {
         AnimationEvent,
+        SystemReadInput,
         SystemFixedStep,
         SystemAnimate,
         PhysicsStepHelper,
@@ -72,19 +73,17 @@ public class ErrorHandlingTests
     private sealed class FaultySystem : SceneSystem
     {
         public FaultyFrame Frame = null!;
-        public bool InFixedStep;
+        public FaultAt At;
 
-        protected internal override void FixedStep(float fixedDeltaTime)
-        {
-            if (InFixedStep)
-            {
-                Frame.ThrowIfArmed();
-            }
-        }
+        protected internal override void ReadInput() => ThrowIf(FaultAt.SystemReadInput);
 
-        protected internal override void Animate(float deltaTime)
+        protected internal override void FixedStep(float fixedDeltaTime) => ThrowIf(FaultAt.SystemFixedStep);
+
+        protected internal override void Animate(float deltaTime) => ThrowIf(FaultAt.SystemAnimate);
+
+        private void ThrowIf(FaultAt here)
         {
-            if (!InFixedStep)
+            if (At == here)
             {
                 Frame.ThrowIfArmed();
             }
@@ -124,17 +123,19 @@ public class ErrorHandlingTests
             root.AddComponent(new EventRecorder { OnCall = _ => frame.ThrowIfArmed() });
             animator.Play("beat");
         }
-        if (at is FaultAt.SystemFixedStep or FaultAt.SystemAnimate)
+        if (at is FaultAt.SystemReadInput or FaultAt.SystemFixedStep or FaultAt.SystemAnimate)
         {
             FaultySystem system = scene.GetSystem<FaultySystem>();
             system.Frame = frame;
-            system.InFixedStep = at == FaultAt.SystemFixedStep;
+            system.At = at;
         }
     }
 
     [Theory]
     [InlineData(FaultAt.AnimationEvent, true)]
     [InlineData(FaultAt.AnimationEvent, false)]
+    [InlineData(FaultAt.SystemReadInput, true)]
+    [InlineData(FaultAt.SystemReadInput, false)]
     [InlineData(FaultAt.SystemFixedStep, true)]
     [InlineData(FaultAt.SystemFixedStep, false)]
     [InlineData(FaultAt.SystemAnimate, true)]

@@ -2,7 +2,7 @@ using System.Numerics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 
-namespace BellyBrawl.Scenes;
+namespace BellyBrawl.Scenes.Demo;
 
 /// <summary>Floats its object up and down around where it was placed and turns it about the vertical axis, once per frame while enabled.</summary>
 public sealed class BobAndTurn : SceneComponent
