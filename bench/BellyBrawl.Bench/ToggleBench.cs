@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Testing;
 
@@ -30,17 +29,7 @@ public sealed class ToggleBench : IBench
         // Warm-up toggles too, so the engine's reused lists have grown to size before the count.
         Toggle(pickups, game, WarmupFrames);
 
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        Toggle(pickups, game, Frames);
-        TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-
-        output.WriteLine($"time per frame:      {elapsed.TotalMilliseconds / Frames:F4} ms");
-        output.WriteLine($"allocated per frame: {(double)bytes / Frames:F2} B ({bytes} B over {Frames} frames)");
-        bool met = bytes == 0;
-        output.WriteLine(met ? "aim met: switching objects off and on allocates 0 bytes" : "AIM MISSED: switching objects allocates");
-        return met;
+        return FrameMeasure.Report(output, Frames, () => Toggle(pickups, game, Frames), "switching objects off and on");
     }
 
     private static void Toggle(List<SceneObject> pickups, HeadlessGame game, int frames)

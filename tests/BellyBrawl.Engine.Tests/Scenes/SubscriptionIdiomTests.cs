@@ -152,11 +152,17 @@ public class SubscriptionIdiomTests
     {
         StubbornTicker ticker = null!;
         var game = new HeadlessGame(scene => ticker = scene.CreateObject("ticker").AddComponent(new StubbornTicker { Kind = Tick.Frame }));
+        var held = new SubscriptionGroup();
+        ticker.EveryLateFrame(_ => { }).AddTo(held);
+        IDisposable stopped = ticker.EveryFrame(_ => { }).AddTo(held);
         game.Step();
+        stopped.Dispose();
+        Assert.Equal(1, held.Count); // a disposed tick no longer counts
         game.Scene.Destroy(ticker.SceneObject);
         game.Step(2);
         Assert.Equal(2, ticker.Ticks); // it still ticks in the frame it is destroyed at the end of
         Assert.Equal(0, game.Scene.Time.TickSubscriptions);
+        Assert.Equal(0, held.Count);
     }
 
     [Theory]
