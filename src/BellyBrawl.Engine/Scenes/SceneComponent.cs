@@ -239,5 +239,7 @@ public abstract class SceneComponent
                 ReportError(e);
             }
         }
+        // What was subscribed while the component was off (in its creation step, say) ends with it too.
+        _groups?.EndAll(_sceneObject!.Scene.Host);
     }
 }

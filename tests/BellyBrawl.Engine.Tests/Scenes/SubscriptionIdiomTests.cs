@@ -207,6 +207,32 @@ public class SubscriptionIdiomTests
         Assert.Equal(2, listener.Live);
     }
 
+    /// <summary>Subscribes in its creation step, while it may still be off.</summary>
+    private sealed class EarlyListener : SceneComponent
+    {
+        public Signal<int>? Hits { get; init; }
+        public int Heard { get; private set; }
+
+        protected override void OnCreate() => Hits!.Subscribe(this, static (_, self) => self.Heard++).AddTo(WhileEnabled);
+    }
+
+    [Fact]
+    public void What_a_component_subscribed_while_off_ends_when_it_is_destroyed()
+    {
+        var hits = new Signal<int>();
+        EarlyListener listener = null!;
+        var game = new HeadlessGame(scene =>
+        {
+            listener = scene.CreateObject("listener").AddComponent(new EarlyListener { Hits = hits });
+            listener.Enabled = false;
+        });
+        hits.Raise(1);
+        game.Scene.Destroy(listener.SceneObject);
+        game.Step();
+        hits.Raise(2);
+        Assert.Equal(1, listener.Heard);
+    }
+
     [Fact]
     public void An_owned_group_is_made_in_the_constructor_or_creation_step_and_refused_later()
     {
