@@ -170,7 +170,8 @@ public sealed class PhysicsBench : IBench
 
     private static Outcome MeasureBare(bool sleeping)
     {
-        var world = new World { AllowDeactivation = sleeping, BroadPhaseFilter = new BareFilter() };
+        // The engine solves in the deterministic mode; the bare world must too for a fair comparison.
+        var world = new World { AllowDeactivation = sleeping, BroadPhaseFilter = new BareFilter(), SolveMode = SolveMode.Deterministic };
         JBody floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(80, 1, 80));
         floor.Position = new JVector(0, -0.5f, 0);

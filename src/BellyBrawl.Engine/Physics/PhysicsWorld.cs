@@ -45,6 +45,8 @@ public sealed class PhysicsWorld : SceneSystem
         {
             Gravity = PhysicsMath.ToJ(_gravity),
             BroadPhaseFilter = _filter,
+            // The library's regular solver orders contacts by hash codes that .NET seeds anew in every process.
+            SolveMode = SolveMode.Deterministic,
         };
         _rayFilter = RayFilter;
         _contacts = new TriggerContacts(_world.DynamicTree, _filter);
