@@ -374,11 +374,13 @@ public sealed class PhysicsWorld : SceneSystem
     private PhysicsBody CreateStaticBody(Collider c)
     {
         JBody body = _world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
         body.Friction = DefaultFriction;
         Transform t = c.Transform;
         body.Position = PhysicsMath.ToJ(t.Position);
         body.Orientation = PhysicsMath.ToJ(t.Rotation);
+        // Static last: placing a body marks it awake, which would cancel the switch's falling asleep and keep the new static
+        // body in the library's active list (its shapes refitted every step) for a whole deactivation time.
+        body.MotionType = MotionType.Static;
         var handle = new PhysicsBody(body, t, null) { SyncedVersion = t.Version };
         _statics.Add(handle);
         return handle;
