@@ -355,7 +355,7 @@ public sealed class RigidBody : SceneComponent
     protected override void OnEnable()
     {
         _world ??= Scene.GetSystem<PhysicsWorld>();
-        Handle = _world.AddBody(this);
+        Handle = _world.Bodies.AddBody(this);
         JBody body = Handle.Body;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
@@ -370,7 +370,7 @@ public sealed class RigidBody : SceneComponent
             body.AngularVelocity = PhysicsMath.ToJ(_startAngularVelocity);
         }
         _dampingStep = -1f;
-        _world.BindColliders(this);
+        _world.Bodies.BindColliders(this);
         UpdateMass();
     }
 
@@ -380,7 +380,7 @@ public sealed class RigidBody : SceneComponent
         {
             _startVelocity = PhysicsMath.ToV(Handle.Body.Velocity);
             _startAngularVelocity = PhysicsMath.ToV(Handle.Body.AngularVelocity);
-            _world!.RemoveBody(Handle);
+            _world!.Bodies.RemoveBody(Handle);
             Handle = null;
         }
         // Forces not yet applied stay for the next step in the world, as the velocity does.
