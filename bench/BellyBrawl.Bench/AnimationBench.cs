@@ -70,7 +70,7 @@ public sealed class AnimationBench : IBench
             var type = (BodyType)(i % 3);
             SceneObject root = scene.CreateObject($"fighter {i}");
             root.Transform.Position = new Vector3(i * 1.5f, 0, 0);
-            Skeleton skeleton = HumanoidSkeletonBuilder.Build(root, FighterLook.Build(type));
+            Skeleton skeleton = HumanoidSkeletonBuilder.Build(root, FighterLook.Build(type).Proportions);
             animators.Add(root.AddComponent(new Animator { Controller = controller }));
             renderers.Add(root.AddComponent(new SkinnedMeshRenderer
             {

@@ -4,6 +4,7 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Scenes.Demo;
 
 namespace BellyBrawl.Scenes;
 

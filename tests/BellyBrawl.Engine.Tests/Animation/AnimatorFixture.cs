@@ -13,7 +13,7 @@ internal sealed class AnimatorFixture
         Game = new HeadlessGame(scene =>
         {
             SceneObject root = scene.CreateObject("fighter");
-            Skeleton = HumanoidSkeletonBuilder.Build(root, HumanoidProportions.Boxer);
+            Skeleton = HumanoidSkeletonBuilder.Build(root, SmallHumanoid.Proportions);
             Animator = root.AddComponent(new Animator { Controller = controller });
             Recorder = root.AddComponent<EventRecorder>();
         });

@@ -2,6 +2,7 @@ using System.Numerics;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
 

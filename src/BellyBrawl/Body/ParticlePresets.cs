@@ -1,6 +1,7 @@
 using System.Numerics;
+using BellyBrawl.Engine.Rendering;
 
-namespace BellyBrawl.Engine.Rendering;
+namespace BellyBrawl.Body;
 
 /// <summary>Ready-made effects in the game's cartoon style; a scene may use them as they are or adjust them with <c>with</c>.</summary>
 public static class ParticlePresets

@@ -1,9 +1,9 @@
 using System.Numerics;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Testing;
 
-namespace BellyBrawl.Tests.Scenes;
+namespace BellyBrawl.Tests.Scenes.Demo;
 
 public class BobAndTurnTests
 {

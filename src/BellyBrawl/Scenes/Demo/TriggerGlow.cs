@@ -4,7 +4,7 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using R3;
 
-namespace BellyBrawl.Scenes;
+namespace BellyBrawl.Scenes.Demo;
 
 /// <summary>Shows whether anything is inside a trigger volume: its renderer takes the lit colour while the volume holds a collider, the idle colour otherwise.</summary>
 public sealed class TriggerGlow : SceneComponent

@@ -8,7 +8,7 @@ using BellyBrawl.Engine.UI;
 using BellyBrawl.Types;
 using R3;
 
-namespace BellyBrawl.Scenes;
+namespace BellyBrawl.Scenes.Demo;
 
 /// <summary>One fighter of the viewer: shows the clip it is told to, hears the clips' events (gloves swell on each punch, sparks fly where it lands) and wears the face and fatness it is given.</summary>
 public sealed class ViewerFighter : SceneComponent

@@ -3,7 +3,7 @@ using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using R3;
 
-namespace BellyBrawl.Scenes;
+namespace BellyBrawl.Scenes.Demo;
 
 /// <summary>Floats its object up and down around where it was placed and turns it about the vertical axis, once per frame while enabled.</summary>
 public sealed class BobAndTurn : SceneComponent

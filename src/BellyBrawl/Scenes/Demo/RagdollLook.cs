@@ -3,7 +3,7 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 
-namespace BellyBrawl.Scenes;
+namespace BellyBrawl.Scenes.Demo;
 
 /// <summary>Gives every body of its ragdoll a mesh the shape of its collider, coloured by what part it is: skin, shirt, shorts, gloves and shoes.</summary>
 public sealed class RagdollLook : SceneComponent

@@ -7,7 +7,7 @@ using BellyBrawl.Engine.UI;
 using BellyBrawl.Types;
 using R3;
 
-namespace BellyBrawl.Scenes;
+namespace BellyBrawl.Scenes.Demo;
 
 /// <summary>Runs the viewer: every few seconds all fighters move on to the next clip; the fat blend shape sweeps 0..100 and back; faces switch; the camera backs off until all three fit the window.</summary>
 public sealed class ViewerDirector : SceneComponent

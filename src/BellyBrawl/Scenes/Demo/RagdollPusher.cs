@@ -4,7 +4,7 @@ using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using R3;
 
-namespace BellyBrawl.Scenes;
+namespace BellyBrawl.Scenes.Demo;
 
 /// <summary>Shoves its ragdoll: a tap (Space or a click) sends it up and away from the camera; the arrow keys push it along the floor while held.</summary>
 public sealed class RagdollPusher : SceneComponent

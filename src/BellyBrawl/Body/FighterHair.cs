@@ -1,4 +1,4 @@
-namespace BellyBrawl.Engine.Animation;
+namespace BellyBrawl.Body;
 
 /// <summary>What sits on top of a generated fighter's head.</summary>
 public enum FighterHair

@@ -1,12 +1,13 @@
 using System.Numerics;
 using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Rendering;
 
-namespace BellyBrawl.Engine.Rendering;
+namespace BellyBrawl.Body;
 
 /// <summary>
 /// Generates a cartoon fighter's skinned body for a skeleton: a big head wrapped in the face picture, a torso of
 /// pelvis, belly and chest, capsule limbs, hands that serve as gloves, and feet. Bone lengths come from the skeleton's
-/// rest pose and girths from the proportions given to <see cref="Build"/>, so the meshes of all three builds fit one
+/// rest pose and girths from the build given to <see cref="Build"/>, so the meshes of all three builds fit one
 /// skeleton and can be swapped on it. Two blend shapes: <see cref="FatShape"/> (the whole body fattens) and
 /// <see cref="BellyShape"/> (the belly swells forward).
 /// </summary>
@@ -28,11 +29,11 @@ public static class FighterMeshBuilder
         Limb,
     }
 
-    public static SkinnedMesh Build(Skeleton skeleton, HumanoidProportions shape, string name)
+    public static SkinnedMesh Build(Skeleton skeleton, FighterBuild build, string name)
     {
-        Matrix4x4[] bind = BindPoses(skeleton);
+        Matrix4x4[] bind = SkinnedMesh.BindPosesOf(skeleton);
         Vector3 J(HumanBone b) => bind[(int)b].Translation;
-        HumanoidProportions p = shape;
+        HumanoidProportions p = build.Proportions;
         var mb = new MeshBuilder();
         var kinds = new List<Kind>();
         var centres = new List<Vector3>();
@@ -46,9 +47,9 @@ public static class FighterMeshBuilder
 
         // Torso: pelvis in the belt or shorts colour, then belly and chest.
         Vector3 pelvis = J(HumanBone.Hips) + new Vector3(0, 0.02f, 0);
-        Part(mb.AddEllipsoid(pelvis, new Vector3(p.PelvisRadius * 1.1f, p.PelvisRadius * 0.8f, p.PelvisRadius * 0.95f), Quaternion.Identity, HumanBone.Hips, ClothTexel), Kind.Torso, pelvis);
-        Vector3 belly = J(HumanBone.Spine) + new Vector3(0, p.SpineLength * 0.45f, p.BellyForward);
-        Part(mb.AddEllipsoid(belly, new Vector3(p.BellyRadius, p.BellyRadius * 0.92f, p.BellyRadius * 0.9f), Quaternion.Identity, HumanBone.Spine, SkinTexel), Kind.Belly, belly);
+        Part(mb.AddEllipsoid(pelvis, new Vector3(build.PelvisRadius * 1.1f, build.PelvisRadius * 0.8f, build.PelvisRadius * 0.95f), Quaternion.Identity, HumanBone.Hips, ClothTexel), Kind.Torso, pelvis);
+        Vector3 belly = J(HumanBone.Spine) + new Vector3(0, p.SpineLength * 0.45f, build.BellyForward);
+        Part(mb.AddEllipsoid(belly, new Vector3(build.BellyRadius, build.BellyRadius * 0.92f, build.BellyRadius * 0.9f), Quaternion.Identity, HumanBone.Spine, SkinTexel), Kind.Belly, belly);
         float shoulderHalf = MathF.Max(p.TorsoRadius, p.ShoulderWidth * 0.42f);
         Vector3 chest = J(HumanBone.Chest) + new Vector3(0, p.ChestLength * 0.55f, -0.01f);
         Part(mb.AddEllipsoid(chest, new Vector3(shoulderHalf, p.ChestLength * 0.62f, p.TorsoRadius * 0.85f), Quaternion.Identity, HumanBone.Chest, SkinTexel), Kind.Torso, chest);
@@ -64,7 +65,7 @@ public static class FighterMeshBuilder
             Vector3 ear = head + new Vector3(side * r * 0.95f, -r * 0.05f, 0);
             Part(mb.AddEllipsoid(ear, new Vector3(r * 0.1f, r * 0.18f, r * 0.14f), Quaternion.Identity, HumanBone.Head, SkinTexel, 10, 6), Kind.Rigid, ear);
         }
-        AddHair(mb, p, head, Part);
+        AddHair(mb, build, head, Part);
 
         // Arms and gloves.
         foreach ((HumanBone upper, HumanBone lower, HumanBone hand) in new[]
@@ -93,41 +94,25 @@ public static class FighterMeshBuilder
         })
         {
             Vector3 hip = J(upper);
-            Vector2 thigh = p.Shorts ? ClothTexel : SkinTexel;
-            Part(mb.AddCapsule(hip, J(lower), p.LegRadius * 1.15f, upper, thigh), Kind.Limb, (hip + J(lower)) * 0.5f, hip, J(lower));
+            Vector2 thigh = build.Shorts ? ClothTexel : SkinTexel;
+            Part(mb.AddCapsule(hip, J(lower), build.LegRadius * 1.15f, upper, thigh), Kind.Limb, (hip + J(lower)) * 0.5f, hip, J(lower));
             float ankle = MathF.Max(0.04f, J(foot).Y);
             // The shin's round end must not dip through the floor when the leg is thicker than the ankle is high.
-            Vector3 shinEnd = J(foot) + new Vector3(0, MathF.Max(0f, p.LegRadius - ankle * 0.8f), 0);
-            Part(mb.AddCapsule(J(lower), shinEnd, p.LegRadius, lower, SkinTexel), Kind.Limb, (J(lower) + shinEnd) * 0.5f, J(lower), shinEnd);
+            Vector3 shinEnd = J(foot) + new Vector3(0, MathF.Max(0f, build.LegRadius - ankle * 0.8f), 0);
+            Part(mb.AddCapsule(J(lower), shinEnd, build.LegRadius, lower, SkinTexel), Kind.Limb, (J(lower) + shinEnd) * 0.5f, J(lower), shinEnd);
             Vector3 sole = J(foot) + new Vector3(0, -ankle * 0.45f, p.FootLength * 0.3f);
-            Part(mb.AddEllipsoid(sole, new Vector3(p.LegRadius * 1.15f, ankle * 0.6f, p.FootLength * 0.6f), Quaternion.Identity, foot, SkinTexel, 12, 8), Kind.Rigid, sole);
+            Part(mb.AddEllipsoid(sole, new Vector3(build.LegRadius * 1.15f, ankle * 0.6f, p.FootLength * 0.6f), Quaternion.Identity, foot, SkinTexel, 12, 8), Kind.Rigid, sole);
         }
 
         Mesh mesh = mb.Build(name);
-        BlendShape[] shapes = [Fat(mb, kinds, centres, axes, p), Belly(mb, kinds, centres, p)];
+        BlendShape[] shapes = [Fat(mb, kinds, centres, axes, build), Belly(mb, kinds, centres, build)];
         return new SkinnedMesh(mesh, mb.Bones.ToArray(), bind, shapes);
     }
 
-    /// <summary>Each bone's rest transform relative to the skeleton root.</summary>
-    public static Matrix4x4[] BindPoses(Skeleton skeleton)
+    private static void AddHair(MeshBuilder mb, FighterBuild build, Vector3 head, Action<int, Kind, Vector3, Vector3, Vector3> part)
     {
-        var bind = new Matrix4x4[Skeleton.Count];
-        for (int b = 0; b < Skeleton.Count; b++)
-        {
-            var bone = (HumanBone)b;
-            BonePose rest = skeleton.Has(bone) ? skeleton.DefaultPose(bone) : new BonePose(default, Quaternion.Identity);
-            Matrix4x4 local = Matrix4x4.CreateFromQuaternion(rest.LocalRotation) * Matrix4x4.CreateTranslation(rest.LocalPosition);
-            HumanBone? parent = Skeleton.ParentOf(bone);
-            // Bones are numbered so that a parent always comes before its children.
-            bind[b] = parent is HumanBone pb ? local * bind[(int)pb] : local;
-        }
-        return bind;
-    }
-
-    private static void AddHair(MeshBuilder mb, HumanoidProportions p, Vector3 head, Action<int, Kind, Vector3, Vector3, Vector3> part)
-    {
-        float r = p.HeadRadius;
-        switch (p.Hair)
+        float r = build.Proportions.HeadRadius;
+        switch (build.Hair)
         {
             case FighterHair.TopKnot:
                 Vector3 knot = head + new Vector3(0, r * 0.98f, -r * 0.18f);
@@ -148,7 +133,7 @@ public static class FighterMeshBuilder
         }
     }
 
-    private static BlendShape Fat(MeshBuilder mb, List<Kind> kinds, List<Vector3> centres, List<(Vector3 From, Vector3 To)> axes, HumanoidProportions p)
+    private static BlendShape Fat(MeshBuilder mb, List<Kind> kinds, List<Vector3> centres, List<(Vector3 From, Vector3 To)> axes, FighterBuild build)
     {
         int n = mb.Positions.Count;
         var dp = new Vector3[n];
@@ -164,7 +149,7 @@ public static class FighterMeshBuilder
                     break;
                 case Kind.Belly:
                     Vector3 d = pos - c;
-                    dp[v] = new Vector3(d.X * 0.6f, d.Y * 0.2f, d.Z * 0.65f) + new Vector3(0, 0, p.BellyRadius * 0.25f * MathF.Max(0f, mb.Normals[v].Z));
+                    dp[v] = new Vector3(d.X * 0.6f, d.Y * 0.2f, d.Z * 0.65f) + new Vector3(0, 0, build.BellyRadius * 0.25f * MathF.Max(0f, mb.Normals[v].Z));
                     break;
                 case Kind.Limb:
                     (Vector3 from, Vector3 to) = axes[part];
@@ -180,11 +165,11 @@ public static class FighterMeshBuilder
         return new BlendShape(FatShape, dp, new Vector3[n]);
     }
 
-    private static BlendShape Belly(MeshBuilder mb, List<Kind> kinds, List<Vector3> centres, HumanoidProportions p)
+    private static BlendShape Belly(MeshBuilder mb, List<Kind> kinds, List<Vector3> centres, FighterBuild build)
     {
         int n = mb.Positions.Count;
         var dp = new Vector3[n];
-        float reach = MathF.Max(p.BellyRadius, 0.2f);
+        float reach = MathF.Max(build.BellyRadius, 0.2f);
         for (int v = 0; v < n; v++)
         {
             int part = mb.PartOf[v];
