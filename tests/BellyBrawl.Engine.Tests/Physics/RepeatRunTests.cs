@@ -1,47 +1,54 @@
-using System.Diagnostics;
 using BellyBrawl.RunDigest;
 
 namespace BellyBrawl.Engine.Tests.Physics;
 
 /// <summary>
-/// A seed and the same input give the same run in every process: the physics sandbox (a crate stack, a falling ragdoll, a
-/// trigger, a shove and a push from the script) is run in processes of its own and every body's pose is compared bit for bit.
-/// Processes matter: hash codes, and whatever the runtime seeds from them, differ between processes but not within one.
+/// A seed and the same input give the same run in every process: a scene with crates, a falling ragdoll, a trigger, a shove and a
+/// push is run in processes of its own and every body's pose and velocity compared bit for bit. Processes matter: hash codes,
+/// and whatever is ordered by them, differ between processes but not within one.
 /// </summary>
 public class RepeatRunTests
 {
-    private const string Scene = "physics";
     private const int Seed = 3;
     private const int Frames = 400;
 
     [Fact]
-    public async Task The_sandbox_run_is_the_same_to_the_bit_in_separate_processes_and_in_this_one()
+    public async Task A_run_is_the_same_to_the_bit_in_separate_processes_and_in_this_one()
     {
         // Two processes at once, one with tiered compilation off, so neither the process nor the code the runtime made decides the result.
-        Task<string> first = RunProcess(tieredCompilation: true);
-        Task<string> second = RunProcess(tieredCompilation: false);
-        IReadOnlyList<string> here = Program.Digest(Scene, Seed, Frames)!;
-        string firstOutput = await first;
-        string[] a = Lines(firstOutput);
-        string[] b = Lines(await second);
+        Task<string[]> first = DigestProcess.RunAsync(typeof(DropScene), Seed, Frames);
+        Task<string[]> second = DigestProcess.RunAsync(typeof(DropScene), Seed, Frames, tieredCompilation: false);
+        IReadOnlyList<string> here = Program.Digest(new DropScene(), Seed, Frames);
+        string[] a = await first;
+        string[] b = await second;
 
-        // Crates, the loose crate and the ragdoll's parts: a run with nothing in it would prove nothing.
-        Assert.True(a.Length >= 20, $"only {a.Length} bodies reported:\n{firstOutput}");
-        Assert.Contains(a, line => line.StartsWith("Hips ", StringComparison.Ordinal));
+        // Eleven crates and the ragdoll's fifteen parts: a run with nothing in it would prove nothing.
+        Assert.Equal(26, a.Length);
         Assert.Equal(a, b);
         Assert.Equal(a, here);
     }
 
     [Fact]
-    public void The_digest_sees_the_bodies_move_and_the_script_shove_them()
+    public void The_digest_holds_the_exact_state_and_the_script_shoves_the_ragdoll()
     {
-        // The comparison above is only as fine as the digest: it must change with the frame count and with the shove.
-        IReadOnlyList<string> beforeShove = Program.Digest(Scene, Seed, 150)!;
-        IReadOnlyList<string> afterShove = Program.Digest(Scene, Seed, 170)!;
-        string hipsBefore = Find(beforeShove, "Hips ");
-        string hipsAfter = Find(afterShove, "Hips ");
-        Assert.NotEqual(hipsBefore, hipsAfter);
-        Assert.Null(Program.Digest("no such scene", Seed, 1));
+        // The comparison above is only as fine as the digest: it must change from frame to frame and show the tap's shove.
+        string before = Find(Program.Digest(new DropScene(), Seed, 150), "Hips ");
+        string after = Find(Program.Digest(new DropScene(), Seed, 153), "Hips ");
+        Assert.NotEqual(before, after);
+        Assert.True(VelocityY(after) > VelocityY(before) + 2f, $"hips velocity {VelocityY(before)} before the tap, {VelocityY(after)} after");
+    }
+
+    private static float VelocityY(string line)
+    {
+        string[] fields = line.Split(' ');
+        return BitConverter.Int32BitsToSingle(int.Parse(fields[9], System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public async Task The_digest_program_names_a_scene_it_cannot_run()
+    {
+        var fault = await Assert.ThrowsAsync<InvalidOperationException>(() => DigestProcess.RunAsync(typeof(RepeatRunTests), Seed, 1));
+        Assert.Contains("is not a scene builder", fault.Message);
     }
 
     private static string Find(IReadOnlyList<string> lines, string prefix)
@@ -54,38 +61,5 @@ public class RepeatRunTests
             }
         }
         throw new InvalidOperationException($"no line starts with '{prefix}'");
-    }
-
-    private static string[] Lines(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-
-    private static async Task<string> RunProcess(bool tieredCompilation)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BellyBrawl.RunDigest.dll"));
-        start.ArgumentList.Add(Scene);
-        start.ArgumentList.Add(Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(Frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        start.Environment["DOTNET_TieredCompilation"] = tieredCompilation ? "1" : "0";
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        try
-        {
-            await process.WaitForExitAsync(limit.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The run did not finish within two minutes.");
-        }
-        string printed = await output;
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {await errors}");
-        return printed;
     }
 }
