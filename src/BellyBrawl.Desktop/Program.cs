@@ -1,3 +1,5 @@
+using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes;
@@ -8,6 +10,9 @@ namespace BellyBrawl.Desktop;
 public static class Program
 {
     public const int UsageError = 2;
+
+    /// <summary>A content file the game ships is missing or damaged: bad input, like a bad command line.</summary>
+    public const int ContentError = 2;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -56,7 +61,7 @@ public static class Program
             {
                 errors.WriteLine(e);
             }
-            return 1;
+            return e is AnimationDataException or DataFileException ? ContentError : 1;
         }
     }
 
