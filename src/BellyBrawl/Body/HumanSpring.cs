@@ -13,7 +13,7 @@ public sealed class HumanSpring : SceneComponent
     private ConfigurableJoint[] _joints = [];
     private ObservableValue<int> _spring = new(0);
     private float _springTime;
-    private readonly SubscriptionGroup _subscriptions = new();
+    private SubscriptionGroup _subscriptions = null!;
 
     public ConfigurableJoint[] Joints { get => _joints; init => _joints = value; }
     public ObservableValue<int> Spring { get => _spring; init => _spring = value; }
@@ -34,6 +34,9 @@ public sealed class HumanSpring : SceneComponent
         Scene.Time.Timer(_springTime).Subscribe(this, static (_, self) => self.Lock()).AddTo(_subscriptions);
     }
 
+    // The wobble timer ends when the component is disabled.
+    protected override void OnCreate() => _subscriptions = OwnedGroup();
+
     protected override void OnEnable()
     {
         for (int i = 0; i < _joints.Length; i++)
@@ -41,8 +44,6 @@ public sealed class HumanSpring : SceneComponent
             _joints[i].SetLimit(RigidLimit);
         }
     }
-
-    protected override void OnDisable() => _subscriptions.Clear();
 
     private void Lock()
     {

@@ -21,7 +21,7 @@ public sealed class SlowdownController : SceneComponent
     [Inject]
     private readonly SlowdownData _slowdownData = null!;
 
-    private readonly SubscriptionGroup _timerDisposable = new();
+    private SubscriptionGroup _timerDisposable = null!;
 
     /// <summary>The normal fixed physics step, in seconds.</summary>
     public float FixedDeltaTime { get => _fixedDeltaTime; init => _fixedDeltaTime = value; }
@@ -44,13 +44,14 @@ public sealed class SlowdownController : SceneComponent
         Scene.Time.Timer(time + delay).Subscribe(this, static (_, self) => self.BeginExit()).AddTo(_timerDisposable);
     }
 
+    // Pending timers and a running ramp end when the controller is disabled; the scale and step stay as they are until it is enabled again.
+    protected override void OnCreate() => _timerDisposable = OwnedGroup();
+
     protected override void OnEnable()
     {
         Scene.Time.TimeScale = 1f;
         Scene.Time.FixedDeltaTime = _fixedDeltaTime;
     }
-
-    protected override void OnDisable() => _timerDisposable.Clear();
 
     private void BeginSlow()
     {
