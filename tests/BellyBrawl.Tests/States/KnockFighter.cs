@@ -2,14 +2,13 @@ using BellyBrawl.Characters;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Input;
 using BellyBrawl.States;
-using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.States;
 
 /// <summary>
 /// A fighter with the real knockdown states: it registers with the registry while enabled (as an enemy or a player), and
-/// on its first frame builds Fall, Dead, Doll and Win from the views on its object, with a journal state for Idle.
+/// on its first frame builds Fall, Dead, Doll and Win from the views on its object, with a standing state that does nothing for Idle.
 /// </summary>
 internal sealed class KnockFighter : Human
 {
@@ -17,7 +16,6 @@ internal sealed class KnockFighter : Human
     private readonly InputController _input = null!;
 
     public bool Enemy { get; init; }
-    public List<string> Journal { get; } = new();
     public FallState FallState { get; private set; } = null!;
 
     protected override void OnEnable()
@@ -39,7 +37,7 @@ internal sealed class KnockFighter : Human
         FallView fallView = GetComponent<FallView>()!;
         MovementView movement = GetComponent<MovementView>()!;
         FallState = new FallState(view, fallView, GetComponent<DetectionView>()!);
-        StateMachine.AddState(HumanState.Idle, new JournalState("Idle", Journal, view));
+        StateMachine.AddState(HumanState.Idle, new StandingState(view));
         StateMachine.AddState(HumanState.Fall, FallState);
         StateMachine.AddState(HumanState.Dead, new DeadState(view, GetComponent<DeadView>()!));
         StateMachine.AddState(HumanState.Doll, new DollState(view, movement));
@@ -47,4 +45,7 @@ internal sealed class KnockFighter : Human
         StateMachine.Initialize(HumanState.Idle);
         UpdatesSubscription();
     }
+
+    /// <summary>Idle: stands and does nothing, so a steady frame of it costs nothing.</summary>
+    private sealed class StandingState(HumanView view) : State(view);
 }
