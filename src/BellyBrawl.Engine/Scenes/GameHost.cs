@@ -1,3 +1,4 @@
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Timing;
 using R3;
@@ -37,6 +38,7 @@ public sealed class GameHost
         options ??= new HostOptions();
         Options = options;
         Random = new RandomSource(options.Seed);
+        Audio = new AudioModel(options.Seed);
         Preferences = new PreferencesStore(options.PreferencesPath, Log);
         _accumulator = new FixedStepAccumulator(options.MaxPhysicsStepsPerFrame);
     }
@@ -47,6 +49,9 @@ public sealed class GameHost
     public RandomSource Random { get; }
     public PointerInput Pointer { get; } = new();
     public PreferencesStore Preferences { get; }
+
+    /// <summary>The sounds and music the game asks for; the window drains it after each frame. Survives scene loads.</summary>
+    public AudioModel Audio { get; }
     public Scene? ActiveScene { get; private set; }
     public FixedStepAccumulator Accumulator => _accumulator;
 
@@ -84,6 +89,7 @@ public sealed class GameHost
         try
         {
             Time.BeginFrame(realDeltaTime);
+            Audio.BeginFrame();
             Pointer.Sample();
             scene.RunFirstFrames();
 
@@ -129,6 +135,7 @@ public sealed class GameHost
         }
         finally
         {
+            Audio.EndFrame();
             _current = outer;
         }
         ThrowCollectedErrors();
