@@ -8,7 +8,11 @@ public static class WindowRun
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
     private static int _runs;
 
-    public static (int Status, string Errors) Run(string dataDirectory, params string[] gameArgs)
+    public static (int Status, string Errors) Run(string dataDirectory, params string[] gameArgs) =>
+        RunWith(dataDirectory, new Dictionary<string, string>(), gameArgs);
+
+    /// <summary>Like <see cref="Run"/>, with more environment variables for the game.</summary>
+    public static (int Status, string Errors) RunWith(string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] gameArgs)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "BellyBrawl.Desktop.dll");
         var start = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("xvfb-run is missing"))
@@ -29,6 +33,10 @@ public static class WindowRun
             start.ArgumentList.Add(arg);
         }
         start.Environment["BELLYBRAWL_DATA_DIR"] = dataDirectory;
+        foreach ((string name, string value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         using Process process = Process.Start(start)!;
         Task<string> errors = process.StandardError.ReadToEndAsync();
         Task<string> output = process.StandardOutput.ReadToEndAsync();

@@ -5,6 +5,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Scenes;
 
@@ -31,7 +32,7 @@ public class PhysicsSandboxTests
     }
 
     [Fact]
-    public void A_tap_shoves_the_lying_ragdoll_up_and_away_from_the_camera()
+    public void A_tap_shoves_the_lying_ragdoll_up_and_away_from_the_camera_with_one_thump()
     {
         HeadlessGame game = Start();
         game.Step(300);
@@ -39,7 +40,10 @@ public class PhysicsSandboxTests
         Vector3 before = hips.Transform.Position;
 
         game.Touch(true, new Vector2(270, 480));
-        game.Step(12);
+        game.Step();
+        Assert.Equal([GameSounds.Punch], game.Host.Audio.Pending.ToArray().Select(r => r.Name));
+        game.Step(11);
+        Assert.Equal(0, game.Host.Audio.Pending.Length);
         game.Touch(false);
 
         Assert.True(hips.Transform.Position.Y > before.Y + 0.3f, $"hips rose from {before} to {hips.Transform.Position}");

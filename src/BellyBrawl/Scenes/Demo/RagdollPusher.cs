@@ -2,11 +2,12 @@ using System.Numerics;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
 using R3;
 
 namespace BellyBrawl.Scenes.Demo;
 
-/// <summary>Shoves its ragdoll: a tap (Space or a click) sends it up and away from the camera; the arrow keys push it along the floor while held.</summary>
+/// <summary>Shoves its ragdoll: a tap (Space or a click) sends it up and away from the camera with a thump; the arrow keys push it along the floor while held.</summary>
 public sealed class RagdollPusher : SceneComponent
 {
     private readonly SubscriptionGroup _subscriptions = new();
@@ -34,6 +35,7 @@ public sealed class RagdollPusher : SceneComponent
         if (Scene.Pointer.WentDown)
         {
             AddToAll(Shove, ForceMode.VelocityChange);
+            Scene.Host.Audio.Play(GameSounds.Punch);
         }
     }
 
