@@ -1,3 +1,4 @@
+using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
@@ -11,8 +12,8 @@ public static class Program
 {
     public const int UsageError = 2;
 
-    /// <summary>Exit status of a start stopped by a damaged content file; the same as for a bad command line.</summary>
-    public const int DataError = 2;
+    /// <summary>A content file the game ships is missing or damaged: bad input, like a bad command line.</summary>
+    public const int ContentError = 2;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -57,11 +58,6 @@ public static class Program
                 host.Shutdown();
             }
         }
-        catch (DataFileException e)
-        {
-            errors.WriteLine($"belly-brawl: {e.Message}");
-            return DataError;
-        }
         catch (Exception e)
         {
             // The player gets one line; --verbose adds the trace for whoever debugs it.
@@ -70,7 +66,7 @@ public static class Program
             {
                 errors.WriteLine(e);
             }
-            return 1;
+            return e is AnimationDataException or DataFileException ? ContentError : 1;
         }
     }
 

@@ -48,6 +48,9 @@ public sealed class GameHost
     public GameLog Log { get; } = new();
     public RandomSource Random { get; }
     public PointerInput Pointer { get; } = new();
+
+    /// <summary>Focus, quit and pause requests from the front end.</summary>
+    public AppEvents AppEvents { get; } = new();
     public PreferencesStore Preferences { get; }
 
     /// <summary>The sounds and music the game asks for; the window drains it after each frame. Survives scene loads.</summary>
@@ -91,6 +94,8 @@ public sealed class GameHost
             Time.BeginFrame(realDeltaTime);
             Audio.BeginFrame();
             Pointer.Sample();
+            AppEvents.Dispatch();
+            scene.ReadInputSystems();
             scene.RunFirstFrames();
 
             _accumulator.BeginFrame(Time.DeltaTime);
@@ -153,9 +158,21 @@ public sealed class GameHost
     /// <summary>Ends the run: tears the scene down and writes what is unsaved.</summary>
     public void Shutdown()
     {
+        // A quit asked for in the last moments still reaches the scene before it goes.
+        GameHost? outer = _current;
+        _current = this;
+        try
+        {
+            AppEvents.Dispatch();
+        }
+        finally
+        {
+            _current = outer;
+        }
         ActiveScene?.Unload();
         ActiveScene = null;
         Preferences.Save();
+        ThrowCollectedErrors();
     }
 
     internal void ReportError(Exception e)
