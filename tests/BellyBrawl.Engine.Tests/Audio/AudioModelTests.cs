@@ -271,16 +271,20 @@ public class AudioModelTests
         }
     }
 
-    /// <summary>Asks for music and a "start" sound when enabled, then a sound in its first frame tick (or every one) and, if asked, loads a scene.</summary>
+    /// <summary>Asks the injected model for music and a "start" sound when enabled, then a sound in its first frame tick (or every one) and, if asked, loads a scene.</summary>
     private sealed class Speaker(string sound, bool everyFrame, int? loadNext = null) : SceneComponent
     {
         private readonly SubscriptionGroup _subscriptions = new();
+
+        [Inject]
+        private readonly AudioModel _audio = null!;
+
         private bool _played;
 
         protected override void OnEnable()
         {
-            Scene.Host.Audio.PlayMusic("theme");
-            Scene.Host.Audio.Play("start");
+            _audio.PlayMusic("theme");
+            _audio.Play("start");
             Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.Tick()).AddTo(_subscriptions);
         }
 
@@ -293,7 +297,7 @@ public class AudioModelTests
                 return;
             }
             _played = true;
-            Scene.Host.Audio.Play(sound);
+            _audio.Play(sound);
             if (loadNext is int next)
             {
                 Scene.Host.LoadScene(next);

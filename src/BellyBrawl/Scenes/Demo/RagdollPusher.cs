@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
@@ -11,6 +12,9 @@ namespace BellyBrawl.Scenes.Demo;
 /// <summary>Shoves its ragdoll: the shove button sends it up and away from the camera with a thump; the joystick (or the steering keys) pushes it along the floor while held.</summary>
 public sealed class RagdollPusher : SceneComponent
 {
+    [Inject]
+    private readonly AudioModel _audio = null!;
+
     private RagdollController? _ragdoll;
 
     /// <summary>Speed a shove gives every part of the ragdoll (a velocity change, whatever their masses).</summary>
@@ -34,7 +38,7 @@ public sealed class RagdollPusher : SceneComponent
     private void ShoveNow()
     {
         AddToAll(Shove, ForceMode.VelocityChange);
-        Scene.Host.Audio.Play(GameSounds.Punch);
+        _audio.Play(GameSounds.Punch);
     }
 
     private void Push()
