@@ -5,7 +5,7 @@ public static class SoundDesigns
 {
     public const int SampleRate = 22050;
 
-    // Target peaks: loud effects just under full scale, small ones quieter, so nothing clips and taps do not shout.
+    // Target peaks: loud effects just under full scale, small or long sustained ones quieter, so nothing clips and nothing shouts.
     private const float Loud = 0.89f;
     private const float Medium = 0.75f;
     private const float Soft = 0.55f;
@@ -21,13 +21,13 @@ public static class SoundDesigns
         ("wall_bounce", WallBounce, Medium),
         ("glass_crack", GlassCrack, Medium),
         ("glass_break", GlassBreak, Loud),
-        ("fall", Fall, Medium),
+        ("fall", Fall, Soft),
         ("punch", Punch, Loud),
         ("push", Push, Soft),
         ("gauge_tap", GaugeTap, Soft),
         ("ultimate_blow", UltimateBlow, Loud),
-        ("win", Win, Medium),
-        ("fail", Fail, Medium),
+        ("win", Win, Loud),
+        ("fail", Fail, Soft),
     ];
 
     // A bright pop: a quick upward chirp with a sparkle an octave up and a tiny click to start it.
