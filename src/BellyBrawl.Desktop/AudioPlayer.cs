@@ -14,7 +14,7 @@ public sealed unsafe class AudioPlayer : IAudioOutput, IDisposable
 
     private readonly SoundBank _bank;
     private readonly TextWriter _errors;
-    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SoundVoices> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Music> _music = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private string? _track;
@@ -30,6 +30,23 @@ public sealed unsafe class AudioPlayer : IAudioOutput, IDisposable
 
     /// <summary>True when a device plays the sounds; false when the game plays silent.</summary>
     public bool IsReady { get; }
+
+    /// <summary>Voices ringing now, over every sound.</summary>
+    public int VoicesPlaying
+    {
+        get
+        {
+            int n = 0;
+            foreach (SoundVoices voices in _sounds.Values)
+            {
+                n += voices.Playing;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>True while a music track streams.</summary>
+    public bool MusicPlaying => _streaming && Raylib.IsMusicStreamPlaying(_playing);
 
     /// <summary>Opens the audio device and loads every sound; <paramref name="info"/> (the --verbose log, or null) hears once that there is no device.</summary>
     public static AudioPlayer Open(SoundBank bank, TextWriter errors, TextWriter? info)
@@ -72,11 +89,9 @@ public sealed unsafe class AudioPlayer : IAudioOutput, IDisposable
             ReportUnknown(request.Name);
             return;
         }
-        if (_sounds.TryGetValue(request.Name, out Sound sound))
+        if (_sounds.TryGetValue(request.Name, out SoundVoices? voices))
         {
-            Raylib.SetSoundVolume(sound, request.Volume);
-            Raylib.SetSoundPitch(sound, request.Pitch);
-            Raylib.PlaySound(sound);
+            voices.Play(request.Volume, request.Pitch);
         }
     }
 
@@ -111,9 +126,9 @@ public sealed unsafe class AudioPlayer : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        foreach (Sound sound in _sounds.Values)
+        foreach (SoundVoices voices in _sounds.Values)
         {
-            Raylib.UnloadSound(sound);
+            voices.Dispose();
         }
         _sounds.Clear();
         foreach (Music music in _music.Values)
@@ -151,7 +166,7 @@ public sealed unsafe class AudioPlayer : IAudioOutput, IDisposable
                 ReportRefused(name);
                 continue;
             }
-            _sounds.Add(name, sound);
+            _sounds.Add(name, new SoundVoices(sound));
         }
         foreach ((string name, string path) in _bank.Music)
         {
