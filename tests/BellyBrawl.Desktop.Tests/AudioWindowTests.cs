@@ -34,7 +34,7 @@ public sealed class AudioWindowTests : IDisposable
         Assert.Equal((0, string.Empty), (status, log.Trim()));
     }
 
-    [WindowFact]
+    [AudioDeviceFact]
     public void With_a_device_every_sound_loads_the_music_streams_and_all_is_freed_at_exit()
     {
         string config = Config("pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
