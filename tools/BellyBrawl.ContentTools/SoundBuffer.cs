@@ -27,7 +27,7 @@ public sealed class SoundBuffer
     /// <summary>
     /// Adds a tone from <paramref name="at"/> seconds for <paramref name="length"/> seconds whose frequency glides
     /// exponentially from <paramref name="from"/> to <paramref name="to"/> Hz. It rises over <paramref name="attack"/>
-    /// seconds, then decays with time constant <paramref name="decay"/> (infinity holds), and fades out over its last 8 ms.
+    /// seconds, then decays from there with time constant <paramref name="decay"/> (infinity holds), and fades out at its end.
     /// <paramref name="vibrato"/> is a depth (fraction of the frequency) at <paramref name="vibratoRate"/> Hz.
     /// </summary>
     public void Tone(float at, float length, float from, float to, Waveform wave, float gain,
@@ -134,11 +134,12 @@ public sealed class SoundBuffer
         }
     }
 
+    // Rises over the attack, decays from its peak, and fades out over the last 30 ms (a quarter of a short sound), so nothing ends in a click.
     private static float Envelope(float t, float length, float attack, float decay)
     {
         float rise = attack > 0f ? MathF.Min(1f, t / attack) : 1f;
-        float fall = float.IsPositiveInfinity(decay) ? 1f : MathF.Exp(-t / decay);
-        float tail = MathF.Min(1f, (length - t) / 0.008f);
+        float fall = float.IsPositiveInfinity(decay) ? 1f : MathF.Exp(-MathF.Max(0f, t - attack) / decay);
+        float tail = MathF.Min(1f, (length - t) / MathF.Min(0.03f, length * 0.25f));
         return rise * fall * MathF.Max(0f, tail);
     }
 

@@ -69,7 +69,7 @@ public static class SoundDesigns
     private static SoundBuffer BodyChange()
     {
         var s = new SoundBuffer(SampleRate, 1f);
-        s.Noise(new NoiseSource(23), 0f, 0.45f, 0.9f, 300f, 5000f, high: 200f, attack: 0.3f, decay: 0.12f);
+        s.Noise(new NoiseSource(23), 0f, 0.5f, 0.9f, 300f, 5000f, high: 200f, attack: 0.25f, decay: 0.08f);
         foreach ((float at, float f) in new[] { (0.28f, 1318.5f), (0.36f, 1975.5f) })
         {
             s.Tone(at, 0.62f, f, f, Waveform.Sine, 0.5f, attack: 0.002f, decay: 0.22f);
