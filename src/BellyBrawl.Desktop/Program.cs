@@ -1,5 +1,7 @@
+using BellyBrawl.Analytics;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 
 namespace BellyBrawl.Desktop;
@@ -8,6 +10,7 @@ namespace BellyBrawl.Desktop;
 public static class Program
 {
     public const int UsageError = 2;
+    private static readonly TimeSpan AnalyticsExitWait = TimeSpan.FromSeconds(2);
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -38,7 +41,7 @@ public static class Program
 
         try
         {
-            GameHost host = BuildHost(options, scenes, errors);
+            (GameHost host, AnalyticsFile analytics) = BuildHost(options, scenes, errors);
             try
             {
                 return new GameWindow(options, host, errors, output).Run();
@@ -46,6 +49,11 @@ public static class Program
             finally
             {
                 host.Shutdown();
+                // The quit report goes out in the last moments; give its write a moment before the process ends.
+                if (!analytics.Written.Wait(AnalyticsExitWait))
+                {
+                    errors.WriteLine($"belly-brawl: the last analytics lines were not written to {analytics.FilePath} in time.");
+                }
             }
         }
         catch (Exception e)
@@ -60,14 +68,15 @@ public static class Program
         }
     }
 
-    private static GameHost BuildHost(DesktopOptions options, IReadOnlyList<SceneBuilder> scenes, TextWriter errors)
+    private static (GameHost Host, AnalyticsFile Analytics) BuildHost(DesktopOptions options, IReadOnlyList<SceneBuilder> scenes, TextWriter errors)
     {
         // Unattended runs repeat exactly; play gets a new seed unless one is asked for.
         int seed = options.Seed ?? (options.Frames.HasValue ? 1 : Random.Shared.Next());
+        string dataDirectory = DataDirectory.Resolve();
         var host = new GameHost(new HostOptions
         {
             Seed = seed,
-            PreferencesPath = Path.Combine(DataDirectory.Resolve(), PreferencesStore.FileName),
+            PreferencesPath = Path.Combine(dataDirectory, PreferencesStore.FileName),
             ThrowOnError = false,
         });
         host.Log.Written += entry =>
@@ -87,7 +96,8 @@ public static class Program
         }
         SceneBuilder start = SceneCatalog.Find(scenes, options.SceneName)
             ?? throw new InvalidOperationException($"No scene is named '{options.SceneName}'.");
+        AnalyticsFile analytics = GameStartup.Attach(host, dataDirectory);
         host.Start(start.Index);
-        return host;
+        return (host, analytics);
     }
 }
