@@ -7,7 +7,8 @@ namespace BellyBrawl.Desktop;
 /// <summary>
 /// The desktop window: runs the game's frame loop at the host's target frame rate, feeds it mouse and
 /// keyboard input, draws each frame and, for unattended runs, stops after a frame count and saves the
-/// last frame. Closing the window ends the run normally.
+/// last frame. It tells the game when the window gains or loses the focus, when Esc asks for a pause and when the
+/// window is closed (a quit request, raised as the game shuts down); closing the window ends the run normally.
 /// </summary>
 public sealed class GameWindow
 {
@@ -32,6 +33,17 @@ public sealed class GameWindow
     /// <summary>Opens the window and plays until it is closed or the frame count is reached; returns the exit status.</summary>
     public int Run()
     {
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        if (LabelPainter.FontProblem(LabelPainter.FontPath(content)) is string fontProblem)
+        {
+            _errors.WriteLine($"belly-brawl: {fontProblem}");
+            return Program.ContentError;
+        }
+        if (_options.ScreenshotPath != null && ScreenshotFile.Problem(_options.ScreenshotPath) is string shotProblem)
+        {
+            _errors.WriteLine($"belly-brawl: {shotProblem}");
+            return 1;
+        }
         string? problem = DisplayCheck.Problem(out IDisposable? probe);
         if (problem != null)
         {
@@ -51,7 +63,7 @@ public sealed class GameWindow
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(OptionsParser.MinWindowSide, OptionsParser.MinWindowSide);
-            using SceneRenderer renderer = SceneRenderer.Load(Path.Combine(AppContext.BaseDirectory, "content"), _errors);
+            using SceneRenderer renderer = SceneRenderer.Load(content, _errors);
             return _options.Bench ? FrameBench.Run(_host, renderer, _output) : Loop(renderer);
         }
         finally
@@ -63,8 +75,14 @@ public sealed class GameWindow
     private int Loop(SceneRenderer renderer)
     {
         long frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (true)
         {
+            if (Raylib.WindowShouldClose())
+            {
+                // Heard by the game as the host shuts down, while its scene is still there.
+                _host.AppEvents.ReportQuitRequest();
+                break;
+            }
             ApplyFrameRate();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
@@ -73,7 +91,8 @@ public sealed class GameWindow
             int renderWidth = Raylib.GetRenderWidth();
             int renderHeight = Raylib.GetRenderHeight();
             GameViewport viewport = GameViewport.Fit(renderWidth, renderHeight);
-            _input.Feed(_host.Pointer, viewport);
+            _input.Feed(_host.Pointer, viewport, _options.Press, frame);
+            ReportAppEvents();
             ReportViewport(viewport);
             _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
             // The frame may have loaded another scene: that one learns the size too before it is drawn.
@@ -97,6 +116,19 @@ public sealed class GameWindow
         return 0;
     }
 
+    private void ReportAppEvents()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            _host.AppEvents.ReportPauseRequest();
+        }
+        // Nobody sits at an unattended run's window: it counts as focused, so its frames play as they would in front of a player.
+        if (_options.Frames == null)
+        {
+            _host.AppEvents.ReportFocus(Raylib.IsWindowFocused());
+        }
+    }
+
     private RenderWorld? ReportViewport(GameViewport viewport)
     {
         RenderWorld? world = _host.ActiveScene?.FindSystem<RenderWorld>();
@@ -118,22 +150,28 @@ public sealed class GameWindow
         }
     }
 
-    private bool SaveScreenshot(string path)
+    private unsafe bool SaveScreenshot(string path)
     {
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!ok)
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
         {
-            _errors.WriteLine($"belly-brawl: could not write the screenshot {full}");
+            png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         }
-        return ok;
+        Raylib.UnloadImage(image);
+        string? problem = png == null || size <= 0
+            ? $"could not encode the screenshot {Path.GetFullPath(path)}"
+            : ScreenshotFile.Write(path, new ReadOnlySpan<byte>(png, size));
+        if (png != null)
+        {
+            Raylib.MemFree(png);
+        }
+        if (problem != null)
+        {
+            _errors.WriteLine($"belly-brawl: {problem}");
+        }
+        return problem == null;
     }
 }

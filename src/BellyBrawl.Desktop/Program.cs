@@ -1,4 +1,6 @@
 using BellyBrawl.Analytics;
+using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
@@ -10,6 +12,10 @@ namespace BellyBrawl.Desktop;
 public static class Program
 {
     public const int UsageError = 2;
+
+    /// <summary>A content file the game ships is missing or damaged: bad input, like a bad command line.</summary>
+    public const int ContentError = 2;
+
     private static readonly TimeSpan AnalyticsExitWait = TimeSpan.FromSeconds(2);
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
@@ -64,7 +70,7 @@ public static class Program
             {
                 errors.WriteLine(e);
             }
-            return 1;
+            return e is AnimationDataException or DataFileException ? ContentError : 1;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.UI;
 using Raylib_cs;
 using GameCamera = BellyBrawl.Engine.Rendering.Camera;
 using GameMaterial = BellyBrawl.Engine.Rendering.Material;
@@ -11,7 +12,7 @@ namespace BellyBrawl.Desktop;
 /// Draws what a scene's render model holds, after the frame has run: margins, the sky with its clouds, every
 /// enabled mesh and skinned mesh seen by the main camera in the toon look with dark outlines (opaque ones first,
 /// then soft round shadows, sprites, see-through ones far to near, trails and particles), then world labels and
-/// images, screen images and screen labels. It only reads the game; GPU resources are made once and freed on dispose.
+/// images, screen images, screen labels, and the screen's buttons and joystick on top. It only reads the game; GPU resources are made once and freed on dispose.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -30,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly EffectPainter _effects;
     private readonly OverlayPainter _overlay;
+    private readonly ControlsPainter _controls;
     private readonly List<MeshRenderer> _seeThrough = new();
     private readonly DistanceComparer _farToNear = new();
 
@@ -41,13 +43,14 @@ public sealed class SceneRenderer : IDisposable
         _textures = textures;
         _effects = EffectPainter.Load(_meshes);
         _overlay = new OverlayPainter(labels, textures);
+        _controls = new ControlsPainter(labels);
     }
 
     public int UploadedMeshes => _meshes.Count;
 
     public static SceneRenderer Load(string contentDirectory, TextWriter? errors = null)
     {
-        LabelPainter labels = LabelPainter.Load(Path.Combine(contentDirectory, "fonts", "DejaVuSans-Bold.ttf"));
+        LabelPainter labels = LabelPainter.Load(LabelPainter.FontPath(contentDirectory));
         var textures = new TextureCache(contentDirectory, errors);
         try
         {
@@ -77,7 +80,8 @@ public sealed class SceneRenderer : IDisposable
         if (world != null)
         {
             _overlay.Draw(world, camera, viewport, frame);
-            _labels.Draw(world.Labels, viewport, frame);
+            _labels.Draw(world.Items<ScreenLabel>(), viewport, frame);
+            _controls.Draw(world, viewport, frame);
         }
         _meshes.Sweep(frame);
     }
@@ -89,6 +93,7 @@ public sealed class SceneRenderer : IDisposable
         _outlines.Dispose();
         _effects.Dispose();
         _textures.Dispose();
+        _controls.Dispose();
         _labels.Dispose();
     }
 

@@ -8,9 +8,28 @@ public static class WindowRun
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
     private static int _runs;
 
-    public static (int Status, string Errors) Run(string dataDirectory, params string[] gameArgs)
+    public static (int Status, string Errors) Run(string dataDirectory, params string[] gameArgs) =>
+        RunFrom(AppContext.BaseDirectory, dataDirectory, gameArgs);
+
+    /// <summary>A copy of the built game (program, libraries, content) under <paramref name="folder"/>, to damage without touching the build.</summary>
+    public static string CopyGame(string folder)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, "BellyBrawl.Desktop.dll");
+        string from = AppContext.BaseDirectory;
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(folder, Path.GetRelativePath(from, dir)));
+        }
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(folder, Path.GetRelativePath(from, file)));
+        }
+        return folder;
+    }
+
+    /// <summary>Runs the game built in <paramref name="gameFolder"/>.</summary>
+    public static (int Status, string Errors) RunFrom(string gameFolder, string dataDirectory, params string[] gameArgs)
+    {
+        string game = Path.Combine(gameFolder, "BellyBrawl.Desktop.dll");
         var start = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("xvfb-run is missing"))
         {
             RedirectStandardError = true,

@@ -48,6 +48,9 @@ public sealed class GameHost
     public GameLog Log { get; } = new();
     public RandomSource Random { get; }
     public PointerInput Pointer { get; } = new();
+
+    /// <summary>Focus, quit and pause requests from the front end.</summary>
+    public AppEvents AppEvents { get; } = new();
     public PreferencesStore Preferences { get; }
     public Scene? ActiveScene { get; private set; }
     public FixedStepAccumulator Accumulator => _accumulator;
@@ -97,6 +100,8 @@ public sealed class GameHost
         {
             Time.BeginFrame(realDeltaTime);
             Pointer.Sample();
+            AppEvents.Dispatch();
+            scene.ReadInputSystems();
             RunPosted();
             scene.RunFirstFrames();
 
@@ -159,9 +164,21 @@ public sealed class GameHost
     /// <summary>Ends the run: tears the scene down and writes what is unsaved.</summary>
     public void Shutdown()
     {
+        // A quit asked for in the last moments still reaches the scene before it goes.
+        GameHost? outer = _current;
+        _current = this;
+        try
+        {
+            AppEvents.Dispatch();
+        }
+        finally
+        {
+            _current = outer;
+        }
         ActiveScene?.Unload();
         ActiveScene = null;
         Preferences.Save();
+        ThrowCollectedErrors();
     }
 
     internal void ReportError(Exception e)

@@ -183,6 +183,14 @@ public sealed class Scene
         }
     }
 
+    internal void ReadInputSystems()
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].ReadInput();
+        }
+    }
+
     internal void FixedStepSystems(float fixedDeltaTime)
     {
         for (int i = 0; i < _systems.Count; i++)

@@ -1,13 +1,15 @@
+using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
+using R3;
 
 namespace BellyBrawl.Analytics;
 
 /// <summary>
 /// Starts the analytics dispatcher on its first frame and feeds it the level's outcome and the app's focus
-/// and quit. Its handlers are plain operations, so whatever raises those events (the game state, the
-/// host's app events) calls them directly.
+/// and quit. Focus and quit come from the host's app events while it is enabled; the level's outcome comes
+/// from the game state through <see cref="OnGameStateChanged"/>.
 /// </summary>
 public sealed class AnalyticHelper : SceneComponent
 {
@@ -53,7 +55,9 @@ public sealed class AnalyticHelper : SceneComponent
 
     private void Subscribe()
     {
-        // The game state (Debriefing, Fail) and the host's focus and quit events are subscribed here into
-        // _subscriptions, calling the operations above, once the game state and the app events exist.
+        AppEvents app = Scene.Host.AppEvents;
+        app.FocusGained.Subscribe(this, static (_, self) => self.OnApplicationFocus(true)).AddTo(_subscriptions);
+        app.FocusLost.Subscribe(this, static (_, self) => self.OnApplicationFocus(false)).AddTo(_subscriptions);
+        app.QuitRequested.Subscribe(this, static (_, self) => self.OnApplicationQuit()).AddTo(_subscriptions);
     }
 }

@@ -97,6 +97,48 @@ public class AnalyticManagerTests
     }
 
     [Fact]
+    public void The_window_s_focus_and_its_closing_reach_the_file_before_the_game_ends()
+    {
+        using var analytics = new AnalyticsGame();
+        analytics.Game.Step(3);
+        analytics.Game.Host.AppEvents.ReportFocus(false);
+        analytics.Game.Step();
+        analytics.Game.Host.AppEvents.ReportFocus(true);
+        analytics.Game.Step();
+        analytics.Game.Host.AppEvents.ReportQuitRequest();
+
+        analytics.Game.Host.Shutdown();
+
+        Assert.Equal(
+        [
+            "mobile-analytics No focus on the level 1 {}",
+            "mobile-analytics There is a focus on the level 1 {}",
+            """social Quit {"Level":1}""",
+            """game-analytics Fail {"name":"Quit Level 1"}""",
+            "mobile-analytics Quit Level 1 {}",
+        ], analytics.Lines().Skip(3));
+    }
+
+    [Fact]
+    public void A_disabled_helper_passes_on_no_app_event_and_a_reload_leaves_one_listener()
+    {
+        using var analytics = new AnalyticsGame();
+        analytics.Game.Step(3);
+        analytics.Helper.Enabled = false;
+        analytics.Game.Host.AppEvents.ReportFocus(false);
+        analytics.Game.Step();
+        Assert.Equal(3, analytics.Lines().Count);
+
+        analytics.Helper.Enabled = true;
+        analytics.Game.Host.ReloadActiveScene();
+        analytics.Game.Step(2);
+        analytics.Game.Host.AppEvents.ReportFocus(true);
+        analytics.Game.Step();
+
+        Assert.Equal(["mobile-analytics There is a focus on the level 1 {}"], analytics.Lines().Skip(3));
+    }
+
+    [Fact]
     public void If_the_social_service_never_starts_no_service_hears_anything()
     {
         var services = new RecordingAnalytics();

@@ -32,7 +32,7 @@ public class MainSceneTests
     {
         HeadlessGame game = Start();
 
-        ScreenLabel title = Assert.Single(game.Scene.GetSystem<RenderWorld>().Labels);
+        ScreenLabel title = Assert.Single(game.Scene.GetSystem<RenderWorld>().Items<ScreenLabel>());
 
         Assert.Equal("Belly Brawl", title.Text);
         Assert.True(title.Anchor.Y < 0.15f);

@@ -2,46 +2,43 @@ using System.Numerics;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
 using R3;
 
 namespace BellyBrawl.Scenes.Demo;
 
-/// <summary>Shoves its ragdoll: a tap (Space or a click) sends it up and away from the camera; the arrow keys push it along the floor while held.</summary>
+/// <summary>Shoves its ragdoll: the shove button sends it up and away from the camera; the joystick (or the steering keys) pushes it along the floor while held.</summary>
 public sealed class RagdollPusher : SceneComponent
 {
     private readonly SubscriptionGroup _subscriptions = new();
     private RagdollController? _ragdoll;
 
-    /// <summary>Speed a tap gives every part of the ragdoll (a velocity change, whatever their masses).</summary>
+    /// <summary>Speed a shove gives every part of the ragdoll (a velocity change, whatever their masses).</summary>
     public Vector3 Shove { get; set; } = new(0f, 4f, 3f);
 
-    /// <summary>Speed per second the arrow keys add along the floor.</summary>
+    /// <summary>Speed per second a full deflection of the joystick adds along the floor.</summary>
     public float PushAcceleration { get; set; } = 12f;
+
+    public ScreenJoystick? Joystick { get; set; }
+    public ScreenButton? ShoveButton { get; set; }
 
     protected override void OnCreate() =>
         _ragdoll = GetComponent<RagdollController>() ?? throw new InvalidOperationException($"RagdollPusher on '{SceneObject.Name}' needs a RagdollController.");
 
     protected override void OnEnable()
     {
-        Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.CheckTap()).AddTo(_subscriptions);
+        ShoveButton?.Clicked.Subscribe(this, static (_, self) => self.AddToAll(self.Shove, ForceMode.VelocityChange)).AddTo(_subscriptions);
         Scene.Time.PhysicsTick.Subscribe(this, static (_, self) => self.Push()).AddTo(_subscriptions);
     }
 
     protected override void OnDisable() => _subscriptions.Clear();
 
-    private void CheckTap()
-    {
-        if (Scene.Pointer.WentDown)
-        {
-            AddToAll(Shove, ForceMode.VelocityChange);
-        }
-    }
-
     private void Push()
     {
-        Vector2 axis = Scene.Pointer.KeyboardAxis;
+        Vector2 axis = Joystick?.Direction ?? Vector2.Zero;
         if (axis != Vector2.Zero)
         {
+            // Forward on the joystick is away from the camera, which looks along +z.
             AddToAll(new Vector3(axis.X, 0f, axis.Y) * PushAcceleration, ForceMode.Acceleration);
         }
     }

@@ -16,11 +16,17 @@ public sealed class ViewerDirector : SceneComponent
     public const float SweepSeconds = 6f;
     public const float EmotionSeconds = 1.5f;
 
+    // The status line shows the fat weight in steps of 5, 0 to 100.
+    private const int FatStep = 5;
+    private const int FatSteps = 100 / FatStep;
+
     private readonly SubscriptionGroup _subscriptions = new();
     private float _time;
     private int _clip = -1;
     private int _emotion = -1;
     private int _shownFat = -1;
+    private string[] _clipTitles = [];
+    private string[,] _statusTexts = new string[0, 0];
 
     public IReadOnlyList<ViewerFighter> Fighters { get; init; } = [];
     public Camera Camera { get; init; } = null!;
@@ -35,6 +41,23 @@ public sealed class ViewerDirector : SceneComponent
 
     /// <summary>The fat weight every fighter shows now: a triangle wave over <see cref="SweepSeconds"/>.</summary>
     public float FatWeight => 100f * (1f - MathF.Abs((_time / (SweepSeconds * 0.5f)) % 2f - 1f));
+
+    // PERF: every title and status line the viewer can show is written once here, so a steady frame
+    // neither builds a string nor boxes a clip's state to name it.
+    protected override void OnCreate()
+    {
+        IReadOnlyList<(AnimationState State, string Name)> all = FighterAnimationTable.All;
+        _clipTitles = new string[all.Count];
+        _statusTexts = new string[all.Count, FatSteps + 1];
+        for (int clip = 0; clip < all.Count; clip++)
+        {
+            _clipTitles[clip] = all[clip].State.ToString();
+            for (int step = 0; step <= FatSteps; step++)
+            {
+                _statusTexts[clip, step] = $"clip {clip + 1} of {all.Count}   \u2022   fat {step * FatStep}";
+            }
+        }
+    }
 
     protected override void OnFirstFrame()
     {
@@ -56,7 +79,8 @@ public sealed class ViewerDirector : SceneComponent
             {
                 Fighters[i].Show(all[clip].State);
             }
-            ClipName.Text = all[clip].State.ToString();
+            ClipName.Text = _clipTitles[clip];
+            _shownFat = -1; // the status line names the clip too
         }
         int emotion = (int)(_time / EmotionSeconds) % 3;
         if (emotion != _emotion)
@@ -72,11 +96,11 @@ public sealed class ViewerDirector : SceneComponent
         {
             Fighters[i].SetFat(fat);
         }
-        int shown = (int)MathF.Round(fat / 5f) * 5;
+        int shown = Math.Clamp((int)MathF.Round(fat / FatStep), 0, FatSteps);
         if (shown != _shownFat)
         {
             _shownFat = shown;
-            Status.Text = $"clip {clip + 1} of {all.Count}   \u2022   fat {shown}";
+            Status.Text = _statusTexts[clip, shown];
         }
         Progress.FillAmount = (_time % ClipSeconds) / ClipSeconds;
         Frame();
