@@ -132,7 +132,7 @@ public sealed class AnalyticsFile
             _endChecked = false;
             if (Interlocked.Exchange(ref _failureReported, 1) == 0)
             {
-                _reportFailure($"Could not write analytics to {path} ({e.Message}); those reports are dropped.");
+                _reportFailure($"Could not write analytics to {path} ({e.Message.TrimEnd('.')}); those reports are dropped.");
             }
         }
     }

@@ -125,7 +125,8 @@ public static class LevelManager
         {
             return;
         }
-        _log!.Warning($"Saved progress is out of range ({problem}); that value starts again from 0 and is saved.");
+        string where = _preferences!.FilePath is string path ? $" in {path}" : string.Empty;
+        _log!.Warning($"Saved progress{where} is out of range ({problem}); that value starts again from 0 and is saved.");
         Save();
     }
 
