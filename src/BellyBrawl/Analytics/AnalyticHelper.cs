@@ -13,12 +13,12 @@ namespace BellyBrawl.Analytics;
 /// </summary>
 public sealed class AnalyticHelper : SceneComponent
 {
-    private readonly SubscriptionGroup _subscriptions = new();
     private bool _started;
 
     protected override void OnEnable()
     {
-        // The first subscriptions wait for the first frame; a later enable makes them again.
+        // The first subscriptions wait for the first frame; a later enable makes them again (the engine ends
+        // them on every disable).
         if (_started)
         {
             Subscribe();
@@ -31,8 +31,6 @@ public sealed class AnalyticHelper : SceneComponent
         _started = true;
         Subscribe();
     }
-
-    protected override void OnDisable() => _subscriptions.Clear();
 
     internal void OnGameStateChanged(GameState state)
     {
@@ -56,8 +54,8 @@ public sealed class AnalyticHelper : SceneComponent
     private void Subscribe()
     {
         AppEvents app = Scene.Host.AppEvents;
-        app.FocusGained.Subscribe(this, static (_, self) => self.OnApplicationFocus(true)).AddTo(_subscriptions);
-        app.FocusLost.Subscribe(this, static (_, self) => self.OnApplicationFocus(false)).AddTo(_subscriptions);
-        app.QuitRequested.Subscribe(this, static (_, self) => self.OnApplicationQuit()).AddTo(_subscriptions);
+        app.FocusGained.Subscribe(this, static (_, self) => self.OnApplicationFocus(true)).AddTo(WhileEnabled);
+        app.FocusLost.Subscribe(this, static (_, self) => self.OnApplicationFocus(false)).AddTo(WhileEnabled);
+        app.QuitRequested.Subscribe(this, static (_, self) => self.OnApplicationQuit()).AddTo(WhileEnabled);
     }
 }
