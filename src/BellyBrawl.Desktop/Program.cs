@@ -5,6 +5,7 @@ using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Desktop;
 
@@ -20,8 +21,10 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <summary>Runs the game; <paramref name="contentRoot"/> replaces the content folder next to the program (tests).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, string? contentRoot = null)
     {
+        contentRoot ??= Path.Combine(AppContext.BaseDirectory, "content");
         IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll();
         IReadOnlyList<string> names = SceneCatalog.Names(scenes);
         DesktopOptions options;
@@ -47,10 +50,12 @@ public static class Program
 
         try
         {
+            // A sound we ship that is missing or damaged means a broken install: it stops the start like bad data.
+            SoundBank sounds = SoundBank.Load(contentRoot, GameSounds.Effects, GameSounds.Music);
             (GameHost host, AnalyticsFile analytics) = BuildHost(options, scenes, errors);
             try
             {
-                return new GameWindow(options, host, errors, output).Run();
+                return new GameWindow(options, host, errors, output) { Sounds = sounds }.Run();
             }
             finally
             {
