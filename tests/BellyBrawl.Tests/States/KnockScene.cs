@@ -6,6 +6,7 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
@@ -49,7 +50,7 @@ internal sealed class KnockScene
         float standUpTime = 1f, Vector3 fallForce = default, ForceMode pushMode = ForceMode.VelocityChange, bool gravity = true,
         float downsizeTime = 1f, float ragdollMass = 2f, int startLevel = 0)
     {
-        var fighter = new KnockFighter { Enemy = enemy };
+        var fighter = new KnockdownFighter();
         SceneObject root = Scene.Instantiate(
             FighterTemplate.Create(name, Fighters.Sizes, startLevel, enemy ? HumanType.Color1 : HumanType.Player, health, new FighterLookSettings { Clips = FighterScene.Clips }, () => fighter),
             at, Quaternion.Identity);
@@ -74,7 +75,7 @@ internal sealed class KnockScene
     private static Template HitEffect() => new("hit", obj => obj.AddComponent(new ParticleEffect { Settings = new ParticleSettings { Burst = 8 } }));
 }
 
-internal sealed record KnockRig(KnockFighter Fighter, RagdollController Ragdoll, RigidBody Body, RagdollSettings Settings, HumanPush Push, ParticleEffect DeadParticles, Transform Model)
+internal sealed record KnockRig(KnockdownFighter Fighter, RagdollController Ragdoll, RigidBody Body, RagdollSettings Settings, HumanPush Push, ParticleEffect DeadParticles, Transform Model)
 {
     public HumanState State => Fighter.StateMachine.CurrentStateType;
 }

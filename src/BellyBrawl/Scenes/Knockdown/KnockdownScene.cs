@@ -8,8 +8,6 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Game;
-using BellyBrawl.Input;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Knockdown;
@@ -34,19 +32,15 @@ public sealed class KnockdownScene(string? contentRoot = null, int index = 92) :
     {
         HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
         AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
-        scene.Container.Bind(sizes);
-        scene.Container.Bind(GameTuning.Read<InputData>(_contentRoot, "input.json"));
+        SceneObject world = ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
         scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
-
-        SceneObject world = scene.CreateObject("world");
-        scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
-        scene.Container.Bind(world.AddComponent(new HumanManager()));
-        scene.Container.Bind(world.AddComponent(new InputController()));
-        scene.Container.Bind(world.AddComponent(new GameManager { TargetFps = 60 }));
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
 
         BuildCamera(scene);
-        BuildPlate(scene);
+        // Only the plate is ground: what is thrown off it finds nothing below.
+        SceneObject plate = ShowStage.BuildPlate(scene);
+        plate.Layer = GroundLayer;
+        plate.AddComponent<BoxCollider>().Size = new Vector3(6.2f, 0.5f, 6.2f);
         var hit = new Template("hit sparks", obj => obj.AddComponent(new ParticleEffect { Settings = ParticlePresets.HitSparks }));
         var knockdown = new KnockdownSettings { GroundLayer = LayerMask.Of(GroundLayer), HitParticles = hit, SecondsToStandUp = 1.8f, StandUpTime = 0.8f };
         Human stayer = Fighter(scene, sizes, clips, "stayer", HumanType.Color2, StayerAt, new Rgba(0.3f, 0.6f, 1f), knockdown);
@@ -90,20 +84,5 @@ public sealed class KnockdownScene(string? contentRoot = null, int index = 92) :
             SkyTop = new Rgba(0.36f, 0.66f, 0.98f),
             SkyBottom = new Rgba(0.86f, 0.94f, 1f),
         });
-    }
-
-    private static void BuildPlate(Scene scene)
-    {
-        SceneObject plate = scene.CreateObject("plate");
-        plate.Layer = GroundLayer;
-        plate.Transform.Position = new Vector3(0f, -0.25f, 0f);
-        plate.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(3.4f, 0.5f, 48, "plate"), Material = ToonMaterial.Create("plate", "#FFF4E0", "#FFFFFF", "#B9B4D6") });
-        plate.AddComponent<BoxCollider>().Size = new Vector3(6.2f, 0.5f, 6.2f);
-        SceneObject sea = scene.CreateObject("sea");
-        sea.Transform.Position = new Vector3(0f, -2.2f, 0f);
-        var water = new Material("sea", new Rgba(0.35f, 0.72f, 0.95f)) { Outlined = false };
-        water.SetColor(Material.HighlightColor, Rgba.White);
-        water.SetColor(Material.ShadowColor, new Rgba(0.85f, 0.9f, 1f));
-        sea.AddComponent(new MeshRenderer { Mesh = MeshFactory.Plane(200f, 200f, "sea"), Material = water });
     }
 }
