@@ -80,6 +80,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_knockdown_show_draws_one_fighter_floored_and_the_other_thrown_after_the_punches()
+    {
+        string standing = Path.Combine(_folder, "standing.png");
+        string floored = Path.Combine(_folder, "floored.png");
+
+        Expect(WindowRun.Run(_folder, "--scene", "knockdown", "--frames", "30", "--screenshot", standing));
+        Expect(WindowRun.Run(_folder, "--scene", "knockdown", "--frames", "130", "--screenshot", floored));
+
+        PngImage a = PngImage.Read(standing);
+        PngImage b = PngImage.Read(floored);
+        Assert.True(a.DistinctColors() > 400, $"the show's frame holds only {a.DistinctColors()} colours");
+        // The band where both fighters stand at first: one now lies lower on the plate, the other is in the air
+        // (their idle sway alone changes about a quarter as many).
+        int changed = ChangedPixels(a, b, 300, 560);
+        Assert.True(changed > 4000, $"only {changed} sampled pixels changed between standing and the knockdowns");
+    }
+
+    [WindowFact]
     public void A_damaged_tuning_file_stops_the_game_with_one_line_and_status_2_and_no_frame()
     {
         string game = WindowRun.CopyGame(Path.Combine(_folder, "game"));
