@@ -19,6 +19,7 @@ public sealed class MeshChanger : SceneComponent
     private readonly SubscriptionGroup _subscriptions = new();
     private readonly SubscriptionGroup _waitDisposable = new();
     private BodyType _pending;
+    private MeshPreset? _shown;
 
     public HumanBlendShape HumanBlendShape { get => _humanBlendShape; init => _humanBlendShape = value; }
     public SkinnedMeshRenderer BodyMesh { get => _bodyMesh; init => _bodyMesh = value; }
@@ -54,8 +55,14 @@ public sealed class MeshChanger : SceneComponent
             BodyType.Sumo => _sumoPreset,
             _ => _stickPreset,
         };
-        _bodyMesh.SharedMesh = preset.SkinMesh;
-        _bodyMesh.Material = preset.BodyMaterial;
+        // PERF: the same preset again (the repeat at the next blend change, or a level within one body type)
+        // changes nothing visible; setting it anyway would drop the body's own material copy and make a new one.
+        if (preset != _shown || _bodyMesh.SharedMesh != preset.SkinMesh)
+        {
+            _bodyMesh.SharedMesh = preset.SkinMesh;
+            _bodyMesh.Material = preset.BodyMaterial;
+            _shown = preset;
+        }
         _waitDisposable.Clear();
     }
 }

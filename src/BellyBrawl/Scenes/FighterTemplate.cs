@@ -20,6 +20,23 @@ public static class FighterTemplate
     public static Template Create(string name, HumanSizeData sizes, int startLevel, HumanType humanType, int health, FighterLookSettings look, Func<Human> makeHuman) =>
         new(name, root => Build(root, sizes, startLevel, humanType, health, look, makeHuman()));
 
+    /// <summary>A fighter that starts as <paramref name="bodyType"/>: at the first level of the size table with that body type.</summary>
+    public static Template Create(string name, HumanSizeData sizes, BodyType bodyType, HumanType humanType, int health, FighterLookSettings look, Func<Human> makeHuman) =>
+        Create(name, sizes, FirstLevelOf(sizes, bodyType), humanType, health, look, makeHuman);
+
+    /// <summary>The first size level whose body type is <paramref name="bodyType"/>; a table without one is an error naming it.</summary>
+    public static int FirstLevelOf(HumanSizeData sizes, BodyType bodyType)
+    {
+        for (int i = 0; i < sizes.SizeLevels.Length; i++)
+        {
+            if (sizes.SizeLevels[i].ObjectType == bodyType)
+            {
+                return i;
+            }
+        }
+        throw new KeyNotFoundException($"The size table has no level of body type {bodyType}.");
+    }
+
     public static void Build(SceneObject root, HumanSizeData sizes, int startLevel, HumanType humanType, int health, FighterLookSettings look, Human human)
     {
         Scene scene = root.Scene;

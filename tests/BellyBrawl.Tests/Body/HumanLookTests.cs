@@ -88,6 +88,21 @@ public class HumanLookTests
     }
 
     [Fact]
+    public void A_level_within_the_same_body_type_keeps_the_bodys_own_material_and_so_its_face()
+    {
+        var (fighter, _, _) = Fighter();
+        var body = fighter.SceneObject.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        fighter.LevelSystem.AddObject(5);
+        _scene.Step(40, 0.05f);
+        fighter.GetComponent<HumanEmotion>()!.SetEmotion(EmotionType.Push);
+        Material own = body.Material!;
+        fighter.LevelSystem.Initialize(0);
+        _scene.Step(40, 0.05f);
+        Assert.Same(own, body.Material);
+        Assert.Equal("textures/face_push.png", body.Material!.MainTexture);
+    }
+
+    [Fact]
     public void A_flash_peaks_at_the_flash_colours_half_way_and_ends_exactly_on_the_materials_own_colours()
     {
         var (fighter, _, _) = Fighter();

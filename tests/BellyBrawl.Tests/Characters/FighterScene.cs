@@ -27,10 +27,10 @@ internal sealed class FighterScene
         (BodyType.Boxer, 1.2f, 40, 10, 2),
         (BodyType.Sumo, 1.5f, 80, 20, 3));
 
-    public FighterScene(HumanSizeData? sizes = null, Action<FighterScene, Scene>? build = null, float inputTolerance = InputData.DefaultInputTolerance)
+    public FighterScene(HumanSizeData? sizes = null, Action<FighterScene, Scene>? build = null, float inputTolerance = InputData.DefaultInputTolerance, bool throwOnError = true)
     {
         Sizes = sizes ?? ThreeRows;
-        Game = new HeadlessGame(scene =>
+        Game = new HeadlessGame(new HostOptions { ThrowOnError = throwOnError }, new SceneFromCode(0, scene =>
         {
             scene.Container.Bind(Sizes);
             scene.Container.Bind(new InputData { InputTolerance = inputTolerance });
@@ -44,7 +44,7 @@ internal sealed class FighterScene
             Manager = world.AddComponent(new GameManager { TargetFps = 45 });
             scene.Container.Bind(Manager);
             build?.Invoke(this, scene);
-        });
+        }));
     }
 
     public static AnimatorController Clips => _clips ??= FighterAnimationTable.Load(ContentFolder.Find());

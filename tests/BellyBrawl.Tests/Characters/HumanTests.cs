@@ -1,3 +1,4 @@
+using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
 using R3;
 
@@ -145,5 +146,43 @@ public class HumanTests
         fighter.SetFallState();
         Assert.Empty(fighter.Journal);
         Assert.Equal(0, _scene.Scene.Log.Count(Engine.Platform.LogLevel.Warning, "Attempt to enter the same state"));
+    }
+
+    [Fact]
+    public void A_level_outside_the_size_table_ends_that_change_only_and_in_the_window_play_goes_on()
+    {
+        var window = new FighterScene(throwOnError: false);
+        TestFighter lost = window.AddBareFighter("lost");
+        TestFighter other = window.AddBareFighter("other");
+        window.Step();
+        SceneObject trigger = window.Scene.CreateObject("trigger");
+        trigger.AddComponent(new OnFrame(() =>
+        {
+            lost.LevelSystem.Initialize(9);
+            lost.LevelSystem.AddObject(1);
+        }));
+        window.Step();
+        Assert.Contains(window.Scene.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error && e.Message.Contains("IndexOutOfRange", StringComparison.Ordinal));
+        Assert.Contains(window.Scene.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error && e.Message.Contains("Level invalid", StringComparison.Ordinal));
+        other.LevelSystem.AddObject(5);
+        window.Step(3);
+        Assert.Equal(1, other.SizeLevel.Value);
+        Assert.True(other.States[HumanState.Idle].Updates > 3);
+    }
+
+    private sealed class OnFrame(Action once) : SceneComponent
+    {
+        private bool _done;
+
+        protected override void OnEnable() => Scene.Time.FrameTick.Subscribe(this, static (_, self) =>
+        {
+            if (!self._done)
+            {
+                self._done = true;
+                self.Run();
+            }
+        });
+
+        private void Run() => once();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.RunDigest;
 using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
@@ -79,5 +80,18 @@ public class PhysicsSandboxTests
         game.Step();
         RigidBody hips = Ragdoll(game).GetBody(HumanBone.Hips)!;
         Assert.True(hips.Transform.Position.Y > PhysicsSandbox.DropHeight - 1f, $"the ragdoll is back up high, not at {hips.Transform.Position}");
+    }
+
+    [Fact]
+    public async Task The_same_seed_and_input_give_the_same_sandbox_to_the_bit_in_two_processes()
+    {
+        // The crate stack used to come out differently in every process: the physics library ordered contacts by hash codes.
+        Task<string[]> first = DigestProcess.RunAsync(typeof(PhysicsSandbox), seed: 3, frames: 400);
+        Task<string[]> second = DigestProcess.RunAsync(typeof(PhysicsSandbox), seed: 3, frames: 400);
+        string[] a = await first;
+        string[] b = await second;
+        Assert.Contains(a, line => line.StartsWith("Crate_9 ", StringComparison.Ordinal));
+        Assert.Contains(a, line => line.StartsWith("Hips ", StringComparison.Ordinal));
+        Assert.Equal(a, b);
     }
 }

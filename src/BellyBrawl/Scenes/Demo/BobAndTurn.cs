@@ -1,14 +1,12 @@
 using System.Numerics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
-using R3;
 
 namespace BellyBrawl.Scenes.Demo;
 
 /// <summary>Floats its object up and down around where it was placed and turns it about the vertical axis, once per frame while enabled.</summary>
 public sealed class BobAndTurn : SceneComponent
 {
-    private readonly SubscriptionGroup _subscriptions = new();
     private Vector3 _restPosition;
     private Quaternion _restRotation;
     private float _phase;
@@ -33,14 +31,10 @@ public sealed class BobAndTurn : SceneComponent
         _phase = StartPhase;
     }
 
-    protected override void OnEnable() =>
-        Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.Step()).AddTo(_subscriptions);
+    protected override void OnEnable() => EveryFrame(this, static (self, dt) => self.Step(dt)).AddTo(WhileEnabled);
 
-    protected override void OnDisable() => _subscriptions.Clear();
-
-    private void Step()
+    private void Step(float dt)
     {
-        float dt = Scene.Time.DeltaTime;
         _phase = (_phase + dt / MathF.Max(0.01f, Period)) % 1f;
         _angle = (_angle + TurnSpeed * dt) % 360f;
         float lift = MathF.Sin(_phase * 2f * MathF.PI) * Height;

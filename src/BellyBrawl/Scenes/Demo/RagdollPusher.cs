@@ -10,7 +10,6 @@ namespace BellyBrawl.Scenes.Demo;
 /// <summary>Shoves its ragdoll: the shove button sends it up and away from the camera; the joystick (or the steering keys) pushes it along the floor while held.</summary>
 public sealed class RagdollPusher : SceneComponent
 {
-    private readonly SubscriptionGroup _subscriptions = new();
     private RagdollController? _ragdoll;
 
     /// <summary>Speed a shove gives every part of the ragdoll (a velocity change, whatever their masses).</summary>
@@ -27,11 +26,9 @@ public sealed class RagdollPusher : SceneComponent
 
     protected override void OnEnable()
     {
-        ShoveButton?.Clicked.Subscribe(this, static (_, self) => self.AddToAll(self.Shove, ForceMode.VelocityChange)).AddTo(_subscriptions);
-        Scene.Time.PhysicsTick.Subscribe(this, static (_, self) => self.Push()).AddTo(_subscriptions);
+        ShoveButton?.Clicked.Subscribe(this, static (_, self) => self.AddToAll(self.Shove, ForceMode.VelocityChange)).AddTo(WhileEnabled);
+        EveryPhysicsStep(this, static (self, _) => self.Push()).AddTo(WhileEnabled);
     }
-
-    protected override void OnDisable() => _subscriptions.Clear();
 
     private void Push()
     {

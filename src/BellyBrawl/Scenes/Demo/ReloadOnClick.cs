@@ -8,14 +8,11 @@ namespace BellyBrawl.Scenes.Demo;
 /// <summary>Starts the scene over when the button on its object is clicked.</summary>
 public sealed class ReloadOnClick : SceneComponent
 {
-    private readonly SubscriptionGroup _subscriptions = new();
     private ScreenButton? _button;
 
     protected override void OnCreate() =>
         _button = GetComponent<ScreenButton>() ?? throw new InvalidOperationException($"ReloadOnClick on '{SceneObject.Name}' needs a ScreenButton.");
 
     protected override void OnEnable() =>
-        _button!.Clicked.Subscribe(this, static (_, self) => self.Scene.Host.ReloadActiveScene()).AddTo(_subscriptions);
-
-    protected override void OnDisable() => _subscriptions.Clear();
+        _button!.Clicked.Subscribe(this, static (_, self) => self.Scene.Host.ReloadActiveScene()).AddTo(WhileEnabled);
 }

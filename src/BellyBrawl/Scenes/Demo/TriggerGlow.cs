@@ -9,7 +9,6 @@ namespace BellyBrawl.Scenes.Demo;
 /// <summary>Shows whether anything is inside a trigger volume: its renderer takes the lit colour while the volume holds a collider, the idle colour otherwise.</summary>
 public sealed class TriggerGlow : SceneComponent
 {
-    private readonly SubscriptionGroup _subscriptions = new();
     private Collider? _trigger;
     private Material? _material;
 
@@ -32,11 +31,9 @@ public sealed class TriggerGlow : SceneComponent
 
     protected override void OnEnable()
     {
-        _trigger!.ContactEnter.Subscribe(this, static (_, self) => self.Show()).AddTo(_subscriptions);
-        _trigger.ContactExit.Subscribe(this, static (_, self) => self.Show()).AddTo(_subscriptions);
+        _trigger!.ContactEnter.Subscribe(this, static (_, self) => self.Show()).AddTo(WhileEnabled);
+        _trigger.ContactExit.Subscribe(this, static (_, self) => self.Show()).AddTo(WhileEnabled);
     }
-
-    protected override void OnDisable() => _subscriptions.Clear();
 
     private void Show() => _material!.Color = Inside > 0 ? LitColor : IdleColor;
 }

@@ -5,7 +5,6 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Types;
-using R3;
 
 namespace BellyBrawl.Scenes.Demo;
 
@@ -20,7 +19,6 @@ public sealed class ViewerDirector : SceneComponent
     private const int FatStep = 5;
     private const int FatSteps = 100 / FatStep;
 
-    private readonly SubscriptionGroup _subscriptions = new();
     private float _time;
     private int _clip = -1;
     private int _emotion = -1;
@@ -59,13 +57,10 @@ public sealed class ViewerDirector : SceneComponent
         }
     }
 
-    protected override void OnFirstFrame()
-    {
-        Step(0f);
-        Scene.Time.FrameTick.Subscribe(this, static (_, d) => d.Step(d.Scene.Time.DeltaTime)).AddTo(_subscriptions);
-    }
+    protected override void OnEnable() => EveryFrame(this, static (self, dt) => self.Step(dt)).AddTo(WhileEnabled);
 
-    protected override void OnDestroy() => _subscriptions.Clear();
+    // The first pose is set before the first tick, so the window never shows the fighters unposed.
+    protected override void OnFirstFrame() => Step(0f);
 
     private void Step(float dt)
     {

@@ -6,7 +6,6 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Types;
-using R3;
 
 namespace BellyBrawl.Scenes.Demo;
 
@@ -15,7 +14,6 @@ public sealed class ViewerFighter : SceneComponent
 {
     private const float SwellTime = 0.35f;
     private const float SwellSize = 1.6f;
-    private readonly SubscriptionGroup _subscriptions = new();
     private float _leftSwell = SwellTime;
     private float _rightSwell = SwellTime;
 
@@ -84,12 +82,7 @@ public sealed class ViewerFighter : SceneComponent
 
     public void RightMiddle() => Spark(HumanBone.RightHand);
 
-    protected override void OnFirstFrame()
-    {
-        Scene.Time.FrameTick.Subscribe(this, static (_, f) => f.Tick(f.Scene.Time.DeltaTime)).AddTo(_subscriptions);
-    }
-
-    protected override void OnDestroy() => _subscriptions.Clear();
+    protected override void OnEnable() => EveryFrame(this, static (self, dt) => self.Tick(dt)).AddTo(WhileEnabled);
 
     private void Tick(float dt)
     {

@@ -1,5 +1,6 @@
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
+using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Types;
@@ -11,6 +12,11 @@ public sealed class GrowthCard
 {
     private readonly Human _human;
     private readonly WorldLabel _label;
+
+    // PERF: the views are made once, on the first refresh; each getter call would make a new one every frame.
+    private ReadOnlyObservableValue<int>? _levelView;
+    private ReadOnlyObservableValue<int>? _carriedView;
+    private ReadOnlyObservableValue<int>? _healthView;
     private int _level = -1;
     private int _toward = -1;
     private int _carried = -1;
@@ -35,10 +41,13 @@ public sealed class GrowthCard
     public void Refresh()
     {
         LevelSystem levels = _human.LevelSystem;
-        int level = levels.Level.Value;
+        _levelView ??= levels.Level;
+        _carriedView ??= _human.ObjectCount;
+        _healthView ??= _human.Health;
+        int level = _levelView.Value;
         int toward = levels.ObjectCount;
-        int carried = _human.ObjectCount.Value;
-        int health = _human.Health.Value;
+        int carried = _carriedView.Value;
+        int health = _healthView.Value;
         BodyType body = _human.BodyType.Value;
         HumanState state = _human.StateMachine.CurrentStateType;
         if (level == _level && toward == _toward && carried == _carried && health == _health && body == _body && state == _state)

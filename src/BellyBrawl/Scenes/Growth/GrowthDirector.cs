@@ -15,7 +15,6 @@ namespace BellyBrawl.Scenes.Growth;
 /// </summary>
 public sealed class GrowthDirector : SceneComponent
 {
-    private readonly SubscriptionGroup _subscriptions = new();
     private int _next;
     private int _feeds;
     private float _untilFeed;
@@ -31,10 +30,7 @@ public sealed class GrowthDirector : SceneComponent
     /// <summary>Height of the lines over a fighter of size 1.</summary>
     public float CardHeight { get; init; } = 2.2f;
 
-    protected override void OnEnable() =>
-        Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.Tick(self.Scene.Time.DeltaTime)).AddTo(_subscriptions);
-
-    protected override void OnDisable() => _subscriptions.Clear();
+    protected override void OnEnable() => EveryFrame(this, static (self, dt) => self.Tick(dt)).AddTo(WhileEnabled);
 
     private void Tick(float dt)
     {
