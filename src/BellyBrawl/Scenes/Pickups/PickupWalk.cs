@@ -21,7 +21,6 @@ public sealed class PickupWalk : SceneComponent
     public const int RowLength = 18;
     public const float FallSeconds = 1.6f;
 
-    private readonly SubscriptionGroup _subscriptions = new();
     private readonly List<SceneObject> _laid = new();
     private float _fallen = -1f;
     private int _rounds;
@@ -37,14 +36,13 @@ public sealed class PickupWalk : SceneComponent
     /// <summary>Rows walked so far.</summary>
     public int Rounds => _rounds;
 
+    protected override void OnEnable() => EveryFrame(this, static (self, dt) => self.Tick(dt)).AddTo(WhileEnabled);
+
     protected override void OnFirstFrame()
     {
         Extractor?.Initialize(Fighter);
         StartRow();
-        Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.Tick(self.Scene.Time.DeltaTime)).AddTo(_subscriptions);
     }
-
-    protected override void OnDestroy() => _subscriptions.Clear();
 
     private void StartRow()
     {
