@@ -56,7 +56,8 @@ public sealed class PickupWalk : SceneComponent
         _laid.Clear();
         for (int i = 0; i < RowLength && Row.Length > 0; i++)
         {
-            float x = (i % 3 - 1) * 0.35f;
+            // Off to the camera's side of the path, so the flights are not hidden behind the fighter.
+            float x = 0.5f + (i % 3) * 0.3f;
             _laid.Add(Scene.Instantiate(Row[i % Row.Length], new Vector3(x, 0f, RowStart + i * Spacing), Quaternion.Identity));
         }
         Fighter.Transform.Position = Vector3.Zero;
@@ -90,7 +91,7 @@ public sealed class PickupWalk : SceneComponent
             }
         }
         Vector3 at = body.Position;
-        Camera.Position = at + new Vector3(2.6f, 4.2f, -6.2f);
-        Camera.LookAt(at + new Vector3(0f, 1.4f, 2.5f));
+        Camera.Position = at + new Vector3(3f, 4f, -5.6f);
+        Camera.LookAt(at + new Vector3(0.3f, 1.3f, 2.5f));
     }
 }
