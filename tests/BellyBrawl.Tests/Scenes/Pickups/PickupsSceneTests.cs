@@ -44,4 +44,24 @@ public class PickupsSceneTests
         Assert.Contains(All<PickupObject>(), p => p.SceneObject.Name == PickupTemplates.LooseGloveName);
         Assert.Equal(PickupWalk.RowLength, All<PickupObject>().Count(p => p.SceneObject.Name != PickupTemplates.LooseGloveName));
     }
+
+    [Fact]
+    public void A_reload_mid_walk_leaves_no_live_subscription_behind()
+    {
+        _game.Step(100);
+        Scene first = _game.Scene;
+        Human walker = first.Find(PickupsScene.FighterName)!.GetComponent<Human>()!;
+        LevelText counter = Assert.Single(All<LevelText>());
+        Assert.True(first.Time.TickSubscriptions > 0);
+
+        _game.Host.ReloadActiveScene();
+        _game.Step();
+
+        Assert.NotSame(first, _game.Scene);
+        Assert.Equal(0, first.Time.TickSubscriptions);
+        float units = counter.Unit.Text.Transform.LocalPosition.Y;
+        walker.AddObject(5);
+        Assert.Equal(units, counter.Unit.Text.Transform.LocalPosition.Y);
+        Assert.False(counter.Unit.IsRolling);
+    }
 }
