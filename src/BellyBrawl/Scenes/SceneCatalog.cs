@@ -1,6 +1,7 @@
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
+using BellyBrawl.Scenes.Pickups;
 
 namespace BellyBrawl.Scenes;
 
@@ -14,6 +15,7 @@ public static class SceneCatalog
         new PhysicsSandbox(),
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
+        new PickupsScene(contentRoot),
         new KnockdownScene(contentRoot),
     ];
 
