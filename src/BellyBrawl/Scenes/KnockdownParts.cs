@@ -10,7 +10,7 @@ namespace BellyBrawl.Scenes;
 
 /// <summary>
 /// The parts a fighter built from <see cref="FighterTemplate"/> falls, gets up and dies with: a movement body on its root (also the
-/// pinned body), a ragdoll of its skeleton on a layer of its own, the push and ragdoll settings on the ragdoll's bodies, a death
+/// pinned body), a ragdoll of its skeleton on a layer of its own (the scene's physics keeps the two layers from meeting), the push and ragdoll settings on the ragdoll's bodies, a death
 /// burst, the loose gloves a fall drops (when a glove is given), and the fall, dead, win, movement and detection views. The fighter's states are made from these views.
 /// </summary>
 public sealed record KnockdownParts(RagdollController Ragdoll, RigidBody Body, RagdollSettings Settings, HumanPush Push, ParticleEffect DeadParticles, Transform Model)
