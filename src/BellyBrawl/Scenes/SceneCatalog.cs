@@ -10,6 +10,7 @@ public static class SceneCatalog
         new MainScene(),
         new PhysicsSandbox(),
         new ViewerScene(),
+        new CrowdScene(),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
