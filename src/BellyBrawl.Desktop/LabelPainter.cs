@@ -30,9 +30,15 @@ public sealed unsafe class LabelPainter : IDisposable
     private readonly Dictionary<WorldLabel, WorldLabelLayout> _worldLayouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldLabel> _staleWorld = new();
 
-    private LabelPainter(Font font) => _font = font;
+    private readonly DrawCounter _counter;
 
-    public static LabelPainter Load(string fontPath)
+    private LabelPainter(Font font, DrawCounter counter)
+    {
+        _font = font;
+        _counter = counter;
+    }
+
+    public static LabelPainter Load(string fontPath, DrawCounter? counter = null)
     {
         if (!File.Exists(fontPath))
         {
@@ -46,7 +52,7 @@ public sealed unsafe class LabelPainter : IDisposable
         }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new LabelPainter(font);
+        return new LabelPainter(font, counter ?? new DrawCounter());
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few typographic signs the screens use.</summary>
@@ -157,6 +163,8 @@ public sealed unsafe class LabelPainter : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), origin, Color.White);
         Raylib.EndBlendMode();
+        // Its own blend mode on each side: one draw per line.
+        _counter.Add();
     }
 
     private void DrawText(LabelLayout layout, Vector2 origin, float size, Rgba color, Rgba outlineColor)
