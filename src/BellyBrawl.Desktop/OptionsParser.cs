@@ -51,6 +51,10 @@ public static class OptionsParser
                     NoValue(name, inlineValue);
                     options = options with { Bench = true };
                     break;
+                case "--bare-window":
+                    NoValue(name, inlineValue);
+                    options = options with { BareWindow = true };
+                    break;
                 case "--frames":
                     options = options with { Frames = PositiveInteger(name, Value(args, ref i, name, inlineValue)) };
                     break;
@@ -89,7 +93,9 @@ public static class OptionsParser
         text.AppendLine("  --seed N           seed of the game's random numbers (default: 1 with --frames, else new each run)");
         text.AppendLine($"  --scene NAME       scene to start: {string.Join(", ", sceneNames)} (default: main)");
         text.AppendLine($"  --window WxH       window size in pixels, {MinWindowSide} to {MaxWindowSide} a side (default: {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})");
-        text.AppendLine("  --bench            time the scene (default: viewer) against a bare drawing loop of its meshes; print the ratio");
+        text.AppendLine("  --bench            time the scene (default: viewer) against a bare drawing loop of its meshes; print the ratio,");
+        text.AppendLine("                     the draw calls per frame and the time to the first frame beside a bare window's");
+        text.AppendLine("  --bare-window      open a bare window with the game's window hints, show one frame, print its time and quit");
         text.AppendLine("  --verbose          show the graphics library's console log and the game's info lines");
         text.AppendLine("  --help             show this help");
         return text.ToString();

@@ -57,6 +57,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Mesh renderers the last frame drew as part of a merged batch of still ones.</summary>
     public int MergedRenderers => _batcher.MergedCount;
 
+    /// <summary>Batches of still renderers merged since the start.</summary>
+    public int BatchMerges => _batcher.Merges;
+
     public static SceneRenderer Load(string contentDirectory, TextWriter? errors = null)
     {
         var counter = new DrawCounter();

@@ -7,13 +7,13 @@ namespace BellyBrawl.Desktop;
 
 /// <summary>
 /// Merges the opaque mesh renderers that stand still into one mesh per material and cell of the level, so a floor
-/// of hundreds of tiles costs a few draws. A renderer joins once it has been drawn unchanged (same transform, mesh
-/// and mesh version) on consecutive frames; one that moves, changes mesh, turns see-through or goes away leaves its
+/// of hundreds of tiles costs a few draws. A renderer joins when it is first drawn, and again after it has been
+/// drawn unchanged (same transform, mesh and mesh version) on consecutive frames; one that moves, changes mesh, turns see-through or goes away leaves its
 /// batch, which is merged again without it, and is drawn on its own until it has stood still for a while.
 /// </summary>
 public sealed class StaticBatcher
 {
-    /// <summary>Frames a renderer is drawn unchanged before it is merged.</summary>
+    /// <summary>Frames a renderer is drawn unchanged before it is merged again after leaving its batch (a new one is merged at once).</summary>
     public const int SettleFrames = 1;
 
     /// <summary>Frames a renderer that has moved once must stand still before it is merged again (a toy that rests between bobs stays out).</summary>
@@ -37,6 +37,9 @@ public sealed class StaticBatcher
     /// <summary>Renderers merged into a batch.</summary>
     public int MergedCount { get; private set; }
 
+    /// <summary>Batches merged (again) since the start: it stays put while nothing moves.</summary>
+    public int Merges { get; private set; }
+
     /// <summary>Notes an opaque renderer drawn this frame; true when its batch draws it, false when the caller must.</summary>
     public bool Take(MeshRenderer renderer, GameMesh mesh, GameMaterial material, long frame)
     {
@@ -51,6 +54,7 @@ public sealed class StaticBatcher
             && entry.MeshVersion == mesh.Version && ReferenceEquals(entry.Material, material);
         if (!same)
         {
+            bool firstSight = !entry.Known;
             if (entry.Batch != null)
             {
                 Leave(entry);
@@ -62,14 +66,18 @@ public sealed class StaticBatcher
             entry.MeshVersion = mesh.Version;
             entry.Material = material;
             entry.StillFrames = 0;
-            return false;
+            // What a scene is built with is taken to stand still until it moves, so the first frame is merged too.
+            if (!firstSight)
+            {
+                return false;
+            }
         }
         if (entry.Batch != null)
         {
             entry.Batch.Seen++;
             return true;
         }
-        if (mesh.IsDynamic || ++entry.StillFrames < entry.SettleFrames)
+        if (mesh.IsDynamic || entry.StillFrames++ < entry.SettleFrames)
         {
             return false;
         }
@@ -175,5 +183,6 @@ public sealed class StaticBatcher
         batch.Radius = (max - min).Length() * 0.5f;
         batch.Dirty = false;
         _parts.Clear();
+        Merges++;
     }
 }
