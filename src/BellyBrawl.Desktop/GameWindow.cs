@@ -101,6 +101,10 @@ public sealed class GameWindow
             }
             if (last)
             {
+                if (_options.Verbose)
+                {
+                    _errors.WriteLine($"belly-brawl: {renderer.DrawCalls} draw calls in the last frame");
+                }
                 break;
             }
         }

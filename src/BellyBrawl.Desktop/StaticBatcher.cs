@@ -50,11 +50,11 @@ public sealed class StaticBatcher
         }
         entry.LastUsedFrame = frame;
         int version = renderer.Transform.Version;
+        bool firstSight = !entry.Known;
         bool same = entry.Known && entry.TransformVersion == version && ReferenceEquals(entry.Mesh, mesh)
             && entry.MeshVersion == mesh.Version && ReferenceEquals(entry.Material, material);
         if (!same)
         {
-            bool firstSight = !entry.Known;
             if (entry.Batch != null)
             {
                 Leave(entry);
@@ -77,7 +77,7 @@ public sealed class StaticBatcher
             entry.Batch.Seen++;
             return true;
         }
-        if (mesh.IsDynamic || entry.StillFrames++ < entry.SettleFrames)
+        if (mesh.IsDynamic || (!firstSight && entry.StillFrames++ < entry.SettleFrames))
         {
             return false;
         }

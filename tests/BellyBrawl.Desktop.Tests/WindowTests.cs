@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 namespace BellyBrawl.Desktop.Tests;
 
 // Each test starts the real game in its own process; no window ever opens inside the test runner.
@@ -67,6 +69,21 @@ public sealed class WindowTests : IDisposable
             }
         }
         Assert.True(changed > 2000, $"only {changed} sampled pixels of the fighters changed between the clips");
+    }
+
+    [WindowFact]
+    public void The_crowd_scene_of_hundreds_of_things_goes_out_in_few_draw_calls()
+    {
+        string shot = Path.Combine(_folder, "crowd.png");
+
+        (int status, string errors) = WindowRun.Run(_folder, "--scene", "crowd", "--frames", "5", "--verbose", "--screenshot", shot);
+
+        Expect((status, errors));
+        Match line = Regex.Match(errors, @"(\d+) draw calls in the last frame");
+        Assert.True(line.Success, $"no draw call count in: {errors}");
+        int calls = int.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(calls, 10, 149);
+        Assert.True(PngImage.Read(shot).DistinctColors() > 200, "the crowd scene drew next to nothing");
     }
 
     private static void Expect((int Status, string Errors) run) =>
