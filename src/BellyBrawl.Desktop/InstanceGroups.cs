@@ -9,7 +9,7 @@ public sealed class InstanceGroups
 {
     private readonly Dictionary<(GameMesh Mesh, GameMaterial Material), InstanceGroup> _groups = new();
     private readonly List<InstanceGroup> _used = new();
-    private readonly List<(GameMesh, GameMaterial)> _stale = new();
+    private readonly List<(GameMesh, GameMaterial)> _stale = new(16);
 
     /// <summary>The groups that got a copy since the last <see cref="Clear"/>, in the order of their first copy.</summary>
     public IReadOnlyList<InstanceGroup> Used => _used;

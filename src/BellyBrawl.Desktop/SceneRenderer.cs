@@ -153,6 +153,11 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         _batcher.Finish(frame);
+        for (int i = 0; i < _batcher.Retired.Count; i++)
+        {
+            _meshes.Free(_batcher.Retired[i]);
+        }
+        _batcher.Retired.Clear();
         IReadOnlyList<StaticBatch> batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {

@@ -25,7 +25,8 @@ public sealed class StaticBatcher
     private readonly Dictionary<MeshRenderer, BatchEntry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(GameMaterial Material, int X, int Z), StaticBatch> _batches = new();
     private readonly List<StaticBatch> _all = new();
-    private readonly List<MeshRenderer> _stale = new();
+    private readonly List<MeshRenderer> _stale = new(16);
+    private readonly List<GameMesh> _retired = new(16);
     private readonly List<(GameMesh, Matrix4x4)> _parts = new();
     private readonly HullMeshes _hulls;
 
@@ -33,6 +34,9 @@ public sealed class StaticBatcher
 
     /// <summary>Batches holding at least one renderer, after <see cref="Finish"/>.</summary>
     public IReadOnlyList<StaticBatch> Batches => _all;
+
+    /// <summary>Merged meshes replaced since the caller last cleared this list; their GPU copies can go.</summary>
+    public List<GameMesh> Retired => _retired;
 
     /// <summary>Renderers merged into a batch.</summary>
     public int MergedCount { get; private set; }
@@ -110,8 +114,7 @@ public sealed class StaticBatcher
             batch.Seen = 0;
             if (batch.Members.Count == 0)
             {
-                batch.Surface = null;
-                batch.Hull = null;
+                Retire(batch);
                 continue;
             }
             if (batch.Dirty || (batch.Hull == null && batch.Material.Outlined))
@@ -151,8 +154,23 @@ public sealed class StaticBatcher
         entry.Batch = null;
     }
 
+    private void Retire(StaticBatch batch)
+    {
+        if (batch.Surface != null)
+        {
+            _retired.Add(batch.Surface);
+        }
+        if (batch.Hull != null)
+        {
+            _retired.Add(batch.Hull);
+        }
+        batch.Surface = null;
+        batch.Hull = null;
+    }
+
     private void Merge(StaticBatch batch)
     {
+        Retire(batch);
         _parts.Clear();
         Vector3 min = new(float.MaxValue);
         Vector3 max = new(float.MinValue);
