@@ -86,6 +86,19 @@ public sealed class WindowTests : IDisposable
         Assert.True(PngImage.Read(shot).DistinctColors() > 200, "the crowd scene drew next to nothing");
     }
 
+    [WindowFact]
+    public void The_bare_window_shows_one_frame_and_prints_how_long_it_took()
+    {
+        (int status, string output) = WindowRun.Run(_folder, "--bare-window", "--window", "400x300");
+
+        Expect((status, output));
+        Match line = Regex.Match(output, @"bare first frame ms (\d+\.\d) (\d+\.\d)");
+        Assert.True(line.Success, $"no timing line in: {output}");
+        double sinceStart = double.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture);
+        double sinceWindow = double.Parse(line.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(sinceWindow > 0 && sinceStart >= sinceWindow, $"since the start {sinceStart} ms, since the window {sinceWindow} ms");
+    }
+
     private static void Expect((int Status, string Errors) run) =>
         Assert.True(run.Status == 0, $"the game exited with {run.Status}: {run.Errors}");
 }
