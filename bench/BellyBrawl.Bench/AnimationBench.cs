@@ -46,19 +46,21 @@ public sealed class AnimationBench : IBench
         {
             Frame(f);
         }
+        // The clock is a timestamp, not a Stopwatch object, so the measuring itself allocates nothing
+        // between the two readings of the byte counter.
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int f = Warmup; f < Warmup + Frames; f++)
         {
             Frame(f);
         }
-        clock.Stop();
+        TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        double ms = clock.Elapsed.TotalMilliseconds / Frames;
+        double ms = elapsed.TotalMilliseconds / Frames;
         double perFrame = (double)bytes / Frames;
         int vertices = renderers.Sum(r => r.SharedMesh!.BindMesh.VertexCount);
         output.WriteLine($"  {Fighters} fighters, {vertices} skinned vertices, {Frames} frames");
-        output.WriteLine($"  {ms:F3} ms per frame, {perFrame:F1} bytes per frame");
+        output.WriteLine($"  {ms:F3} ms per frame, {perFrame:F1} bytes per frame ({bytes} bytes in all)");
         return bytes == 0;
     }
 
@@ -70,7 +72,7 @@ public sealed class AnimationBench : IBench
             var type = (BodyType)(i % 3);
             SceneObject root = scene.CreateObject($"fighter {i}");
             root.Transform.Position = new Vector3(i * 1.5f, 0, 0);
-            Skeleton skeleton = HumanoidSkeletonBuilder.Build(root, FighterLook.Build(type));
+            Skeleton skeleton = HumanoidSkeletonBuilder.Build(root, FighterLook.Build(type).Proportions);
             animators.Add(root.AddComponent(new Animator { Controller = controller }));
             renderers.Add(root.AddComponent(new SkinnedMeshRenderer
             {

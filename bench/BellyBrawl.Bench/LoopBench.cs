@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using R3;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
@@ -6,7 +5,7 @@ using BellyBrawl.Testing;
 
 namespace BellyBrawl.Bench;
 
-/// <summary>The headless frame loop with 500 idle components ticking every frame and every physics step.</summary>
+/// <summary>The headless frame loop with 500 idle components ticking every frame and every physics step: once on the tick streams, once on the components' tick helpers.</summary>
 public sealed class LoopBench : IBench
 {
     private const int Components = 500;
@@ -16,47 +15,51 @@ public sealed class LoopBench : IBench
     public string Name => "loop";
     public string Description => $"{Components} idle components on frame and physics ticks, {Frames} frames";
 
+    public static long Ticks { get; private set; }
+
     public bool Run(TextWriter output)
+    {
+        output.WriteLine("-- on the tick streams");
+        bool streams = Measure<StreamTicker>(output);
+        output.WriteLine("-- on EveryFrame and EveryPhysicsStep");
+        bool helpers = Measure<HelperTicker>(output);
+        return streams && helpers;
+    }
+
+    private static bool Measure<T>(TextWriter output) where T : SceneComponent, new()
     {
         var game = new HeadlessGame(scene =>
         {
             for (int i = 0; i < Components; i++)
             {
-                scene.CreateObject($"idle {i}").AddComponent<IdleTicker>();
+                scene.CreateObject($"idle {i}").AddComponent<T>();
             }
         });
         // Two warm-up rounds: the first lets the runtime settle its tiered code, the second must already be quiet.
         game.Step(WarmupFrames);
         game.Step(WarmupFrames);
 
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        game.Step(Frames);
-        TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-
-        double msPerFrame = elapsed.TotalMilliseconds / Frames;
-        double bytesPerFrame = (double)bytes / Frames;
-        output.WriteLine($"time per frame:      {msPerFrame:F4} ms");
-        output.WriteLine($"allocated per frame: {bytesPerFrame:F2} B ({bytes} B over {Frames} frames)");
-        output.WriteLine($"ticks counted:       {IdleTicker.Ticks}");
-        bool met = bytes == 0;
-        output.WriteLine(met ? "aim met: a steady frame allocates 0 bytes" : "AIM MISSED: steady frames allocate");
+        long ticksBefore = Ticks;
+        bool met = FrameMeasure.Report(output, Frames, () => game.Step(Frames), "a steady frame");
+        output.WriteLine($"ticks counted:       {Ticks - ticksBefore}");
         return met;
     }
 
-    private sealed class IdleTicker : SceneComponent
+    private sealed class StreamTicker : SceneComponent
     {
-        private readonly SubscriptionGroup _subscriptions = new();
-
-        public static long Ticks { get; private set; }
-
         protected override void OnEnable()
         {
-            Scene.Time.FrameTick.Subscribe(static _ => Ticks++).AddTo(_subscriptions);
-            Scene.Time.PhysicsTick.Subscribe(static _ => Ticks++).AddTo(_subscriptions);
+            Scene.Time.FrameTick.Subscribe(static _ => Ticks++).AddTo(WhileEnabled);
+            Scene.Time.PhysicsTick.Subscribe(static _ => Ticks++).AddTo(WhileEnabled);
         }
+    }
 
-        protected override void OnDisable() => _subscriptions.Clear();
+    private sealed class HelperTicker : SceneComponent
+    {
+        protected override void OnEnable()
+        {
+            EveryFrame(this, static (_, _) => Ticks++).AddTo(WhileEnabled);
+            EveryPhysicsStep(this, static (_, _) => Ticks++).AddTo(WhileEnabled);
+        }
     }
 }

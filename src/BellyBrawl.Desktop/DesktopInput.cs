@@ -7,15 +7,22 @@ namespace BellyBrawl.Desktop;
 /// <summary>
 /// Maps the mouse and keyboard to the game's pointer: the left button is the touch (a press counts
 /// only when it starts on the game's screen), Space is a tap in the middle of the screen, and the
-/// arrow keys or WASD steer like the joystick.
+/// arrow keys or WASD steer like the joystick. An unattended run may hold a scripted press instead of the mouse.
 /// </summary>
 public sealed class DesktopInput
 {
     private bool _touching;
 
-    /// <summary>Reports this frame's input; call before running the frame.</summary>
-    public void Feed(PointerInput pointer, GameViewport viewport)
+    /// <summary>Reports this frame's input; call before running the frame. <paramref name="frame"/> counts from 0.</summary>
+    public void Feed(PointerInput pointer, GameViewport viewport, ScriptedPress? script = null, long frame = 0)
     {
+        if (script is ScriptedPress press)
+        {
+            Vector2 at = press.PositionAt(frame) * (viewport.Height / PointerInput.ScreenUnits.Y);
+            pointer.Report(true, at, viewport.Size);
+            pointer.ReportKeyboard(KeyboardAxis());
+            return;
+        }
         Vector2 mouse = Raylib.GetMousePosition() * PixelsPerScreenUnit();
         bool button = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (!button)

@@ -15,6 +15,9 @@ public sealed record DesktopOptions
     /// <summary>Seed of the game's random numbers; null picks one (fixed for unattended runs, new for play).</summary>
     public int? Seed { get; init; }
 
+    /// <summary>A press held down through an unattended run (--press), or null for the mouse.</summary>
+    public ScriptedPress? Press { get; init; }
+
     public string SceneName { get; init; } = "main";
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }

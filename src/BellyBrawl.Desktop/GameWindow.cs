@@ -8,7 +8,8 @@ namespace BellyBrawl.Desktop;
 /// <summary>
 /// The desktop window: runs the game's frame loop at the host's target frame rate, feeds it mouse and
 /// keyboard input, draws each frame and, for unattended runs, stops after a frame count and saves the
-/// last frame. Closing the window ends the run normally.
+/// last frame. It tells the game when the window gains or loses the focus, when Esc asks for a pause and when the
+/// window is closed (a quit request, raised as the game shuts down); closing the window ends the run normally.
 /// </summary>
 public sealed class GameWindow
 {
@@ -34,9 +35,23 @@ public sealed class GameWindow
         _errors = errors;
     }
 
+    /// <summary>The game's sounds, checked before the window opens; null plays without sound.</summary>
+    public SoundBank? Sounds { get; init; }
+
     /// <summary>Opens the window and plays until it is closed or the frame count is reached; returns the exit status.</summary>
     public int Run()
     {
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        if (LabelPainter.FontProblem(LabelPainter.FontPath(content)) is string fontProblem)
+        {
+            _errors.WriteLine($"belly-brawl: {fontProblem}");
+            return Program.ContentError;
+        }
+        if (_options.ScreenshotPath != null && ScreenshotFile.Problem(_options.ScreenshotPath) is string shotProblem)
+        {
+            _errors.WriteLine($"belly-brawl: {shotProblem}");
+            return 1;
+        }
         string? problem = DisplayCheck.Problem(out IDisposable? probe);
         if (problem != null)
         {
@@ -57,8 +72,13 @@ public sealed class GameWindow
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(OptionsParser.MinWindowSide, OptionsParser.MinWindowSide);
-            using SceneRenderer renderer = SceneRenderer.Load(Path.Combine(AppContext.BaseDirectory, "content"), _errors);
-            return _options.Bench ? FrameBench.Run(_host, renderer, _output, _windowAsked, _options, _errors) : Loop(renderer);
+            using SceneRenderer renderer = SceneRenderer.Load(content, _errors);
+            if (_options.Bench)
+            {
+                return FrameBench.Run(_host, renderer, _output, _windowAsked, _options, _errors);
+            }
+            using AudioPlayer? audio = Sounds == null ? null : AudioPlayer.Open(Sounds, _errors, _options.Verbose ? _errors : null);
+            return Loop(renderer, audio);
         }
         finally
         {
@@ -66,11 +86,17 @@ public sealed class GameWindow
         }
     }
 
-    private int Loop(SceneRenderer renderer)
+    private int Loop(SceneRenderer renderer, AudioPlayer? audio)
     {
         long frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (true)
         {
+            if (Raylib.WindowShouldClose())
+            {
+                // Heard by the game as the host shuts down, while its scene is still there.
+                _host.AppEvents.ReportQuitRequest();
+                break;
+            }
             ApplyFrameRate();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
@@ -79,9 +105,11 @@ public sealed class GameWindow
             int renderWidth = Raylib.GetRenderWidth();
             int renderHeight = Raylib.GetRenderHeight();
             GameViewport viewport = GameViewport.Fit(renderWidth, renderHeight);
-            _input.Feed(_host.Pointer, viewport);
+            _input.Feed(_host.Pointer, viewport, _options.Press, frame);
+            ReportAppEvents();
             ReportViewport(viewport);
             _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
+            audio?.Update(_host.Audio);
             // The frame may have loaded another scene: that one learns the size too before it is drawn.
             RenderWorld? world = ReportViewport(viewport);
 
@@ -111,6 +139,19 @@ public sealed class GameWindow
         return 0;
     }
 
+    private void ReportAppEvents()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            _host.AppEvents.ReportPauseRequest();
+        }
+        // Nobody sits at an unattended run's window: it counts as focused, so its frames play as they would in front of a player.
+        if (_options.Frames == null)
+        {
+            _host.AppEvents.ReportFocus(Raylib.IsWindowFocused());
+        }
+    }
+
     private RenderWorld? ReportViewport(GameViewport viewport)
     {
         RenderWorld? world = _host.ActiveScene?.FindSystem<RenderWorld>();
@@ -132,22 +173,28 @@ public sealed class GameWindow
         }
     }
 
-    private bool SaveScreenshot(string path)
+    private unsafe bool SaveScreenshot(string path)
     {
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!ok)
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
         {
-            _errors.WriteLine($"belly-brawl: could not write the screenshot {full}");
+            png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         }
-        return ok;
+        Raylib.UnloadImage(image);
+        string? problem = png == null || size <= 0
+            ? $"could not encode the screenshot {Path.GetFullPath(path)}"
+            : ScreenshotFile.Write(path, new ReadOnlySpan<byte>(png, size));
+        if (png != null)
+        {
+            Raylib.MemFree(png);
+        }
+        if (problem != null)
+        {
+            _errors.WriteLine($"belly-brawl: {problem}");
+        }
+        return problem == null;
     }
 }

@@ -38,11 +38,22 @@ public sealed unsafe class LabelPainter : IDisposable
         _counter = counter;
     }
 
+    /// <summary>The shipped font, under the content folder.</summary>
+    public static string FontPath(string contentDirectory) => Path.Combine(contentDirectory, "fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>One line saying what is wrong with the font at <paramref name="fontPath"/> for drawing the game's text, or null when it is whole.</summary>
+    public static string? FontProblem(string fontPath)
+    {
+        string? problem = FontCheck.FileProblem(fontPath, Codepoints());
+        return problem == null ? null : $"the font {fontPath} cannot be used: {problem}; the game ships it under content/fonts/";
+    }
+
     public static LabelPainter Load(string fontPath, DrawCounter? counter = null)
     {
-        if (!File.Exists(fontPath))
+        // The graphics library trusts the file: a damaged font crashes it or draws wrong text, so it is read here first.
+        if (FontProblem(fontPath) is string problem)
         {
-            throw new FileNotFoundException($"The font {fontPath} is missing; the game ships it under content/fonts/.", fontPath);
+            throw new InvalidDataException(problem);
         }
         int[] codepoints = Codepoints();
         Font font = LoadAtlas(File.ReadAllBytes(fontPath), codepoints);
@@ -101,7 +112,7 @@ public sealed unsafe class LabelPainter : IDisposable
         {
             list.Add(c);
         }
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x21BB, 0x21D1, 0x25B6, 0x2605, 0x2665, 0x2714, 0x2716]);
         return list.ToArray();
     }
 
@@ -273,7 +284,8 @@ public sealed unsafe class LabelPainter : IDisposable
         }
     }
 
-    private LabelLayout Measure(string text)
+    /// <summary>A new layout of one line of text, for painters that keep their own (button labels and icons); the caller frees its picture.</summary>
+    public LabelLayout Measure(string text)
     {
         byte[] utf8 = new byte[Encoding.UTF8.GetByteCount(text) + 1];
         Encoding.UTF8.GetBytes(text, utf8);

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
+using BellyBrawl.Engine.Platform;
 
 namespace BellyBrawl.Desktop;
 
@@ -67,6 +69,9 @@ public static class OptionsParser
                 case "--scene":
                     options = options with { SceneName = SceneName(name, Value(args, ref i, name, inlineValue), sceneNames) };
                     break;
+                case "--press":
+                    options = options with { Press = Press(name, Value(args, ref i, name, inlineValue)) };
+                    break;
                 case "--window":
                     (int w, int h) = WindowSize(name, Value(args, ref i, name, inlineValue));
                     options = options with { WindowWidth = w, WindowHeight = h };
@@ -78,6 +83,10 @@ public static class OptionsParser
         if (options.ScreenshotPath != null && options.Frames == null && !options.ShowHelp)
         {
             throw new OptionsException("--screenshot needs --frames N: it saves the last frame of a run of N frames");
+        }
+        if (options.Press != null && options.Frames == null && !options.ShowHelp)
+        {
+            throw new OptionsException("--press needs --frames N: it holds the pointer down through a run of N frames");
         }
         return options;
     }
@@ -93,6 +102,9 @@ public static class OptionsParser
         text.AppendLine("  --seed N           seed of the game's random numbers (default: 1 with --frames, else new each run)");
         text.AppendLine($"  --scene NAME       scene to start: {string.Join(", ", sceneNames)} (default: main)");
         text.AppendLine($"  --window WxH       window size in pixels, {MinWindowSide} to {MaxWindowSide} a side (default: {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})");
+        text.AppendLine("  --press X,Y[:DX,DY]");
+        text.AppendLine("                     with --frames: hold the pointer down at X,Y of the 540x960 game screen from the");
+        text.AppendLine($"                     first frame, drag it by DX,DY over the next {ScriptedPress.DragFrames} frames and hold it there to the end");
         text.AppendLine("  --bench            time the scene (default: viewer) against a bare drawing loop of its meshes; print the ratio,");
         text.AppendLine("                     the draw calls per frame and the time to the first frame beside a bare window's");
         text.AppendLine("  --bare-window      open a bare window with the game's window hints, show one frame, print its time and quit");
@@ -153,6 +165,46 @@ public static class OptionsParser
         }
         throw new OptionsException($"{name} must be one of {string.Join(", ", sceneNames)}, not '{value}'");
     }
+
+    private static ScriptedPress Press(string name, string value)
+    {
+        string[] parts = value.Split(':');
+        Vector2 at = default, drag = default;
+        if (parts.Length is < 1 or > 2 || !Point(parts[0], out at) || (parts.Length == 2 && !Point(parts[1], out drag)))
+        {
+            throw new OptionsException($"{name} must be X,Y or X,Y:DX,DY in units of the 540x960 game screen (for example 270,700:60,-80), not '{value}'");
+        }
+        if (!OnScreen(at))
+        {
+            throw new OptionsException($"{name} starts at {at.X.ToString(CultureInfo.InvariantCulture)},{at.Y.ToString(CultureInfo.InvariantCulture)}, off the 540x960 game screen");
+        }
+        Vector2 end = at + drag;
+        if (!OnScreen(end))
+        {
+            throw new OptionsException($"{name} drags to {end.X.ToString(CultureInfo.InvariantCulture)},{end.Y.ToString(CultureInfo.InvariantCulture)}, off the 540x960 game screen");
+        }
+        return new ScriptedPress(at, drag);
+    }
+
+    private static bool Point(string text, out Vector2 point)
+    {
+        point = default;
+        string[] xy = text.Split(',');
+        // The parser takes "NaN" and "Infinity" whatever the styles say; the finite test turns them away.
+        NumberStyles style = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint;
+        if (xy.Length != 2
+            || !float.TryParse(xy[0], style, CultureInfo.InvariantCulture, out float x)
+            || !float.TryParse(xy[1], style, CultureInfo.InvariantCulture, out float y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
+        {
+            return false;
+        }
+        point = new Vector2(x, y);
+        return true;
+    }
+
+    private static bool OnScreen(Vector2 p) =>
+        p.X >= 0f && p.X <= PointerInput.ScreenUnits.X && p.Y >= 0f && p.Y <= PointerInput.ScreenUnits.Y;
 
     private static (int Width, int Height) WindowSize(string name, string value)
     {

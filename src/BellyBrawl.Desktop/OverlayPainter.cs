@@ -33,20 +33,22 @@ public sealed class OverlayPainter
         {
             DrawWorld(world, camera, viewport, frame);
         }
-        DrawScreenImages(world.Images, viewport);
+        DrawScreenImages(world.Items<ScreenImage>(), viewport);
     }
 
     private void DrawWorld(RenderWorld world, Camera camera, GameViewport viewport, long frame)
     {
         float aspect = viewport.Width / (float)Math.Max(1, viewport.Height);
+        IReadOnlyList<WorldImage> images = world.Items<WorldImage>();
+        IReadOnlyList<WorldLabel> labels = world.Items<WorldLabel>();
         _world.Clear();
-        for (int i = 0; i < world.WorldImages.Count; i++)
+        for (int i = 0; i < images.Count; i++)
         {
-            Add(camera, world.WorldImages[i].Transform.Position, aspect, i, false, world.WorldImages[i].SortOrder);
+            Add(camera, images[i].Transform.Position, aspect, i, false, images[i].SortOrder);
         }
-        for (int i = 0; i < world.WorldLabels.Count; i++)
+        for (int i = 0; i < labels.Count; i++)
         {
-            Add(camera, world.WorldLabels[i].Transform.Position, aspect, i, true, 10);
+            Add(camera, labels[i].Transform.Position, aspect, i, true, 10);
         }
         // Far to near, so nearer widgets cover farther ones; an insertion sort allocates nothing.
         for (int i = 1; i < _world.Count; i++)
@@ -67,11 +69,11 @@ public sealed class OverlayPainter
             float perUnit = viewport.Height / (2f * tanHalf * MathF.Max(0.01f, depth));
             if (isLabel)
             {
-                DrawLabel(world.WorldLabels[index], camera, aspect, viewport, perUnit, frame);
+                DrawLabel(labels[index], camera, aspect, viewport, perUnit, frame);
             }
             else
             {
-                WorldImage image = world.WorldImages[index];
+                WorldImage image = images[index];
                 Vector2 centre = ToPixels(camera.WorldToViewportPoint(image.Transform.Position, aspect), viewport);
                 Vector3 scale = image.Transform.LossyScale;
                 Vector2 size = new Vector2(image.Size.X * scale.X, image.Size.Y * scale.Y) * perUnit;

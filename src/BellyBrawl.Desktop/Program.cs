@@ -1,6 +1,9 @@
+using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Desktop;
 
@@ -9,10 +12,15 @@ public static class Program
 {
     public const int UsageError = 2;
 
+    /// <summary>A content file the game ships is missing or damaged: bad input, like a bad command line.</summary>
+    public const int ContentError = 2;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <summary>Runs the game; <paramref name="contentRoot"/> replaces the content folder next to the program (tests).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, string? contentRoot = null)
     {
+        contentRoot ??= Path.Combine(AppContext.BaseDirectory, "content");
         IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll();
         IReadOnlyList<string> names = SceneCatalog.Names(scenes);
         DesktopOptions options;
@@ -42,10 +50,12 @@ public static class Program
 
         try
         {
+            // A sound we ship that is missing or damaged means a broken install: it stops the start like bad data.
+            SoundBank sounds = SoundBank.Load(contentRoot, GameSounds.Effects, GameSounds.Music);
             GameHost host = BuildHost(options, scenes, errors);
             try
             {
-                return new GameWindow(options, host, errors, output).Run();
+                return new GameWindow(options, host, errors, output) { Sounds = sounds }.Run();
             }
             finally
             {
@@ -60,7 +70,7 @@ public static class Program
             {
                 errors.WriteLine(e);
             }
-            return 1;
+            return e is AnimationDataException or DataFileException ? ContentError : 1;
         }
     }
 

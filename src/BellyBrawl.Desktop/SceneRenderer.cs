@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.UI;
 using Raylib_cs;
 using GameCamera = BellyBrawl.Engine.Rendering.Camera;
 using GameMaterial = BellyBrawl.Engine.Rendering.Material;
@@ -11,7 +12,7 @@ namespace BellyBrawl.Desktop;
 /// Draws what a scene's render model holds, after the frame has run: margins, the sky with its clouds, every
 /// enabled mesh and skinned mesh seen by the main camera in the toon look with dark outlines (opaque ones first,
 /// then soft round shadows, sprites, see-through ones far to near, trails and particles), then world labels and
-/// images, screen images and screen labels. It only reads the game; GPU resources are made once and freed on dispose.
+/// images, screen images, screen labels, and the screen's buttons and joystick on top. It only reads the game; GPU resources are made once and freed on dispose.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -30,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly EffectPainter _effects;
     private readonly OverlayPainter _overlay;
+    private readonly ControlsPainter _controls;
     private readonly List<MeshRenderer> _seeThrough = new();
     private readonly DistanceComparer _farToNear = new();
     private readonly DrawCounter _counter;
@@ -47,6 +49,7 @@ public sealed class SceneRenderer : IDisposable
         _batcher = new StaticBatcher(_hulls);
         _effects = EffectPainter.Load(_meshes, counter);
         _overlay = new OverlayPainter(labels, textures, counter);
+        _controls = new ControlsPainter(labels, counter);
     }
 
     public int UploadedMeshes => _meshes.Count;
@@ -63,7 +66,7 @@ public sealed class SceneRenderer : IDisposable
     public static SceneRenderer Load(string contentDirectory, TextWriter? errors = null)
     {
         var counter = new DrawCounter();
-        LabelPainter labels = LabelPainter.Load(Path.Combine(contentDirectory, "fonts", "DejaVuSans-Bold.ttf"), counter);
+        LabelPainter labels = LabelPainter.Load(LabelPainter.FontPath(contentDirectory), counter);
         var textures = new TextureCache(contentDirectory, errors);
         SurfacePainter? surfaces = null;
         try
@@ -98,7 +101,8 @@ public sealed class SceneRenderer : IDisposable
         if (world != null)
         {
             _overlay.Draw(world, camera, viewport, frame);
-            _labels.Draw(world.Labels, viewport, frame);
+            _labels.Draw(world.Items<ScreenLabel>(), viewport, frame);
+            _controls.Draw(world, viewport, frame);
         }
         _meshes.Sweep(frame);
         _moving.Sweep(frame);
@@ -111,6 +115,7 @@ public sealed class SceneRenderer : IDisposable
         _outlines.Dispose();
         _effects.Dispose();
         _textures.Dispose();
+        _controls.Dispose();
         _labels.Dispose();
     }
 

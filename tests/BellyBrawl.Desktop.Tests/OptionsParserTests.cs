@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace BellyBrawl.Desktop.Tests;
 
 public class OptionsParserTests
@@ -17,6 +19,9 @@ public class OptionsParserTests
         { ["--bench", "--window", "540x960"], new DesktopOptions { Bench = true, WindowWidth = 540, WindowHeight = 960 } },
         { ["--bare-window", "--window=600x800"], new DesktopOptions { BareWindow = true, WindowWidth = 600, WindowHeight = 800 } },
         { ["-h", "--frames", "3"], new DesktopOptions { ShowHelp = true, Frames = 3 } },
+        { ["--frames", "9", "--press", "270,700:60,-80"], new DesktopOptions { Frames = 9, Press = new ScriptedPress(new Vector2(270, 700), new Vector2(60, -80)) } },
+        { ["--press=0,960", "--frames=1"], new DesktopOptions { Frames = 1, Press = new ScriptedPress(new Vector2(0, 960), Vector2.Zero) } },
+        { ["--frames", "2", "--press", "10.5,20:-10.5,940"], new DesktopOptions { Frames = 2, Press = new ScriptedPress(new Vector2(10.5f, 20), new Vector2(-10.5f, 940)) } },
     };
 
     [Theory]
@@ -54,6 +59,16 @@ public class OptionsParserTests
     [InlineData(new[] { "--window", "100x900" }, "--window must be WIDTHxHEIGHT with sides from 160 to 7680 (for example 960x540), not '100x900'")]
     [InlineData(new[] { "--window", "960" }, "--window must be WIDTHxHEIGHT with sides from 160 to 7680 (for example 960x540), not '960'")]
     [InlineData(new[] { "--verbose=yes" }, "--verbose takes no value, not 'yes'")]
+    [InlineData(new[] { "--press", "270,700" }, "--press needs --frames N: it holds the pointer down through a run of N frames")]
+    [InlineData(new[] { "--frames", "5", "--press", "270" }, "--press must be X,Y or X,Y:DX,DY in units of the 540x960 game screen (for example 270,700:60,-80), not '270'")]
+    [InlineData(new[] { "--frames", "5", "--press", "270,700:60" }, "--press must be X,Y or X,Y:DX,DY in units of the 540x960 game screen (for example 270,700:60,-80), not '270,700:60'")]
+    [InlineData(new[] { "--frames", "5", "--press", "1,2:3,4:5,6" }, "--press must be X,Y or X,Y:DX,DY in units of the 540x960 game screen (for example 270,700:60,-80), not '1,2:3,4:5,6'")]
+    [InlineData(new[] { "--frames", "5", "--press", "NaN,7" }, "--press must be X,Y or X,Y:DX,DY in units of the 540x960 game screen (for example 270,700:60,-80), not 'NaN,7'")]
+    [InlineData(new[] { "--frames", "5", "--press", "1e3,7" }, "--press must be X,Y or X,Y:DX,DY in units of the 540x960 game screen (for example 270,700:60,-80), not '1e3,7'")]
+    [InlineData(new[] { "--frames", "5", "--press", "600,700" }, "--press starts at 600,700, off the 540x960 game screen")]
+    [InlineData(new[] { "--frames", "5", "--press", "-1,700" }, "--press starts at -1,700, off the 540x960 game screen")]
+    [InlineData(new[] { "--frames", "5", "--press", "270,900:0,80.5" }, "--press drags to 270,980.5, off the 540x960 game screen")]
+    [InlineData(new[] { "--frames", "5", "--press", "270,700", "--press", "1,1" }, "--press is given twice")]
     public void Rejects_bad_command_lines_with_a_message_naming_the_fault(string[] args, string message)
     {
         OptionsException e = Assert.Throws<OptionsException>(() => OptionsParser.Parse(args, Scenes));
@@ -64,7 +79,7 @@ public class OptionsParserTests
     public void Usage_lists_every_option_and_the_scene_names()
     {
         string usage = OptionsParser.Usage(Scenes);
-        foreach (string option in new[] { "--frames N", "--screenshot PATH", "--seed N", "--scene NAME", "--window WxH", "--verbose", "--help" })
+        foreach (string option in new[] { "--frames N", "--screenshot PATH", "--seed N", "--scene NAME", "--window WxH", "--press X,Y[:DX,DY]", "--verbose", "--help" })
         {
             Assert.Contains(option, usage);
         }

@@ -8,9 +8,35 @@ public static class WindowRun
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
     private static int _runs;
 
-    public static (int Status, string Errors) Run(string dataDirectory, params string[] gameArgs)
+    public static (int Status, string Errors) Run(string dataDirectory, params string[] gameArgs) =>
+        RunFrom(AppContext.BaseDirectory, dataDirectory, gameArgs);
+
+    /// <summary>A copy of the built game (program, libraries, content) under <paramref name="folder"/>, to damage without touching the build.</summary>
+    public static string CopyGame(string folder)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, "BellyBrawl.Desktop.dll");
+        string from = AppContext.BaseDirectory;
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(folder, Path.GetRelativePath(from, dir)));
+        }
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(folder, Path.GetRelativePath(from, file)));
+        }
+        return folder;
+    }
+
+    /// <summary>Runs the game built in <paramref name="gameFolder"/>.</summary>
+    public static (int Status, string Errors) RunFrom(string gameFolder, string dataDirectory, params string[] gameArgs) =>
+        RunFrom(gameFolder, dataDirectory, new Dictionary<string, string>(), gameArgs);
+
+    /// <summary>Like <see cref="Run"/>, with more environment variables for the game.</summary>
+    public static (int Status, string Errors) RunWith(string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] gameArgs) =>
+        RunFrom(AppContext.BaseDirectory, dataDirectory, environment, gameArgs);
+
+    private static (int Status, string Errors) RunFrom(string gameFolder, string dataDirectory, IReadOnlyDictionary<string, string> environment, string[] gameArgs)
+    {
+        string game = Path.Combine(gameFolder, "BellyBrawl.Desktop.dll");
         var start = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("xvfb-run is missing"))
         {
             RedirectStandardError = true,
@@ -29,6 +55,10 @@ public static class WindowRun
             start.ArgumentList.Add(arg);
         }
         start.Environment["BELLYBRAWL_DATA_DIR"] = dataDirectory;
+        foreach ((string name, string value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         using Process process = Process.Start(start)!;
         Task<string> errors = process.StandardError.ReadToEndAsync();
         Task<string> output = process.StandardOutput.ReadToEndAsync();

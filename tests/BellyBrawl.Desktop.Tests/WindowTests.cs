@@ -99,6 +99,83 @@ public sealed class WindowTests : IDisposable
         Assert.True(sinceWindow > 0 && sinceStart >= sinceWindow, $"since the start {sinceStart} ms, since the window {sinceWindow} ms");
     }
 
+    public static TheoryData<string> DamagedContent => new()
+    {
+        "font cut to 40%", // the cut that crashed the graphics library
+        "font of random bytes",
+        "animation file that is not JSON",
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(DamagedContent))]
+    public void Damaged_content_stops_the_game_with_one_line_naming_the_file_and_status_2(string damage)
+    {
+        string game = WindowRun.CopyGame(Path.Combine(_folder, "game"));
+        string content = Path.Combine(game, "content");
+        string file = damage.StartsWith("font", StringComparison.Ordinal) ? LabelPainter.FontPath(content) : Path.Combine(content, "animation", "fighter.json");
+        byte[] whole = File.ReadAllBytes(file);
+        byte[] damaged = damage switch
+        {
+            "font cut to 40%" => whole[..(whole.Length * 2 / 5)],
+            "font of random bytes" => RandomBytes(whole.Length),
+            _ => "{\"states\": ["u8.ToArray(),
+        };
+        File.WriteAllBytes(file, damaged);
+        string shot = Path.Combine(_folder, "never.png");
+
+        (int status, string errors) = WindowRun.RunFrom(game, _folder, "--scene", "viewer", "--frames", "5", "--screenshot", shot);
+
+        Assert.True(status == Program.ContentError, $"exit {status}: {errors}");
+        string line = Assert.Single(Lines(errors));
+        Assert.StartsWith("belly-brawl: ", line);
+        Assert.Contains(damage.StartsWith("font", StringComparison.Ordinal) ? $"the font {file} cannot be used:" : "content/animation/fighter.json", line);
+        Assert.False(File.Exists(shot));
+    }
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(5).NextBytes(bytes);
+        return bytes;
+    }
+
+    public static TheoryData<string, string> UnwritableScreenshots => new()
+    {
+        { "under a regular file", "cannot write the screenshot" },
+        { "onto a full disk", "could not write the screenshot" },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(UnwritableScreenshots))]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_one_line_and_status_1(string where, string expected)
+    {
+        string shot;
+        if (where == "onto a full disk")
+        {
+            if (!File.Exists("/dev/full"))
+            {
+                return;
+            }
+            // Every write to /dev/full fails as a full disk does; the folder itself takes files.
+            shot = Path.Combine(_folder, "full.png");
+            File.CreateSymbolicLink(shot, "/dev/full");
+        }
+        else
+        {
+            string plain = Path.Combine(_folder, "plain.txt");
+            File.WriteAllText(plain, "a file, not a folder");
+            shot = Path.Combine(plain, "shot.png");
+        }
+
+        (int status, string errors) = WindowRun.Run(_folder, "--frames", "3", "--screenshot", shot);
+
+        Assert.True(status == 1, $"exit {status}: {errors}");
+        string line = Assert.Single(Lines(errors));
+        Assert.StartsWith($"belly-brawl: {expected} {shot}", line);
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
     private static void Expect((int Status, string Errors) run) =>
         Assert.True(run.Status == 0, $"the game exited with {run.Status}: {run.Errors}");
 }

@@ -1,6 +1,6 @@
 namespace BellyBrawl.Engine.Animation;
 
-/// <summary>Animation data that cannot be used: a malformed clip file, a missing or duplicated state. The message names the file and what is wrong.</summary>
+/// <summary>Animation states that do not fit: a missing or duplicated state, a speed that is not above 0. The message names the controller's source and what is wrong; a malformed clip file is a <see cref="Data.DataFileException"/> instead.</summary>
 public sealed class AnimationDataException : Exception
 {
     public AnimationDataException(string message)

@@ -83,6 +83,19 @@ internal sealed class AnimationEventReceivers
             {
                 return;
             }
+            try
+            {
+                Call(e);
+            }
+            catch (Exception error)
+            {
+                // A failing receiver ends its own call only: the other receivers, the animator and the frame go on.
+                Component.Scene.Host.ReportError(error);
+            }
+        }
+
+        private void Call(AnimationEvent e)
+        {
             if (Plain != null)
             {
                 Plain();

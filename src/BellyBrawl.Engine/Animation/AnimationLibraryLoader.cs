@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Scenes;
 
 namespace BellyBrawl.Engine.Animation;
@@ -7,82 +8,91 @@ namespace BellyBrawl.Engine.Animation;
 /// <summary>
 /// Reads an animator controller from JSON: named poses to reuse, and clips of key poses (bone rotations in degrees,
 /// applied on top of the rest pose, and bone offsets in world units) with their events. Each clip becomes a state of
-/// the same name. Anything malformed stops the load with a message naming the file, the place and the fault.
+/// the same name. The reading is as strict as <see cref="RecordLoader"/>'s: anything malformed or out of range
+/// stops the load with one <see cref="DataFileException"/> naming the file, the field path and the fault.
 /// </summary>
 public static class AnimationLibraryLoader
 {
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>Longest clip, in seconds.</summary>
+    public const float MaxLength = 60f;
+
+    /// <summary>Fastest playback speed of a state.</summary>
+    public const float MaxSpeed = 20f;
+
+    /// <summary>Largest bone rotation per axis, in degrees: a whole turn.</summary>
+    public const float MaxDegrees = 360f;
+
+    /// <summary>Largest bone offset per axis, in world units; a fighter stands about two units tall.</summary>
+    public const float MaxOffset = 5f;
 
     public static AnimatorController LoadFile(string path, string? displayName = null)
     {
         string name = displayName ?? path;
-        if (!File.Exists(path))
-        {
-            throw new AnimationDataException($"{name}: file not found.");
-        }
-        return Load(File.ReadAllText(path), name);
+        using JsonDocument document = DataFile.Open(path, name);
+        return Read(new DataNode(document.RootElement, name));
     }
 
     public static AnimatorController Load(string json, string sourceName)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new AnimationDataException($"{sourceName}: not valid JSON ({e.Message})");
-        }
-        using (document)
-        {
-            var controller = new AnimatorController(sourceName);
-            JsonElement root = document.RootElement;
-            var poses = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            if (root.TryGetProperty("poses", out JsonElement poseTable))
-            {
-                Expect(poseTable, JsonValueKind.Object, sourceName, "poses");
-                foreach (JsonProperty pose in poseTable.EnumerateObject())
-                {
-                    Expect(pose.Value, JsonValueKind.Object, sourceName, $"poses.{pose.Name}");
-                    poses[pose.Name] = pose.Value;
-                }
-            }
-            if (!root.TryGetProperty("clips", out JsonElement clips) || clips.ValueKind != JsonValueKind.Array)
-            {
-                throw new AnimationDataException($"{sourceName}: needs a \"clips\" array.");
-            }
-            int index = 0;
-            foreach (JsonElement clip in clips.EnumerateArray())
-            {
-                string where = $"clips[{index}]";
-                Expect(clip, JsonValueKind.Object, sourceName, where);
-                string clipName = String(clip, "name", sourceName, where);
-                where += $" \"{clipName}\"";
-                float length = Number(clip, "length", sourceName, where);
-                bool loop = clip.TryGetProperty("loop", out JsonElement l) && l.ValueKind == JsonValueKind.True;
-                float speed = clip.TryGetProperty("speed", out JsonElement sp) ? Number(clip, "speed", sourceName, where) : 1f;
-                if (!(length > 0))
-                {
-                    throw new AnimationDataException($"{sourceName}: {where}.length must be above 0, not {length}.");
-                }
-                AnimationClip animationClip = new(clipName, length, loop, ReadTracks(clip, poses, sourceName, where), ReadEvents(clip, sourceName, where));
-                if (controller.Has(clipName))
-                {
-                    throw new AnimationDataException($"{sourceName}: {where}: a clip of this name comes earlier.");
-                }
-                controller.AddState(clipName, animationClip, speed);
-                index++;
-            }
-            return controller;
-        }
+        using JsonDocument document = DataFile.Parse(json, sourceName);
+        return Read(new DataNode(document.RootElement, sourceName));
     }
 
-    private static List<BoneTrack> ReadTracks(JsonElement clip, Dictionary<string, JsonElement> poses, string file, string where)
+    private static AnimatorController Read(DataNode root)
     {
-        if (!clip.TryGetProperty("keys", out JsonElement keys) || keys.ValueKind != JsonValueKind.Array || keys.GetArrayLength() == 0)
+        root.ExpectObject().OnlyFields("poses", "clips");
+        var controller = new AnimatorController(root.FileName);
+        var poses = new Dictionary<string, DataNode>(StringComparer.Ordinal);
+        if (root.TryField("poses", out DataNode poseTable))
         {
-            throw new AnimationDataException($"{file}: {where} needs a non-empty \"keys\" array.");
+            foreach ((string name, DataNode pose) in poseTable.Fields())
+            {
+                ReadBones(pose, (_, _) => { });
+                poses[name] = pose;
+            }
+        }
+        DataNode clips = root.Field("clips").ExpectArray();
+        var firstOfName = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < clips.Count; i++)
+        {
+            DataNode clip = clips[i].ExpectObject();
+            clip.OnlyFields("name", "length", "loop", "speed", "keys", "events");
+            DataNode nameNode = clip.Field("name");
+            string clipName = nameNode.NonEmptyString();
+            if (firstOfName.TryGetValue(clipName, out int earlier))
+            {
+                throw nameNode.Fault($"clip \"{clipName}\" comes earlier, at clips[{earlier}]");
+            }
+            firstOfName[clipName] = i;
+            try
+            {
+                float length = Positive(clip.Field("length"), MaxLength);
+                bool loop = clip.TryField("loop", out DataNode l) && l.Bool();
+                float speed = clip.TryField("speed", out DataNode s) ? Positive(s, MaxSpeed) : 1f;
+                var animationClip = new AnimationClip(clipName, length, loop, ReadTracks(clip.Field("keys"), poses), ReadEvents(clip));
+                try
+                {
+                    controller.AddState(clipName, animationClip, speed);
+                }
+                catch (AnimationDataException e)
+                {
+                    throw nameNode.Fault(e.Message);
+                }
+            }
+            catch (DataFileException e)
+            {
+                // Clip by clip the index alone is hard to find in a long file.
+                throw new DataFileException(e.FileName, e.FieldPath, $"{e.Problem} (clip \"{clipName}\")");
+            }
+        }
+        return controller;
+    }
+
+    private static List<BoneTrack> ReadTracks(DataNode keys, Dictionary<string, DataNode> poses)
+    {
+        if (keys.Count == 0)
+        {
+            throw keys.Fault("must hold at least one key");
         }
         var times = new List<float>[Skeleton.Count];
         var rotations = new List<Quaternion>[Skeleton.Count];
@@ -95,35 +105,34 @@ public static class AnimationLibraryLoader
             offsets[b] = new List<Vector3>();
         }
         float lastTime = -1f;
-        int k = 0;
-        foreach (JsonElement key in keys.EnumerateArray())
+        foreach (DataNode key in keys.Items())
         {
-            string at = $"{where}.keys[{k}]";
-            Expect(key, JsonValueKind.Object, file, at);
-            float t = Number(key, "t", file, at);
-            if (t < 0f || t > 1f || t <= lastTime)
+            key.ExpectObject().OnlyFields("t", "use", "pose", "move");
+            DataNode timeNode = key.Field("t");
+            float t = timeNode.Float(0f, 1f);
+            if (t <= lastTime)
             {
-                throw new AnimationDataException($"{file}: {at}.t is {t}; key times run from 0 to 1 and rise.");
+                throw timeNode.Fault($"key times must rise, but {t} follows {lastTime}");
             }
             lastTime = t;
             var rotation = new Quaternion?[Skeleton.Count];
             var offset = new Vector3?[Skeleton.Count];
-            if (key.TryGetProperty("use", out JsonElement use))
+            if (key.TryField("use", out DataNode use))
             {
-                string poseName = use.ValueKind == JsonValueKind.String ? use.GetString()! : throw new AnimationDataException($"{file}: {at}.use must name a pose.");
-                if (!poses.TryGetValue(poseName, out JsonElement shared))
+                string poseName = use.NonEmptyString();
+                if (!poses.TryGetValue(poseName, out DataNode shared))
                 {
-                    throw new AnimationDataException($"{file}: {at}.use names pose \"{poseName}\", which \"poses\" lacks.");
+                    throw use.Fault($"names pose \"{DataPath.Printable(poseName)}\", which \"poses\" lacks");
                 }
-                ReadBones(shared, file, $"poses.{poseName}", (b, v) => rotation[b] = MathUtil.Euler(v));
+                ReadBones(shared, (b, v) => rotation[b] = MathUtil.Euler(v));
             }
-            if (key.TryGetProperty("pose", out JsonElement pose))
+            if (key.TryField("pose", out DataNode pose))
             {
-                ReadBones(pose, file, $"{at}.pose", (b, v) => rotation[b] = MathUtil.Euler(v));
+                ReadBones(pose, (b, v) => rotation[b] = MathUtil.Euler(v));
             }
-            if (key.TryGetProperty("move", out JsonElement move))
+            if (key.TryField("move", out DataNode move))
             {
-                ReadBones(move, file, $"{at}.move", (b, v) => offset[b] = v);
+                ReadBones(move, (b, v) => offset[b] = v, MaxOffset);
             }
             for (int b = 0; b < Skeleton.Count; b++)
             {
@@ -135,7 +144,6 @@ public static class AnimationLibraryLoader
                     moved[b] |= offset[b] != null;
                 }
             }
-            k++;
         }
         var tracks = new List<BoneTrack>();
         for (int b = 0; b < Skeleton.Count; b++)
@@ -148,90 +156,46 @@ public static class AnimationLibraryLoader
         return tracks;
     }
 
-    private static List<AnimationEvent> ReadEvents(JsonElement clip, string file, string where)
+    private static List<AnimationEvent> ReadEvents(DataNode clip)
     {
         var events = new List<AnimationEvent>();
-        if (!clip.TryGetProperty("events", out JsonElement list))
+        if (!clip.TryField("events", out DataNode list))
         {
             return events;
         }
-        Expect(list, JsonValueKind.Array, file, $"{where}.events");
-        int i = 0;
-        foreach (JsonElement e in list.EnumerateArray())
+        foreach (DataNode e in list.ExpectArray().Items())
         {
-            string at = $"{where}.events[{i}]";
-            Expect(e, JsonValueKind.Object, file, at);
-            float t = Number(e, "t", file, at);
-            if (t < 0f || t > 1f)
+            e.ExpectObject().OnlyFields("t", "call", "float", "int", "string");
+            events.Add(new AnimationEvent(e.Field("t").Float(0f, 1f), e.Field("call").NonEmptyString())
             {
-                throw new AnimationDataException($"{file}: {at}.t is {t}; event times run from 0 to 1.");
-            }
-            events.Add(new AnimationEvent(t, String(e, "call", file, at))
-            {
-                FloatParameter = e.TryGetProperty("float", out _) ? Number(e, "float", file, at) : 0f,
-                IntParameter = e.TryGetProperty("int", out JsonElement n) && n.TryGetInt32(out int v) ? v : 0,
-                StringParameter = e.TryGetProperty("string", out JsonElement s) && s.ValueKind == JsonValueKind.String ? s.GetString()! : string.Empty,
+                FloatParameter = e.TryField("float", out DataNode f) ? f.Float() : 0f,
+                IntParameter = e.TryField("int", out DataNode n) ? n.Int() : 0,
+                StringParameter = e.TryField("string", out DataNode s) ? s.String() : string.Empty,
             });
-            i++;
         }
         return events;
     }
 
-    private static void ReadBones(JsonElement bones, string file, string at, Action<int, Vector3> set)
+    private static void ReadBones(DataNode bones, Action<int, Vector3> set, float limit = MaxDegrees)
     {
-        Expect(bones, JsonValueKind.Object, file, at);
-        foreach (JsonProperty bone in bones.EnumerateObject())
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach ((string name, DataNode value) in bones.Fields())
         {
-            if (!Enum.TryParse(bone.Name, ignoreCase: false, out HumanBone id) || !Enum.IsDefined(id))
+            if (!Enum.TryParse(name, ignoreCase: false, out HumanBone id) || id.ToString() != name)
             {
-                throw new AnimationDataException($"{file}: {at}: unknown bone \"{bone.Name}\" (bones: {string.Join(", ", Enum.GetNames<HumanBone>())}).");
+                throw value.Fault($"unknown bone (bones: {string.Join(", ", Enum.GetNames<HumanBone>())})");
             }
-            set((int)id, Vector(bone.Value, file, $"{at}.{bone.Name}"));
-        }
-    }
-
-    private static Vector3 Vector(JsonElement value, string file, string at)
-    {
-        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
-        {
-            throw new AnimationDataException($"{file}: {at} must be three numbers [x, y, z].");
-        }
-        var v = new float[3];
-        for (int i = 0; i < 3; i++)
-        {
-            JsonElement c = value[i];
-            if (c.ValueKind != JsonValueKind.Number)
+            if (!seen.Add(name))
             {
-                throw new AnimationDataException($"{file}: {at}[{i}] is not a number.");
+                throw value.Fault("is given twice");
             }
-            v[i] = c.GetSingle();
+            set((int)id, value.Vector3(-limit, limit));
         }
-        return new Vector3(v[0], v[1], v[2]);
     }
 
-    private static float Number(JsonElement obj, string field, string file, string at)
+    private static float Positive(DataNode node, float max)
     {
-        if (!obj.TryGetProperty(field, out JsonElement value) || value.ValueKind != JsonValueKind.Number)
-        {
-            throw new AnimationDataException($"{file}: {at}.{field} must be a number.");
-        }
-        return value.GetSingle();
-    }
-
-    private static string String(JsonElement obj, string field, string file, string at)
-    {
-        if (!obj.TryGetProperty(field, out JsonElement value) || value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
-        {
-            throw new AnimationDataException($"{file}: {at}.{field} must be a non-empty string.");
-        }
-        return value.GetString()!;
-    }
-
-    private static void Expect(JsonElement value, JsonValueKind kind, string file, string at)
-    {
-        if (value.ValueKind != kind)
-        {
-            throw new AnimationDataException($"{file}: {at} must be {(kind == JsonValueKind.Object ? "an object" : "an array")}, not {value.ValueKind.ToString().ToLowerInvariant()}.");
-        }
+        float value = node.Float(0f, max);
+        return value > 0f ? value : throw node.Fault($"must be greater than 0, not {value}");
     }
 }

@@ -1,6 +1,6 @@
 namespace BellyBrawl.Engine.Animation;
 
-/// <summary>The bones of a fighter's skeleton. The hands double as gloves.</summary>
+/// <summary>The bones of a humanoid skeleton. A hand's scale is left free for its game to use (as a glove, say).</summary>
 public enum HumanBone
 {
     Hips,

@@ -5,6 +5,9 @@ namespace BellyBrawl.Engine.Platform;
 /// <summary>The primary pointer (the touch; the left mouse button on desktop), sampled once at the start of each frame.</summary>
 public sealed class PointerInput
 {
+    /// <summary>The game's portrait screen in screen units, whatever its size in pixels: what buttons and the joystick are laid out in.</summary>
+    public static readonly Vector2 ScreenUnits = new(540, 960);
+
     private bool _nextDown;
     private Vector2 _nextPosition;
     private Vector2 _nextScreen = new(540, 960);
@@ -22,6 +25,9 @@ public sealed class PointerInput
     public Vector2 Position { get; private set; }
 
     public Vector2 ScreenSize { get; private set; } = new(540, 960);
+
+    /// <summary><see cref="Position"/> in screen units (see <see cref="ScreenUnits"/>).</summary>
+    public Vector2 ScreenPoint => ScreenSize.X > 0 && ScreenSize.Y > 0 ? Position / ScreenSize * ScreenUnits : Position;
 
     /// <summary>Keyboard steering in -1..1 per axis (x right, y up), zero when no key is held.</summary>
     public Vector2 KeyboardAxis { get; private set; }

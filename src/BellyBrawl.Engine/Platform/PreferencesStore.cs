@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Unicode;
 using System.Text.Json;
 
 namespace BellyBrawl.Engine.Platform;
@@ -6,24 +7,32 @@ namespace BellyBrawl.Engine.Platform;
 /// <summary>
 /// The device's integer preferences, kept in a small JSON file. Read on first use; changes are written
 /// at the end of the frame they happen in (or on <see cref="Save"/>) through a temporary file that is
-/// flushed and renamed over the old one. A damaged file is kept aside under a new name, reported once,
-/// and the store starts from defaults; nothing here throws into the game.
+/// flushed and renamed over the old one. Nothing here throws into the game and no saved value is written
+/// over unseen: a damaged file is kept aside under a new name, reported once, and the store starts from
+/// defaults; a file that cannot be read, or a damaged one that cannot be moved aside, is reported once and
+/// left alone, and this run's changes stay in memory.
 /// </summary>
 public sealed class PreferencesStore
 {
     public const string FileName = "preferences.json";
+
+    /// <summary>Largest file read; a preferences file holds a few dozen numbers.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly GameLog _log;
+    private readonly PreferencesFile _file;
     private bool _loaded;
     private bool _dirty;
     private bool _writeFailureReported;
 
-    /// <summary>A store backed by <paramref name="path"/>; null keeps everything in memory.</summary>
-    public PreferencesStore(string? path, GameLog log)
+    /// <summary>A store backed by <paramref name="path"/>; null keeps everything in memory. <paramref name="file"/> replaces the disk (tests).</summary>
+    public PreferencesStore(string? path, GameLog log, PreferencesFile? file = null)
     {
         _path = path;
         _log = log;
+        _file = file ?? PreferencesFile.Disk;
     }
 
     public static PreferencesStore InMemory(GameLog log) => new(null, log);
@@ -34,6 +43,9 @@ public sealed class PreferencesStore
     public string? KeptAsidePath { get; private set; }
 
     public bool HasUnsavedChanges => _dirty;
+
+    /// <summary>True when the file on disk is kept as it is (it could not be read, or it is damaged and could not be moved aside): nothing is saved over it this run.</summary>
+    public bool KeepsFileUntouched { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -64,7 +76,7 @@ public sealed class PreferencesStore
         _dirty |= _values.Remove(key);
     }
 
-    /// <summary>Writes pending changes now; false (with one warning) when the disk refuses, and the values stay in memory.</summary>
+    /// <summary>Writes pending changes now; false when the disk refuses (one warning) or the file on disk is kept untouched, and the values stay in memory.</summary>
     public bool Save()
     {
         if (!_dirty)
@@ -76,17 +88,13 @@ public sealed class PreferencesStore
             _dirty = false;
             return true;
         }
-        string temp = _path + ".tmp";
+        if (KeepsFileUntouched)
+        {
+            return false; // reported when it was read
+        }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                byte[] bytes = Serialize();
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _path, overwrite: true);
+            _file.Replace(_path, Serialize());
             _dirty = false;
             _writeFailureReported = false;
             return true;
@@ -98,7 +106,6 @@ public sealed class PreferencesStore
                 _writeFailureReported = true;
                 _log.Warning($"Could not save progress to {_path}: {e.Message}");
             }
-            TryDelete(temp);
             return false;
         }
     }
@@ -128,36 +135,58 @@ public sealed class PreferencesStore
             return;
         }
         _loaded = true;
-        if (_path == null || !File.Exists(_path))
+        if (_path == null)
         {
-            return; // a fresh install: defaults, nothing to report
+            return;
         }
         string? problem;
         try
         {
-            byte[] bytes = File.ReadAllBytes(_path);
-            problem = Parse(bytes);
+            byte[]? bytes = _file.Read(_path, MaxFileBytes);
+            if (bytes == null)
+            {
+                return; // a fresh install: defaults, nothing to report
+            }
+            problem = Parse(bytes, _values);
+        }
+        catch (InvalidDataException e)
+        {
+            problem = e.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Could not read saved progress from {_path} ({e.Message}); starting from defaults for this run.");
+            KeepsFileUntouched = true;
+            _log.Warning($"Could not read saved progress from {_path} ({e.Message}); playing from defaults, and this run's progress stays in memory so the file is not written over.");
             return;
         }
-        if (problem != null)
+        if (problem == null)
         {
-            _values.Clear();
-            KeptAsidePath = KeepAside(_path);
-            string where = KeptAsidePath != null ? $"kept it as {KeptAsidePath}" : "could not move it aside";
-            _log.Warning($"Saved progress in {_path} is damaged ({problem}); {where} and starting from defaults.");
+            return;
+        }
+        KeptAsidePath = KeepAside(_path, out string? refusal);
+        if (KeptAsidePath != null)
+        {
+            _log.Warning($"Saved progress in {_path} is damaged ({problem}); kept it as {KeptAsidePath} and starting from defaults.");
+        }
+        else
+        {
+            KeepsFileUntouched = true;
+            _log.Warning($"Saved progress in {_path} is damaged ({problem}) and could not be moved aside ({refusal}); starting from defaults, and the file is left as it is: this run's progress stays in memory.");
         }
     }
 
-    private string? Parse(byte[] bytes)
+    // Fills `values` only when the whole file is good, so a damaged file never leaves half its keys behind.
+    private static string? Parse(byte[] bytes, Dictionary<string, int> values)
     {
-        if (bytes.Length == 0 || Encoding.UTF8.GetString(bytes).Trim().Length == 0)
+        if (!Utf8.IsValid(bytes))
+        {
+            return "it is not UTF-8 text";
+        }
+        if (Encoding.UTF8.GetString(bytes).Trim().Length == 0)
         {
             return "the file is empty";
         }
+        var read = new Dictionary<string, int>(StringComparer.Ordinal);
         try
         {
             using JsonDocument doc = JsonDocument.Parse(bytes);
@@ -167,51 +196,52 @@ public sealed class PreferencesStore
             }
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
+                // A key holding an escaped lone surrogate cannot become a string: the document is damaged.
+                string name = p.Name;
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int value))
                 {
-                    return $"\"{p.Name}\" is not a whole number";
+                    return $"\"{name}\" is not a whole number";
                 }
-                _values[p.Name] = value;
+                read[name] = value;
             }
-            return null;
         }
         catch (JsonException e)
         {
             return $"not valid JSON: {e.Message}";
         }
+        catch (InvalidOperationException)
+        {
+            return "a key is not valid text";
+        }
+        foreach (KeyValuePair<string, int> pair in read)
+        {
+            values[pair.Key] = pair.Value;
+        }
+        return null;
     }
 
-    private static string? KeepAside(string path)
+    private string? KeepAside(string path, out string? refusal)
     {
+        refusal = null;
         for (int n = 1; n < 1000; n++)
         {
             string candidate = n == 1 ? path + ".damaged" : $"{path}.damaged-{n}";
-            if (File.Exists(candidate))
+            if (_file.Exists(candidate))
             {
                 continue;
             }
             try
             {
-                File.Move(path, candidate);
+                _file.Move(path, candidate);
                 return candidate;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                refusal = e.Message;
                 return null;
             }
         }
+        refusal = "every name for a kept copy is taken";
         return null;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leftover temporary file: harmless, replaced by the next save.
-        }
     }
 }

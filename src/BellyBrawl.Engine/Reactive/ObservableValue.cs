@@ -6,6 +6,7 @@ namespace BellyBrawl.Engine.Reactive;
 public sealed class ObservableValue<T> : Observable<T>, IDisposable
 {
     private readonly ReactiveProperty<T> _property;
+    private ReadOnlyObservableValue<T>? _view;
 
     public ObservableValue(T initial = default!)
     {
@@ -21,11 +22,26 @@ public sealed class ObservableValue<T> : Observable<T>, IDisposable
     /// <summary>Sets the value and notifies every subscriber even when it equals the current one.</summary>
     public void SetAndNotify(T value) => _property.OnNext(value);
 
-    /// <summary>A new read-only view; every call makes a fresh one.</summary>
-    public ReadOnlyObservableValue<T> AsReadOnly() => new(this);
+    // PERF: getters hand the view out all the time; one view per value is made on first use and kept.
+    /// <summary>The read-only view of this value; every call returns the same one.</summary>
+    public ReadOnlyObservableValue<T> AsReadOnly() => _view ??= new(this);
 
-    protected override IDisposable SubscribeCore(Observer<T> observer) => _property.Subscribe(observer.Wrap());
+    /// <summary>Passes an error to every subscriber, views included, without ending the value.</summary>
+    public void OnErrorResume(Exception error) => _property.OnErrorResume(error);
 
+    protected override IDisposable SubscribeCore(Observer<T> observer)
+    {
+        if (_property.IsDisposed)
+        {
+            // An ended value still tells a late subscriber what it held, then that it ended.
+            observer.OnNext(_property.Value);
+            observer.OnCompleted();
+            return Disposable.Empty;
+        }
+        return _property.Subscribe(observer.Wrap());
+    }
+
+    /// <summary>Ends the value: every subscriber, views included, is told it completed.</summary>
     public void Dispose() => _property.Dispose();
 
     public override string ToString() => $"{Value}";

@@ -7,8 +7,11 @@ namespace BellyBrawl.Engine.Reactive;
 /// <summary>A bag of live subscriptions. Clearing ends them all; <see cref="Count"/> counts the ones still live, so a finished one-shot timer no longer counts.</summary>
 public sealed class SubscriptionGroup : IDisposable
 {
+    private const int FirstPrune = 8;
     private static readonly ConcurrentDictionary<Type, Func<IDisposable, bool>?> FinishedProbes = new();
-    private readonly List<IDisposable> _entries = new();
+    private List<IDisposable> _entries = new();
+    private List<IDisposable>? _spare;
+    private int _pruneAt = FirstPrune;
 
     /// <summary>Number of entries that have not ended by themselves.</summary>
     public int Count
@@ -29,20 +32,46 @@ public sealed class SubscriptionGroup : IDisposable
 
     public void Add(IDisposable subscription)
     {
-        // PERF: finished entries are pruned here, on add, never per frame.
-        _entries.RemoveAll(IsFinished);
+        ArgumentNullException.ThrowIfNull(subscription);
+        // PERF: finished entries are pruned on add once the list has doubled since the last prune, so adding stays linear overall; never per frame.
+        if (_entries.Count >= _pruneAt)
+        {
+            _entries.RemoveAll(IsFinished);
+            _pruneAt = Math.Max(FirstPrune, _entries.Count * 2);
+        }
         _entries.Add(subscription);
     }
 
     /// <summary>Ends every subscription in the group; the group stays usable, and what a handler adds meanwhile stays in it.</summary>
     public void Clear()
     {
-        int ending = _entries.Count;
-        while (ending-- > 0 && _entries.Count > 0)
+        if (_entries.Count == 0)
         {
-            IDisposable entry = _entries[0];
-            _entries.RemoveAt(0);
-            entry.Dispose();
+            return;
+        }
+        // PERF: the entries to end move to a list of their own, so what a handler adds meanwhile lands in the
+        // group's fresh list and ending stays linear. The two lists are swapped back and forth, never made anew.
+        List<IDisposable> ending = _entries;
+        _entries = _spare ?? new List<IDisposable>();
+        _spare = null;
+        int ended = 0;
+        try
+        {
+            while (ended < ending.Count)
+            {
+                ending[ended++].Dispose();
+            }
+        }
+        finally
+        {
+            if (ended < ending.Count)
+            {
+                // A disposal threw: what it did not reach stays in the group, ahead of what was added meanwhile.
+                _entries.InsertRange(0, ending.GetRange(ended, ending.Count - ended));
+            }
+            ending.Clear();
+            _spare ??= ending;
+            _pruneAt = Math.Max(FirstPrune, _entries.Count * 2);
         }
     }
 
@@ -50,6 +79,10 @@ public sealed class SubscriptionGroup : IDisposable
 
     private static bool IsFinished(IDisposable entry)
     {
+        if (entry is IFinishable finishable)
+        {
+            return finishable.IsFinished;
+        }
         Func<IDisposable, bool>? probe = FinishedProbes.GetOrAdd(entry.GetType(), CreateProbe);
         return probe != null && probe(entry);
     }

@@ -42,7 +42,7 @@ public sealed class Camera : SceneComponent
         return new Vector2(v.X * size.X, (1f - v.Y) * size.Y);
     }
 
-    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Add(this);
+    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Register(this);
 
-    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Remove(this);
+    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Unregister(this);
 }

@@ -5,7 +5,7 @@ using BellyBrawl.Engine.Scenes;
 namespace BellyBrawl.Engine.Rendering;
 
 /// <summary>Collects closed parts (ellipsoids, capsules), each bound to one bone, into one mesh, remembering per vertex which part it came from.</summary>
-internal sealed class MeshBuilder
+public sealed class MeshBuilder
 {
     public readonly List<Vector3> Positions = new();
     public readonly List<Vector3> Normals = new();

@@ -9,11 +9,11 @@ public sealed class MeshRenderer : Renderer
     {
         if (add)
         {
-            world.Add(this);
+            world.Register(this);
         }
         else
         {
-            world.Remove(this);
+            world.Unregister(this);
         }
     }
 }

@@ -137,7 +137,7 @@ public sealed class ParticleEffect : SceneComponent
 
     protected override void OnEnable()
     {
-        Scene.GetSystem<RenderWorld>().Add(this);
+        Scene.GetSystem<RenderWorld>().Register(this);
         if (PlayOnEnable)
         {
             Play();
@@ -146,7 +146,7 @@ public sealed class ParticleEffect : SceneComponent
 
     protected override void OnDisable()
     {
-        Scene.GetSystem<RenderWorld>().Remove(this);
+        Scene.GetSystem<RenderWorld>().Unregister(this);
         Stop(clear: true);
     }
 

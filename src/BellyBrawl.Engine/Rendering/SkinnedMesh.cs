@@ -47,6 +47,22 @@ public sealed class SkinnedMesh
     public Matrix4x4[] InverseBindPoses { get; }
     public IReadOnlyList<BlendShape> BlendShapes { get; }
 
+    /// <summary>Each bone's rest transform relative to the skeleton root: the bind poses for a mesh built on that skeleton's default pose.</summary>
+    public static Matrix4x4[] BindPosesOf(Skeleton skeleton)
+    {
+        var bind = new Matrix4x4[Skeleton.Count];
+        for (int b = 0; b < Skeleton.Count; b++)
+        {
+            var bone = (HumanBone)b;
+            BonePose rest = skeleton.Has(bone) ? skeleton.DefaultPose(bone) : new BonePose(default, Quaternion.Identity);
+            Matrix4x4 local = Matrix4x4.CreateFromQuaternion(rest.LocalRotation) * Matrix4x4.CreateTranslation(rest.LocalPosition);
+            HumanBone? parent = Skeleton.ParentOf(bone);
+            // Bones are numbered so that a parent always comes before its children.
+            bind[b] = parent is HumanBone pb ? local * bind[(int)pb] : local;
+        }
+        return bind;
+    }
+
     /// <summary>Index of the blend shape of this name, or -1.</summary>
     public int GetBlendShapeIndex(string name)
     {

@@ -75,11 +75,11 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         if (add)
         {
-            world.Add(this);
+            world.Register(this);
         }
         else
         {
-            world.Remove(this);
+            world.Unregister(this);
         }
     }
 

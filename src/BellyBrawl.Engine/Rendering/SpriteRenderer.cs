@@ -21,7 +21,7 @@ public sealed class SpriteRenderer : SceneComponent
     /// <summary>Larger values are drawn later, over smaller ones.</summary>
     public int SortOrder { get; set; }
 
-    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Add(this);
+    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Register(this);
 
-    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Remove(this);
+    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Unregister(this);
 }

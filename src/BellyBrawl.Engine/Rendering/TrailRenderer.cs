@@ -64,11 +64,11 @@ public sealed class TrailRenderer : Renderer
     {
         if (add)
         {
-            world.Add(this);
+            world.Register(this);
         }
         else
         {
-            world.Remove(this);
+            world.Unregister(this);
             Clear();
         }
     }

@@ -1,3 +1,4 @@
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Timing;
 using R3;
@@ -37,6 +38,7 @@ public sealed class GameHost
         options ??= new HostOptions();
         Options = options;
         Random = new RandomSource(options.Seed);
+        Audio = new AudioModel(options.Seed);
         Preferences = new PreferencesStore(options.PreferencesPath, Log);
         _accumulator = new FixedStepAccumulator(options.MaxPhysicsStepsPerFrame);
     }
@@ -46,7 +48,13 @@ public sealed class GameHost
     public GameLog Log { get; } = new();
     public RandomSource Random { get; }
     public PointerInput Pointer { get; } = new();
+
+    /// <summary>Focus, quit and pause requests from the front end.</summary>
+    public AppEvents AppEvents { get; } = new();
     public PreferencesStore Preferences { get; }
+
+    /// <summary>The sounds and music the game asks for; the window drains it after each frame. Survives scene loads.</summary>
+    public AudioModel Audio { get; }
     public Scene? ActiveScene { get; private set; }
     public FixedStepAccumulator Accumulator => _accumulator;
 
@@ -84,7 +92,10 @@ public sealed class GameHost
         try
         {
             Time.BeginFrame(realDeltaTime);
+            Audio.BeginFrame();
             Pointer.Sample();
+            AppEvents.Dispatch();
+            scene.ReadInputSystems();
             scene.RunFirstFrames();
 
             _accumulator.BeginFrame(Time.DeltaTime);
@@ -129,6 +140,7 @@ public sealed class GameHost
         }
         finally
         {
+            Audio.EndFrame();
             _current = outer;
         }
         ThrowCollectedErrors();
@@ -146,9 +158,21 @@ public sealed class GameHost
     /// <summary>Ends the run: tears the scene down and writes what is unsaved.</summary>
     public void Shutdown()
     {
+        // A quit asked for in the last moments still reaches the scene before it goes.
+        GameHost? outer = _current;
+        _current = this;
+        try
+        {
+            AppEvents.Dispatch();
+        }
+        finally
+        {
+            _current = outer;
+        }
         ActiveScene?.Unload();
         ActiveScene = null;
         Preferences.Save();
+        ThrowCollectedErrors();
     }
 
     internal void ReportError(Exception e)

@@ -1,8 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Engine.Platform;
-using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Timing;
-using R3;
 
 namespace BellyBrawl.Engine.Scenes;
 
@@ -10,13 +8,10 @@ namespace BellyBrawl.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
-    private readonly List<SceneComponent> _firstFrameQueue = new();
-    private readonly List<SceneComponent> _firstFrameBatch = new();
-    private readonly List<SceneObject> _pendingDestroy = new();
-    private readonly List<SceneObject> _destroyBatch = new();
-    private readonly List<SceneComponent> _pendingComponentDestroy = new();
-    private readonly List<SceneSystem> _systems = new();
-    private readonly SubscriptionGroup _delayedDestroys = new();
+    private readonly FirstFrameQueue _firstFrames = new();
+    private readonly DestroyQueue _destroys;
+    private readonly SceneSystems _systems;
+    private readonly ActivationWalk _activation;
 
     internal Scene(GameHost host, SceneBuilder builder)
     {
@@ -24,6 +19,9 @@ public sealed class Scene
         Index = builder.Index;
         Name = builder.Name;
         Time = new SceneTime(host.Time);
+        _destroys = new DestroyQueue(this);
+        _systems = new SceneSystems(this);
+        _activation = new ActivationWalk(Container);
         Container.Bind(this);
         Container.Bind(Time);
         Container.Bind(host.Time);
@@ -31,6 +29,7 @@ public sealed class Scene
         Container.Bind(host.Random);
         Container.Bind(host.Pointer);
         Container.Bind(host.Preferences);
+        Container.Bind(host.Audio);
     }
 
     public GameHost Host { get; }
@@ -84,32 +83,10 @@ public sealed class Scene
         Instantiate(template, parent?.Transform.Position ?? Vector3.Zero, parent?.Transform.Rotation ?? Quaternion.Identity, parent);
 
     /// <summary>Destroys an object and its children at the end of this frame, or at the end of the frame in which <paramref name="delay"/> scaled seconds have passed.</summary>
-    public void Destroy(SceneObject obj, float delay = 0)
-    {
-        if (obj.IsDestroyed || obj.Scene != this)
-        {
-            return;
-        }
-        if (delay > 0)
-        {
-            Time.Timer(delay).Subscribe(obj, static (_, o) => o.Scene.Destroy(o)).AddTo(_delayedDestroys);
-            return;
-        }
-        if (!obj.IsDestroying)
-        {
-            obj.IsDestroying = true;
-            _pendingDestroy.Add(obj);
-        }
-    }
+    public void Destroy(SceneObject obj, float delay = 0) => _destroys.Add(obj, delay);
 
     /// <summary>Destroys one component at the end of this frame: it is disabled, destroyed and taken off its object, which stays.</summary>
-    public void Destroy(SceneComponent component)
-    {
-        if (!component.IsDestroyed && component.Owner != null && !_pendingComponentDestroy.Contains(component))
-        {
-            _pendingComponentDestroy.Add(component);
-        }
-    }
+    public void Destroy(SceneComponent component) => _destroys.Add(component);
 
     /// <summary>The first object with this name, searched depth-first from the roots.</summary>
     public SceneObject? Find(string name)
@@ -135,118 +112,41 @@ public sealed class Scene
     }
 
     /// <summary>The scene's system of this type, made on first use.</summary>
-    public T GetSystem<T>() where T : SceneSystem, new()
-    {
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            if (_systems[i] is T found)
-            {
-                return found;
-            }
-        }
-        var system = new T { Scene = this };
-        int at = _systems.Count;
-        while (at > 0 && _systems[at - 1].Order > system.Order)
-        {
-            at--;
-        }
-        _systems.Insert(at, system);
-        return system;
-    }
+    public T GetSystem<T>() where T : SceneSystem, new() => _systems.Get<T>();
 
-    public T? FindSystem<T>() where T : SceneSystem
-    {
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            if (_systems[i] is T found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public T? FindSystem<T>() where T : SceneSystem => _systems.Find<T>();
 
-    internal void QueueFirstFrame(SceneComponent component) => _firstFrameQueue.Add(component);
+    internal void QueueFirstFrame(SceneComponent component) => _firstFrames.Add(component);
 
-    internal void RunFirstFrames()
-    {
-        // First-frame steps may enable more components: run until none are waiting.
-        while (_firstFrameQueue.Count > 0)
-        {
-            _firstFrameBatch.AddRange(_firstFrameQueue);
-            _firstFrameQueue.Clear();
-            for (int i = 0; i < _firstFrameBatch.Count; i++)
-            {
-                _firstFrameBatch[i].RunFirstFrame();
-            }
-            _firstFrameBatch.Clear();
-        }
-    }
+    internal void RunFirstFrames() => _firstFrames.Run();
 
-    internal void FixedStepSystems(float fixedDeltaTime)
-    {
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            _systems[i].FixedStep(fixedDeltaTime);
-        }
-    }
+    internal void ReadInputSystems() => _systems.ReadInput();
 
-    internal void AnimateSystems(float deltaTime)
-    {
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            _systems[i].Animate(deltaTime);
-        }
-    }
+    internal void FixedStepSystems(float fixedDeltaTime) => _systems.FixedStep(fixedDeltaTime);
 
-    internal void ProcessDestroys()
-    {
-        for (int i = 0; i < _pendingComponentDestroy.Count; i++)
-        {
-            SceneComponent component = _pendingComponentDestroy[i];
-            component.RunDestroy();
-            component.Owner?.RemoveComponent(component);
-        }
-        _pendingComponentDestroy.Clear();
-        while (_pendingDestroy.Count > 0)
-        {
-            _destroyBatch.AddRange(_pendingDestroy);
-            _pendingDestroy.Clear();
-            for (int i = 0; i < _destroyBatch.Count; i++)
-            {
-                DestroyNow(_destroyBatch[i]);
-            }
-            _destroyBatch.Clear();
-        }
-    }
+    internal void AnimateSystems(float deltaTime) => _systems.Animate(deltaTime);
+
+    internal void ProcessDestroys() => _destroys.Process();
 
     internal void GoLive()
     {
+        // The whole scene is injected before anything is created, so a missing binding stops the start.
         for (int i = 0; i < _roots.Count; i++)
         {
             InjectTree(_roots[i]);
         }
         IsLive = true;
-        var changed = new List<SceneObject>();
-        for (int i = 0; i < _roots.Count; i++)
-        {
-            CollectActivationChanges(_roots[i], changed);
-        }
-        ApplyActivation(changed);
+        _activation.Refresh(_roots);
     }
 
     internal void Unload()
     {
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
-            DestroyNow(_roots[i]);
+            _destroys.DestroyNow(_roots[i]);
         }
-        _delayedDestroys.Clear();
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            _systems[i].Shutdown();
-        }
-        _systems.Clear();
+        _destroys.EndDelayed();
+        _systems.Shutdown();
         Time.Clear();
         IsLive = false;
         IsUnloaded = true;
@@ -255,13 +155,10 @@ public sealed class Scene
     /// <summary>Brings the activation of an object's subtree up to date and runs the lifecycle steps that follow.</summary>
     internal void RefreshActivation(SceneObject obj)
     {
-        if (!IsLive)
+        if (IsLive)
         {
-            return;
+            _activation.Refresh(obj);
         }
-        var changed = new List<SceneObject>();
-        CollectActivationChanges(obj, changed);
-        ApplyActivation(changed);
     }
 
     internal void OnParentChanged(SceneObject obj)
@@ -280,52 +177,7 @@ public sealed class Scene
         RefreshActivation(obj);
     }
 
-    private static void CollectActivationChanges(SceneObject obj, List<SceneObject> changed)
-    {
-        if (obj.UpdateActiveInHierarchy())
-        {
-            changed.Add(obj);
-        }
-        for (int i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            CollectActivationChanges(obj.Transform.GetChild(i).SceneObject, changed);
-        }
-    }
-
-    private static void ApplyActivation(List<SceneObject> changed)
-    {
-        if (changed.Count == 0)
-        {
-            return;
-        }
-        // Everything that became active is created first, then enabled; a lifecycle step
-        // that changes activation again is honoured because each step re-checks its object.
-        var components = new List<SceneComponent>();
-        for (int i = 0; i < changed.Count; i++)
-        {
-            components.AddRange(changed[i].Components);
-        }
-        for (int i = 0; i < components.Count; i++)
-        {
-            SceneComponent c = components[i];
-            if (c.SceneObject.ActiveInHierarchy)
-            {
-                c.RunCreate();
-            }
-        }
-        for (int i = 0; i < components.Count; i++)
-        {
-            SceneComponent c = components[i];
-            if (c.SceneObject.ActiveInHierarchy)
-            {
-                c.TryEnable();
-            }
-            else
-            {
-                c.TryDisable();
-            }
-        }
-    }
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
     private void InjectTree(SceneObject obj)
     {
@@ -333,57 +185,12 @@ public sealed class Scene
         {
             if (!obj.Components[i].IsCreated)
             {
-                Container.InjectInto(obj.Components[i]);
+                obj.Components[i].Inject(Container);
             }
         }
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
             InjectTree(obj.Transform.GetChild(i).SceneObject);
-        }
-    }
-
-    private void DestroyNow(SceneObject obj)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
-        var tree = new List<SceneObject>();
-        CollectTree(obj, tree);
-        // Disable everything first, then destroy, so no destroy step sees a half-enabled tree.
-        for (int i = 0; i < tree.Count; i++)
-        {
-            for (int c = 0; c < tree[i].Components.Count; c++)
-            {
-                tree[i].Components[c].TryDisable();
-            }
-        }
-        for (int i = 0; i < tree.Count; i++)
-        {
-            for (int c = 0; c < tree[i].Components.Count; c++)
-            {
-                tree[i].Components[c].RunDestroy();
-            }
-        }
-        for (int i = 0; i < tree.Count; i++)
-        {
-            tree[i].MarkDestroyed();
-            tree[i].UpdateActiveInHierarchy();
-        }
-        SceneObject? parent = obj.Parent;
-        if (parent != null)
-        {
-            parent.Transform.DetachChild(obj.Transform);
-        }
-        _roots.Remove(obj);
-    }
-
-    private static void CollectTree(SceneObject obj, List<SceneObject> tree)
-    {
-        tree.Add(obj);
-        for (int i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            CollectTree(obj.Transform.GetChild(i).SceneObject, tree);
         }
     }
 

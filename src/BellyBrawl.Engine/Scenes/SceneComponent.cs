@@ -1,3 +1,5 @@
+using BellyBrawl.Engine.Reactive;
+
 namespace BellyBrawl.Engine.Scenes;
 
 /// <summary>
@@ -9,12 +11,19 @@ namespace BellyBrawl.Engine.Scenes;
 /// <item>disable (<see cref="OnDisable"/>): when the component or its object stops being active, and before destroy;</item>
 /// <item>destroy (<see cref="OnDestroy"/>): once, at the end of the frame the object was destroyed in, if creation ran.</item>
 /// </list>
-/// A component that subscribes to no tick costs nothing per frame.
+/// A component that subscribes to no tick costs nothing per frame. Subscriptions made on enable go into
+/// <see cref="WhileEnabled"/> (or a group from <see cref="OwnedGroup"/>), which the engine clears right after
+/// <see cref="OnDisable"/>; the tick helpers (<see cref="EveryFrame(Action{float})"/>, <see cref="EveryPhysicsStep(Action{float})"/>,
+/// <see cref="EveryLateFrame(Action{float})"/>) never call their handler while the component is off.
 /// </summary>
 public abstract class SceneComponent
 {
+    private static readonly Action<Action<float>, float> CallPlain = static (onTick, delta) => onTick(delta);
     private bool _enabled = true;
+    private bool _injected;
+    private bool _creationDone;
     private SceneObject? _sceneObject;
+    private ComponentGroups? _groups;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");
     public Transform Transform => SceneObject.Transform;
@@ -53,9 +62,47 @@ public abstract class SceneComponent
     internal bool HasRunFirstFrame { get; private set; }
     internal bool FirstFrameQueued { get; set; }
 
+    /// <summary>Subscriptions that live while the component is enabled: the engine clears this right after <see cref="OnDisable"/> (so also on deactivate and before destroy).</summary>
+    protected SubscriptionGroup WhileEnabled => Groups.WhileEnabled;
+
+    /// <summary>Calls <paramref name="onTick"/> with the scaled frame time once per frame while the component is enabled. Dispose to stop.</summary>
+    public IDisposable EveryFrame(Action<float> onTick) => EveryFrame(onTick, CallPlain);
+
+    /// <summary>Calls <paramref name="onTick"/> with the fixed step once per physics step while the component is enabled. Dispose to stop.</summary>
+    public IDisposable EveryPhysicsStep(Action<float> onTick) => EveryPhysicsStep(onTick, CallPlain);
+
+    /// <summary>Calls <paramref name="onTick"/> with the scaled frame time once per frame after the frame ticks, timers and animation, while the component is enabled.</summary>
+    public IDisposable EveryLateFrame(Action<float> onTick) => EveryLateFrame(onTick, CallPlain);
+
+    /// <summary>As <see cref="EveryFrame(Action{float})"/>, handing <paramref name="state"/> to a static handler so nothing is captured.</summary>
+    public IDisposable EveryFrame<TState>(TState state, Action<TState, float> onTick) =>
+        ComponentTick<TState>.Start(this, Scene.Time.FrameTicks, state, onTick);
+
+    /// <summary>As <see cref="EveryPhysicsStep(Action{float})"/>, handing <paramref name="state"/> to a static handler so nothing is captured.</summary>
+    public IDisposable EveryPhysicsStep<TState>(TState state, Action<TState, float> onTick) =>
+        ComponentTick<TState>.Start(this, Scene.Time.PhysicsTicks, state, onTick);
+
+    /// <summary>As <see cref="EveryLateFrame(Action{float})"/>, handing <paramref name="state"/> to a static handler so nothing is captured.</summary>
+    public IDisposable EveryLateFrame<TState>(TState state, Action<TState, float> onTick) =>
+        ComponentTick<TState>.Start(this, Scene.Time.LateFrameTicks, state, onTick);
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>
+    /// A further group of this component's own (a running animation's subscriptions, say) that it may clear itself
+    /// at any time and that the engine also clears right after <see cref="OnDisable"/>. Make it once, in the
+    /// constructor or in <see cref="OnCreate"/>, and keep it in a field.
+    /// </summary>
+    protected SubscriptionGroup OwnedGroup()
+    {
+        if (_creationDone)
+        {
+            throw new InvalidOperationException($"{GetType().Name}: make owned groups in the constructor or in OnCreate, not later.");
+        }
+        return Groups.AddOwned();
+    }
 
     protected virtual void OnCreate()
     {
@@ -77,7 +124,21 @@ public abstract class SceneComponent
     {
     }
 
+    // Made on first use: a component that subscribes to nothing carries no groups.
+    private ComponentGroups Groups => _groups ??= new ComponentGroups();
+
     internal void Attach(SceneObject owner) => _sceneObject = owner;
+
+    /// <summary>Fills the marked fields once, before creation, whichever way the component comes to life.</summary>
+    internal void Inject(InjectionContainer container)
+    {
+        if (_injected)
+        {
+            return;
+        }
+        container.InjectInto(this);
+        _injected = true;
+    }
 
     internal void RunCreate()
     {
@@ -94,6 +155,7 @@ public abstract class SceneComponent
         {
             ReportError(e);
         }
+        _creationDone = true;
     }
 
     internal void TryEnable()
@@ -133,6 +195,8 @@ public abstract class SceneComponent
         {
             ReportError(e);
         }
+        // After OnDisable, so a disable step can still use what it subscribed; even when that step threw.
+        _groups?.EndAll(_sceneObject!.Scene.Host);
     }
 
     internal void RunFirstFrame()
@@ -167,13 +231,15 @@ public abstract class SceneComponent
         if (IsCreated)
         {
             try
-        {
-            OnDestroy();
+            {
+                OnDestroy();
+            }
+            catch (Exception e)
+            {
+                ReportError(e);
+            }
         }
-        catch (Exception e)
-        {
-            ReportError(e);
-        }
-        }
+        // What was subscribed while the component was off (in its creation step, say) ends with it too.
+        _groups?.EndAll(_sceneObject!.Scene.Host);
     }
 }

@@ -63,7 +63,7 @@ public sealed class SceneObject
         _components.Add(component);
         if (ActiveInHierarchy)
         {
-            Scene.Container.InjectInto(component);
+            component.Inject(Scene.Container);
             component.RunCreate();
             component.TryEnable();
         }

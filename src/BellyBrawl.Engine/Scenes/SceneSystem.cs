@@ -8,6 +8,11 @@ public abstract class SceneSystem
     /// <summary>Systems run in ascending order at each point of the loop (animation before the ragdoll that blends over it).</summary>
     public virtual int Order => 0;
 
+    /// <summary>Right after the input is sampled, before first-frame steps and physics: read the pointer and keys.</summary>
+    protected internal virtual void ReadInput()
+    {
+    }
+
     /// <summary>After the physics ticks of one fixed step: step the world and publish contacts.</summary>
     protected internal virtual void FixedStep(float fixedDeltaTime)
     {

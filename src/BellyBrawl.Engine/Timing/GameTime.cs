@@ -6,9 +6,13 @@ public sealed class GameTime
     public const float DefaultFixedDeltaTime = 1f / 60f;
     private float _timeScale = 1f;
     private float _fixedDeltaTime = DefaultFixedDeltaTime;
+    private float _frameDeltaTime;
 
-    /// <summary>Scaled seconds of the current frame.</summary>
-    public float DeltaTime { get; private set; }
+    /// <summary>Seconds the running code steps by: the fixed step inside a physics tick or step, else the scaled frame time.</summary>
+    public float DeltaTime => InPhysicsStep ? _fixedDeltaTime : _frameDeltaTime;
+
+    /// <summary>Scaled seconds of the current frame, wherever it is read.</summary>
+    public float FrameDeltaTime => _frameDeltaTime;
 
     /// <summary>Real seconds of the current frame, after the hitch clamp.</summary>
     public float UnscaledDeltaTime { get; private set; }
@@ -40,15 +44,15 @@ public sealed class GameTime
         set => _fixedDeltaTime = value > 0 && !float.IsNaN(value) ? value : DefaultFixedDeltaTime;
     }
 
-    /// <summary>True while the loop runs physics ticks; frame-tick code reads <see cref="DeltaTime"/>, physics code <see cref="FixedDeltaTime"/>.</summary>
+    /// <summary>True while the loop runs physics ticks and the systems' fixed steps; <see cref="DeltaTime"/> then reads the fixed step.</summary>
     public bool InPhysicsStep { get; internal set; }
 
     internal void BeginFrame(float realDelta)
     {
         float clamped = float.IsNaN(realDelta) || realDelta < 0 ? 0 : Math.Min(realDelta, MaxDeltaTime);
         UnscaledDeltaTime = clamped;
-        DeltaTime = clamped * _timeScale;
-        Time += DeltaTime;
+        _frameDeltaTime = clamped * _timeScale;
+        Time += _frameDeltaTime;
         UnscaledTime += clamped;
         FrameCount++;
     }

@@ -24,7 +24,11 @@ public sealed class SceneTime
     public ManualClock Real { get; } = new();
 
     public GameTime Clock => _clock;
+    /// <summary>The fixed step inside a physics tick, else the scaled frame time.</summary>
     public float DeltaTime => _clock.DeltaTime;
+
+    /// <summary>Scaled seconds of the current frame, even inside a physics tick.</summary>
+    public float FrameDeltaTime => _clock.FrameDeltaTime;
     public float UnscaledDeltaTime => _clock.UnscaledDeltaTime;
     public float FixedDeltaTime => _clock.FixedDeltaTime;
     public long FrameCount => _clock.FrameCount;

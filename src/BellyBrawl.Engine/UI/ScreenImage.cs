@@ -9,7 +9,7 @@ public sealed class ScreenImage : UIImage
     public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
     public Vector2 Size { get; set; } = new(0.2f, 0.05f);
 
-    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Add(this);
+    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Register(this);
 
-    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Remove(this);
+    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Unregister(this);
 }

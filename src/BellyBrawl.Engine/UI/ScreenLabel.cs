@@ -11,7 +11,7 @@ public sealed class ScreenLabel : TextLabel
     /// <summary>Letter height as a fraction of the screen height.</summary>
     public float Size { get; set; } = 0.05f;
 
-    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Add(this);
+    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Register(this);
 
-    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Remove(this);
+    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Unregister(this);
 }

@@ -8,7 +8,7 @@ public sealed class WorldImage : UIImage
 {
     public Vector2 Size { get; set; } = new(1f, 0.15f);
 
-    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Add(this);
+    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Register(this);
 
-    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Remove(this);
+    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Unregister(this);
 }

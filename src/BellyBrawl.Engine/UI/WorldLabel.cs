@@ -20,7 +20,7 @@ public sealed class WorldLabel : TextLabel
     public float WindowBottom { get; set; }
     public float WindowTop { get; set; }
 
-    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Add(this);
+    protected override void OnEnable() => Scene.GetSystem<RenderWorld>().Register(this);
 
-    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Remove(this);
+    protected override void OnDisable() => Scene.GetSystem<RenderWorld>().Unregister(this);
 }

@@ -1,4 +1,3 @@
-using BellyBrawl.Engine.Animation;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Body;
@@ -6,11 +5,11 @@ namespace BellyBrawl.Body;
 /// <summary>The look of each body type and emotion: the build of the generated body and the face pictures in content.</summary>
 public static class FighterLook
 {
-    public static HumanoidProportions Build(BodyType bodyType) => bodyType switch
+    public static FighterBuild Build(BodyType bodyType) => bodyType switch
     {
-        BodyType.Boxer => HumanoidProportions.Boxer,
-        BodyType.Sumo => HumanoidProportions.Sumo,
-        _ => HumanoidProportions.Stick,
+        BodyType.Boxer => FighterBuild.Boxer,
+        BodyType.Sumo => FighterBuild.Sumo,
+        _ => FighterBuild.Stick,
     };
 
     /// <summary>Content path of the face picture for an emotion.</summary>

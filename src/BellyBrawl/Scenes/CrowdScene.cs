@@ -2,6 +2,7 @@ using System.Numerics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Scenes.Demo;
 
 namespace BellyBrawl.Scenes;
 

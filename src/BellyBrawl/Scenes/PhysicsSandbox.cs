@@ -4,16 +4,20 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Scenes.Demo;
 
 namespace BellyBrawl.Scenes;
 
-/// <summary>A playground for the physics: a floor, a stack of crates, a ragdoll dropped from a height (Space shoves it, the arrow keys push it) and a trigger volume that lights up while anything is inside.</summary>
+/// <summary>A playground for the physics: a floor, a stack of crates, a ragdoll dropped from a height (the shove button throws it, the joystick or the arrow keys push it, the reset button starts over) and a trigger volume that lights up while anything is inside.</summary>
 public sealed class PhysicsSandbox : SceneBuilder
 {
     public const string SceneName = "physics";
     public const float DropHeight = 3.5f;
     public static readonly Vector3 VolumeCentre = new(0.3f, 0.2f, 3.2f);
     public static readonly Vector3 VolumeSize = new(2.4f, 0.4f, 2.4f);
+
+    public static readonly ScreenRect ShoveButtonRect = new(36, 836, 216, 92);
+    public static readonly ScreenRect ResetButtonRect = new(288, 836, 216, 92);
 
     public override int Index => 1;
     public override string Name => SceneName;
@@ -31,10 +35,11 @@ public sealed class PhysicsSandbox : SceneBuilder
         Solid(scene, "Floor", new Vector3(0f, -0.5f, 3f), new Vector3(12f, 1f, 12f), ToonMaterial.Create("Grass", "#8FE37E", "#FFFFF2", "#5E97AE"));
         BuildStack(scene);
         BuildVolume(scene);
-        BuildRagdoll(scene);
+        RagdollPusher pusher = BuildRagdoll(scene);
+        BuildControls(scene, pusher);
 
         ScreenLabel hint = scene.CreateObject("Hint").AddComponent<ScreenLabel>();
-        hint.Text = "Space: shove   Arrows: push";
+        hint.Text = "Drag or arrows: push";
         hint.Anchor = new Vector2(0.5f, 0.06f);
         hint.Size = 0.035f;
         hint.Color = new Rgba(1f, 1f, 1f);
@@ -80,7 +85,29 @@ public sealed class PhysicsSandbox : SceneBuilder
         volume.AddComponent<TriggerGlow>();
     }
 
-    private static void BuildRagdoll(Scene scene)
+    // The joystick takes any press that misses the two buttons along the bottom of the screen.
+    private static void BuildControls(Scene scene, RagdollPusher pusher)
+    {
+        SceneObject controls = scene.CreateObject("Controls");
+        pusher.Joystick = controls.AddComponent<ScreenJoystick>();
+
+        SceneObject shove = scene.CreateObject("Shove Button", controls);
+        pusher.ShoveButton = shove.AddComponent<ScreenButton>();
+        pusher.ShoveButton.Rect = ShoveButtonRect;
+        pusher.ShoveButton.Label = "Shove";
+        pusher.ShoveButton.Icon = "\u21D1";
+        pusher.ShoveButton.Color = new Rgba(1f, 0.42f, 0.45f);
+
+        SceneObject reset = scene.CreateObject("Reset Button", controls);
+        ScreenButton button = reset.AddComponent<ScreenButton>();
+        button.Rect = ResetButtonRect;
+        button.Label = "Reset";
+        button.Icon = "\u21BB";
+        button.Color = new Rgba(0.36f, 0.72f, 1f);
+        reset.AddComponent<ReloadOnClick>();
+    }
+
+    private static RagdollPusher BuildRagdoll(Scene scene)
     {
         SceneObject fighter = scene.CreateObject("Ragdoll Fighter");
         fighter.Transform.Position = new Vector3(VolumeCentre.X - 0.4f, DropHeight, VolumeCentre.Z - 0.6f);
@@ -91,7 +118,7 @@ public sealed class PhysicsSandbox : SceneBuilder
         ragdoll.Mode = RagdollMode.Active;
         ragdoll.MappingWeight = 1f;
         fighter.AddComponent<RagdollLook>();
-        fighter.AddComponent<RagdollPusher>();
+        return fighter.AddComponent<RagdollPusher>();
     }
 
     private static void Solid(Scene scene, string name, Vector3 at, Vector3 size, Material material)

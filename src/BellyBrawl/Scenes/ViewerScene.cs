@@ -4,6 +4,7 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes;
@@ -57,17 +58,17 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
 
     private static ViewerFighter BuildFighter(Scene scene, AnimatorController clips, BodyType type, Rgba color, Vector3 position)
     {
-        HumanoidProportions build = FighterLook.Build(type);
+        FighterBuild look = FighterLook.Build(type);
+        HumanoidProportions build = look.Proportions;
         SceneObject root = scene.CreateObject(type.ToString());
         root.Transform.Position = position;
         Skeleton skeleton = HumanoidSkeletonBuilder.Build(root, build);
-        var skin = new Material($"{type} skin", color) { MainTexture = FighterLook.FaceTexture(EmotionType.Idle) };
-        skin.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 0.96f));
-        skin.SetColor(Material.ShadowColor, new Rgba(0.62f, 0.56f, 0.8f));
-        skin.SetColor(Material.OutlineColor, new Rgba(color.R * 0.25f, color.G * 0.22f, color.B * 0.3f));
+        Material skin = ToonMaterial.Create($"{type} skin", color, new Rgba(1f, 1f, 0.96f), new Rgba(0.62f, 0.56f, 0.8f),
+            new Rgba(color.R * 0.25f, color.G * 0.22f, color.B * 0.3f));
+        skin.MainTexture = FighterLook.FaceTexture(EmotionType.Idle);
         SkinnedMeshRenderer body = root.AddComponent(new SkinnedMeshRenderer
         {
-            SharedMesh = FighterMeshBuilder.Build(skeleton, build, $"{type} body"),
+            SharedMesh = FighterMeshBuilder.Build(skeleton, look, $"{type} body"),
             Material = skin,
             CastsShadow = true,
         });
@@ -140,9 +141,8 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
     // A pane of the runner's glass, to show see-through surfaces.
     private static void BuildGlass(Scene scene)
     {
-        var glass = new Material("glass", new Rgba(0.72f, 0.92f, 1f, 0.38f)) { Outlined = false };
-        glass.SetColor(Material.HighlightColor, new Rgba(1.1f, 1.1f, 1.1f));
-        glass.SetColor(Material.ShadowColor, new Rgba(0.8f, 0.88f, 1f));
+        Material glass = ToonMaterial.Create("glass", new Rgba(0.72f, 0.92f, 1f, 0.38f), new Rgba(1.1f, 1.1f, 1.1f), new Rgba(0.8f, 0.88f, 1f));
+        glass.Outlined = false;
         Mesh pane = MeshFactory.Box(new Vector3(1.1f, 1.3f, 0.08f), "glass pane");
         var frame = Toon("glass frame", new Rgba(0.95f, 0.8f, 0.35f), new Rgba(0.3f, 0.2f, 0.05f));
         Mesh post = MeshFactory.Box(new Vector3(0.12f, 1.45f, 0.14f), "glass post");
@@ -161,28 +161,19 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
         }
     }
 
-    private static Material Toon(string name, Rgba color, Rgba outline)
-    {
-        var m = new Material(name, color);
-        m.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 0.95f));
-        m.SetColor(Material.ShadowColor, new Rgba(0.65f, 0.6f, 0.8f));
-        m.SetColor(Material.OutlineColor, outline);
-        return m;
-    }
+    // The props share one warm highlight and one cool shadow.
+    private static Material Toon(string name, Rgba color, Rgba outline) =>
+        ToonMaterial.Create(name, color, new Rgba(1f, 1f, 0.95f), new Rgba(0.65f, 0.6f, 0.8f), outline);
 
     private static void BuildGround(Scene scene)
     {
-        var grass = new Material("platform top", new Rgba(0.55f, 0.86f, 0.42f));
-        grass.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 0.92f));
-        grass.SetColor(Material.ShadowColor, new Rgba(0.7f, 0.75f, 0.85f));
-        grass.SetColor(Material.OutlineColor, new Rgba(0.12f, 0.22f, 0.1f));
+        Material grass = ToonMaterial.Create("platform top", new Rgba(0.55f, 0.86f, 0.42f), new Rgba(1f, 1f, 0.92f), new Rgba(0.7f, 0.75f, 0.85f),
+            new Rgba(0.12f, 0.22f, 0.1f));
         SceneObject platform = scene.CreateObject("platform");
         platform.Transform.Position = new Vector3(0, -0.3f, 0);
         platform.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(3.6f, 0.6f, 48, "platform"), Material = grass });
-        var rock = new Material("platform rock", new Rgba(0.78f, 0.6f, 0.46f));
-        rock.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 0.95f));
-        rock.SetColor(Material.ShadowColor, new Rgba(0.6f, 0.5f, 0.62f));
-        rock.SetColor(Material.OutlineColor, new Rgba(0.2f, 0.12f, 0.1f));
+        Material rock = ToonMaterial.Create("platform rock", new Rgba(0.78f, 0.6f, 0.46f), new Rgba(1f, 1f, 0.95f), new Rgba(0.6f, 0.5f, 0.62f),
+            new Rgba(0.2f, 0.12f, 0.1f));
         SceneObject under = scene.CreateObject("platform rock");
         under.Transform.Position = new Vector3(0, -1.05f, 0);
         under.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(3.3f, 1f, 48, "rock"), Material = rock });
@@ -190,9 +181,8 @@ public sealed class ViewerScene(string? contentRoot = null, int index = 90) : Sc
         circle.Transform.Position = new Vector3(0, 0.005f, 0);
         circle.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ellipse, Size = new Vector2(5.6f, 2.6f), Color = new Rgba(1f, 0.96f, 0.75f, 0.55f) });
         circle.Transform.Rotation = MathUtil.Euler(90, 0, 0);
-        var sea = new Material("sea", new Rgba(0.35f, 0.72f, 0.95f)) { Outlined = false };
-        sea.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 1f));
-        sea.SetColor(Material.ShadowColor, new Rgba(0.85f, 0.9f, 1f));
+        Material sea = ToonMaterial.Create("sea", new Rgba(0.35f, 0.72f, 0.95f), new Rgba(1f, 1f, 1f), new Rgba(0.85f, 0.9f, 1f));
+        sea.Outlined = false;
         BuildProps(scene);
         BuildGlass(scene);
         SceneObject water = scene.CreateObject("sea");

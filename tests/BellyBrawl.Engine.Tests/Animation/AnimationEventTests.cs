@@ -5,6 +5,33 @@ namespace BellyBrawl.Engine.Tests.Animation;
 public class AnimationEventTests
 {
     [Fact]
+    public void A_receiver_that_throws_ends_its_own_call_and_the_others_and_later_marks_still_arrive()
+    {
+        var f = new AnimatorFixture(AnimatorFixture.Controller(
+            AnimatorFixture.Held("Jab", 1f, false, 0f, (0.3f, "Start"), (0.45f, "Middle"), (0.8f, "End"))));
+        f.Recorder.OnCall = call => throw new InvalidOperationException($"glove missing at {call}");
+        EventRecorder second = f.Animator.SceneObject.AddComponent<EventRecorder>();
+        f.Animator.Play("Jab");
+
+        var failures = new List<string>();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            try
+            {
+                f.Game.Step(1, 0.1f);
+            }
+            catch (Exception e)
+            {
+                failures.Add(e is AggregateException a ? string.Join(", ", a.InnerExceptions.Select(x => x.Message)) : e.Message);
+            }
+        }
+
+        Assert.Equal(["glove missing at Start", "glove missing at Middle", "glove missing at End"], failures);
+        Assert.Equal(["Start", "Middle", "End"], f.Recorder.Calls);
+        Assert.Equal(["Start", "Middle", "End"], second.Calls);
+    }
+
+    [Fact]
     public void A_looping_clip_raises_its_events_in_order_on_every_loop()
     {
         var f = new AnimatorFixture(AnimatorFixture.Controller(

@@ -13,13 +13,16 @@ internal sealed class AnimatorFixture
         Game = new HeadlessGame(scene =>
         {
             SceneObject root = scene.CreateObject("fighter");
-            Skeleton = HumanoidSkeletonBuilder.Build(root, HumanoidProportions.Boxer);
+            Skeleton = BuildSkeleton(root);
             Animator = root.AddComponent(new Animator { Controller = controller });
             Recorder = root.AddComponent<EventRecorder>();
         });
     }
 
     public HeadlessGame Game { get; }
+
+    /// <summary>The humanoid skeleton the animation tests play on, built under <paramref name="root"/>.</summary>
+    public static Skeleton BuildSkeleton(SceneObject root) => HumanoidSkeletonBuilder.Build(root, SmallHumanoid.Proportions);
     public Skeleton Skeleton { get; private set; } = null!;
     public Animator Animator { get; private set; } = null!;
     public EventRecorder Recorder { get; private set; } = null!;

@@ -15,39 +15,178 @@ public sealed class PreferencesStoreTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    public static TheoryData<string, byte[]> DamagedFiles => new()
+    public static TheoryData<string> DamagedFiles => new()
     {
-        { "empty", Array.Empty<byte>() },
-        { "blank", Encoding.UTF8.GetBytes("  \n\t ") },
-        { "truncated", Encoding.UTF8.GetBytes("{\"LevelGame\": 2, \"LevelAnal") },
-        { "not json", Encoding.UTF8.GetBytes("level=2") },
-        { "binary", new byte[] { 0xFF, 0x00, 0x13, 0x7B, 0x80 } },
-        { "array at the root", Encoding.UTF8.GetBytes("[1, 2, 3]") },
-        { "text value", Encoding.UTF8.GetBytes("{\"LevelGame\": \"2\"}") },
-        { "fraction", Encoding.UTF8.GetBytes("{\"LevelGame\": 2.5}") },
-        { "too large", Encoding.UTF8.GetBytes("{\"LevelGame\": 99999999999}") },
+        "empty", "blank", "truncated", "not json", "binary", "bad UTF-8 in a key", "lone surrogate escape in a key",
+        "array at the root", "text value", "fraction", "number too large", "file too large", "a FIFO", "an endless device", "a folder",
     };
+
+    // What each damage puts in the file's place; returns the bytes a kept copy must hold (null: not a file).
+    private byte[]? PlaceDamaged(string what)
+    {
+        byte[] Text(string s) => Encoding.UTF8.GetBytes(s);
+        byte[]? content = what switch
+        {
+            "empty" => [],
+            "blank" => Text("  \n\t "),
+            "truncated" => Text("{\"LevelGame\": 2, \"LevelAnal"),
+            "not json" => Text("level=2"),
+            "binary" => [0xFF, 0x00, 0x13, 0x7B, 0x80],
+            // One corrupted byte in the middle of a key: the keys before it must not survive on their own.
+            "bad UTF-8 in a key" => [.. Text("{\"Circle\": 3, \"Level"), 0xC3, 0x28, .. Text("Game\": 2}")],
+            "lone surrogate escape in a key" => Text("{\"Circle\": 3, \"Level\\ud800Game\": 2}"),
+            "array at the root" => Text("[1, 2, 3]"),
+            "text value" => Text("{\"Circle\": 3, \"LevelGame\": \"2\"}"),
+            "fraction" => Text("{\"LevelGame\": 2.5}"),
+            "number too large" => Text("{\"LevelGame\": 99999999999}"),
+            "file too large" => Text("{\"Circle\": 3" + new string(' ', PreferencesStore.MaxFileBytes) + "}"),
+            _ => null,
+        };
+        if (content != null)
+        {
+            File.WriteAllBytes(PrefsPath, content);
+        }
+        else if (what == "a folder")
+        {
+            Directory.CreateDirectory(Path.Combine(PrefsPath, "inside"));
+        }
+        else if (what == "an endless device")
+        {
+            File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+        }
+        else if (what == "a FIFO")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", PrefsPath);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        return content;
+    }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_gives_defaults_is_kept_aside_and_reported_once(string what, byte[] content)
+    public void A_damaged_file_gives_defaults_is_kept_aside_and_reported_once(string what)
     {
-        File.WriteAllBytes(PrefsPath, content);
+        if (what is "a FIFO" or "an endless device" && OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        byte[]? content = PlaceDamaged(what);
         var store = new PreferencesStore(PrefsPath, _log);
 
         Assert.Equal(0, store.GetInt("LevelGame"));
         Assert.Equal(4, store.GetInt("Circle", 4));
-        Assert.Single(_log.Entries);
-        Assert.Equal(LogLevel.Warning, _log.Entries[0].Level);
-        Assert.Contains(PrefsPath, _log.Entries[0].Message);
+        Assert.False(store.HasKey("Circle"));
+        LogEntry report = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, report.Level);
+        Assert.Contains(PrefsPath, report.Message);
+        Assert.Contains("damaged", report.Message);
 
+        // The damaged thing is kept whole under the new name, and the way is clear for a good file.
         Assert.Equal(PrefsPath + ".damaged", store.KeptAsidePath);
-        Assert.Equal(content, File.ReadAllBytes(store.KeptAsidePath!));
+        if (content != null)
+        {
+            Assert.Equal(content, File.ReadAllBytes(store.KeptAsidePath!));
+        }
+        else
+        {
+            Assert.True(File.Exists(store.KeptAsidePath) || Directory.Exists(store.KeptAsidePath), what);
+        }
+        Assert.False(store.KeepsFileUntouched);
 
         store.SetInt("LevelGame", 1);
         Assert.True(store.Save(), what);
-        Assert.Equal(1, new PreferencesStore(PrefsPath, new GameLog()).GetInt("LevelGame"));
+        var reread = new PreferencesStore(PrefsPath, new GameLog());
+        Assert.Equal(1, reread.GetInt("LevelGame"));
+        Assert.False(reread.HasKey("Circle"));
         Assert.Single(_log.Entries);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_written_over_and_the_run_keeps_its_values_in_memory()
+    {
+        var good = new PreferencesStore(PrefsPath, new GameLog());
+        good.SetInt("LevelGame", 7);
+        good.SetInt("Circle", 2);
+        Assert.True(good.Save());
+        byte[] before = File.ReadAllBytes(PrefsPath);
+
+        var disk = new FlakyDisk { ReadFailures = 1 }; // a passing read error: the next read would work
+        var store = new PreferencesStore(PrefsPath, _log, disk);
+        Assert.Equal(0, store.GetInt("LevelGame"));
+        store.SetInt("LevelGame", 8);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        Assert.Equal(8, store.GetInt("LevelGame"));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.True(store.KeepsFileUntouched);
+        Assert.Equal(0, disk.Replaces);
+        Assert.Equal(0, disk.Moves);
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        LogEntry report = Assert.Single(_log.Entries);
+        Assert.Contains(PrefsPath, report.Message);
+        Assert.Contains("boom", report.Message);
+
+        var next = new PreferencesStore(PrefsPath, new GameLog());
+        Assert.Equal(7, next.GetInt("LevelGame"));
+        Assert.Equal(2, next.GetInt("Circle"));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_not_written_over()
+    {
+        File.WriteAllText(PrefsPath, "{\"LevelGame\": 3, \"Circ");
+        var disk = new FlakyDisk { MoveFails = true };
+        var store = new PreferencesStore(PrefsPath, _log, disk);
+
+        Assert.Equal(0, store.GetInt("LevelGame"));
+        store.SetInt("LevelGame", 1);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        Assert.Null(store.KeptAsidePath);
+        Assert.True(store.KeepsFileUntouched);
+        Assert.Equal(1, store.GetInt("LevelGame"));
+        Assert.Equal("{\"LevelGame\": 3, \"Circ", File.ReadAllText(PrefsPath));
+        Assert.Equal(0, disk.Replaces);
+        LogEntry report = Assert.Single(_log.Entries);
+        Assert.Contains("could not be moved aside", report.Message);
+    }
+
+    /// <summary>The real disk with single steps that fail on demand.</summary>
+    private sealed class FlakyDisk : PreferencesFile
+    {
+        public int ReadFailures { get; set; }
+        public bool MoveFails { get; set; }
+        public int Replaces { get; private set; }
+        public int Moves { get; private set; }
+
+        public override byte[]? Read(string path, int maxBytes)
+        {
+            if (ReadFailures > 0)
+            {
+                ReadFailures--;
+                throw new IOException("boom: input/output error");
+            }
+            return base.Read(path, maxBytes);
+        }
+
+        public override void Move(string from, string to)
+        {
+            Moves++;
+            if (MoveFails)
+            {
+                throw new IOException("read-only file system");
+            }
+            base.Move(from, to);
+        }
+
+        public override void Replace(string path, byte[] bytes)
+        {
+            Replaces++;
+            base.Replace(path, bytes);
+        }
     }
 
     [Fact]

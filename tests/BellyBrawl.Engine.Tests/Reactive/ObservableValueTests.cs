@@ -39,11 +39,11 @@ public class ObservableValueTests
     }
 
     [Fact]
-    public void Every_view_is_new_and_two_subscribers_of_one_view_both_get_every_change()
+    public void A_value_has_one_view_and_two_subscribers_of_it_both_get_every_change()
     {
         var value = new ObservableValue<string>("idle");
         ReadOnlyObservableValue<string> view = value.AsReadOnly();
-        Assert.NotSame(view, value.AsReadOnly());
+        Assert.Same(view, value.AsReadOnly());
 
         var first = new List<string>();
         var second = new List<string>();
@@ -83,6 +83,47 @@ public class ObservableValueTests
         Assert.Equal(new[] { 5, 6 }, seen);
     }
 
+    // A view tells its subscribers what a direct subscriber hears: values, errors passed on, the end.
+    [Theory]
+    [InlineData("=1 !e =2 end", "0 1 error 2 done")]
+    [InlineData("end", "0 done")]
+    [InlineData("end sub", "0 done | 0 done")]
+    [InlineData("=4 sub !e end", "0 4 | 4 error error done done")]
+    public void A_view_passes_errors_on_and_completes_with_its_source_as_a_direct_subscriber_does(string script, string expected)
+    {
+        var value = new ObservableValue<int>(0);
+        ReadOnlyObservableValue<int> view = value.AsReadOnly();
+        var direct = new List<string>();
+        var viewed = new List<string>();
+        void Watch(Observable<int> source, List<string> seen) =>
+            source.Subscribe(v => seen.Add(v.ToString()), e => seen.Add("error"), _ => seen.Add("done"));
+        Watch(value, direct);
+        Watch(view, viewed);
+        foreach (string step in script.Split(' '))
+        {
+            switch (step)
+            {
+                case "end":
+                    value.Dispose();
+                    break;
+                case "!e":
+                    value.OnErrorResume(new InvalidOperationException("bad row"));
+                    break;
+                case "sub":
+                    direct.Add("|");
+                    viewed.Add("|");
+                    Watch(value, direct);
+                    Watch(view, viewed);
+                    break;
+                default:
+                    value.Value = int.Parse(step[1..]);
+                    break;
+            }
+        }
+        Assert.Equal(expected, string.Join(' ', direct));
+        Assert.Equal(expected, string.Join(' ', viewed));
+    }
+
     [Fact]
     public void Signals_reach_current_subscribers_only()
     {
@@ -112,6 +153,42 @@ public class ObservableValueTests
         signal.Raise(500);
         Assert.Equal(new[] { 1 }, seen);
         Assert.Equal(0, group.Count);
+    }
+
+    [Fact]
+    public void Clearing_ends_entries_in_order_and_keeps_what_a_disposal_adds_meanwhile()
+    {
+        var group = new SubscriptionGroup();
+        var order = new List<string>();
+        for (int i = 0; i < 300; i++)
+        {
+            int n = i;
+            group.Add(Disposable.Create(() => order.Add($"e{n}")));
+        }
+        group.Add(Disposable.Create(() => group.Add(Disposable.Create(() => order.Add("late")))));
+
+        group.Clear();
+        Assert.Equal(Enumerable.Range(0, 300).Select(i => $"e{i}"), order);
+        Assert.Equal(1, group.Count);
+        group.Clear();
+        Assert.Equal("late", order[^1]);
+        Assert.Equal(0, group.Count);
+    }
+
+    [Fact]
+    public void A_disposal_that_throws_leaves_what_it_did_not_reach_in_the_group()
+    {
+        var group = new SubscriptionGroup();
+        var ended = new List<int>();
+        group.Add(Disposable.Create(() => ended.Add(1)));
+        group.Add(Disposable.Create(() => throw new InvalidOperationException("stuck")));
+        group.Add(Disposable.Create(() => ended.Add(3)));
+
+        Assert.Throws<InvalidOperationException>(group.Clear);
+        Assert.Equal(new[] { 1 }, ended);
+        Assert.Equal(1, group.Count);
+        group.Clear();
+        Assert.Equal(new[] { 1, 3 }, ended);
     }
 
     [Fact]

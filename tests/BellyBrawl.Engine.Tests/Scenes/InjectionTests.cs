@@ -41,6 +41,71 @@ public class InjectionTests
         Assert.Equal("runner", instance.Name);
     }
 
+    public enum Path
+    {
+        ActiveObject,
+        InactiveObjectActivatedLater,
+        UnderInactiveParentActivatedLater,
+        InactiveInTheBuiltScene,
+        InactiveInATemplate,
+    }
+
+    // Every way a component comes to life gets its marked fields before its creation step.
+    [Theory]
+    [InlineData(Path.ActiveObject)]
+    [InlineData(Path.InactiveObjectActivatedLater)]
+    [InlineData(Path.UnderInactiveParentActivatedLater)]
+    [InlineData(Path.InactiveInTheBuiltScene)]
+    [InlineData(Path.InactiveInATemplate)]
+    public void Marked_fields_are_filled_before_creation_on_every_path(Path path)
+    {
+        var tuning = new Tuning { Speed = 9 };
+        SceneObject? builtHidden = null;
+        var game = new HeadlessGame(scene =>
+        {
+            scene.Container.Bind(tuning);
+            if (path == Path.InactiveInTheBuiltScene)
+            {
+                builtHidden = scene.CreateObject("hidden");
+                builtHidden.SetActive(false);
+                builtHidden.AddComponent<NeedsTuning>();
+            }
+        });
+        game.Step();
+        Scene live = game.Scene;
+        SceneObject wakes;
+        switch (path)
+        {
+            case Path.ActiveObject:
+                wakes = live.CreateObject("active");
+                wakes.AddComponent<NeedsTuning>();
+                break;
+            case Path.InactiveObjectActivatedLater:
+                wakes = live.CreateObject("asleep");
+                wakes.SetActive(false);
+                wakes.AddComponent<NeedsTuning>();
+                break;
+            case Path.UnderInactiveParentActivatedLater:
+                wakes = live.CreateObject("parent");
+                wakes.SetActive(false);
+                live.CreateObject("child", wakes).AddComponent<NeedsTuning>();
+                break;
+            case Path.InactiveInTheBuiltScene:
+                wakes = builtHidden!;
+                break;
+            default:
+                var template = new Template("crate", root => root.Scene.CreateObject("lid", root).AddComponent<NeedsTuning>().SceneObject.SetActive(false));
+                wakes = live.Instantiate(template).Transform.GetChild(0).SceneObject;
+                break;
+        }
+        game.Step();
+        wakes.SetActive(true);
+
+        NeedsTuning component = wakes.GetComponentInChildren<NeedsTuning>()!;
+        Assert.True(component.IsCreated);
+        Assert.Equal(9, component.SpeedAtCreation);
+    }
+
     [Fact]
     public void A_marked_field_with_no_binding_stops_the_scene_start_naming_component_field_and_type()
     {

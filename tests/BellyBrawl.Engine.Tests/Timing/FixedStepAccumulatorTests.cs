@@ -1,3 +1,4 @@
+using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.Timing;
 using BellyBrawl.Testing;
 
@@ -64,5 +65,27 @@ public class FixedStepAccumulatorTests
         }
         Assert.Equal(Math.Floor(total / Step), steps, 0);
         Assert.InRange(acc.Stored, 0, Step);
+    }
+
+    [Fact]
+    public void Slow_motion_survives_a_scene_load_and_keeps_one_physics_step_per_frame_in_the_new_scene()
+    {
+        int physicsTicks = 0;
+        var game = new HeadlessGame(
+            new HostOptions(),
+            new SceneFromCode(0, _ => { }),
+            new SceneFromCode(1, scene => scene.Time.PhysicsTick.Subscribe(_ => physicsTicks++), "next"));
+        game.Host.Time.TimeScale = 0.25f;
+        game.Host.Time.FixedDeltaTime = 0.25f / 60f;
+        game.Step();
+        game.Host.LoadScene(1);
+        game.Step();
+
+        Assert.Equal(1, game.Scene.Index);
+        Assert.Equal(0.25f, game.Scene.Time.TimeScale);
+        Assert.Equal(0.25f / 60f, game.Scene.Time.FixedDeltaTime);
+        game.Step(4);
+        Assert.Equal(4, physicsTicks);
+        Assert.Equal(1, game.Host.PhysicsStepsLastFrame);
     }
 }

@@ -141,7 +141,7 @@ public class FighterAnimationTableTests
         var game = new HeadlessGame(scene =>
         {
             SceneObject root = scene.CreateObject("fighter");
-            skeleton = HumanoidSkeletonBuilder.Build(root, HumanoidProportions.Boxer);
+            skeleton = HumanoidSkeletonBuilder.Build(root, FighterBuild.Boxer.Proportions);
             animator = root.AddComponent(new Animator { Controller = controller });
         });
         return (skeleton, animator, game);

@@ -4,6 +4,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Scenes;
 
@@ -28,11 +29,24 @@ public class MainSceneTests
     }
 
     [Fact]
+    public void Plays_the_music_loop_and_asks_for_it_again_on_a_reload()
+    {
+        HeadlessGame game = Start();
+        Assert.Equal(GameSounds.MusicLoop, game.Host.Audio.AudibleMusic);
+
+        game.Host.Audio.StopMusic();
+        game.Host.ReloadActiveScene();
+        game.Step(1);
+
+        Assert.Equal(GameSounds.MusicLoop, game.Host.Audio.AudibleMusic);
+    }
+
+    [Fact]
     public void Shows_the_title_at_the_top()
     {
         HeadlessGame game = Start();
 
-        ScreenLabel title = Assert.Single(game.Scene.GetSystem<RenderWorld>().Labels);
+        ScreenLabel title = Assert.Single(game.Scene.GetSystem<RenderWorld>().Items<ScreenLabel>());
 
         Assert.Equal("Belly Brawl", title.Text);
         Assert.True(title.Anchor.Y < 0.15f);

@@ -1,6 +1,7 @@
 using BellyBrawl.Body;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;

@@ -1,0 +1,123 @@
+using System.Numerics;
+using BellyBrawl.Engine.Platform;
+using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
+
+namespace BellyBrawl.Engine.UI;
+
+/// <summary>
+/// Hands the pointer to the screen's buttons and joystick at each frame's input sampling: a press goes to the topmost
+/// button under it, else to the first enabled joystick, and stays with whoever took it until the pointer is released.
+/// Made by the first button or joystick that is enabled.
+/// </summary>
+public sealed class ScreenInput : SceneSystem
+{
+    private ScreenButton? _button;
+    private ScreenJoystick? _joystick;
+
+    /// <summary>The button holding the current press, if one does.</summary>
+    public ScreenButton? PressedButton => _button;
+
+    /// <summary>The joystick holding the current press, if one does.</summary>
+    public ScreenJoystick? TouchedJoystick => _joystick;
+
+    protected internal override void ReadInput()
+    {
+        PointerInput pointer = Scene.Pointer;
+        RenderWorld world = Scene.GetSystem<RenderWorld>();
+        Vector2 at = pointer.ScreenPoint;
+        ScreenButton? clicked = null;
+        bool touchStarted = false;
+
+        if (pointer.WentDown)
+        {
+            // A press whose release was never seen (the pointer left the window) ends here without a click.
+            Release();
+            _button = Hit(world.Items<ScreenButton>(), at);
+            IReadOnlyList<ScreenJoystick> joysticks = world.Items<ScreenJoystick>();
+            if (_button == null && joysticks.Count > 0)
+            {
+                _joystick = joysticks[0];
+                _joystick.BeginTouch(at);
+                touchStarted = true;
+            }
+        }
+        if (_button != null)
+        {
+            bool inside = _button.Rect.Contains(at);
+            _button.IsPressed = pointer.IsDown && inside;
+            if (!pointer.IsDown)
+            {
+                clicked = inside ? _button : null;
+                _button = null;
+            }
+        }
+        ScreenJoystick? touched = _joystick;
+        if (_joystick != null)
+        {
+            if (pointer.IsDown)
+            {
+                _joystick.MoveTouch(at);
+            }
+            else
+            {
+                _joystick.EndTouch();
+                _joystick = null;
+            }
+        }
+        IReadOnlyList<ScreenJoystick> all = world.Items<ScreenJoystick>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            all[i].ApplyKeys(pointer.KeyboardAxis);
+        }
+
+        // Handlers run last, when every control shows this frame's state; they may disable controls freely.
+        if (touchStarted)
+        {
+            touched!.TouchStarted.Raise();
+        }
+        clicked?.Clicked.Raise();
+    }
+
+    internal void Forget(ScreenButton button)
+    {
+        if (_button == button)
+        {
+            _button = null;
+        }
+    }
+
+    internal void Forget(ScreenJoystick joystick)
+    {
+        if (_joystick == joystick)
+        {
+            _joystick = null;
+        }
+    }
+
+    private void Release()
+    {
+        if (_button != null)
+        {
+            _button.IsPressed = false;
+            _button = null;
+        }
+        _joystick?.EndTouch();
+        _joystick = null;
+    }
+
+    private static ScreenButton? Hit(IReadOnlyList<ScreenButton> buttons, Vector2 at)
+    {
+        ScreenButton? best = null;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            ScreenButton b = buttons[i];
+            // The later of two at the same order is drawn on top, so it takes the press.
+            if (b.Rect.Contains(at) && (best == null || b.SortOrder >= best.SortOrder))
+            {
+                best = b;
+            }
+        }
+        return best;
+    }
+}

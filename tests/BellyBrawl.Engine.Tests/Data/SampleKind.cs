@@ -1,0 +1,7 @@
+namespace BellyBrawl.Engine.Tests.Data;
+
+public enum SampleKind
+{
+    Boxer,
+    Sumo,
+}
