@@ -6,7 +6,7 @@ public class ProgramTests
     [Theory]
     [InlineData(new[] { "--nope" }, "belly-brawl: unknown option '--nope'")]
     [InlineData(new[] { "--frames", "0" }, "belly-brawl: --frames must be a positive integer, not '0'")]
-    [InlineData(new[] { "--scene", "arena" }, "belly-brawl: --scene must be one of main, physics, viewer, crowd, not 'arena'")]
+    [InlineData(new[] { "--scene", "arena" }, "belly-brawl: --scene must be one of main, physics, viewer, growth, crowd, not 'arena'")]
     public void A_bad_command_line_prints_one_line_and_the_usage_to_stderr_and_exits_with_2(string[] args, string firstLine)
     {
         var output = new StringWriter();
@@ -33,5 +33,66 @@ public class ProgramTests
         Assert.StartsWith("Usage:", output.ToString());
         Assert.Contains("--screenshot PATH", output.ToString());
         Assert.Equal(string.Empty, errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("human_size.json", "\"resizeTime\": 0.35", "\"resizeTime\": -1", "belly-brawl: content/tuning/human_size.json: $.resizeTime: must be greater than 0, not -1")]
+    [InlineData("human_size.json", "\"objectToNextLevel\": 4", "\"objectToNextLevel\": 0", "belly-brawl: content/tuning/human_size.json: $.levels[0].objectToNextLevel: must be greater than 0, not 0")]
+    [InlineData("camera.json", "\"levelStep\": 2", "\"levelStep\": \"two\"", "belly-brawl: content/tuning/camera.json: $.levelStep: ")]
+    [InlineData("input.json", "{", "", "belly-brawl: content/tuning/input.json: ")]
+    public void A_damaged_tuning_file_stops_the_start_with_one_line_and_status_2_before_any_window(string file, string good, string bad, string line)
+    {
+        string content = Directory.CreateTempSubdirectory("content").FullName;
+        try
+        {
+            CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), content);
+            string path = Path.Combine(content, "tuning", file);
+            string text = File.ReadAllText(path);
+            Assert.Contains(good, text);
+            File.WriteAllText(path, text.Replace(good, bad));
+            var output = new StringWriter();
+            var errors = new StringWriter();
+
+            int status = Program.Run(["--frames", "1"], output, errors, content);
+
+            Assert.Equal(2, status);
+            string[] lines = errors.ToString().TrimEnd().Split('\n');
+            Assert.Single(lines);
+            Assert.StartsWith(line, lines[0]);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_missing_tuning_file_stops_the_start_naming_it()
+    {
+        string content = Directory.CreateTempSubdirectory("content").FullName;
+        try
+        {
+            CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), content);
+            File.Delete(Path.Combine(content, "tuning", "runner.json"));
+            var errors = new StringWriter();
+            Assert.Equal(2, Program.Run(["--frames", "1"], new StringWriter(), errors, content));
+            Assert.StartsWith("belly-brawl: content/tuning/runner.json: ", errors.ToString());
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to));
+        }
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to));
+        }
     }
 }

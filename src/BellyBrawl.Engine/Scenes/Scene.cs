@@ -1,6 +1,8 @@
 using System.Numerics;
 using BellyBrawl.Engine.Platform;
+using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Timing;
+using R3;
 
 namespace BellyBrawl.Engine.Scenes;
 
@@ -12,6 +14,7 @@ public sealed class Scene
     private readonly DestroyQueue _destroys;
     private readonly SceneSystems _systems;
     private readonly ActivationWalk _activation;
+    private readonly Signal _leaving = new();
 
     internal Scene(GameHost host, SceneBuilder builder)
     {
@@ -41,6 +44,12 @@ public sealed class Scene
     public RandomSource Random => Host.Random;
     public PointerInput Pointer => Host.Pointer;
     public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    /// <summary>Fires once when this scene is about to go: as soon as a load that replaces it is asked for, or else at the start of its teardown, before any object is disabled.</summary>
+    public Observable<Unit> Leaving => _leaving;
+
+    /// <summary>True from the moment <see cref="Leaving"/> fired.</summary>
+    public bool IsLeaving { get; private set; }
 
     /// <summary>False while the scene is being built and after it is torn down; objects are active only while it is live.</summary>
     public bool IsLive { get; private set; }
@@ -139,8 +148,19 @@ public sealed class Scene
         _activation.Refresh(_roots);
     }
 
+    internal void NotifyLeaving()
+    {
+        if (IsLeaving)
+        {
+            return;
+        }
+        IsLeaving = true;
+        _leaving.Raise();
+    }
+
     internal void Unload()
     {
+        NotifyLeaving();
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
             _destroys.DestroyNow(_roots[i]);

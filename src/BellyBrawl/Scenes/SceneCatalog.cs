@@ -1,15 +1,18 @@
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes.Growth;
 
 namespace BellyBrawl.Scenes;
 
 /// <summary>Every scene the game can start, each under its own name; a new scene is one more line here.</summary>
 public static class SceneCatalog
 {
-    public static IReadOnlyList<SceneBuilder> CreateAll() =>
+    /// <summary>Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null).</summary>
+    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null) =>
     [
         new MainScene(),
         new PhysicsSandbox(),
-        new ViewerScene(),
+        new ViewerScene(contentRoot),
+        new GrowthScene(contentRoot),
         new CrowdScene(),
     ];
 

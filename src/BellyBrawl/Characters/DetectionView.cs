@@ -1,0 +1,31 @@
+using BellyBrawl.Engine.Physics;
+using BellyBrawl.Engine.Scenes;
+
+namespace BellyBrawl.Characters;
+
+/// <summary>
+/// The trigger volumes and layers a fighter finds its targets with: the attack reach, the eating reach, its own
+/// collider and the ground below. The target and tower detectors made from them come with the arena battle.
+/// </summary>
+public sealed class DetectionView : SceneComponent
+{
+    private Transform _hips = null!;
+    private Collider? _attackCollider;
+    private LayerMask _attackTargetLayers;
+    private Collider? _eatCollider;
+    private LayerMask _eatTargetLayers;
+    private Collider? _humanCollider;
+    private LayerMask _humanLayer;
+    private float _groundCheckDistance;
+    private LayerMask _groundLayer;
+
+    public Transform Hips { get => _hips; init => _hips = value; }
+    public Collider? AttackCollider { get => _attackCollider; init => _attackCollider = value; }
+    public LayerMask AttackTargetLayers { get => _attackTargetLayers; init => _attackTargetLayers = value; }
+    public Collider? EatCollider { get => _eatCollider; init => _eatCollider = value; }
+    public LayerMask EatTargetLayers { get => _eatTargetLayers; init => _eatTargetLayers = value; }
+    public Collider? HumanCollider { get => _humanCollider; init => _humanCollider = value; }
+    public LayerMask HumanLayer { get => _humanLayer; init => _humanLayer = value; }
+    public float GroundCheckDistance { get => _groundCheckDistance; init => _groundCheckDistance = value; }
+    public LayerMask GroundLayer { get => _groundLayer; init => _groundLayer = value; }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using BellyBrawl.Engine.Physics;
+using BellyBrawl.Engine.Scenes;
+
+namespace BellyBrawl.Characters;
+
+/// <summary>What the fall state works with: the ragdoll, the hips, the pinned body, how long a fighter lies before and while it stands up, and the throw at a fall in battle.</summary>
+public sealed class FallView : SceneComponent
+{
+    private RagdollController _ragdollController = null!;
+    private Transform _hips = null!;
+    private RigidBody? _pinBody;
+    private float _secondsToStandUp;
+    private float _standUpTime;
+    private Vector3 _force;
+
+    public RagdollController RagdollController { get => _ragdollController; init => _ragdollController = value; }
+    public Transform Hips { get => _hips; init => _hips = value; }
+    public RigidBody? PinBody { get => _pinBody; init => _pinBody = value; }
+    public float SecondsToStandUp { get => _secondsToStandUp; init => _secondsToStandUp = value; }
+    public float StandUpTime { get => _standUpTime; init => _standUpTime = value; }
+    public Vector3 Force { get => _force; init => _force = value; }
+}

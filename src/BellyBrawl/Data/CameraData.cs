@@ -1,0 +1,76 @@
+using System.Numerics;
+using BellyBrawl.Engine.Data;
+
+namespace BellyBrawl.Data;
+
+/// <summary>The follow camera: smoothing, framing per phase, shakes, shifts and re-framing as the fighter grows.</summary>
+public sealed record CameraData : IValidatedRecord
+{
+    private readonly float _cameraSmoothTime;
+    private readonly float _rotationSpeed;
+    private readonly float _changeOffsetSmoothTime;
+    private readonly float _changeOffsetDuration;
+    private readonly CameraOffsets _runnerOffsets;
+    private readonly CameraOffsets _battleOffsets;
+    private readonly KeyedCurve _shakeIntensity = KeyedCurve.Constant(0f);
+    private readonly float _shakeDuration;
+    private readonly KeyedCurve _shiftIntensity = KeyedCurve.Constant(0f);
+    private readonly Vector3 _shiftRotationMultiplier;
+    private readonly Vector3 _shiftMovementMultiplier;
+    private readonly float _shiftDuration;
+    private readonly int _levelStep;
+    private readonly float _resizeDelay;
+    private readonly float _resizeSmoothTime;
+    private readonly float _resizeDuration;
+    private readonly KeyedCurve _movementOffsetMultiplierCurve = KeyedCurve.Constant(1f);
+
+    public float CameraSmoothTime { get => _cameraSmoothTime; init => _cameraSmoothTime = value; }
+    public float RotationSpeed { get => _rotationSpeed; init => _rotationSpeed = value; }
+    public float ChangeOffsetSmoothTime { get => _changeOffsetSmoothTime; init => _changeOffsetSmoothTime = value; }
+    public float ChangeOffsetDuration { get => _changeOffsetDuration; init => _changeOffsetDuration = value; }
+    public CameraOffsets RunnerOffsets { get => _runnerOffsets; init => _runnerOffsets = value; }
+    public CameraOffsets BattleOffsets { get => _battleOffsets; init => _battleOffsets = value; }
+    public KeyedCurve ShakeIntensity { get => _shakeIntensity; init => _shakeIntensity = value; }
+    public float ShakeDuration { get => _shakeDuration; init => _shakeDuration = value; }
+    public KeyedCurve ShiftIntensity { get => _shiftIntensity; init => _shiftIntensity = value; }
+    public Vector3 ShiftRotationMultiplier { get => _shiftRotationMultiplier; init => _shiftRotationMultiplier = value; }
+    public Vector3 ShiftMovementMultiplier { get => _shiftMovementMultiplier; init => _shiftMovementMultiplier = value; }
+    public float ShiftDuration { get => _shiftDuration; init => _shiftDuration = value; }
+
+    /// <summary>Size-level changes of the followed fighter between two re-framings.</summary>
+    public int LevelStep { get => _levelStep; init => _levelStep = value; }
+    public float ResizeDelay { get => _resizeDelay; init => _resizeDelay = value; }
+    public float ResizeSmoothTime { get => _resizeSmoothTime; init => _resizeSmoothTime = value; }
+    public float ResizeDuration { get => _resizeDuration; init => _resizeDuration = value; }
+
+    /// <summary>Factor of the movement offset by level ÷ the size table's level count.</summary>
+    public KeyedCurve MovementOffsetMultiplierCurve { get => _movementOffsetMultiplierCurve; init => _movementOffsetMultiplierCurve = value; }
+
+    // Every duration here is divided by; the smooth times are waited on; the level step counts changes.
+    public void Validate(RecordValidator check)
+    {
+        check.Positive(_cameraSmoothTime, "cameraSmoothTime");
+        check.NonNegative(_rotationSpeed, "rotationSpeed");
+        check.Positive(_changeOffsetSmoothTime, "changeOffsetSmoothTime");
+        check.Positive(_changeOffsetDuration, "changeOffsetDuration");
+        check.Positive(_shakeDuration, "shakeDuration");
+        check.Positive(_shiftDuration, "shiftDuration");
+        check.Positive(_levelStep, "levelStep");
+        check.NonNegative(_resizeDelay, "resizeDelay");
+        check.Positive(_resizeSmoothTime, "resizeSmoothTime");
+        check.Positive(_resizeDuration, "resizeDuration");
+    }
+
+    /// <summary>Where the camera sits and looks, relative to its target.</summary>
+    public readonly record struct CameraOffsets
+    {
+        private readonly Vector3 _movementOffset;
+        private readonly Vector3 _rotationOffset;
+
+        /// <summary>Camera position relative to the target (turned with the target's heading in battle).</summary>
+        public Vector3 MovementOffset { get => _movementOffset; init => _movementOffset = value; }
+
+        /// <summary>Look point relative to the target.</summary>
+        public Vector3 RotationOffset { get => _rotationOffset; init => _rotationOffset = value; }
+    }
+}

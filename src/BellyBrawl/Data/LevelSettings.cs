@@ -1,0 +1,41 @@
+using System.Numerics;
+using BellyBrawl.Engine.Data;
+
+namespace BellyBrawl.Data;
+
+/// <summary>One level: where the runner starts, the track's sector templates in order, the battle area after them and the colour theme.</summary>
+public readonly record struct LevelSettings : IValidatedRecord
+{
+    private readonly Vector3 _playerSpawnPoint;
+    private readonly string[] _levelSectors;
+    private readonly string _battleTemplate;
+    private readonly MaterialPresetData _materialPresetData;
+
+    public LevelSettings()
+    {
+        _levelSectors = [];
+        _battleTemplate = string.Empty;
+        _materialPresetData = new MaterialPresetData();
+    }
+
+    public Vector3 PlayerSpawnPoint { get => _playerSpawnPoint; init => _playerSpawnPoint = value; }
+
+    /// <summary>Names of the sector templates, placed end to end in this order.</summary>
+    public string[] LevelSectors { get => _levelSectors; init => _levelSectors = value; }
+
+    /// <summary>Name of the battle area template placed after the last sector.</summary>
+    public string BattleTemplate { get => _battleTemplate; init => _battleTemplate = value; }
+
+    public MaterialPresetData MaterialPresetData { get => _materialPresetData; init => _materialPresetData = value; }
+
+    public void Validate(RecordValidator check)
+    {
+        check.NotEmpty(_levelSectors, "levelSectors");
+        for (int i = 0; i < _levelSectors.Length; i++)
+        {
+            check.NotEmpty(_levelSectors[i], $"levelSectors[{i}]");
+        }
+        check.NotEmpty(_battleTemplate, "battleTemplate");
+        check.Nested("materialPresetData", _materialPresetData);
+    }
+}

@@ -1,0 +1,28 @@
+using BellyBrawl.Engine.Data;
+using BellyBrawl.Engine.Rendering;
+
+namespace BellyBrawl.Data;
+
+/// <summary>The colour theme of a level: the sky and fog, and the materials of scenery kinds and of each side.</summary>
+public sealed record MaterialPresetData : IValidatedRecord
+{
+    private readonly Rgba _skyBoxColor;
+    private readonly Rgba _fogColor;
+    private readonly MaterialSettings _skyBoxMaterial = new();
+    private readonly EnvironmentMaterialPreset[] _environmentMaterialPresets = [];
+    private readonly HumanMaterialPreset[] _humanMaterialPresets = [];
+
+    public Rgba SkyBoxColor { get => _skyBoxColor; init => _skyBoxColor = value; }
+    public Rgba FogColor { get => _fogColor; init => _fogColor = value; }
+    public MaterialSettings SkyBoxMaterial { get => _skyBoxMaterial; init => _skyBoxMaterial = value; }
+    public EnvironmentMaterialPreset[] EnvironmentMaterialPresets { get => _environmentMaterialPresets; init => _environmentMaterialPresets = value; }
+    public HumanMaterialPreset[] HumanMaterialPresets { get => _humanMaterialPresets; init => _humanMaterialPresets = value; }
+
+    public void Validate(RecordValidator check)
+    {
+        check.Nested("skyBoxMaterial", _skyBoxMaterial);
+        check.Items("environmentMaterialPresets", _environmentMaterialPresets);
+        check.NotEmpty(_humanMaterialPresets, "humanMaterialPresets");
+        check.Items("humanMaterialPresets", _humanMaterialPresets);
+    }
+}
