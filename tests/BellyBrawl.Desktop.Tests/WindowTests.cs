@@ -1,5 +1,5 @@
 using System.Globalization;
-
+using System.Text.RegularExpressions;
 namespace BellyBrawl.Desktop.Tests;
 
 // Each test starts the real game in its own process; no window ever opens inside the test runner.
@@ -45,6 +45,34 @@ public sealed class WindowTests : IDisposable
             onScreen += image.Pixel(480, y) != margin ? 1 : 0;
         }
         Assert.True(onScreen > image.Height * 9 / 10, $"only {onScreen} of {image.Height} rows differ from the margin in the screen's middle");
+    }
+
+    [WindowFact]
+    public void The_crowd_scene_of_hundreds_of_things_goes_out_in_few_draw_calls()
+    {
+        string shot = Path.Combine(_folder, "crowd.png");
+
+        (int status, string errors) = WindowRun.Run(_folder, "--scene", "crowd", "--frames", "5", "--verbose", "--screenshot", shot);
+
+        Expect((status, errors));
+        Match line = Regex.Match(errors, @"(\d+) draw calls in the last frame");
+        Assert.True(line.Success, $"no draw call count in: {errors}");
+        int calls = int.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(calls, 10, 149);
+        Assert.True(PngImage.Read(shot).DistinctColors() > 200, "the crowd scene drew next to nothing");
+    }
+
+    [WindowFact]
+    public void The_bare_window_shows_one_frame_and_prints_how_long_it_took()
+    {
+        (int status, string output) = WindowRun.Run(_folder, "--bare-window", "--window", "400x300");
+
+        Expect((status, output));
+        Match line = Regex.Match(output, @"bare first frame ms (\d+\.\d) (\d+\.\d)");
+        Assert.True(line.Success, $"no timing line in: {output}");
+        double sinceStart = double.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture);
+        double sinceWindow = double.Parse(line.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(sinceWindow > 0 && sinceStart >= sinceWindow, $"since the start {sinceStart} ms, since the window {sinceWindow} ms");
     }
 
     // scene, two moments (frames), the band of rows sampled, fewest sampled pixels that must differ between them
