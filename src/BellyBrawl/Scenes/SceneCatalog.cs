@@ -16,6 +16,7 @@ public static class SceneCatalog
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
+        new CrowdScene(),
         new KnockdownScene(contentRoot),
     ];
 
