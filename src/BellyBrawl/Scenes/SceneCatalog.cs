@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
@@ -18,6 +19,7 @@ public static class SceneCatalog
         new PickupsScene(contentRoot),
         new CrowdScene(),
         new KnockdownScene(contentRoot),
+        new DuelScene(contentRoot),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)

@@ -1,0 +1,80 @@
+using BellyBrawl.Characters;
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
+using BellyBrawl.Types;
+using R3;
+
+namespace BellyBrawl.Duel;
+
+/// <summary>
+/// The referee of the end-game duel: knows both duellists, names each one's opponent, decides whose turn it is and
+/// publishes whether the player has launched an ultimate. A player who reaches the battle at size level 0 gives the
+/// sumo the first turn. A duellist that has left the scene can never be attacked, so after the end of a duel neither
+/// side may attack.
+/// </summary>
+public sealed class BattleSystem : SceneComponent
+{
+    private EnemySumo _enemySumo = null!;
+    private PlayerEg _player = null!;
+
+    [Inject]
+    private readonly GameManager _gameManager = null!;
+
+    private readonly SubscriptionGroup _subscriptions = new();
+    private readonly ObservableValue<bool> _playerUltimate = new(false);
+    private static BattleSystem? _battleSystem;
+    private bool _isWasPlayerAttack;
+
+    public EnemySumo EnemySumo { get => _enemySumo; init => _enemySumo = value; }
+    public PlayerEg Player { get => _player; init => _player = value; }
+
+    /// <summary>The scene's referee; null before the first is made and after it has been destroyed.</summary>
+    public static BattleSystem? Instance => _battleSystem;
+
+    /// <summary>True once the player has launched an ultimate attack; never set back.</summary>
+    public ObservableValue<bool> PlayerUltimate => _playerUltimate;
+
+    /// <summary>True while the last registered attack was the player's (the sumo's turn).</summary>
+    public bool IsWasPlayerAttack => _isWasPlayerAttack;
+
+    /// <summary>True for a fighter that is not there to fight: never set, or gone from the scene.</summary>
+    public static bool IsAbsent(Human? human) => human == null || human.IsDestroyed || human.Owner == null;
+
+    /// <summary>Forgets the referee, so that a test starts without one.</summary>
+    public static void ResetForTests() => _battleSystem = null;
+
+    public bool CanPlayerAttack() =>
+        !IsAbsent(_enemySumo) && _enemySumo.StateMachine.CurrentStateType == HumanState.Idle && !_isWasPlayerAttack;
+
+    public bool CanEnemyAttack() =>
+        !IsAbsent(_player) && _player.StateMachine.CurrentStateType == HumanState.Idle && _isWasPlayerAttack;
+
+    public void RegisterAttack(Human human) => _isWasPlayerAttack = ReferenceEquals(human, _player);
+
+    public Human GetTarget(Human human) => ReferenceEquals(human, _player) ? _enemySumo : _player;
+
+    protected override void OnCreate()
+    {
+        _battleSystem = this;
+        _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy()
+    {
+        _subscriptions.Clear();
+        // The next scene's referee may already be in place.
+        if (ReferenceEquals(_battleSystem, this))
+        {
+            _battleSystem = null;
+        }
+    }
+
+    private void OnGameState(GameState state)
+    {
+        if (state == GameState.Battle && _player.SizeLevel.Value == 0)
+        {
+            _isWasPlayerAttack = true;
+        }
+    }
+}
