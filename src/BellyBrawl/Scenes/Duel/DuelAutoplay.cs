@@ -19,7 +19,7 @@ public sealed class DuelAutoplay : SceneComponent
     public ForceScale ForceScale { get; init; } = null!;
 
     /// <summary>The sectors aimed at, in turn.</summary>
-    public int[] Aims { get; init; } = [4, 8, 6];
+    public int[] Aims { get; init; } = [4, 8];
 
     /// <summary>Number of taps made so far.</summary>
     public int Taps { get; private set; }

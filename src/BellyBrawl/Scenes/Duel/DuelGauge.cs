@@ -74,7 +74,7 @@ public static class DuelGauge
             Gauge = gauge,
             Arrow = arrow,
             Speed = speed,
-            ScaleValueCurve = KeyedCurve.Linear(0f, 0.6f, 1f, 5f),
+            ScaleValueCurve = new KeyedCurve([new Keyframe(0f, 0.3f, 0f, 0f), new Keyframe(1f, 4.5f, 8f, 8f)]),
             ForceSectors = sectors,
         });
         gauge.SetActive(false);
