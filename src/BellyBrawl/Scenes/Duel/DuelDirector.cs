@@ -15,6 +15,8 @@ public sealed class DuelDirector : SceneComponent
     public const string YourTurn = "YOUR TURN: TAP!";
     public const string Wait = "GET READY";
     public const string SumoTurn = "SUMO'S TURN";
+    public const string PlayerPushes = "PUSH!";
+    public const string SumoPushes = "THE SUMO PUSHES!";
     public const string Won = "YOU WIN!";
     public const string Lost = "YOU LOSE";
 
@@ -24,15 +26,19 @@ public sealed class DuelDirector : SceneComponent
     public ObservableValue<ArenaState> Arena { get; init; } = null!;
     public ScreenLabel Status { get; init; } = null!;
     public PlayerEg Player { get; init; } = null!;
+    public EnemySumo Sumo { get; init; } = null!;
     public ForceScale ForceScale { get; init; } = null!;
 
-    protected override void OnEnable() => EveryFrame(this, static (self, _) => self.ShowStatus()).AddTo(WhileEnabled);
+    // After the frame's timers, so the line agrees with the gauge that a timer has just hidden.
+    protected override void OnEnable() => EveryLateFrame(this, static (self, _) => self.ShowStatus()).AddTo(WhileEnabled);
 
     protected override void OnFirstFrame()
     {
         _gameManager.SetBattleState();
         Arena.Value = ArenaState.Active;
     }
+
+    private static bool Attacking(Human human) => !BattleSystem.IsAbsent(human) && human.StateMachine.CurrentStateType == HumanState.AttackHuman;
 
     private void ShowStatus()
     {
@@ -44,6 +50,8 @@ public sealed class DuelDirector : SceneComponent
             GameState.Fail => Lost,
             _ when referee == null => Wait,
             _ when ForceScale.IsShown => YourTurn,
+            _ when Attacking(Player) => PlayerPushes,
+            _ when Attacking(Sumo) => SumoPushes,
             _ when referee.IsWasPlayerAttack => SumoTurn,
             _ => Wait,
         };

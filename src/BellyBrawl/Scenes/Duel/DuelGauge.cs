@@ -54,11 +54,11 @@ public static class DuelGauge
                 Anchor = Centre, InnerRadius = InnerRadius, OuterRadius = OuterRadius,
                 StartAngle = from + 0.6f, SweepAngle = to - from - 1.2f, Color = Colors[i], SortOrder = 1,
             });
-            sectors[i] = obj.AddComponent(new ForceSector { BlinkTime = 0.09f, BlinkCount = 3f, AnimationHitCount = HitCounts[i], IsUltimate = Ultimate[i] });
+            sectors[i] = obj.AddComponent(new ForceSector { BlinkTime = 0.07f, BlinkCount = 3f, AnimationHitCount = HitCounts[i], IsUltimate = Ultimate[i] });
             float mid = (from + to) * 0.5f;
-            Vector2 at = blade.PointAt(mid, OuterRadius + 0.03f) / PointerInput.ScreenUnits;
+            Vector2 at = blade.PointAt(mid, OuterRadius + 0.036f) / PointerInput.ScreenUnits;
             string text = Ultimate[i] ? UltimateMark : $"\u00D7{HitCounts[i]}";
-            obj.AddComponent(new ScreenLabel { Text = text, Anchor = at, Size = 0.028f, Color = Ultimate[i] ? new Rgba(1f, 0.85f, 0.2f) : Rgba.White });
+            obj.AddComponent(new ScreenLabel { Text = text, Anchor = at, Size = Ultimate[i] ? 0.05f : 0.034f, Color = Ultimate[i] ? new Rgba(1f, 0.85f, 0.2f) : Rgba.White });
         }
         SceneObject needle = scene.CreateObject("needle", gauge);
         ScreenRingSector pointer = needle.AddComponent(new ScreenRingSector

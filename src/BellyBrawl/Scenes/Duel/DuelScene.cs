@@ -68,7 +68,7 @@ public sealed class DuelScene(string? contentRoot = null, int index = 95, int pl
         world.AddComponent(new BattleSystem { Player = player, EnemySumo = sumo });
         ui.AddComponent(new ScreenLabel { Text = "BELLY BRAWL", Anchor = new Vector2(0.5f, 0.05f), Size = 0.06f, Color = new Rgba(1f, 0.85f, 0.2f) });
         ScreenLabel status = ui.AddComponent(new ScreenLabel { Text = DuelDirector.Wait, Anchor = new Vector2(0.5f, 0.11f), Size = 0.04f });
-        ui.AddComponent(new DuelDirector { Arena = arena, Status = status, Player = player, ForceScale = scale });
+        ui.AddComponent(new DuelDirector { Arena = arena, Status = status, Player = player, Sumo = sumo, ForceScale = scale });
         ui.AddComponent(new DuelAutoplay { ForceScale = scale }).Enabled = autoplay;
     }
 
@@ -90,7 +90,7 @@ public sealed class DuelScene(string? contentRoot = null, int index = 95, int pl
             KnockdownParts parts = KnockdownParts.Add(root, human, knockdown);
             SceneObject model = parts.Model.SceneObject;
             AttackAnimationEvents events = model.AddComponent(new AttackAnimationEvents());
-            root.AddComponent(new PushStomachView { AnimationEvents = events, AttackDelay = 0.5f });
+            root.AddComponent(new PushStomachView { AnimationEvents = events, AttackDelay = 0.7f });
             SceneObject flame = scene.CreateObject("foot flame", root);
             ParticleEffect feet = flame.AddComponent(new ParticleEffect { Settings = ParticlePresets.HitSparks });
             root.AddComponent(new SumoDollView { FootFlame = [feet] });
@@ -109,8 +109,8 @@ public sealed class DuelScene(string? contentRoot = null, int index = 95, int pl
     private static void BuildCamera(Scene scene)
     {
         SceneObject obj = scene.CreateObject("camera");
-        obj.Transform.Position = new Vector3(3.6f, 7.2f, -11.5f);
-        obj.Transform.LookAt(new Vector3(0f, -1.2f, 0.6f));
+        obj.Transform.Position = new Vector3(8.2f, 6.2f, -4.6f);
+        obj.Transform.LookAt(new Vector3(0f, -1.0f, 0.2f));
         obj.AddComponent(new Camera
         {
             FieldOfView = 50f,
