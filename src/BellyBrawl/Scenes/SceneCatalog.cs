@@ -1,5 +1,6 @@
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Scenes.Screens;
 
 namespace BellyBrawl.Scenes;
 
@@ -13,6 +14,9 @@ public static class SceneCatalog
         new PhysicsSandbox(),
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
+        new ScreensScene(contentRoot),
+        new ScreensScene(contentRoot, ScreensEnding.Win),
+        new ScreensScene(contentRoot, ScreensEnding.Fail),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
