@@ -22,9 +22,13 @@ public sealed class ScreensWindowTests : IDisposable
         // The veil darkens the scenery far from the button and the title.
         uint open = play.Pixel(270, 900), veiled = win.Pixel(270, 900);
         Assert.True(Red(veiled) + Green(veiled) + Blue(veiled) < Red(open) + Green(open) + Blue(open) - 60, $"{open:X8} then {veiled:X8}");
-        // The titles differ from each other, and the level number is gone from the top.
+        // The titles differ from each other, and every screen keeps the yellow level number at the top.
         Assert.True(PngImage.Differing(win, fail, 20, 190, 500, 110) > 5000, "the two titles differ");
-        Assert.True(PngImage.Differing(play, win, 150, 40, 240, 60) > 3000, "the level number is not on the end screen");
+        foreach ((string which, PngImage shot) in new[] { ("play", play), ("win", win), ("fail", fail) })
+        {
+            int yellow = Count(shot, 150, 35, 240, 70, p => Red(p) > 200 && Green(p) > 180 && Blue(p) < 140);
+            Assert.True(yellow > 1500, $"{which}: {yellow} yellow pixels where the level number goes");
+        }
     }
 
     private PngImage Shot(string name, string scene, int frames)
@@ -33,6 +37,19 @@ public sealed class ScreensWindowTests : IDisposable
         (int status, string errors) = WindowRun.Run(_folder, "--scene", scene, "--frames", frames.ToString(), "--screenshot", path);
         Assert.True(status == 0, $"the game exited with {status}: {errors}");
         return PngImage.Read(path);
+    }
+
+    private static int Count(PngImage image, int x0, int y0, int width, int height, Func<uint, bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + height; y++)
+        {
+            for (int x = x0; x < x0 + width; x++)
+            {
+                n += match(image.Pixel(x, y)) ? 1 : 0;
+            }
+        }
+        return n;
     }
 
     private static int Red(uint rgba) => (int)(rgba >> 24);

@@ -32,13 +32,7 @@ public static class ScreensTemplate
         SceneObject root = scene.CreateObject(RootName);
 
         SceneObject gameplay = scene.CreateObject("gameplay screen", root);
-        ScreenLabel level = gameplay.AddComponent(new ScreenLabel
-        {
-            Anchor = new Vector2(0.5f, 0.07f),
-            Size = 0.065f,
-            Color = new Rgba(1f, 0.92f, 0.35f),
-            OutlineColor = new Rgba(0.22f, 0.08f, 0.3f),
-        });
+        ScreenLabel level = gameplay.AddComponent(LevelLabel());
 
         (SceneObject debriefing, ScreenButton next) = EndScreen(scene, root, "debriefing screen", WinTitle, new Rgba(1f, 0.86f, 0.2f),
             NextLabel, NextIcon, new Rgba(0.3f, 0.82f, 0.35f));
@@ -61,10 +55,22 @@ public static class ScreensTemplate
         });
     }
 
+    // The level number at the top of every screen, in the same place and look.
+    private static ScreenLabel LevelLabel() => new()
+    {
+        Anchor = new Vector2(0.5f, 0.07f),
+        Size = 0.065f,
+        Color = new Rgba(1f, 0.92f, 0.35f),
+        OutlineColor = new Rgba(0.22f, 0.08f, 0.3f),
+    };
+
     private static (SceneObject Screen, ScreenButton Button) EndScreen(Scene scene, SceneObject root, string name, string title, Rgba titleColor,
         string word, string icon, Rgba buttonColor)
     {
         SceneObject screen = scene.CreateObject(name, root);
+        SceneObject level = scene.CreateObject("level", screen);
+        level.AddComponent(LevelLabel());
+        level.AddComponent(new LevelNumberLabel());
         // A dark veil over the whole view, and a darker band behind the title, keep the words clear over any scenery.
         screen.AddComponent(new ScreenImage
         {

@@ -55,6 +55,10 @@ public sealed class UIManager : SceneComponent
     /// <summary>Seconds between the loss and the fail screen.</summary>
     public float FailDelay { get => _failDelay; init => _failDelay = value; }
 
+    /// <summary>"Level " and the number of the level being played, counted from 1 over every level completed.</summary>
+    public static string LevelText() =>
+        LevelTextPrefix + (LevelManager.GetAnalyticLevelIndex() + 1).ToString(CultureInfo.InvariantCulture);
+
     /// <summary>A button has started the reload; the screens take no more presses.</summary>
     public bool IsReloading => _reloading;
 
@@ -142,7 +146,7 @@ public sealed class UIManager : SceneComponent
         _gameplayScreen.SetActive(true);
         _debriefingScreen.SetActive(false);
         _failScreen.SetActive(false);
-        _levelNumberText.Text = LevelTextPrefix + (LevelManager.GetAnalyticLevelIndex() + 1).ToString(CultureInfo.InvariantCulture);
+        _levelNumberText.Text = LevelText();
     }
 
     private void ShowDebriefingScreen()

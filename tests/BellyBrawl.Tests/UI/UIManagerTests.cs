@@ -1,3 +1,5 @@
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Types;
 
@@ -38,6 +40,8 @@ public sealed class UIManagerTests
         s.Wait(0.1f);
         Assert.Equal((false, win, !win), s.Showing);
         Assert.False(s.Screens.IsScreenPending);
+        SceneObject shown = win ? s.Debriefing : s.Fail;
+        Assert.Equal("Level 1", shown.Transform.Find("level")!.SceneObject.GetComponent<ScreenLabel>()!.Text);
         // The end screen stays until a button reloads the scene.
         s.Wait(5f);
         Assert.Equal((false, win, !win), s.Showing);
