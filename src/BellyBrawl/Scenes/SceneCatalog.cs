@@ -1,5 +1,6 @@
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Scenes.Pickups;
 using BellyBrawl.Scenes.Screens;
 
 namespace BellyBrawl.Scenes;
@@ -14,6 +15,7 @@ public static class SceneCatalog
         new PhysicsSandbox(),
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
+        new PickupsScene(contentRoot),
         new ScreensScene(contentRoot),
         new ScreensScene(contentRoot, ScreensEnding.Win),
         new ScreensScene(contentRoot, ScreensEnding.Fail),

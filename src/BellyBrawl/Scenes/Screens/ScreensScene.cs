@@ -27,7 +27,7 @@ public sealed class ScreensScene(string? contentRoot = null, ScreensEnding endin
 
     private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
-    public override int Index => index ?? ending switch { ScreensEnding.Win => 93, ScreensEnding.Fail => 94, _ => 92 };
+    public override int Index => index ?? ending switch { ScreensEnding.Win => 96, ScreensEnding.Fail => 97, _ => 95 };
 
     public override string Name => ending switch { ScreensEnding.Win => WinSceneName, ScreensEnding.Fail => FailSceneName, _ => SceneName };
 
