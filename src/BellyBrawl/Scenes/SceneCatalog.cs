@@ -1,6 +1,7 @@
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Pickups;
+using BellyBrawl.Scenes.Screens;
 
 namespace BellyBrawl.Scenes;
 
@@ -16,6 +17,9 @@ public static class SceneCatalog
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
         new CrowdScene(),
+        new ScreensScene(contentRoot),
+        new ScreensScene(contentRoot, ScreensEnding.Win),
+        new ScreensScene(contentRoot, ScreensEnding.Fail),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)

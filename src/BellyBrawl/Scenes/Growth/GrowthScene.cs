@@ -44,7 +44,7 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
         scene.Container.Bind(controller);
         scene.Container.Bind(manager);
 
-        BuildCamera(scene);
+        ShowStage.BuildCamera(scene, new Vector3(0f, 5.2f, 14f), new Vector3(0f, 1.6f, 0f), 42f);
         BuildPlate(scene);
         (HumanType Type, int Start, Rgba Color, float X)[] line =
         [
@@ -70,19 +70,6 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
         ui.AddComponent(new SceneMusic { Track = GameSounds.MusicLoop });
     }
 
-    private static void BuildCamera(Scene scene)
-    {
-        SceneObject obj = scene.CreateObject("camera");
-        obj.Transform.Position = new Vector3(0f, 5.2f, 14f);
-        obj.Transform.LookAt(new Vector3(0f, 1.6f, 0f));
-        obj.AddComponent(new Camera
-        {
-            FieldOfView = 42f,
-            SkyTop = new Rgba(0.36f, 0.66f, 0.98f),
-            SkyBottom = new Rgba(0.86f, 0.94f, 1f),
-        });
-    }
-
     private static void BuildPlate(Scene scene)
     {
         SceneObject plate = scene.CreateObject("plate");
@@ -91,11 +78,6 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
         SceneObject rim = scene.CreateObject("plate rim");
         rim.Transform.Position = new Vector3(0f, -0.55f, 0f);
         rim.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(3.7f, 0.2f, 48, "plate rim"), Material = ToonMaterial.Create("plate rim", "#F59A5B", "#FFE6D0", "#A0667A") });
-        SceneObject sea = scene.CreateObject("sea");
-        sea.Transform.Position = new Vector3(0f, -2.2f, 0f);
-        var water = new Material("sea", new Rgba(0.35f, 0.72f, 0.95f)) { Outlined = false };
-        water.SetColor(Material.HighlightColor, Rgba.White);
-        water.SetColor(Material.ShadowColor, new Rgba(0.85f, 0.9f, 1f));
-        sea.AddComponent(new MeshRenderer { Mesh = MeshFactory.Plane(200f, 200f, "sea"), Material = water });
+        ShowStage.BuildSea(scene, -2.2f);
     }
 }
