@@ -13,6 +13,7 @@ public static class SceneCatalog
         new PhysicsSandbox(),
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
+        new ObstaclesScene(contentRoot),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
