@@ -120,6 +120,21 @@ public class RunnerGlassTests
         Assert.Equal(HumanState.Fall, runner.StateMachine.CurrentStateType);
     }
 
+    [Fact]
+    public void A_frame_of_walking_the_glass_allocates_nothing()
+    {
+        (TestRunner runner, _) = Setup(level: 1, brakeLevel: 2, brakeDelay: 0.2f);
+        // Warmed up over the first row of panes: the contact lists have grown to what walking the glass needs.
+        _track.StepUntil(() => Body(runner).Position.Z > GapZ + 2.5f, 180, "the runner is over the second row of panes");
+        float z = Body(runner).Position.Z;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _track.Step(40);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(HumanState.RunnerGlass, runner.StateMachine.CurrentStateType);
+        Assert.True(Body(runner).Position.Z > z + 1.5f);
+        Assert.True(bytes == 0, $"{bytes} bytes over 40 frames");
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
