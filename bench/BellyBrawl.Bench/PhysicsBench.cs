@@ -56,13 +56,58 @@ public sealed class PhysicsBench : IBench
             Print(output, $"{label} ({MeasuredSteps})", engine.Steady, bare.Steady, engine.AwakeAtEnd, bare.AwakeAtEnd);
             output.WriteLine($"  trigger contacts published in the measured steps: {engine.Contacts} ({engine.Contacts / (double)MeasuredSteps:F0} a step)");
             output.WriteLine($"  the engine's own world stepped by the library alone: {engine.Library.Ms:F3} ms, so the engine layer costs {engine.Steady.Ms - engine.Library.Ms:F3} ms a step ({engine.Steady.Ms / engine.Library.Ms:F2}×)");
+            if (sleeping)
+            {
+                met &= PrintSleep(output);
+            }
             // The time aim is for steps with work in them; a world wholly asleep costs the library next to nothing.
             met &= engine.Steady.BytesPerStep == 0 && (sleeping || engine.Steady.Ms / bare.Steady.Ms <= 1.25);
         }
         output.WriteLine(met
-            ? "aims met: steady steps allocate 0 bytes; with the world awake the engine adds at most 25 %"
+            ? "aims met: steady steps allocate 0 bytes; with the world awake the engine adds at most 25 %; in the drop it keeps at most 25 % more bodies awake and wakes none itself"
             : "AIM MISSED (see the figures above)");
         return met;
+    }
+
+    /// <summary>
+    /// Which ragdolls are still tumbling when the drop ends is chaotic (a last bit of rounding decides it), so the count at its end
+    /// swings by whole ragdolls between builds that differ in nothing that matters. The mean over the drop is the steadier figure;
+    /// and the engine's own world stepped by the library alone from its first step must keep exactly as many awake as the engine does.
+    /// </summary>
+    private static bool PrintSleep(TextWriter output)
+    {
+        (double engineMean, int engineEnd) = Drop(EngineStepper(libraryAlone: false));
+        (double aloneMean, int aloneEnd) = Drop(EngineStepper(libraryAlone: true));
+        World bare = NewBareWorld(sleeping: true);
+        BuildBare(bare);
+        bare.Step(Dt, false); // as the engine's first step
+        (double bareMean, int bareEnd) = Drop((bare, () => bare.Step(Dt, false)));
+        bare.Dispose();
+        double ratio = engineMean / bareMean;
+        output.WriteLine($"  awake bodies in the drop, mean of {SettleSteps} steps after the first (engine/bare): {engineMean:F1}/{bareMean:F1} ({ratio:F2}×); at its end {engineEnd}/{bareEnd}");
+        output.WriteLine($"  the engine's world stepped by the library alone from its first step: mean {aloneMean:F1}, {aloneEnd} awake at the end (the engine's own: {engineMean:F1}, {engineEnd})");
+        return ratio <= 1.25 && aloneMean == engineMean && aloneEnd == engineEnd;
+    }
+
+    private static (World World, Action Step) EngineStepper(bool libraryAlone)
+    {
+        var game = new HeadlessGame(scene => BuildEngine(scene, new StrongBox<long>()));
+        game.Scene.GetSystem<PhysicsWorld>().AllowSleeping = true;
+        World world = game.Scene.GetSystem<PhysicsWorld>().JitterWorld;
+        // The first step through the engine either way: it builds the joints.
+        game.Step();
+        return (world, libraryAlone ? () => world.Step(Dt, false) : () => game.Step());
+    }
+
+    private static (double Mean, int AtEnd) Drop((World World, Action Step) run)
+    {
+        long sum = 0;
+        for (int i = 0; i < SettleSteps; i++)
+        {
+            run.Step();
+            sum += Awake(run.World);
+        }
+        return (sum / (double)SettleSteps, Awake(run.World));
     }
 
     private static void Print(TextWriter output, string label, Measure engine, Measure bare, int engineAwake, int bareAwake) =>
@@ -170,7 +215,23 @@ public sealed class PhysicsBench : IBench
 
     private static Outcome MeasureBare(bool sleeping)
     {
-        var world = new World { AllowDeactivation = sleeping, BroadPhaseFilter = new BareFilter() };
+        World world = NewBareWorld(sleeping);
+        BuildBare(world);
+        Measure drop = Time(SettleSteps, () => world.Step(Dt, false));
+        int afterDrop = Awake(world);
+        Time(SettleSteps, () => world.Step(Dt, false));
+        Measure steady = Steady(() => world.Step(Dt, false));
+        var run = new Outcome(drop, afterDrop, steady, Awake(world), 0);
+        world.Dispose();
+        return run;
+    }
+
+    private static World NewBareWorld(bool sleeping) =>
+        // The engine solves in the deterministic mode; the bare world must too for a fair comparison.
+        new() { AllowDeactivation = sleeping, BroadPhaseFilter = new BareFilter(), SolveMode = SolveMode.Deterministic };
+
+    private static void BuildBare(World world)
+    {
         JBody floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(80, 1, 80));
         floor.Position = new JVector(0, -0.5f, 0);
@@ -198,13 +259,6 @@ public sealed class PhysicsBench : IBench
             volume.MotionType = MotionType.Static;
             volume.Tag = BareFilter.Trigger;
         }
-        Measure drop = Time(SettleSteps, () => world.Step(Dt, false));
-        int afterDrop = Awake(world);
-        Time(SettleSteps, () => world.Step(Dt, false));
-        Measure steady = Steady(() => world.Step(Dt, false));
-        var run = new Outcome(drop, afterDrop, steady, Awake(world), 0);
-        world.Dispose();
-        return run;
     }
 
     /// <summary>The engine's ragdoll recipe on bare bodies: same parts, masses, joints and limits, parts of one puppet never colliding.</summary>

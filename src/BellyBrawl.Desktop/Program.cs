@@ -4,6 +4,7 @@ using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Desktop;
 
@@ -48,10 +49,12 @@ public static class Program
         {
             // Bad tuning stops the start before the window opens.
             GameTuning.Load(contentRoot);
+            // A sound we ship that is missing or damaged means a broken install: it stops the start like bad data.
+            SoundBank sounds = SoundBank.Load(contentRoot, GameSounds.Effects, GameSounds.Music);
             GameHost host = BuildHost(options, scenes, errors);
             try
             {
-                return new GameWindow(options, host, errors, output).Run();
+                return new GameWindow(options, host, errors, output) { Sounds = sounds }.Run();
             }
             finally
             {

@@ -58,15 +58,41 @@ public sealed class WindowTests : IDisposable
         PngImage b = PngImage.Read(run);
         Assert.True(a.DistinctColors() > 400, $"the viewer's frame holds only {a.DistinctColors()} colours");
         // The fighters stand in the middle of the screen: idling at 1 s, running at 4 s.
-        int changed = 0;
-        for (int y = 380; y < 600; y += 2)
-        {
-            for (int x = 20; x < 520; x += 2)
-            {
-                changed += a.Pixel(x, y) != b.Pixel(x, y) ? 1 : 0;
-            }
-        }
+        int changed = ChangedPixels(a, b, 380, 600);
         Assert.True(changed > 2000, $"only {changed} sampled pixels of the fighters changed between the clips");
+    }
+
+    [WindowFact]
+    public void The_growth_show_draws_three_fighters_that_grow_between_two_moments()
+    {
+        string early = Path.Combine(_folder, "early.png");
+        string late = Path.Combine(_folder, "late.png");
+
+        Expect(WindowRun.Run(_folder, "--scene", "growth", "--frames", "30", "--screenshot", early));
+        Expect(WindowRun.Run(_folder, "--scene", "growth", "--frames", "1300", "--screenshot", late));
+
+        PngImage a = PngImage.Read(early);
+        PngImage b = PngImage.Read(late);
+        Assert.True(a.DistinctColors() > 400, $"the show's frame holds only {a.DistinctColors()} colours");
+        // The plate's top band, where the fighters stand: grown fighters cover much more of it.
+        int changed = ChangedPixels(a, b, 250, 620);
+        Assert.True(changed > 4000, $"only {changed} sampled pixels changed as the fighters grew");
+    }
+
+    [WindowFact]
+    public void A_damaged_tuning_file_stops_the_game_with_one_line_and_status_2_and_no_frame()
+    {
+        string game = WindowRun.CopyGame(Path.Combine(_folder, "game"));
+        string file = Path.Combine(game, "content", "tuning", "human_size.json");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"levels\": [", "\"levels\": [], \"spare\": [", StringComparison.Ordinal));
+        string shot = Path.Combine(_folder, "never.png");
+
+        (int status, string errors) = WindowRun.RunFrom(game, _folder, "--scene", "growth", "--frames", "5", "--screenshot", shot);
+
+        Assert.True(status == Program.ContentError, $"exit {status}: {errors}");
+        string line = Assert.Single(Lines(errors));
+        Assert.StartsWith("belly-brawl: content/tuning/human_size.json: $.", line);
+        Assert.False(File.Exists(shot));
     }
 
     public static TheoryData<string> DamagedContent => new()
@@ -100,6 +126,20 @@ public sealed class WindowTests : IDisposable
         Assert.StartsWith("belly-brawl: ", line);
         Assert.Contains(damage.StartsWith("font", StringComparison.Ordinal) ? $"the font {file} cannot be used:" : "content/animation/fighter.json", line);
         Assert.False(File.Exists(shot));
+    }
+
+    // Every other pixel of the rows from top to bottom (x 20..520) that differs between the two pictures.
+    private static int ChangedPixels(PngImage a, PngImage b, int top, int bottom)
+    {
+        int changed = 0;
+        for (int y = top; y < bottom; y += 2)
+        {
+            for (int x = 20; x < 520; x += 2)
+            {
+                changed += a.Pixel(x, y) != b.Pixel(x, y) ? 1 : 0;
+            }
+        }
+        return changed;
     }
 
     private static byte[] RandomBytes(int count)

@@ -109,21 +109,21 @@ public abstract class Collider : SceneComponent
     {
         if (Body != null)
         {
-            _world!.RefreshCollider(this);
+            _world!.Bodies.RefreshCollider(this);
         }
     }
 
     protected override void OnEnable()
     {
         _world ??= Scene.GetSystem<PhysicsWorld>();
-        _world.AddCollider(this);
+        _world.Bodies.AddCollider(this);
     }
 
-    protected override void OnDisable() => _world?.RemoveCollider(this);
+    protected override void OnDisable() => _world?.Bodies.RemoveCollider(this);
 
     protected override void OnDestroy()
     {
-        _world?.ForgetCollider(this);
+        _world?.Bodies.ForgetCollider(this);
         Complete(_enter);
         Complete(_stay);
         Complete(_exit);

@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Scenes;
+using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace BellyBrawl.Engine.Physics;
@@ -40,6 +41,19 @@ internal sealed class PhysicsBody
 
     /// <summary>Bodies joined to this one by a joint that keeps them from colliding.</summary>
     public List<PhysicsBody>? JoinedBodies { get; set; }
+
+    /// <summary>Sleeping bodies resting on this one must wake up and fall when it (or one of its shapes) goes away.</summary>
+    public void WakeTouching()
+    {
+        foreach (Arbiter arbiter in Body.Contacts)
+        {
+            JBody other = arbiter.Body1 == Body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic)
+            {
+                other.SetActivationState(true);
+            }
+        }
+    }
 
     public bool IsJoinedTo(PhysicsBody other)
     {

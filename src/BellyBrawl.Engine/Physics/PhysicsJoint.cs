@@ -106,14 +106,14 @@ public abstract class PhysicsJoint : SceneComponent
         _body = GetComponent<RigidBody>()
             ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' needs a RigidBody on the same object.");
         _world ??= Scene.GetSystem<PhysicsWorld>();
-        _world.AddJoint(this);
+        _world.Bodies.AddJoint(this);
         _dirty = true;
     }
 
     protected override void OnDisable()
     {
         RemoveConstraints();
-        _world?.RemoveJoint(this);
+        _world?.Bodies.RemoveJoint(this);
         _dirty = true;
     }
 

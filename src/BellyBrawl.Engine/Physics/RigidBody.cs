@@ -10,7 +10,7 @@ namespace BellyBrawl.Engine.Physics;
 /// Makes its scene object a simulated body: dynamic (moved by gravity, forces and contacts) or kinematic (moved only by
 /// <see cref="MovePosition"/> / <see cref="MoveRotation"/>, pushing dynamic bodies out of its way). Colliders on the object and
 /// below it (up to the next rigid body) are its shape. Defaults: mass 1, gravity on, no damping. Forces added during a frame act on the
-/// next physics step, with no extra step of delay. A transform moved by game code teleports the body before the next step; after
+/// next physics step, with no extra step of delay (forces added before the body is enabled act on its first step). A transform moved by game code teleports the body before the next step; after
 /// each step the body's pose is written back to the transform. The body turns about its object's origin.
 /// </summary>
 public sealed class RigidBody : SceneComponent
@@ -261,10 +261,13 @@ public sealed class RigidBody : SceneComponent
         _hasMoveRotation = true;
     }
 
-    /// <summary>Adds a force through the centre; it acts on the next physics step. Kinematic bodies ignore forces.</summary>
+    /// <summary>
+    /// Adds a force through the centre; it acts on the next physics step. Kinematic bodies ignore forces. A force added while the body
+    /// is not in the world (before its first enable, or while disabled) waits for its next step there, as a velocity set then does.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || Handle == null)
+        if (_isKinematic)
         {
             return;
         }
@@ -289,7 +292,7 @@ public sealed class RigidBody : SceneComponent
     /// <summary>Adds a force at a world point: it pushes the body and turns it about its centre.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || Handle == null)
+        if (_isKinematic)
         {
             return;
         }
@@ -316,7 +319,7 @@ public sealed class RigidBody : SceneComponent
     /// <summary>Adds a torque (world axes); in the velocity-change and acceleration modes it ignores the inertia.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || Handle == null)
+        if (_isKinematic)
         {
             return;
         }
@@ -352,7 +355,7 @@ public sealed class RigidBody : SceneComponent
     protected override void OnEnable()
     {
         _world ??= Scene.GetSystem<PhysicsWorld>();
-        Handle = _world.AddBody(this);
+        Handle = _world.Bodies.AddBody(this);
         JBody body = Handle.Body;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
@@ -367,7 +370,7 @@ public sealed class RigidBody : SceneComponent
             body.AngularVelocity = PhysicsMath.ToJ(_startAngularVelocity);
         }
         _dampingStep = -1f;
-        _world.BindColliders(this);
+        _world.Bodies.BindColliders(this);
         UpdateMass();
     }
 
@@ -377,10 +380,10 @@ public sealed class RigidBody : SceneComponent
         {
             _startVelocity = PhysicsMath.ToV(Handle.Body.Velocity);
             _startAngularVelocity = PhysicsMath.ToV(Handle.Body.AngularVelocity);
-            _world!.RemoveBody(Handle);
+            _world!.Bodies.RemoveBody(Handle);
             Handle = null;
         }
-        ClearForces();
+        // Forces not yet applied stay for the next step in the world, as the velocity does.
         _hasMovePosition = false;
         _hasMoveRotation = false;
     }

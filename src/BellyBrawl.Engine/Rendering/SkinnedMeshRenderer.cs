@@ -8,7 +8,7 @@ namespace BellyBrawl.Engine.Rendering;
 /// Shows a skinned mesh on a skeleton with blend-shape weights from 0 to 100. After the animation and the ragdoll
 /// the render world deforms it into <see cref="DeformedMesh"/> (in this object's space), which the front end draws
 /// with this object's transform. Swapping <see cref="SharedMesh"/> or the material takes effect that frame; the
-/// weights stay with the renderer across a swap.
+/// weights stay with the renderer across a swap, and a mesh shown before gets its old deformed buffer back.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -17,6 +17,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     private float[] _weights = [];
     private SkinnedMesh? _sharedMesh;
     private Mesh? _deformed;
+
+    // PERF: the deformed buffer of each mesh shown so far, so swapping back and forth between body meshes allocates once per mesh.
+    private readonly Dictionary<SkinnedMesh, Mesh> _buffers = new();
     private int _weightsVersion;
     private int _deformedWeightsVersion = -1;
     private int _ownVersion = -1;
@@ -93,10 +96,11 @@ public sealed class SkinnedMeshRenderer : Renderer
             return;
         }
         bool fresh = _deformed == null;
-        if (fresh)
+        if (fresh && !_buffers.TryGetValue(mesh, out _deformed))
         {
             Mesh bind = mesh.BindMesh;
             _deformed = new Mesh(bind.Name, new Vector3[bind.VertexCount], new Vector3[bind.VertexCount], bind.Indices, bind.Uvs) { IsDynamic = true };
+            _buffers[mesh] = _deformed;
         }
         bool moved = BonesMoved(skeleton);
         if (!fresh && !moved && _deformedWeightsVersion == _weightsVersion)

@@ -1,3 +1,4 @@
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Timing;
 using R3;
@@ -37,6 +38,7 @@ public sealed class GameHost
         options ??= new HostOptions();
         Options = options;
         Random = new RandomSource(options.Seed);
+        Audio = new AudioModel(options.Seed);
         Preferences = new PreferencesStore(options.PreferencesPath, Log);
         _accumulator = new FixedStepAccumulator(options.MaxPhysicsStepsPerFrame);
     }
@@ -50,6 +52,9 @@ public sealed class GameHost
     /// <summary>Focus, quit and pause requests from the front end.</summary>
     public AppEvents AppEvents { get; } = new();
     public PreferencesStore Preferences { get; }
+
+    /// <summary>The sounds and music the game asks for; the window drains it after each frame. Survives scene loads.</summary>
+    public AudioModel Audio { get; }
     public Scene? ActiveScene { get; private set; }
     public FixedStepAccumulator Accumulator => _accumulator;
 
@@ -88,6 +93,7 @@ public sealed class GameHost
         try
         {
             Time.BeginFrame(realDeltaTime);
+            Audio.BeginFrame();
             Pointer.Sample();
             AppEvents.Dispatch();
             scene.ReadInputSystems();
@@ -135,6 +141,7 @@ public sealed class GameHost
         }
         finally
         {
+            Audio.EndFrame();
             _current = outer;
         }
         ThrowCollectedErrors();

@@ -70,16 +70,16 @@ public sealed class HumanBlendShape : SceneComponent
         _start = BodyMesh.BlendShapeCount > 0 ? BodyMesh.GetBlendShapeWeight(_blendShapeKey) : 0f;
         if (bodyType == _lastBodyType)
         {
-            Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.StepPlain()).AddTo(_blendDisposable);
+            EveryFrame(this, static (self, dt) => self.StepPlain(dt)).AddTo(_blendDisposable);
         }
         else
         {
             _lastBodyType = bodyType;
-            Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.StepThroughZero()).AddTo(_blendDisposable);
+            EveryFrame(this, static (self, dt) => self.StepThroughZero(dt)).AddTo(_blendDisposable);
         }
     }
 
-    private void StepPlain()
+    private void StepPlain(float dt)
     {
         if (BodyMesh.BlendShapeCount == 0)
         {
@@ -89,14 +89,14 @@ public sealed class HumanBlendShape : SceneComponent
         float w = done ? _target : Lerp(_start, _target, _elapsed / _duration);
         _blendShapeValue.Value = w;
         BodyMesh.SetBlendShapeWeight(_blendShapeKey, w);
-        _elapsed += Scene.Time.DeltaTime;
+        _elapsed += dt;
         if (done)
         {
             _blendDisposable.Clear();
         }
     }
 
-    private void StepThroughZero()
+    private void StepThroughZero(float dt)
     {
         float half = _duration * 0.5f;
         float w;
@@ -124,7 +124,7 @@ public sealed class HumanBlendShape : SceneComponent
             return;
         }
         BodyMesh.SetBlendShapeWeight(_blendShapeKey, w);
-        _elapsed += Scene.Time.DeltaTime;
+        _elapsed += dt;
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);

@@ -53,7 +53,7 @@ public sealed class HumanPainter : SceneComponent
     {
         _colorDisposable.Clear();
         _elapsed = 0f;
-        Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.Step()).AddTo(_colorDisposable);
+        EveryFrame(this, static (self, dt) => self.Step(dt)).AddTo(_colorDisposable);
     }
 
     private void UpdateDefaultMaterial()
@@ -64,7 +64,7 @@ public sealed class HumanPainter : SceneComponent
         _outlineColorDefault = _material.GetColor(_outlineColorId);
     }
 
-    private void Step()
+    private void Step(float dt)
     {
         if (_material == null || _humanRenderer.Material != _material)
         {
@@ -87,7 +87,7 @@ public sealed class HumanPainter : SceneComponent
             _colorDisposable.Clear();
             return;
         }
-        _elapsed += Scene.Time.DeltaTime;
+        _elapsed += dt;
     }
 
     private void SetColor(Rgba h, Rgba s, Rgba o)

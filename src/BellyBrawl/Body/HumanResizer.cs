@@ -54,7 +54,7 @@ public sealed class HumanResizer : SceneComponent
         _newSize = newSize;
         // The overshoot is decided against the last completed size, not an interrupted target.
         _bigSize = _currentSize < newSize ? newSize * _animationBigSizeMultiplier : newSize;
-        Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.Step()).AddTo(_subscriptions);
+        EveryFrame(this, static (self, dt) => self.Step(dt)).AddTo(_subscriptions);
     }
 
     protected override void OnCreate() =>
@@ -80,7 +80,7 @@ public sealed class HumanResizer : SceneComponent
         _levelDisposable.Clear();
     }
 
-    private void Step()
+    private void Step(float dt)
     {
         float half = _time * 0.5f;
         if (_elapsed < half)
@@ -101,7 +101,7 @@ public sealed class HumanResizer : SceneComponent
             }
             _subscriptions.Clear();
         }
-        _elapsed += Scene.Time.DeltaTime;
+        _elapsed += dt;
     }
 
     private void SetSize(float size) => ResizePart.LocalScale = new Vector3(size);

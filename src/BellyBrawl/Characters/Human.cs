@@ -25,7 +25,6 @@ public abstract class Human : SceneComponent, IHit, IHuman
 
     private readonly Signal<int> _hitWithDamage = new();
     private readonly Signal _kill = new();
-    private readonly SubscriptionGroup _subscriptions = new();
     private readonly ObservableValue<int> _damage = new(0);
     private StateMachine _stateMachine = null!;
     private LevelSystem _levelSystem = null!;
@@ -110,19 +109,17 @@ public abstract class Human : SceneComponent, IHit, IHuman
 
     protected override void OnEnable()
     {
-        _levelSystem.Level.Skip(1).Subscribe(this, static (level, self) => self.OnLevelChanged(level)).AddTo(_subscriptions);
-        _hitWithDamage.Subscribe(this, static (damage, self) => self.OnHit(damage)).AddTo(_subscriptions);
-        _kill.Subscribe(this, static (_, self) => self.OnKill()).AddTo(_subscriptions);
+        _levelSystem.Level.Skip(1).Subscribe(this, static (level, self) => self.OnLevelChanged(level)).AddTo(WhileEnabled);
+        _hitWithDamage.Subscribe(this, static (damage, self) => self.OnHit(damage)).AddTo(WhileEnabled);
+        _kill.Subscribe(this, static (_, self) => self.OnKill()).AddTo(WhileEnabled);
         _levelSystem.Initialize(_sizeLevel.Value);
     }
 
-    protected override void OnDisable() => _subscriptions.Clear();
-
-    /// <summary>Starts calling the current state from the frame and physics ticks; the fighter calls it once its states are in place.</summary>
+    /// <summary>Starts calling the current state from the frame and physics ticks; the fighter calls it once its states are in place. Like the level, hit and kill subscriptions they end when the fighter is disabled.</summary>
     protected void UpdatesSubscription()
     {
-        Scene.Time.FrameTick.Subscribe(this, static (_, self) => self._stateMachine.CurrentState?.Update()).AddTo(_subscriptions);
-        Scene.Time.PhysicsTick.Subscribe(this, static (_, self) => self._stateMachine.CurrentState?.FixedUpdate()).AddTo(_subscriptions);
+        EveryFrame(this, static (self, _) => self._stateMachine.CurrentState?.Update()).AddTo(WhileEnabled);
+        EveryPhysicsStep(this, static (self, _) => self._stateMachine.CurrentState?.FixedUpdate()).AddTo(WhileEnabled);
     }
 
     private void OnLevelChanged(int level)

@@ -24,7 +24,6 @@ public sealed class GameManager : SceneComponent
 
     private readonly ObservableValue<GameState> _gameState = new(GameState.Runner);
     private readonly ObservableValue<EndGameType> _endGameType = new(Types.EndGameType.None);
-    private readonly SubscriptionGroup _subscriptions = new();
 
     /// <summary>Frame rate asked of the window on creation.</summary>
     public int TargetFps { get => _targetFps; init => _targetFps = value; }
@@ -45,12 +44,10 @@ public sealed class GameManager : SceneComponent
         {
             return;
         }
-        _humanManager.EnemyCount.Skip(1).Subscribe(this, static (count, self) => self.OnEnemyCount(count)).AddTo(_subscriptions);
-        _humanManager.PlayerCount.Skip(1).Subscribe(this, static (count, self) => self.OnPlayerCount(count)).AddTo(_subscriptions);
-        Scene.Leaving.Subscribe(this, static (_, self) => self._subscriptions.Clear()).AddTo(_subscriptions);
+        _humanManager.EnemyCount.Skip(1).Subscribe(this, static (count, self) => self.OnEnemyCount(count)).AddTo(WhileEnabled);
+        _humanManager.PlayerCount.Skip(1).Subscribe(this, static (count, self) => self.OnPlayerCount(count)).AddTo(WhileEnabled);
+        Scene.Leaving.Subscribe(this, static (_, self) => self.WhileEnabled.Clear()).AddTo(WhileEnabled);
     }
-
-    protected override void OnDisable() => _subscriptions.Clear();
 
     private void OnEnemyCount(int count)
     {

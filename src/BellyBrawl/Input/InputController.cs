@@ -23,8 +23,6 @@ public sealed class InputController : SceneComponent, IInput
     [Inject]
     private readonly InputData _inputData = null!;
 
-    private readonly SubscriptionGroup _subscriptions = new();
-
     public ReadOnlyObservableValue<bool> Release => _release.AsReadOnly();
 
     public Vector3 Direction => _direction;
@@ -32,7 +30,7 @@ public sealed class InputController : SceneComponent, IInput
     /// <summary>Stops sampling for good and lets go of the input; the direction keeps its last value.</summary>
     public void DisableInput()
     {
-        _subscriptions.Clear();
+        WhileEnabled.Clear();
         _release.Value = false;
     }
 
@@ -43,10 +41,7 @@ public sealed class InputController : SceneComponent, IInput
         _direction = Vector3.Zero;
     }
 
-    protected override void OnEnable() =>
-        Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.ReadInput()).AddTo(_subscriptions);
-
-    protected override void OnDisable() => _subscriptions.Clear();
+    protected override void OnEnable() => EveryFrame(this, static (self, _) => self.ReadInput()).AddTo(WhileEnabled);
 
     private void ReadInput()
     {

@@ -38,6 +38,73 @@ public class RigidBodyTests
         Assert.Equal(expected, body.Velocity.X, 5); // once only, no damping
     }
 
+    public static TheoryData<string, ForceMode, float> ForcesBeforeTheWorld => new()
+    {
+        // how the body is out of the world when the push of 6 along x comes, its mode, velocity after its first step (mass 2)
+        { "scene still building", ForceMode.Force, 3f * Dt },
+        { "scene still building", ForceMode.VelocityChange, 6f },
+        { "object inactive", ForceMode.Impulse, 3f },
+        { "object inactive", ForceMode.Acceleration, 6f * Dt },
+        { "body disabled", ForceMode.Force, 3f * Dt },
+        { "body disabled", ForceMode.VelocityChange, 6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForcesBeforeTheWorld))]
+    public void A_force_added_while_the_body_is_out_of_the_world_acts_on_its_first_step_in_it(string how, ForceMode mode, float expected)
+    {
+        RigidBody body = null!;
+        var push = new Vector3(6, 0, 0);
+        var game = new HeadlessGame(scene =>
+        {
+            body = Props.DynamicBox(scene, "box", new Vector3(0, 5, 0), mass: 2f, gravity: false);
+            if (how == "scene still building")
+            {
+                body.AddForce(push, mode);
+            }
+        });
+        if (how == "object inactive")
+        {
+            body.SceneObject.SetActive(false);
+            body.AddForce(push, mode);
+            game.Step(3);
+            Assert.Equal(0f, body.Velocity.X); // nothing moves it while it is out of the world
+            body.SceneObject.SetActive(true);
+        }
+        else if (how == "body disabled")
+        {
+            game.Step();
+            body.Enabled = false;
+            body.AddForce(push, mode);
+            game.Step(3);
+            body.Enabled = true;
+        }
+
+        game.Step();
+        Assert.Equal(expected, body.Velocity.X, 5);
+        game.Step();
+        Assert.Equal(expected, body.Velocity.X, 5); // once only
+    }
+
+    [Fact]
+    public void A_torque_added_before_the_first_enable_spins_the_body_on_its_first_step_and_a_kinematic_body_still_ignores_forces()
+    {
+        RigidBody spinner = null!;
+        RigidBody mover = null!;
+        var game = new HeadlessGame(scene =>
+        {
+            spinner = Props.DynamicBox(scene, "spinner", new Vector3(0, 5, 0), gravity: false);
+            spinner.AddTorque(new Vector3(0, 2, 0), ForceMode.VelocityChange);
+            mover = Props.Body(Props.Box(scene, "mover", new Vector3(3, 5, 0), Vector3.One), kinematic: true, gravity: false);
+            mover.AddForce(new Vector3(6, 0, 0), ForceMode.VelocityChange);
+        });
+        game.Step();
+        Assert.Equal(2f, spinner.AngularVelocity.Y, 5);
+        mover.IsKinematic = false;
+        game.Step();
+        Assert.Equal(Vector3.Zero, mover.Velocity);
+    }
+
     [Fact]
     public void A_force_added_in_a_physics_tick_and_a_velocity_set_before_it_add_up()
     {

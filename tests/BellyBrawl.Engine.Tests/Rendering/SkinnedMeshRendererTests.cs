@@ -81,6 +81,29 @@ public class SkinnedMeshRendererTests
     }
 
     [Fact]
+    public void Swapping_back_to_a_mesh_shown_before_reuses_its_buffer_and_shows_the_pose_and_weights_of_now()
+    {
+        var f = new Fixture();
+        Mesh thinBuffer = f.Deformed;
+        f.Renderer.SharedMesh = f.Wide;
+        f.Game.Step();
+        f.Renderer.SetBlendShapeWeight(0, 80f);
+        f.Skeleton[HumanBone.LeftUpperArm].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f);
+        f.Renderer.SharedMesh = f.Thin;
+        f.Game.Step();
+        Assert.Same(thinBuffer, f.Deformed);
+
+        var fresh = new Fixture();
+        fresh.Renderer.SetBlendShapeWeight(0, 80f);
+        fresh.Skeleton[HumanBone.LeftUpperArm].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f);
+        fresh.Game.Step();
+        for (int v = 0; v < fresh.Deformed.VertexCount; v++)
+        {
+            Assert.True(Vector3.Distance(fresh.Deformed.Positions[v], f.Deformed.Positions[v]) < 1e-4f, $"vertex {v}");
+        }
+    }
+
+    [Fact]
     public void A_blend_shape_index_outside_the_mesh_is_an_error_naming_the_mesh()
     {
         var f = new Fixture();

@@ -2,9 +2,11 @@ using System.Numerics;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.RunDigest;
 using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Scenes;
 
@@ -31,7 +33,7 @@ public class PhysicsSandboxTests
     }
 
     [Fact]
-    public void The_shove_button_throws_the_lying_ragdoll_up_and_away_from_the_camera()
+    public void The_shove_button_throws_the_lying_ragdoll_up_and_away_from_the_camera_with_one_thump()
     {
         HeadlessGame game = Start();
         game.Step(300);
@@ -42,8 +44,12 @@ public class PhysicsSandboxTests
         game.Touch(true, button);
         game.Step(2);
         Assert.True(hips.Transform.Position.Y < before.Y + 0.05f, "the shove waits for the release");
+        Assert.Equal(0, game.Host.Audio.Pending.Length);
         game.Touch(false, button);
-        game.Step(12);
+        game.Step();
+        Assert.Equal([GameSounds.Punch], game.Host.Audio.Pending.ToArray().Select(r => r.Name));
+        game.Step(11);
+        Assert.Equal(0, game.Host.Audio.Pending.Length);
 
         Assert.True(hips.Transform.Position.Y > before.Y + 0.3f, $"hips rose from {before} to {hips.Transform.Position}");
         Assert.True(hips.Transform.Position.Z > before.Z + 0.2f);
@@ -79,5 +85,18 @@ public class PhysicsSandboxTests
         game.Step();
         RigidBody hips = Ragdoll(game).GetBody(HumanBone.Hips)!;
         Assert.True(hips.Transform.Position.Y > PhysicsSandbox.DropHeight - 1f, $"the ragdoll is back up high, not at {hips.Transform.Position}");
+    }
+
+    [Fact]
+    public async Task The_same_seed_and_input_give_the_same_sandbox_to_the_bit_in_two_processes()
+    {
+        // The crate stack used to come out differently in every process: the physics library ordered contacts by hash codes.
+        Task<string[]> first = DigestProcess.RunAsync(typeof(PhysicsSandbox), seed: 3, frames: 400);
+        Task<string[]> second = DigestProcess.RunAsync(typeof(PhysicsSandbox), seed: 3, frames: 400);
+        string[] a = await first;
+        string[] b = await second;
+        Assert.Contains(a, line => line.StartsWith("Crate_9 ", StringComparison.Ordinal));
+        Assert.Contains(a, line => line.StartsWith("Hips ", StringComparison.Ordinal));
+        Assert.Equal(a, b);
     }
 }

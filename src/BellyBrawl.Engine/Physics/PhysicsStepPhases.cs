@@ -1,0 +1,122 @@
+using System.Numerics;
+using BellyBrawl.Engine.Scenes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace BellyBrawl.Engine.Physics;
+
+/// <summary>
+/// The engine's work around each library step: before it, teleport the bodies game code moved, refit shapes whose objects changed,
+/// build the joints that need it and turn moves and forces into velocities; after it, write the awake bodies' poses back.
+/// </summary>
+internal sealed class PhysicsStepPhases
+{
+    private readonly PhysicsWorld _owner;
+    private readonly PhysicsBodies _bodies;
+    private readonly ColliderShapes _shapes;
+    private readonly List<PhysicsBody> _written = new();
+
+    public PhysicsStepPhases(PhysicsWorld owner, PhysicsBodies bodies, ColliderShapes shapes)
+    {
+        _owner = owner;
+        _bodies = bodies;
+        _shapes = shapes;
+    }
+
+    /// <summary>Bodies the last step moved (awake ones); their poses are on their transforms.</summary>
+    public int AwakeBodies { get; private set; }
+
+    /// <summary>Teleports bodies whose objects game code moved, and refits shapes whose objects changed size or place.</summary>
+    public void SyncFromTransforms()
+    {
+        List<PhysicsBody> rigid = _bodies.Rigid;
+        for (int i = 0; i < rigid.Count; i++)
+        {
+            SyncBody(rigid[i]);
+        }
+        List<PhysicsBody> statics = _bodies.Statics;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            SyncBody(statics[i]);
+        }
+    }
+
+    /// <summary>Builds the joints that changed, then gives each rigid body this frame's moves and forces.</summary>
+    public void Prepare(float dt, Vector3 gravity)
+    {
+        List<PhysicsJoint> joints = _bodies.Joints;
+        for (int i = 0; i < joints.Count; i++)
+        {
+            joints[i].BuildIfNeeded(_owner, dt);
+        }
+        List<PhysicsBody> rigid = _bodies.Rigid;
+        for (int i = 0; i < rigid.Count; i++)
+        {
+            rigid[i].Component!.PrepareStep(dt, gravity);
+        }
+    }
+
+    public void WriteBack()
+    {
+        _written.Clear();
+        List<PhysicsBody> rigid = _bodies.Rigid;
+        for (int i = 0; i < rigid.Count; i++)
+        {
+            PhysicsBody handle = rigid[i];
+            JBody body = handle.Body;
+            if (!body.IsActive)
+            {
+                continue;
+            }
+            handle.Transform.SetPositionAndRotation(PhysicsMath.ToV(body.Position), PhysicsMath.ToQ(body.Orientation));
+            _written.Add(handle);
+        }
+        AwakeBodies = _written.Count;
+        // Versions are taken only after every write: a parent's write moves its children too. (A sleeping body below a
+        // moving one is left with a changed transform and so follows its parent at the next step.)
+        for (int i = 0; i < _written.Count; i++)
+        {
+            PhysicsBody handle = _written[i];
+            handle.SyncedVersion = handle.Transform.Version;
+            List<Collider> colliders = handle.Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                colliders[c].SyncedVersion = colliders[c].Transform.Version;
+            }
+        }
+    }
+
+    private void SyncBody(PhysicsBody handle)
+    {
+        Transform t = handle.Transform;
+        if (t.Version != handle.SyncedVersion)
+        {
+            JBody body = handle.Body;
+            JVector position = PhysicsMath.ToJ(t.Position);
+            JQuaternion rotation = PhysicsMath.ToJ(t.Rotation);
+            if (body.Position != position)
+            {
+                body.Position = position;
+                _owner.MarkMoved(handle);
+            }
+            if (!SameRotation(body.Orientation, rotation))
+            {
+                body.Orientation = rotation;
+                _owner.MarkMoved(handle);
+            }
+            handle.SyncedVersion = t.Version;
+        }
+        List<Collider> colliders = handle.Colliders;
+        for (int c = 0; c < colliders.Count; c++)
+        {
+            Collider collider = colliders[c];
+            if (collider.Transform.Version != collider.SyncedVersion)
+            {
+                collider.SyncedVersion = collider.Transform.Version;
+                _shapes.Refresh(collider);
+            }
+        }
+    }
+
+    private static bool SameRotation(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+}
