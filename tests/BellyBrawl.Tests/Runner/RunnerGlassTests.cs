@@ -121,6 +121,18 @@ public class RunnerGlassTests
     }
 
     [Fact]
+    public void Glass_whose_fighter_left_the_scene_before_the_break_still_breaks_without_a_fall()
+    {
+        (TestRunner runner, RunnerGlass glass) = Setup(level: 2, brakeLevel: 2, brakeDelay: 0.5f);
+        _track.StepUntil(() => runner.StateMachine.CurrentStateType == HumanState.RunnerGlass, 60, "the runner steps on the glass");
+        _track.Scene.Destroy(runner.SceneObject);
+        _track.StepUntil(() => glass.IsBroken, 60, "the glass breaks");
+        Assert.True(runner.IsDestroyed);
+        Assert.Equal(HumanState.RunnerGlass, runner.StateMachine.CurrentStateType);
+        Assert.True(AllPanes(glass, p => !p.IsKinematic));
+    }
+
+    [Fact]
     public void A_frame_of_walking_the_glass_allocates_nothing()
     {
         (TestRunner runner, _) = Setup(level: 1, brakeLevel: 2, brakeDelay: 0.2f);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Characters;
+using BellyBrawl.Data;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Runner;
 using BellyBrawl.Types;
@@ -10,7 +12,14 @@ namespace BellyBrawl.Tests.Runner;
 public class RunnerWallAttackStateTests
 {
     private const float WallZ = 6f;
-    private readonly RunnerTrack _track = new();
+    private readonly RunnerTrack _track;
+
+    public RunnerWallAttackStateTests()
+        : this(null)
+    {
+    }
+
+    private RunnerWallAttackStateTests(RunnerData? tuning) => _track = new RunnerTrack(tuning);
 
     private (TestRunner Runner, RunnerWall Wall, WallBricks Bricks) Setup(int level, int wallLevel, float x = 0f)
     {
@@ -87,6 +96,43 @@ public class RunnerWallAttackStateTests
         Assert.True(entries >= 2, $"{entries} more runs at the wall");
         Assert.True(wall.CanBrake);
         Assert.Equal(0, bricks.ReleasedCount);
+    }
+
+    [Theory]
+    [InlineData(0.6f, -2f)]
+    [InlineData(0.05f, -2f)]
+    [InlineData(0.6f, -0.2f)]
+    public void A_runner_too_small_for_the_wall_never_gets_through_however_short_or_small_its_bounce(float fallDuration, float fallBack)
+    {
+        // A bounce that ends before the wall is reached, or that does not carry the wall out of reach, leaves the
+        // wall ahead: the next run turns to it again at once instead of running through it.
+        var test = new RunnerWallAttackStateTests(RunnerTrack.Tuning with { FallDuration = fallDuration, FallOffset = new Vector3(0f, 0f, fallBack) });
+        (TestRunner runner, RunnerWall wall, _) = test.Setup(1, 2);
+        float furthest = 0f;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            test._track.Step();
+            furthest = MathF.Max(furthest, Body(runner).Position.Z);
+        }
+        Assert.True(furthest < WallZ - RunnerWallTemplates.WallThickness * 0.5f, $"the runner got to z {furthest}");
+        Assert.True(wall.CanBrake);
+    }
+
+    [Fact]
+    public void The_dash_rises_along_the_height_curve_and_lands_on_the_track()
+    {
+        var test = new RunnerWallAttackStateTests(RunnerTrack.Tuning with { YOffset = new KeyedCurve([new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.5f, 0.8f, 0f, 0f), new Keyframe(1f, 0f, 0f, 0f)]) });
+        (TestRunner runner, _, _) = test.Setup(2, 2);
+        test._track.StepUntil(() => runner.StateMachine.CurrentStateType == HumanState.RunnerAttack, 120, "the wall is met");
+        float highest = 0f;
+        while (runner.StateMachine.CurrentStateType == HumanState.RunnerAttack)
+        {
+            test._track.Step();
+            highest = MathF.Max(highest, Body(runner).Position.Y);
+        }
+        Assert.Equal(0.8f, highest, 1);
+        // It lands where it took off, so the next dash starts from the track again.
+        Assert.Equal(0f, Body(runner).Position.Y, 4);
     }
 
     [Theory]
