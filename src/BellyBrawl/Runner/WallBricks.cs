@@ -66,8 +66,6 @@ public sealed class WallBricks : SceneComponent
         {
             return;
         }
-        Label?.SetActive(false);
-        Plate?.SetActive(false);
         EveryPhysicsStep(this, static (self, _) => self.Release()).AddTo(_smash);
         EveryFrame(this, static (self, dt) => self.Fade(dt)).AddTo(_smash);
     }
@@ -105,6 +103,12 @@ public sealed class WallBricks : SceneComponent
     private void Throw(int i, Vector3 from)
     {
         RigidBody brick = _bricks[i];
+        if (_released == 0)
+        {
+            // The level goes with the first brick.
+            Label?.SetActive(false);
+            Plate?.SetActive(false);
+        }
         _releasedAt[i] = _clock;
         _released++;
         brick.IsKinematic = false;
