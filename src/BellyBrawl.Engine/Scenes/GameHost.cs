@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Timing;
@@ -19,6 +20,7 @@ public sealed class GameHost
     private readonly Dictionary<int, SceneBuilder> _builders = new();
     private readonly FixedStepAccumulator _accumulator;
     private readonly List<Exception> _errors = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
     private int? _pendingLoad;
 
     static GameHost()
@@ -82,6 +84,16 @@ public sealed class GameHost
         ActiveScene?.NotifyLeaving();
     }
 
+    /// <summary>
+    /// Hands work to the loop from any thread: it runs on the loop's thread at the start of the next frame,
+    /// after input sampling, in the order posted. Work posted while posted work runs waits for the frame after.
+    /// </summary>
+    public void Post(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        _posted.Enqueue(work);
+    }
+
     public void ReloadActiveScene() => LoadScene(ActiveScene?.Index ?? throw new InvalidOperationException("No scene is loaded."));
 
     /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds.</summary>
@@ -97,6 +109,7 @@ public sealed class GameHost
             Pointer.Sample();
             AppEvents.Dispatch();
             scene.ReadInputSystems();
+            RunPosted();
             scene.RunFirstFrames();
 
             _accumulator.BeginFrame(Time.DeltaTime);
@@ -185,6 +198,22 @@ public sealed class GameHost
         else
         {
             Log.Error(e.ToString());
+        }
+    }
+
+    private void RunPosted()
+    {
+        // Only what was there when the frame began: work that posts more cannot hold the frame.
+        for (int n = _posted.Count; n > 0 && _posted.TryDequeue(out Action? work); n--)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                ReportError(e);
+            }
         }
     }
 
