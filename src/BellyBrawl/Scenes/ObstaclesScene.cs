@@ -19,7 +19,7 @@ namespace BellyBrawl.Scenes;
 /// bounces off one too high, is fed until it is big enough and smashes that one too, walks carefully across glass
 /// that holds it, and falls through glass that does not. Then the show starts over.
 /// </summary>
-public sealed class ObstaclesScene(string? contentRoot = null, int index = 92) : SceneBuilder
+public sealed class ObstaclesScene(string? contentRoot = null, int index = 93) : SceneBuilder
 {
     public const string SceneName = "obstacles";
     public const int StartLevel = 4;

@@ -1,5 +1,6 @@
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Scenes.Pickups;
 
 namespace BellyBrawl.Scenes;
 
@@ -13,7 +14,8 @@ public static class SceneCatalog
         new PhysicsSandbox(),
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
-        new ObstaclesScene(contentRoot),
+        new PickupsScene(contentRoot),
+        new ObstaclesScene(contentRoot, index: 93),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
