@@ -20,6 +20,7 @@ public static class SceneCatalog
         new ScreensScene(contentRoot),
         new ScreensScene(contentRoot, ScreensEnding.Win),
         new ScreensScene(contentRoot, ScreensEnding.Fail),
+        new ObstaclesScene(contentRoot, index: 93),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
