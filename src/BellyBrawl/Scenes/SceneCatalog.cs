@@ -2,6 +2,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
+using BellyBrawl.Scenes.Screens;
 
 namespace BellyBrawl.Scenes;
 
@@ -17,6 +18,10 @@ public static class SceneCatalog
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
         new CrowdScene(),
+        new ScreensScene(contentRoot),
+        new ScreensScene(contentRoot, ScreensEnding.Win),
+        new ScreensScene(contentRoot, ScreensEnding.Fail),
+        new ObstaclesScene(contentRoot, index: 93),
         new KnockdownScene(contentRoot),
     ];
 
