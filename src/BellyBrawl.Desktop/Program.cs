@@ -44,6 +44,10 @@ public static class Program
             output.Write(OptionsParser.Usage(names));
             return 0;
         }
+        if (options.BareWindow)
+        {
+            return BareWindow.Run(options, output, errors);
+        }
         if (options.Bench && !args.Any(a => a.StartsWith("--scene", StringComparison.Ordinal)) && names.Contains(ViewerScene.SceneName))
         {
             options = options with { SceneName = ViewerScene.SceneName };

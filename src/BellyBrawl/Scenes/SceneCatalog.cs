@@ -2,6 +2,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
+using BellyBrawl.Scenes.Screens;
 
 namespace BellyBrawl.Scenes;
 
@@ -16,6 +17,11 @@ public static class SceneCatalog
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
+        new CrowdScene(),
+        new ScreensScene(contentRoot),
+        new ScreensScene(contentRoot, ScreensEnding.Win),
+        new ScreensScene(contentRoot, ScreensEnding.Fail),
+        new ObstaclesScene(contentRoot, index: 93),
         new KnockdownScene(contentRoot),
     ];
 
