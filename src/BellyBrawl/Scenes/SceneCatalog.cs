@@ -3,6 +3,7 @@ using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
 using BellyBrawl.Scenes.Screens;
+using BellyBrawl.Scenes.Ultimate;
 
 namespace BellyBrawl.Scenes;
 
@@ -23,6 +24,7 @@ public static class SceneCatalog
         new ScreensScene(contentRoot, ScreensEnding.Fail),
         new ObstaclesScene(contentRoot, index: 93),
         new KnockdownScene(contentRoot),
+        new UltimateScene(contentRoot),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
