@@ -3,7 +3,7 @@ using BellyBrawl.Engine.Scenes;
 
 namespace BellyBrawl.Characters;
 
-/// <summary>The effects of a knocked-out duellist: flames at its feet while knocked out, a burst when the push lands.</summary>
+/// <summary>The effects of a knocked-out duellist: flames at its feet for the whole knock-out, a burst when the push lands.</summary>
 public sealed class SumoDollView : SceneComponent
 {
     private ParticleEffect[] _footFlame = [];

@@ -15,8 +15,8 @@ namespace BellyBrawl.Duel;
 /// </summary>
 public sealed class BattleSystem : SceneComponent
 {
-    private EnemySumo _enemySumo = null!;
-    private PlayerEg _player = null!;
+    private Human? _enemySumo;
+    private Human? _player;
 
     [Inject]
     private readonly GameManager _gameManager = null!;
@@ -26,8 +26,11 @@ public sealed class BattleSystem : SceneComponent
     private static BattleSystem? _battleSystem;
     private bool _isWasPlayerAttack;
 
-    public EnemySumo EnemySumo { get => _enemySumo; init => _enemySumo = value; }
-    public PlayerEg Player { get => _player; init => _player = value; }
+    /// <summary>The enemy duellist (set with the scene): the level's <see cref="Characters.EnemySumo"/>, or a show's fighter.</summary>
+    public Human? EnemySumo { get => _enemySumo; init => _enemySumo = value; }
+
+    /// <summary>The player duellist (set with the scene): the level's <see cref="PlayerEg"/>, or a show's fighter.</summary>
+    public Human? Player { get => _player; init => _player = value; }
 
     /// <summary>The scene's referee; null before the first is made and after it has been destroyed.</summary>
     public static BattleSystem? Instance => _battleSystem;
@@ -38,21 +41,22 @@ public sealed class BattleSystem : SceneComponent
     /// <summary>True while the last registered attack was the player's (the sumo's turn).</summary>
     public bool IsWasPlayerAttack => _isWasPlayerAttack;
 
-    /// <summary>True for a fighter that is not there to fight: never set, or gone from the scene.</summary>
-    public static bool IsAbsent(Human? human) => human == null || human.IsDestroyed || human.Owner == null;
+    /// <summary>True for a fighter that is there to fight: set, and still in the scene.</summary>
+    public static bool Exists(Human? human) => human != null && human.Owner != null && !human.IsDestroyed;
 
     /// <summary>Forgets the referee, so that a test starts without one.</summary>
     public static void ResetForTests() => _battleSystem = null;
 
     public bool CanPlayerAttack() =>
-        !IsAbsent(_enemySumo) && _enemySumo.StateMachine.CurrentStateType == HumanState.Idle && !_isWasPlayerAttack;
+        Exists(_enemySumo) && _enemySumo!.StateMachine.CurrentStateType == HumanState.Idle && !_isWasPlayerAttack;
 
     public bool CanEnemyAttack() =>
-        !IsAbsent(_player) && _player.StateMachine.CurrentStateType == HumanState.Idle && _isWasPlayerAttack;
+        Exists(_player) && _player!.StateMachine.CurrentStateType == HumanState.Idle && _isWasPlayerAttack;
 
     public void RegisterAttack(Human human) => _isWasPlayerAttack = ReferenceEquals(human, _player);
 
-    public Human GetTarget(Human human) => ReferenceEquals(human, _player) ? _enemySumo : _player;
+    /// <summary>The sumo for the player; the player for anyone else (the runner player included). It may be absent.</summary>
+    public Human? GetTarget(Human human) => ReferenceEquals(human, _player) ? _enemySumo : _player;
 
     protected override void OnCreate()
     {
@@ -72,7 +76,7 @@ public sealed class BattleSystem : SceneComponent
 
     private void OnGameState(GameState state)
     {
-        if (state == GameState.Battle && _player.SizeLevel.Value == 0)
+        if (state == GameState.Battle && _player != null && _player.SizeLevel.Value == 0)
         {
             _isWasPlayerAttack = true;
         }

@@ -21,6 +21,10 @@ public sealed class ForceScale : SceneComponent
     private float _speed = 1f;
     private KeyedCurve _scaleValueCurve = KeyedCurve.Linear(0f, 0f, 1f, 1f);
     private ForceSector[] _forceSectors = [];
+    private bool _scripted;
+    private float _scriptedMultiplier;
+    private int _scriptedCount;
+    private bool _scriptedUltimate;
     private float _time;
     private float _value;
     // Plain, not owned: the swing goes on while the gauge is hidden.
@@ -54,9 +58,25 @@ public sealed class ForceScale : SceneComponent
     /// <summary>True while the gauge is shown.</summary>
     public bool IsShown => _gauge.ActiveInHierarchy;
 
+    /// <summary>Fixes what every later reading gives, needle or not: for shows that script a duel's pushes.</summary>
+    public void SetReading(float multiplierValue, int animationCount, bool isUltimate)
+    {
+        _scripted = true;
+        _scriptedMultiplier = multiplierValue;
+        _scriptedCount = Math.Max(1, animationCount);
+        _scriptedUltimate = isUltimate;
+    }
+
     /// <summary>Reads the scale for one attack: the player's reading blinks its sector; anyone else reads 0 and blinks nothing.</summary>
     public void GetSettings(HumanType humanType, out float multiplierValue, out int animationCount, out bool isUltimate)
     {
+        if (_scripted)
+        {
+            multiplierValue = _scriptedMultiplier;
+            animationCount = _scriptedCount;
+            isUltimate = _scriptedUltimate;
+            return;
+        }
         int i = 0;
         if (humanType == HumanType.Player)
         {

@@ -3,6 +3,8 @@ using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
+using BellyBrawl.Scenes.Screens;
+using BellyBrawl.Scenes.Ultimate;
 
 namespace BellyBrawl.Scenes;
 
@@ -18,7 +20,12 @@ public static class SceneCatalog
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
         new CrowdScene(),
+        new ScreensScene(contentRoot),
+        new ScreensScene(contentRoot, ScreensEnding.Win),
+        new ScreensScene(contentRoot, ScreensEnding.Fail),
+        new ObstaclesScene(contentRoot, index: 93),
         new KnockdownScene(contentRoot),
+        new UltimateScene(contentRoot),
         new DuelScene(contentRoot),
     ];
 

@@ -30,7 +30,7 @@ public sealed class MoveToTargetState : State
         HumanView.HumanAnimation.SetState(AnimationState.Run, 0.1f);
         HumanView.Emotion.SetEmotion(EmotionType.Idle);
         Human? t = BattleSystem.Instance?.GetTarget(HumanView.HumanBase);
-        if (BattleSystem.IsAbsent(t))
+        if (!BattleSystem.Exists(t))
         {
             _target = null;
             HumanView.StateMachineBase.ChangeState(HumanState.Idle);
@@ -41,7 +41,7 @@ public sealed class MoveToTargetState : State
 
     public override void Update()
     {
-        if (BattleSystem.IsAbsent(_target) || _target!.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Dead)
+        if (!BattleSystem.Exists(_target) || _target!.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Dead)
         {
             HumanView.StateMachineBase.ChangeState(HumanState.Idle);
         }
@@ -49,7 +49,7 @@ public sealed class MoveToTargetState : State
 
     public override void FixedUpdate()
     {
-        if (!Active || BattleSystem.IsAbsent(_target))
+        if (!Active || !BattleSystem.Exists(_target))
         {
             return;
         }

@@ -9,26 +9,26 @@ using R3;
 namespace BellyBrawl.States;
 
 /// <summary>
-/// The duellists' attack: the turn passes to the other side at once; after the attack delay the gauge hides and the
-/// attacker turns to its opponent, knocks it out as the first push starts and pushes it on the last repetition. An
-/// ultimate attack ends with a stomach blow instead, which pushes once. An opponent that leaves the scene before the
-/// push starts sends the attacker back to idle, so the attack never waits for it.
+/// A duellist's stomach push: after the attack delay it turns to its opponent, plays the push as many times as the gauge said,
+/// knocks the opponent out at the first repetition and pushes it at the last one's hand hit, or, for an ultimate, finishes with a
+/// stomach blow: the belly swells, the push lands at its fullest, the camera shakes and the game may slow down.
 /// </summary>
 public sealed class PushStomachState : State
 {
     public const float TargetDollTime = 2f;
-    private const float FaceDot = 0.99f;
+    public const float FacingDot = 0.99f;
+    private const float AttackFade = 0.05f;
+    private const float BlowFade = 0.1f;
 
     private readonly MovementView _movementView;
     private readonly PushStomachView _pushStomachView;
     private readonly SubscriptionGroup _subscriptions = new();
-    private readonly Action _knockOut;
-    private readonly Action _handPush;
-    private readonly Action _repeat;
+    private readonly Action _onKnockOut;
+    private readonly Action _onHandPush;
+    private readonly Action _onRepeat;
     private Human? _target;
     private bool _canRotate;
     private bool _canAttack;
-    private bool _started;
     private Vector3 _direction;
     private int _attackCount;
 
@@ -37,55 +37,90 @@ public sealed class PushStomachState : State
     {
         _movementView = movementView;
         _pushStomachView = pushStomachView;
-        _knockOut = KnockOut;
-        _handPush = HandPush;
-        _repeat = Repeat;
+        _onKnockOut = KnockOut;
+        _onHandPush = HandPush;
+        _onRepeat = Repeat;
     }
 
-    private Human Owner => HumanView.HumanBase;
-    private bool IsPlayer => Owner.HumanType == HumanType.Player;
+    /// <summary>Repetitions of the push animation finished in this attack.</summary>
+    public int AttackCount => _attackCount;
+
+    /// <summary>
+    /// How hard a push lands by the two size levels: a target on its first row flies (10), an attacker on its last row hits hard (15),
+    /// a target on its last row does not budge (0), otherwise 1.
+    /// </summary>
+    public static float PushFactor(int attackerLevel, int attackerLevelCount, int targetLevel, int targetLevelCount)
+    {
+        if (targetLevel == 0)
+        {
+            return 10f;
+        }
+        if (attackerLevel + 1 == attackerLevelCount)
+        {
+            return 15f;
+        }
+        return targetLevel + 1 == targetLevelCount ? 0f : 1f;
+    }
 
     public override void Enter()
     {
         base.Enter();
-        _started = false;
-        Human? t = BattleSystem.Instance?.GetTarget(Owner);
-        if (BattleSystem.IsAbsent(t))
+        Human own = HumanView.HumanBase;
+        BattleSystem? referee = BattleSystem.Instance;
+        Human? target = referee?.GetTarget(own);
+        if (referee == null || !BattleSystem.Exists(target))
         {
             HumanView.StateMachineBase.ChangeState(HumanState.Idle);
             return;
         }
-        BattleSystem.Instance!.RegisterAttack(Owner);
-        _target = t;
-        HumanView.Scene.Time.Timer(_pushStomachView.AttackDelay).Subscribe(this, static (_, self) => self.OnAttackDelay()).AddTo(_subscriptions);
+        referee.RegisterAttack(own);
+        _target = target;
+        HumanView.Scene.Time.Timer(_pushStomachView.AttackDelay)
+            .Subscribe(this, static (_, self) => self.OnAttackDelayEnd()).AddTo(_subscriptions);
+        if (own.HumanType != HumanType.Player)
+        {
+            Vector3 d = target!.GetPosition() - own.GetPosition();
+            d.Y = 0f;
+            if (d.LengthSquared() > 1e-12f)
+            {
+                _pushStomachView.CameraController.ShiftCamera(Vector3.Normalize(d));
+            }
+        }
     }
 
     public override void FixedUpdate()
     {
+        var body = _movementView.MovementBody;
         if (!_canAttack)
         {
-            _movementView.MovementBody.Velocity = Vector3.Zero;
+            body.Velocity = Vector3.Zero;
             return;
         }
-        if (BattleSystem.IsAbsent(_target))
+        if (!BattleSystem.Exists(_target))
         {
-            // Nobody left to face: the animation that would end the attack never starts.
+            // Nobody left to face: the push would never start, and with it the repetitions that end the attack.
             HumanView.StateMachineBase.ChangeState(HumanState.Idle);
             return;
         }
-        Vector3 dir = Flat(_target!.GetPosition() - _movementView.MovementBody.Position);
+        Vector3 dir = _target!.GetPosition() - body.Transform.Position;
+        dir.Y = 0f;
+        if (dir.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+        dir = Vector3.Normalize(dir);
         if (_canRotate)
         {
             _movementView.HumanRotation.LookAtDirection(dir, _movementView.RotationSpeed);
         }
-        _movementView.MovementBody.Velocity = Vector3.Zero;
-        if (Vector3.Dot(_movementView.MovementBody.Transform.Forward, dir) > FaceDot)
+        body.Velocity = Vector3.Zero;
+        if (Vector3.Dot(body.Transform.Forward, dir) > FacingDot)
         {
             _direction = dir;
             _canRotate = false;
             _canAttack = false;
-            _started = true;
-            HumanView.HumanAnimation.SetState(_pushStomachView.IsUltimate ? AnimationState.AttackStretchUltimate : AnimationState.AttackStretch, 0.05f);
+            AnimationState clip = _pushStomachView.IsUltimate ? AnimationState.AttackStretchUltimate : AnimationState.AttackStretch;
+            HumanView.HumanAnimation.SetState(clip, AttackFade);
         }
     }
 
@@ -93,46 +128,60 @@ public sealed class PushStomachState : State
     {
         _attackCount = 0;
         base.Exit();
-        RemoveListeners();
-        _pushStomachView.AnimationEvents.OnAttackStart -= _knockOut;
-        _subscriptions.Clear();
-        _canRotate = false;
         _canAttack = false;
+        _canRotate = false;
+        RemoveListeners();
+        // The knock-out listener too, for an attack left before its first repetition began.
+        _pushStomachView.AnimationEvents.OnAttackStart -= _onKnockOut;
+        _subscriptions.Clear();
     }
 
-    /// <summary>True once the push animation has started in this attack.</summary>
-    public bool Started => _started;
-
-    private void OnAttackDelay()
+    private void OnAttackDelayEnd()
     {
         _canRotate = true;
         _canAttack = true;
-        if (!BattleSystem.IsAbsent(_target))
+        if (BattleSystem.Exists(_target))
         {
             _target!.DollTime = TargetDollTime;
         }
         _pushStomachView.ForceScale.Deactivate();
         AttackAnimationEvents events = _pushStomachView.AnimationEvents;
-        events.OnAttackStart += _knockOut;
+        events.OnAttackStart += _onKnockOut;
         if (IsPlayer)
         {
-            events.OnLeftMiddle += _handPush;
+            events.OnLeftMiddle += _onHandPush;
         }
         else
         {
-            events.OnRightMiddle += _handPush;
+            events.OnRightMiddle += _onHandPush;
         }
-        events.OnAttackEnd += _repeat;
+        events.OnAttackEnd += _onRepeat;
         _subscriptions.Clear();
+    }
+
+    private bool IsPlayer => HumanView.HumanBase.HumanType == HumanType.Player;
+
+    private void RemoveListeners()
+    {
+        AttackAnimationEvents events = _pushStomachView.AnimationEvents;
+        if (IsPlayer)
+        {
+            events.OnLeftMiddle -= _onHandPush;
+        }
+        else
+        {
+            events.OnRightMiddle -= _onHandPush;
+        }
+        events.OnAttackEnd -= _onRepeat;
     }
 
     private void KnockOut()
     {
-        _pushStomachView.AnimationEvents.OnAttackStart -= _knockOut;
-        if (!BattleSystem.IsAbsent(_target))
+        if (BattleSystem.Exists(_target))
         {
-            _target!.SetDollState(Owner);
+            _target!.SetDollState(HumanView.HumanBase);
         }
+        _pushStomachView.AnimationEvents.OnAttackStart -= _onKnockOut;
     }
 
     private void HandPush()
@@ -153,68 +202,59 @@ public sealed class PushStomachState : State
         RemoveListeners();
         if (_pushStomachView.IsUltimate)
         {
-            HumanView.Scene.Time.Routine(StomachBlow()).Subscribe();
+            _pushStomachView.RunStomachBlow(StomachBlow(_target));
+            return;
         }
-        else
-        {
-            HumanView.HumanAnimation.SetState(AnimationState.Idle, 0f);
-            HumanView.StateMachineBase.ChangeState(HumanState.Idle);
-        }
+        HumanView.HumanAnimation.SetState(AnimationState.Idle, 0f);
+        HumanView.StateMachineBase.ChangeState(HumanState.Idle);
     }
 
-    private IEnumerator<RoutineWait> StomachBlow()
-    {
-        HumanView.HumanAnimation.SetState(AnimationState.SumoStomachAttack, 0.1f);
-        yield return RoutineWait.ForRealSeconds(_pushStomachView.BlendForwardDelay);
-        PushTarget();
-        yield return RoutineWait.ForRealSeconds(_pushStomachView.BlendBackwardDelay);
-        if (Active)
-        {
-            HumanView.StateMachineBase.ChangeState(HumanState.Idle);
-        }
-    }
+    private void PushTarget() => PushTarget(_target);
 
-    private void RemoveListeners()
+    private void PushTarget(Human? target)
     {
-        AttackAnimationEvents events = _pushStomachView.AnimationEvents;
-        events.OnLeftMiddle -= _handPush;
-        events.OnRightMiddle -= _handPush;
-        events.OnAttackEnd -= _repeat;
-    }
-
-    private void PushTarget()
-    {
-        if (BattleSystem.IsAbsent(_target))
+        if (!BattleSystem.Exists(target))
         {
             return;
         }
-        Human target = _target!;
-        float f1 = Owner.LevelSystem.CurrentSizeLevelSettings().CurrentAttackSettings.ForceMultiplier;
+        Human own = HumanView.HumanBase;
+        float f1 = own.LevelSystem.CurrentSizeLevelSettings().CurrentAttackSettings.ForceMultiplier;
         float f2 = _pushStomachView.ForceMultiplier;
-        target.Push(_direction * f1 * f2 * LevelFactor(Owner, target), pinBody: true);
+        float k = PushFactor(own.SizeLevel.Value, own.LevelSystem.SizeData.MaxLevelCount, target!.SizeLevel.Value, target.LevelSystem.SizeData.MaxLevelCount);
+        target.Push(_direction * f1 * f2 * k, pinBody: true);
     }
 
-    /// <summary>The push's size factor: a target at size 0 flies, an attacker on its last row hits hard, a target on its last row does not move.</summary>
-    public static float LevelFactor(Human attacker, Human target)
+    // Its waits count real time, so slow motion does not stretch them; the swell and shrink count game time.
+    private IEnumerator<RoutineWait> StomachBlow(Human? target)
     {
-        if (target.SizeLevel.Value == 0)
+        PushStomachView view = _pushStomachView;
+        HumanView.HumanAnimation.SetState(AnimationState.SumoStomachAttack, BlowFade);
+        if (BattleSystem.Exists(target))
         {
-            return 10f;
+            target!.GetComponent<Body.HumanAnimation>()?.SetState(AnimationState.Idle, BlowFade);
         }
-        if (attacker.SizeLevel.Value + 1 == attacker.LevelSystem.SizeData.MaxLevelCount)
+        yield return RoutineWait.ForRealSeconds(view.BlendForwardDelay);
+        IEnumerator<RoutineWait> swell = view.ChangeBlendShape(view.BlendTimeForward, view.BlendShapeValue, 1f);
+        while (swell.MoveNext())
         {
-            return 15f;
+            yield return swell.Current;
         }
-        if (target.SizeLevel.Value + 1 == target.LevelSystem.SizeData.MaxLevelCount)
+        PushTarget(target);
+        view.CameraController.ShakeCamera(view.CameraShakeMultiplier);
+        if (view.UseSlowdown)
         {
-            return 0f;
+            view.SlowdownController.Slowdown();
         }
-        return 1f;
-    }
-
-    private static Vector3 Flat(Vector3 v)
-    {
-        var flat = new Vector3(v.X, 0f, v.Z);
-        return flat.LengthSquared() > 1e-12f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        yield return RoutineWait.ForRealSeconds(view.BlendBackwardDelay);
+        IEnumerator<RoutineWait> shrink = view.ChangeBlendShape(view.BlendTimeBackward, 0f, view.BackwardTimeAcceleration);
+        while (shrink.MoveNext())
+        {
+            yield return shrink.Current;
+        }
+        // The blow's own stay only: a duellist knocked over meanwhile stays where it is.
+        if (HumanView.StateMachineBase.CurrentStateType == HumanState.AttackHuman)
+        {
+            HumanView.StateMachineBase.ChangeState(HumanState.Idle);
+        }
     }
 }

@@ -1,21 +1,25 @@
 using System.Numerics;
 using BellyBrawl.Characters;
 using BellyBrawl.Duel;
+using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.States;
 
 /// <summary>
-/// A knocked-out duellist: dazed with flames at its feet, turned toward its attacker, waiting for the push. A push that
-/// carries it off the ground makes it fall. Its doll time counts from the push, so a late push still knocks it off;
-/// until the push, it stays knocked out while its attacker is still attacking. It recovers at once when its attacker
-/// falls or is knocked out itself.
+/// A duellist knocked out by its opponent's push: dazed with flames at its feet, it keeps facing its attacker and waits for the
+/// push. The push shows hit sparks (and, below the last size row, the fall pose); carried off the ground it falls. It recovers
+/// after its doll time, or at once when its attacker falls or is knocked out itself. The doll time runs from the push: while the
+/// attacker is still winding up its repetitions or its stomach blow, the clock waits, so a late push still finds the target dazed
+/// and can throw it off the ring.
 /// </summary>
 public sealed class SumoDollState : State
 {
-    private readonly MovementView _movementView;
+    private const float DollFade = 0.1f;
+
     private readonly DetectionView _detectionView;
     private readonly SumoDollView _sumoDollView;
+    private readonly MovementView _movementView;
     private readonly Action _onPushed;
     private float _elapsedTime;
     private float _dollTime;
@@ -30,49 +34,57 @@ public sealed class SumoDollState : State
         _onPushed = OnPushed;
     }
 
-    private Human Owner => HumanView.HumanBase;
+    /// <summary>Seconds of the doll time that have run.</summary>
+    public float ElapsedTime => _elapsedTime;
+
+    public bool Pushed => _pushed;
 
     public override void Enter()
     {
         base.Enter();
         Play(_sumoDollView.FootFlame);
         _elapsedTime = 0f;
-        _pushed = false;
-        Owner.OnHumanPushed += _onPushed;
-        HumanView.HumanAnimation.SetState(AnimationState.SumoDoll, 0.1f);
+        HumanView.HumanBase.OnHumanPushed += _onPushed;
+        HumanView.HumanAnimation.SetState(AnimationState.SumoDoll, DollFade);
         _movementView.MovementBody.Velocity = Vector3.Zero;
-        _dollTime = Owner.DollTime;
+        _dollTime = HumanView.HumanBase.DollTime;
     }
 
     public override void Update()
     {
-        Human? opponent = Owner.Opponent;
-        bool attackerGone = BattleSystem.IsAbsent(opponent);
-        HumanState attacker = attackerGone ? HumanState.Dead : opponent!.StateMachine.CurrentStateType;
-        bool over = _pushed ? _elapsedTime >= _dollTime : attackerGone || attacker != HumanState.AttackHuman;
-        if (over || attacker is HumanState.Fall or HumanState.Doll)
+        Human own = HumanView.HumanBase;
+        if (_elapsedTime >= _dollTime)
         {
             HumanView.StateMachineBase.ChangeState(HumanState.Idle);
-            return;
         }
-        _elapsedTime += HumanView.Scene.Time.DeltaTime;
+        Human? opponent = own.Opponent;
+        bool opponentExists = BattleSystem.Exists(opponent);
+        if (_pushed || !opponentExists || opponent!.StateMachine.CurrentStateType != HumanState.AttackHuman)
+        {
+            _elapsedTime += HumanView.Scene.Time.FrameDeltaTime;
+        }
+        if (Active && opponentExists && opponent!.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Doll)
+        {
+            HumanView.StateMachineBase.ChangeState(HumanState.Idle);
+        }
     }
 
     public override void FixedUpdate()
     {
+        Human own = HumanView.HumanBase;
         if (_pushed && !_detectionView.CheckGround())
         {
-            Owner.SetFallState();
+            own.SetFallState();
             return;
         }
-        Human? opponent = Owner.Opponent;
-        if (!BattleSystem.IsAbsent(opponent))
+        Human? opponent = own.Opponent;
+        if (BattleSystem.Exists(opponent))
         {
-            Vector3 d = opponent!.GetPosition() - Owner.GetPosition();
-            d.Y = 0f;
-            if (d.LengthSquared() > 1e-12f)
+            Vector3 dir = opponent!.GetPosition() - own.GetPosition();
+            dir.Y = 0f;
+            if (dir.LengthSquared() > 1e-12f)
             {
-                _movementView.HumanRotation.LookAtDirection(Vector3.Normalize(d), _movementView.RotationSpeed);
+                _movementView.HumanRotation.LookAtDirection(Vector3.Normalize(dir), _movementView.RotationSpeed);
             }
         }
         else
@@ -85,8 +97,9 @@ public sealed class SumoDollState : State
     {
         _pushed = false;
         base.Exit();
-        Owner.OnHumanPushed -= _onPushed;
-        Owner.Fall = false;
+        Human own = HumanView.HumanBase;
+        own.OnHumanPushed -= _onPushed;
+        own.Fall = false;
         _movementView.MovementBody.Velocity = Vector3.Zero;
         _movementView.MovementBody.IsKinematic = true;
         Stop(_sumoDollView.FootFlame);
@@ -97,16 +110,18 @@ public sealed class SumoDollState : State
     private void OnPushed()
     {
         _pushed = true;
+        // The doll time starts now.
         _elapsedTime = 0f;
         Play(_sumoDollView.HitParticle);
-        if (Owner.SizeLevel.Value + 1 != Owner.LevelSystem.SizeData.MaxLevelCount)
+        Human own = HumanView.HumanBase;
+        if (own.SizeLevel.Value + 1 != own.LevelSystem.SizeData.MaxLevelCount)
         {
             HumanView.HumanAnimation.SetState(AnimationState.FallingSumo, 0f);
             HumanView.Emotion.SetEmotion(EmotionType.Push);
         }
     }
 
-    private static void Play(Engine.Rendering.ParticleEffect[] effects)
+    private static void Play(ParticleEffect[] effects)
     {
         for (int i = 0; i < effects.Length; i++)
         {
@@ -114,7 +129,7 @@ public sealed class SumoDollState : State
         }
     }
 
-    private static void Stop(Engine.Rendering.ParticleEffect[] effects)
+    private static void Stop(ParticleEffect[] effects)
     {
         for (int i = 0; i < effects.Length; i++)
         {

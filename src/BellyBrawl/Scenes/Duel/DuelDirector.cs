@@ -38,7 +38,7 @@ public sealed class DuelDirector : SceneComponent
         Arena.Value = ArenaState.Active;
     }
 
-    private static bool Attacking(Human human) => !BattleSystem.IsAbsent(human) && human.StateMachine.CurrentStateType == HumanState.AttackHuman;
+    private static bool Attacking(Human human) => BattleSystem.Exists(human) && human.StateMachine.CurrentStateType == HumanState.AttackHuman;
 
     private void ShowStatus()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Body;
+using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Duel;
@@ -10,6 +11,7 @@ using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Scenes.Ultimate;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Duel;
@@ -19,7 +21,7 @@ namespace BellyBrawl.Scenes.Duel;
 /// the haze. On the player's turn the gauge swings and a tap (anywhere, or Space) pushes; the sumo answers on its turn.
 /// The level is won when the sumo is knocked off the ring, lost when the player is.
 /// </summary>
-public sealed class DuelScene(string? contentRoot = null, int index = 95, int playerLevel = 3, int sumoLevel = 4, bool autoplay = false) : SceneBuilder
+public sealed class DuelScene(string? contentRoot = null, int index = 98, int playerLevel = 3, int sumoLevel = 4, bool autoplay = false) : SceneBuilder
 {
     public const string SceneName = "duel";
     public const int GroundLayer = 1;
@@ -37,7 +39,10 @@ public sealed class DuelScene(string? contentRoot = null, int index = 95, int pl
         HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
         AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
         SceneObject world = ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
-        BuildCamera(scene);
+        scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
+        scene.Container.Bind(GameTuning.Read<CameraData>(_contentRoot, "camera.json"));
+        scene.Container.Bind(world.AddComponent(new SlowdownController()));
+        scene.Container.Bind(BuildCamera(scene));
         SceneObject ring = ShowStage.BuildPlate(scene);
         ring.Layer = GroundLayer;
         ring.AddComponent<BoxCollider>().Size = new Vector3(6.2f, 0.5f, 6.2f);
@@ -87,13 +92,8 @@ public sealed class DuelScene(string? contentRoot = null, int index = 95, int pl
         var template = new Template(name, root =>
         {
             FighterTemplate.Build(root, sizes, level, type, 10, new FighterLookSettings { Clips = clips, Color = color }, human);
-            KnockdownParts parts = KnockdownParts.Add(root, human, knockdown);
-            SceneObject model = parts.Model.SceneObject;
-            AttackAnimationEvents events = model.AddComponent(new AttackAnimationEvents());
-            root.AddComponent(new PushStomachView { AnimationEvents = events, AttackDelay = 0.7f });
-            SceneObject flame = scene.CreateObject("foot flame", root);
-            ParticleEffect feet = flame.AddComponent(new ParticleEffect { Settings = ParticlePresets.HitSparks });
-            root.AddComponent(new SumoDollView { FootFlame = [feet] });
+            KnockdownParts.Add(root, human, knockdown);
+            DuelParts.Add(root, new PushStomachSettings { AttackDelay = 0.7f, UseSlowdown = human is PlayerEg });
             root.AddComponent(new EgIdleView
             {
                 LocalPoints = [new Vector3(-0.9f, 0f, 0f), new Vector3(0f, 0f, -0.15f), new Vector3(0.9f, 0f, 0f)],
@@ -106,7 +106,7 @@ public sealed class DuelScene(string? contentRoot = null, int index = 95, int pl
         scene.Instantiate(template, at, facing);
     }
 
-    private static void BuildCamera(Scene scene)
+    private static CameraController BuildCamera(Scene scene)
     {
         SceneObject obj = scene.CreateObject("camera");
         obj.Transform.Position = new Vector3(8.2f, 6.2f, -4.6f);
@@ -117,5 +117,6 @@ public sealed class DuelScene(string? contentRoot = null, int index = 95, int pl
             SkyTop = new Rgba(0.36f, 0.66f, 0.98f),
             SkyBottom = new Rgba(0.86f, 0.94f, 1f),
         });
+        return obj.AddComponent(new CameraController());
     }
 }

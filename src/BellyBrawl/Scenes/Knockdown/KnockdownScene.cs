@@ -16,7 +16,7 @@ namespace BellyBrawl.Scenes.Knockdown;
 /// The knockdown show: two fighters on a plate over the sea. A punch floors the one in the middle, whose ragdoll takes over until it
 /// blends back to its feet; an ultimate punch in slow motion throws the one at the edge into the sea, where it dies and shrinks away.
 /// </summary>
-public sealed class KnockdownScene(string? contentRoot = null, int index = 93) : SceneBuilder
+public sealed class KnockdownScene(string? contentRoot = null, int index = 94) : SceneBuilder
 {
     public const string SceneName = "knockdown";
     public const int GroundLayer = 1;
@@ -36,7 +36,7 @@ public sealed class KnockdownScene(string? contentRoot = null, int index = 93) :
         scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
 
-        BuildCamera(scene);
+        ShowStage.BuildCamera(scene, new Vector3(0f, 4.6f, 13f), new Vector3(0f, 0.9f, 0f), 50f);
         // Only the plate is ground: what is thrown off it finds nothing below.
         SceneObject plate = ShowStage.BuildPlate(scene);
         plate.Layer = GroundLayer;
@@ -72,17 +72,4 @@ public sealed class KnockdownScene(string? contentRoot = null, int index = 93) :
 
     private static HumanPunch Puncher(Scene scene, string name, ForceData force, bool ultimate) =>
         scene.CreateObject(name).AddComponent(new HumanPunch { ForceData = force, IsUltimate = ultimate, UseSlowdown = ultimate });
-
-    private static void BuildCamera(Scene scene)
-    {
-        SceneObject obj = scene.CreateObject("camera");
-        obj.Transform.Position = new Vector3(0f, 4.6f, 13f);
-        obj.Transform.LookAt(new Vector3(0f, 0.9f, 0f));
-        obj.AddComponent(new Camera
-        {
-            FieldOfView = 50f,
-            SkyTop = new Rgba(0.36f, 0.66f, 0.98f),
-            SkyBottom = new Rgba(0.86f, 0.94f, 1f),
-        });
-    }
 }

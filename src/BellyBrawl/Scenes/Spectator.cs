@@ -1,0 +1,8 @@
+using BellyBrawl.Characters;
+
+namespace BellyBrawl.Scenes;
+
+/// <summary>A fighter in the stands: built like any fighter so it looks the part, but never registered and never fighting.</summary>
+public sealed class Spectator : Human
+{
+}
