@@ -17,6 +17,8 @@ public sealed class DuelDirector : SceneComponent
     public const string SumoTurn = "SUMO'S TURN";
     public const string PlayerPushes = "PUSH!";
     public const string SumoPushes = "THE SUMO PUSHES!";
+    public const string SumoFalls = "THE SUMO FALLS!";
+    public const string PlayerFalls = "YOU FALL!";
     public const string Won = "YOU WIN!";
     public const string Lost = "YOU LOSE";
 
@@ -38,6 +40,8 @@ public sealed class DuelDirector : SceneComponent
         Arena.Value = ArenaState.Active;
     }
 
+    private static bool Falling(Human human) => BattleSystem.Exists(human) && human.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Dead;
+
     private static bool Attacking(Human human) => BattleSystem.Exists(human) && human.StateMachine.CurrentStateType == HumanState.AttackHuman;
 
     private void ShowStatus()
@@ -49,6 +53,8 @@ public sealed class DuelDirector : SceneComponent
             GameState.Debriefing => Won,
             GameState.Fail => Lost,
             _ when referee == null => Wait,
+            _ when Falling(Sumo) => SumoFalls,
+            _ when Falling(Player) => PlayerFalls,
             _ when ForceScale.IsShown => YourTurn,
             _ when Attacking(Player) => PlayerPushes,
             _ when Attacking(Sumo) => SumoPushes,
