@@ -21,13 +21,17 @@ namespace BellyBrawl.Scenes.Duel;
 /// the haze. On the player's turn the gauge swings and a tap (anywhere, or Space) pushes; the sumo answers on its turn.
 /// The level is won when the sumo is knocked off the ring, lost when the player is.
 /// </summary>
-public sealed class DuelScene(string? contentRoot = null, int index = 98, int playerLevel = 3, int sumoLevel = 4, bool autoplay = false) : SceneBuilder
+public sealed class DuelScene(string? contentRoot = null, int index = 98, int playerLevel = 3, int sumoLevel = 4, bool autoplay = false,
+    Vector3[]? idlePoints = null, float[]? attackDelays = null) : SceneBuilder
 {
     public const string SceneName = "duel";
     public const int GroundLayer = 1;
     public const float GaugeSpeed = 0.55f;
     public static readonly Vector3 PlayerAt = new(0f, 0f, -1.3f);
     public static readonly Vector3 SumoAt = new(0f, 0f, 1.3f);
+
+    public static readonly Vector3[] IdlePoints = [new(-0.9f, 0f, 0f), new(0f, 0f, -0.15f), new(0.9f, 0f, 0f)];
+    public static readonly float[] AttackDelays = [1.2f, 0.8f];
 
     private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -64,11 +68,11 @@ public sealed class DuelScene(string? contentRoot = null, int index = 98, int pl
         scene.Container.Bind<Human>(runner);
 
         var player = new PlayerEg();
-        Duellist(scene, sizes, clips, "end-game player", player, HumanType.Player, level, PlayerAt, Quaternion.Identity, new Rgba(0.3f, 0.6f, 1f), knockdown, [1.2f, 0.8f]);
+        Duellist(scene, sizes, clips, "end-game player", player, HumanType.Player, level, PlayerAt, Quaternion.Identity, new Rgba(0.3f, 0.6f, 1f), knockdown, idlePoints ?? IdlePoints, attackDelays ?? AttackDelays);
         var arena = new ObservableValue<ArenaState>(ArenaState.Disable);
         var sumo = new EnemySumo { ArenaState = arena.AsReadOnly() };
         Duellist(scene, sizes, clips, "sumo", sumo, HumanType.Color1, Math.Clamp(sumoLevel, 0, sizes.MaxLevelCount - 1), SumoAt,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), new Rgba(1f, 0.52f, 0.36f), knockdown, [1f]);
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), new Rgba(1f, 0.52f, 0.36f), knockdown, idlePoints ?? IdlePoints, [1f]);
 
         world.AddComponent(new BattleSystem { Player = player, EnemySumo = sumo });
         ui.AddComponent(new ScreenLabel { Text = "BELLY BRAWL", Anchor = new Vector2(0.5f, 0.05f), Size = 0.06f, Color = new Rgba(1f, 0.85f, 0.2f) });
@@ -87,7 +91,7 @@ public sealed class DuelScene(string? contentRoot = null, int index = 98, int pl
     }
 
     private static void Duellist(Scene scene, HumanSizeData sizes, AnimatorController clips, string name, Human human, HumanType type, int level,
-        Vector3 at, Quaternion facing, Rgba color, KnockdownSettings knockdown, float[] attackDelays)
+        Vector3 at, Quaternion facing, Rgba color, KnockdownSettings knockdown, Vector3[] idlePoints, float[] attackDelays)
     {
         var template = new Template(name, root =>
         {
@@ -96,7 +100,7 @@ public sealed class DuelScene(string? contentRoot = null, int index = 98, int pl
             DuelParts.Add(root, new PushStomachSettings { AttackDelay = 0.7f, UseSlowdown = human is PlayerEg });
             root.AddComponent(new EgIdleView
             {
-                LocalPoints = [new Vector3(-0.9f, 0f, 0f), new Vector3(0f, 0f, -0.15f), new Vector3(0.9f, 0f, 0f)],
+                LocalPoints = idlePoints,
                 MovementSpeed = 0.7f,
                 RotationSpeed = 6f,
                 MovementSpeedMultiplier = KeyedCurve.Linear(0f, 0.5f, 1f, 1f),
