@@ -85,6 +85,8 @@ public sealed class WindowTests : IDisposable
         // Where both fighters of the knockdown show stand at first: one now lies lower on the plate, the other is in
         // the air (their idle sway alone changes about a quarter as many).
         { "knockdown", 30, 130, 300, 560, 4000 },
+        // The duel's lower band: haze and the ring's rim while the player waits, the gauge once its turn is ready.
+        { "duel", 30, 120, 680, 900, 4000 },
     };
 
     [WindowTheory]
