@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Body;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 
@@ -12,6 +13,7 @@ public sealed class FallView : SceneComponent
     private RigidBody? _pinBody;
     private float _secondsToStandUp;
     private float _standUpTime;
+    private RagdollSettings? _ragdollSettings;
     private Vector3 _force;
 
     public RagdollController RagdollController { get => _ragdollController; init => _ragdollController = value; }
@@ -19,5 +21,6 @@ public sealed class FallView : SceneComponent
     public RigidBody? PinBody { get => _pinBody; init => _pinBody = value; }
     public float SecondsToStandUp { get => _secondsToStandUp; init => _secondsToStandUp = value; }
     public float StandUpTime { get => _standUpTime; init => _standUpTime = value; }
+    public RagdollSettings? RagdollSettings { get => _ragdollSettings; init => _ragdollSettings = value; }
     public Vector3 Force { get => _force; init => _force = value; }
 }

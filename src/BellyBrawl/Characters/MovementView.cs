@@ -11,10 +11,16 @@ public sealed class MovementView : SceneComponent
     private float _backwardSpeed;
     private float _bridgeSpeed;
     private float _rotationSpeed;
+    private HumanRotation _humanRotation = null!;
 
     public RigidBody MovementBody { get => _movementBody; init => _movementBody = value; }
     public float MovementSpeed { get => _movementSpeed; init => _movementSpeed = value; }
     public float BackwardSpeed { get => _backwardSpeed; init => _backwardSpeed = value; }
     public float BridgeSpeed { get => _bridgeSpeed; init => _bridgeSpeed = value; }
     public float RotationSpeed { get => _rotationSpeed; init => _rotationSpeed = value; }
+
+    /// <summary>Turns the movement body; made on creation.</summary>
+    public HumanRotation HumanRotation => _humanRotation;
+
+    protected override void OnCreate() => _humanRotation = new HumanRotation(_movementBody);
 }
