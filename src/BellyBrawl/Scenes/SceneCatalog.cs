@@ -1,5 +1,6 @@
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Scenes.Pickups;
 
 namespace BellyBrawl.Scenes;
 
@@ -13,6 +14,7 @@ public static class SceneCatalog
         new PhysicsSandbox(),
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
+        new PickupsScene(contentRoot),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
