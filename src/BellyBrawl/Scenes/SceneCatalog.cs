@@ -15,6 +15,7 @@ public static class SceneCatalog
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
+        new ObstaclesScene(contentRoot),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)

@@ -1,0 +1,29 @@
+using System.Numerics;
+using BellyBrawl.Engine.Physics;
+using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
+
+namespace BellyBrawl.Runner;
+
+/// <summary>A stretch of the runner track's floor: a solid slab whose top is at height 0, on the ground layer.</summary>
+public static class TrackFloor
+{
+    public const float Thickness = 0.6f;
+
+    /// <summary>A slab under <paramref name="parent"/> from <paramref name="startZ"/> to <paramref name="endZ"/> (local), as wide as the track.</summary>
+    public static SceneObject Add(SceneObject parent, string name, float startZ, float endZ)
+    {
+        float length = endZ - startZ;
+        var size = new Vector3(RunnerWallTemplates.TrackWidth + 0.4f, Thickness, length);
+        SceneObject floor = parent.Scene.CreateObject(name, parent);
+        floor.Layer = RunnerObstacleLayers.Ground;
+        floor.Transform.LocalPosition = new Vector3(0f, -Thickness * 0.5f, startZ + length * 0.5f);
+        floor.AddComponent(new MeshRenderer
+        {
+            Mesh = MeshFactory.Box(size, name),
+            Material = ToonMaterial.Create("track", "#9EE6A0", "#FFFFF0", "#5C9CB4"),
+        });
+        floor.AddComponent(new BoxCollider { Size = size });
+        return floor;
+    }
+}

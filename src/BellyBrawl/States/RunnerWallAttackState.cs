@@ -1,0 +1,181 @@
+using System.Numerics;
+using BellyBrawl.Characters;
+using BellyBrawl.Data;
+using BellyBrawl.Engine.Physics;
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Runner;
+using BellyBrawl.Types;
+using R3;
+
+namespace BellyBrawl.States;
+
+/// <summary>
+/// Meeting a runner wall. Decided once, on entry: a runner at or above the wall's level dashes through it along
+/// the height curve, pulled toward the middle of the track, fast at first and easing to normal speed, with the
+/// trail on; a smaller one runs on until it is close to the wall and bounces back. Either way the state ends after
+/// a fixed time, to the run if the finger is down and to standing otherwise.
+/// </summary>
+public sealed class RunnerWallAttackState : State
+{
+    private const float BreakFade = 0.2f;
+    private const float BreakStartOffset = 0.2f;
+    private const float BreakTransitionTime = 0.2f;
+    private const float FallFade = 0.1f;
+
+    private readonly MovementView _movementView;
+    private readonly RunnerView _runnerView;
+    private readonly SubscriptionGroup _subscriptions = new();
+    private readonly Movement _lockedMovement;
+    private readonly Movement _fallMovement;
+    private Movement _currentMovement;
+    private Vector3 _targetPosition;
+    private float _yPosition;
+    private float _wallPositionZ;
+    private float _elapsedTime;
+    private float _speedMultiplier;
+    private bool _fall;
+    private bool _attack;
+
+    public RunnerWallAttackState(HumanView humanView, MovementView movementView, RunnerView runnerView)
+        : base(humanView)
+    {
+        _movementView = movementView;
+        _runnerView = runnerView;
+        // PERF: the two routines are made once, so switching between them allocates nothing.
+        _lockedMovement = LockedMovement;
+        _fallMovement = FallMovement;
+        _currentMovement = _lockedMovement;
+    }
+
+    /// <summary>A movement routine run each physics step.</summary>
+    public delegate void Movement();
+
+    /// <summary>True when this entry dashes through the wall.</summary>
+    public bool IsAttack => _attack;
+
+    /// <summary>True once the bounce off the wall has begun.</summary>
+    public bool IsFalling => _fall;
+
+    public float SpeedMultiplier => _speedMultiplier;
+
+    public override void Enter()
+    {
+        base.Enter();
+        _currentMovement = _lockedMovement;
+        RigidBody body = _movementView.MovementBody;
+        body.IsKinematic = true;
+        RunnerData data = _runnerView.RunnerData;
+        RunnerWall? wall = _runnerView.RunnerWall;
+        if (wall == null)
+        {
+            // Nothing ahead any more (the wall went in the same step): run on straight and leave at once.
+            _speedMultiplier = 1f;
+            _wallPositionZ = float.PositiveInfinity;
+            ExitTimer(0f);
+            return;
+        }
+        if (HumanView.HumanBase.SizeLevel.Value >= wall.Level)
+        {
+            HumanView.HumanAnimation.SetState(AnimationState.RunnerWallBreak, BreakFade, BreakStartOffset, BreakTransitionTime);
+            _speedMultiplier = data.AttackMovementSpeedMultiplier;
+            _yPosition = body.Position.Y;
+            wall.CanBrake = false;
+            _attack = true;
+            ActivateTrail(data.TrailDuration);
+            ExitTimer(data.AttackDuration);
+        }
+        else
+        {
+            _speedMultiplier = 1f;
+            ExitTimer(data.FallDuration);
+            _wallPositionZ = wall.Transform.Position.Z;
+        }
+    }
+
+    public override void Update()
+    {
+        if (_attack || _fall)
+        {
+            return;
+        }
+        Vector3 p = _movementView.MovementBody.Position;
+        if (MathF.Abs(_wallPositionZ - p.Z) < _runnerView.RunnerData.FallDistanceTolerance)
+        {
+            _fall = true;
+            _currentMovement = _fallMovement;
+            _targetPosition = p + _runnerView.RunnerData.FallOffset;
+            HumanView.HumanAnimation.SetState(AnimationState.RunnerFall, FallFade);
+        }
+    }
+
+    public override void FixedUpdate()
+    {
+        _currentMovement();
+        RunnerData data = _runnerView.RunnerData;
+        var ahead = Vector3.Normalize(new Vector3(Math.Clamp(0f, data.ViewBoundaries.X, data.ViewBoundaries.Y), 0f, 1f));
+        _movementView.HumanRotation.MoveRotationAtDirection(ahead, data.RotationSpeed);
+    }
+
+    public override void Exit()
+    {
+        base.Exit();
+        _fall = false;
+        _attack = false;
+        _elapsedTime = 0f;
+        // Pending timers go too, the trail's switch-off among them.
+        _subscriptions.Clear();
+        _movementView.MovementBody.IsKinematic = false;
+    }
+
+    private void ActivateTrail(float seconds)
+    {
+        _runnerView.SetTrail(true);
+        HumanView.HumanBase.Scene.Time.Timer(seconds).Subscribe(this, static (_, self) => self._runnerView.SetTrail(false)).AddTo(_subscriptions);
+    }
+
+    private void ExitTimer(float time) =>
+        HumanView.HumanBase.Scene.Time.Timer(time).Subscribe(this, static (_, self) => self.OnExitTimer()).AddTo(_subscriptions);
+
+    private void OnExitTimer()
+    {
+        HumanView.StateMachineBase.ChangeState(HumanView.InputSystem.Release.Value ? HumanState.Runner : HumanState.Idle);
+        _subscriptions.Clear();
+    }
+
+    private void LockedMovement()
+    {
+        RunnerData data = _runnerView.RunnerData;
+        RigidBody body = _movementView.MovementBody;
+        float dt = body.Scene.Time.FixedDeltaTime;
+        Vector3 p = body.Position;
+        float k = MathUtil.Clamp01(_elapsedTime / data.AttackDuration);
+        float step = data.ForwardSpeed * _speedMultiplier * dt;
+        float height = data.YOffset.Evaluate(k) + _yPosition;
+        float side = MathUtil.Lerp(0f, MathF.Abs(p.X), k) * (-p.X < 0f ? -1f : 1f);
+        Vector3 dir = Vector3.Normalize(Vector3.UnitZ + Vector3.UnitX * side);
+        var next = new Vector3(p.X + step * dir.X, height + step * dir.Y, p.Z + step * dir.Z);
+        next.X = Math.Clamp(next.X, data.MovementBoundaries.X, data.MovementBoundaries.Y);
+        body.MovePosition(next);
+        if (_attack)
+        {
+            _speedMultiplier = MathUtil.Lerp(data.AttackMovementSpeedMultiplier, 1f, k);
+            _elapsedTime += dt;
+        }
+    }
+
+    private void FallMovement()
+    {
+        RunnerData data = _runnerView.RunnerData;
+        RigidBody body = _movementView.MovementBody;
+        Vector3 delta = _targetPosition - body.Position;
+        float distance = delta.Length();
+        if (distance < 1e-6f)
+        {
+            return;
+        }
+        Vector3 next = body.Position + delta / distance * Math.Clamp(distance, 0f, 1f) * data.ForwardSpeed * body.Scene.Time.FixedDeltaTime;
+        next.X = Math.Clamp(next.X, data.MovementBoundaries.X, data.MovementBoundaries.Y);
+        body.MovePosition(next);
+    }
+}
