@@ -21,8 +21,7 @@ public static class Program
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, string? contentRoot = null)
     {
         contentRoot ??= Path.Combine(AppContext.BaseDirectory, "content");
-        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll(contentRoot);
-        IReadOnlyList<string> names = SceneCatalog.Names(scenes);
+        IReadOnlyList<string> names = SceneCatalog.Names(SceneCatalog.CreateAll(contentRoot));
         DesktopOptions options;
         try
         {
@@ -39,6 +38,7 @@ public static class Program
             output.Write(OptionsParser.Usage(names));
             return 0;
         }
+        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll(contentRoot, options.Autoplay);
         if (options.Bench && !args.Any(a => a.StartsWith("--scene", StringComparison.Ordinal)) && names.Contains(ViewerScene.SceneName))
         {
             options = options with { SceneName = ViewerScene.SceneName };

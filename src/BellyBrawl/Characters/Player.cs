@@ -66,6 +66,8 @@ public sealed class Player : Human
         machine.AddState(HumanState.Movement, new PlayerMovementState(_humanView, _movementView, _detectionView));
         machine.AddState(HumanState.Win, new PlayerWinState(_humanView, _fallView, _winView));
         machine.AddState(HumanState.Runner, new RunnerMovementState(_humanView, _movementView, _runnerView));
+        machine.AddState(HumanState.RunnerAttack, new RunnerWallAttackState(_humanView, _movementView, _runnerView));
+        machine.AddState(HumanState.RunnerGlass, new RunnerGlassState(_humanView, _movementView, _runnerView));
         machine.AddState(HumanState.Fall, new FallState(_humanView, _fallView, _detectionView));
         machine.AddState(HumanState.Dead, new DeadState(_humanView, _deadView));
         machine.Initialize(HumanState.Idle);

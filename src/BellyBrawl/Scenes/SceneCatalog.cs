@@ -1,21 +1,26 @@
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Pickups;
+using BellyBrawl.Scenes.Runner;
 
 namespace BellyBrawl.Scenes;
 
 /// <summary>Every scene the game can start, each under its own name; a new scene is one more line here.</summary>
 public static class SceneCatalog
 {
-    /// <summary>Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null).</summary>
-    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null) =>
+    /// <summary>
+    /// Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null); with
+    /// <paramref name="autoplay"/> the scenes that have a bot let it play.
+    /// </summary>
+    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null, bool autoplay = false) =>
     [
         new MainScene(),
         new PhysicsSandbox(),
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
-        new ObstaclesScene(contentRoot),
+        new ObstaclesScene(contentRoot, index: 93),
+        new RunnerScene(contentRoot, autoplay, index: 94),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
