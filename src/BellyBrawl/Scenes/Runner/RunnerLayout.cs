@@ -10,7 +10,7 @@ namespace BellyBrawl.Scenes.Runner;
 
 /// <summary>
 /// Lays the runner level out along +z: a start platform, straight sectors with lines, rows, zigzags and diamonds of
-/// pickups, walls of level 1, 3 and 4, a glass floor that breaks under level 5, and the end platform with the finish
+/// pickups, walls of level 1, 3, 4 and 5, a glass floor that breaks under level 5, and the end platform with the finish
 /// line. With a higher density the straight sectors carry more pickups (the benchmark's heavy track).
 /// </summary>
 public sealed class RunnerLayout
@@ -18,6 +18,7 @@ public sealed class RunnerLayout
     public const int FirstWallLevel = 1;
     public const int SecondWallLevel = 3;
     public const int LastWallLevel = 4;
+    public const int TopWallLevel = 5;
     public const int GlassBrakeLevel = 5;
     public const float GlassBrakeDelay = 0.6f;
     public const float EndLength = 20f;
@@ -74,7 +75,15 @@ public sealed class RunnerLayout
         Zigzag(s + 14f, 8, 1.5f, 2f, _pickups.Meat);
         Wall(LastWallLevel);
 
-        s = Straight(16f);
+        s = Straight(30f);
+        Line(s + 3f, -2.2f, 5, 1.4f, _pickups.Meat);
+        Line(s + 3f, 2.2f, 5, 1.4f, _pickups.Glove);
+        Single(s + 6f, 0f, _pickups.Rotten);
+        Zigzag(s + 12f, 8, 1.4f, 2.4f, _pickups.Glove);
+        Row(s + 25f, [-2f, 0f, 2f], _pickups.Meat);
+        Wall(TopWallLevel);
+
+        s = Straight(18f);
         Row(s + 4f, [-2f, 0f, 2f], _pickups.Glove);
         Line(s + 8f, 0f, 4, 1.5f, _pickups.Meat);
 
