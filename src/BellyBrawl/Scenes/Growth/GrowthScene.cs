@@ -8,6 +8,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
+using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Growth;
@@ -66,6 +67,7 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
         ui.AddComponent(new ScreenLabel { Text = "BELLY BRAWL", Anchor = new Vector2(0.5f, 0.05f), Size = 0.06f, Color = new Rgba(1f, 0.85f, 0.2f) });
         ui.AddComponent(new ScreenLabel { Text = "growth: the size table at work", Anchor = new Vector2(0.5f, 0.105f), Size = 0.028f });
         ui.AddComponent(new GrowthDirector { Cards = cards });
+        ui.AddComponent(new SceneMusic { Track = GameSounds.MusicLoop });
     }
 
     private static void BuildCamera(Scene scene)
