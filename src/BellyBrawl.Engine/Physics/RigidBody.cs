@@ -227,9 +227,13 @@ public sealed class RigidBody : SceneComponent
     }
 
     /// <summary>The body's position in the physics world (the transform's until it is in the world).</summary>
-    public Vector3 Position => Handle == null ? Transform.Position : PhysicsMath.ToV(Handle.Body.Position);
+    /// <summary>Where the body is: after a teleport (game code moved the transform) the new place at once, not only after the next step.</summary>
+    public Vector3 Position => Handle == null || Teleported ? Transform.Position : PhysicsMath.ToV(Handle.Body.Position);
 
-    public Quaternion Rotation => Handle == null ? Transform.Rotation : PhysicsMath.ToQ(Handle.Body.Orientation);
+    public Quaternion Rotation => Handle == null || Teleported ? Transform.Rotation : PhysicsMath.ToQ(Handle.Body.Orientation);
+
+    // The transform changed since the world last synced it: the next step takes it over.
+    private bool Teleported => Handle!.Transform.Version != Handle.SyncedVersion;
 
     public bool IsSleeping => Handle != null && !Handle.Body.IsActive;
 

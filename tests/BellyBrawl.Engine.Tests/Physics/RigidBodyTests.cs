@@ -244,6 +244,22 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_teleport_is_what_position_and_rotation_read_at_once_so_a_move_from_there_starts_there()
+    {
+        RigidBody body = null!;
+        var game = new HeadlessGame(scene => body = Props.Body(Props.Box(scene, "box", new Vector3(0, 1, 0), Vector3.One), kinematic: true));
+        game.Step();
+        Quaternion turned = MathUtil.Euler(0, 90, 0);
+        body.Transform.SetPositionAndRotation(new Vector3(4, 0, 0), turned);
+        AssertNear(new Vector3(4, 0, 0), body.Position, 1e-5f, "read before the step");
+        Assert.True(MathUtil.Angle(turned, body.Rotation) < 0.01f);
+        body.MovePosition(body.Position + new Vector3(0, 0, 1));
+        game.Step();
+        AssertNear(new Vector3(4, 0, 1), body.Position, 1e-4f, "moved on from the teleport");
+        AssertNear(new Vector3(4, 0, 1), body.Transform.Position, 1e-4f, "and written back");
+    }
+
+    [Fact]
     public void Switching_from_kinematic_to_dynamic_starts_at_rest_and_falls()
     {
         RigidBody body = null!;
