@@ -34,6 +34,9 @@ internal sealed class RunnerFixture
         FallDistanceTolerance = 1.2f,
     };
 
+    /// <summary>How far behind the start the floor begins; it runs <c>floorLength</c> from there.</summary>
+    public const float FloorStart = 20f;
+
     public RunnerFixture(RunnerData? runner = null, HumanSizeData? sizes = null, float floorLength = 400f, Action<Scene>? build = null, int startLevel = 0, Vector3? start = null)
     {
         Runner = runner ?? RoundRunner;
@@ -43,7 +46,7 @@ internal sealed class RunnerFixture
             PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
             SceneObject floor = scene.CreateObject("floor");
             floor.Layer = RunnerObstacleLayers.Ground;
-            floor.Transform.Position = new Vector3(0f, -0.5f, floorLength * 0.5f - 20f);
+            floor.Transform.Position = new Vector3(0f, -0.5f, floorLength * 0.5f - FloorStart);
             floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, floorLength) });
             build?.Invoke(scene);
         });
