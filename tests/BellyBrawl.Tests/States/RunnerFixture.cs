@@ -37,7 +37,7 @@ internal sealed class RunnerFixture
     /// <summary>How far behind the start the floor begins; it runs <c>floorLength</c> from there.</summary>
     public const float FloorStart = 20f;
 
-    public RunnerFixture(RunnerData? runner = null, HumanSizeData? sizes = null, float floorLength = 400f, Action<Scene>? build = null, int startLevel = 0, Vector3? start = null)
+    public RunnerFixture(RunnerData? runner = null, HumanSizeData? sizes = null, float floorLength = 400f, Action<Scene>? build = null, int startLevel = 0, Vector3? start = null, float floorWidth = 40f)
     {
         Runner = runner ?? RoundRunner;
         Fighters = new FighterScene(sizes, (_, scene) =>
@@ -47,7 +47,7 @@ internal sealed class RunnerFixture
             SceneObject floor = scene.CreateObject("floor");
             floor.Layer = RunnerObstacleLayers.Ground;
             floor.Transform.Position = new Vector3(0f, -0.5f, floorLength * 0.5f - FloorStart);
-            floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, floorLength) });
+            floor.AddComponent(new BoxCollider { Size = new Vector3(floorWidth, 1f, floorLength) });
             build?.Invoke(scene);
         });
         SceneObject root = Scene.Instantiate(

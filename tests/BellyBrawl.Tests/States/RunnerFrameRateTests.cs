@@ -6,8 +6,9 @@ using BellyBrawl.Types;
 namespace BellyBrawl.Tests.States;
 
 /// <summary>
-/// The same keys held over the same seconds give the same run whatever the frame rate, up to the one frame by which
-/// the input and the decisions made once a frame (standing up to run, the end of a dash) can land later at a low rate.
+/// The same keys held over the same seconds give the same run whatever the frame rate: the input is sampled before the
+/// physics steps and the run starts on the first step after the touch. A wall's dash ends on a timer, which fires at the
+/// end of a frame, so with a wall on the way the runs agree to within a frame of dashing at the lower rate.
 /// </summary>
 public class RunnerFrameRateTests
 {
@@ -20,7 +21,7 @@ public class RunnerFrameRateTests
         (new Vector2(0f, 1f), 1),
     ];
 
-    private static (Vector3 Position, float Yaw, int Level, HumanState State) Run(int fps)
+    private static (Vector3 Position, float Yaw, int Level, HumanState State) Run(int fps, bool wall)
     {
         var meat = new BellyBrawl.Data.PickupObjectData { ObjectType = BodyType.Sumo, PickTime = 0.3f, HideTime = 5f, InitialiseOnCreation = true };
         var f = new RunnerFixture(build: scene =>
@@ -29,7 +30,10 @@ public class RunnerFrameRateTests
             {
                 scene.Instantiate(PickupTemplates.Meat(meat), new Vector3((i % 3 - 1) * 1.4f, 0f, 4f + i * 2.5f), Quaternion.Identity);
             }
-            scene.Instantiate(RunnerWallTemplates.Create("wall", 1), new Vector3(0f, 0f, 30f), Quaternion.Identity);
+            if (wall)
+            {
+                scene.Instantiate(RunnerWallTemplates.Create("wall", 1), new Vector3(0f, 0f, 30f), Quaternion.Identity);
+            }
         });
         float dt = 1f / fps;
         foreach ((Vector2 keys, int seconds) in Script)
@@ -44,15 +48,27 @@ public class RunnerFrameRateTests
     [Theory]
     [InlineData(30)]
     [InlineData(144)]
-    public void A_scripted_run_ends_in_the_same_place_at_any_frame_rate_within_a_frame_of_running(int fps)
+    public void A_scripted_run_with_pickups_ends_in_the_same_place_at_any_frame_rate(int fps)
     {
-        var reference = Run(60);
-        var run = Run(fps);
+        var reference = Run(60, wall: false);
+        var run = Run(fps, wall: false);
 
-        // One frame at the slower of the two rates, at the forward speed, for the start and for the dash's end.
-        float frame = RunnerFixture.RoundRunner.ForwardSpeed / MathF.Min(60, fps);
-        Assert.True(Vector3.Distance(reference.Position, run.Position) < 2f * frame, $"at {fps} fps the run ends at {run.Position}, at 60 fps at {reference.Position}");
-        Assert.Equal(reference.Yaw, run.Yaw, 0.01f);
+        Assert.True(Vector3.Distance(reference.Position, run.Position) < 1e-3f, $"at {fps} fps the run ends at {run.Position}, at 60 fps at {reference.Position}");
+        Assert.Equal(reference.Yaw, run.Yaw, 1e-3f);
+        Assert.Equal(reference.Level, run.Level);
+        Assert.Equal(reference.State, run.State);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void A_scripted_run_through_a_wall_ends_within_a_frame_of_dashing_of_the_same_place_at_any_frame_rate(int fps)
+    {
+        var reference = Run(60, wall: true);
+        var run = Run(fps, wall: true);
+
+        float frame = RunnerFixture.RoundRunner.ForwardSpeed * RunnerFixture.RoundRunner.AttackMovementSpeedMultiplier / MathF.Min(60, fps);
+        Assert.True(Vector3.Distance(reference.Position, run.Position) < frame, $"at {fps} fps the run ends at {run.Position}, at 60 fps at {reference.Position}");
         Assert.Equal(reference.Level, run.Level);
         Assert.Equal(reference.State, run.State);
     }
