@@ -60,6 +60,10 @@ public static class OptionsParser
                     NoValue(name, inlineValue);
                     options = options with { Autoplay = true };
                     break;
+                case "--bare-window":
+                    NoValue(name, inlineValue);
+                    options = options with { BareWindow = true };
+                    break;
                 case "--frames":
                     options = options with { Frames = PositiveInteger(name, Value(args, ref i, name, inlineValue)) };
                     break;
@@ -113,7 +117,9 @@ public static class OptionsParser
         text.AppendLine("                     with --frames: hold the pointer down at X,Y of the 540x960 game screen from the");
         text.AppendLine($"                     first frame, drag it by DX,DY over the next {ScriptedPress.DragFrames} frames and hold it there to the end");
         text.AppendLine($"  --autoplay         a bot plays the {AutoplayScene} scene (the default scene then) through the pointer, as a player would");
-        text.AppendLine("  --bench            time the scene (default: viewer) against a bare drawing loop of its meshes; print the ratio");
+        text.AppendLine("  --bench            time the scene (default: viewer) against a bare drawing loop of its meshes; print the ratio,");
+        text.AppendLine("                     the draw calls per frame and the time to the first frame beside a bare window's");
+        text.AppendLine("  --bare-window      open a bare window with the game's window hints, show one frame, print its time and quit");
         text.AppendLine("  --verbose          show the graphics library's console log and the game's info lines");
         text.AppendLine("  --help             show this help");
         return text.ToString();

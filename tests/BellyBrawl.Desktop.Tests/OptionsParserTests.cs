@@ -17,6 +17,7 @@ public class OptionsParserTests
         { ["--frames", "1", "--screenshot", "out/Shot.PNG"], new DesktopOptions { Frames = 1, ScreenshotPath = "out/Shot.PNG" } },
         { ["--help"], new DesktopOptions { ShowHelp = true } },
         { ["--bench", "--window", "540x960"], new DesktopOptions { Bench = true, WindowWidth = 540, WindowHeight = 960 } },
+        { ["--bare-window", "--window=600x800"], new DesktopOptions { BareWindow = true, WindowWidth = 600, WindowHeight = 800 } },
         { ["-h", "--frames", "3"], new DesktopOptions { ShowHelp = true, Frames = 3 } },
         { ["--frames", "9", "--press", "270,700:60,-80"], new DesktopOptions { Frames = 9, Press = new ScriptedPress(new Vector2(270, 700), new Vector2(60, -80)) } },
         { ["--press=0,960", "--frames=1"], new DesktopOptions { Frames = 1, Press = new ScriptedPress(new Vector2(0, 960), Vector2.Zero) } },
@@ -38,6 +39,7 @@ public class OptionsParserTests
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--bench=yes" }, "--bench takes no value, not 'yes'")]
+    [InlineData(new[] { "--bare-window=1" }, "--bare-window takes no value, not '1'")]
     [InlineData(new[] { "--bogus=1" }, "unknown option '--bogus'")]
     [InlineData(new[] { "stray" }, "unexpected argument 'stray' (options start with --)")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]

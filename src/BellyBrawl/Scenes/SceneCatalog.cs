@@ -20,9 +20,10 @@ public static class SceneCatalog
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
-        new ObstaclesScene(contentRoot, index: 93),
-        new RunnerScene(contentRoot, autoplay, index: 94),
-        new KnockdownScene(contentRoot, index: 95),
+        new ObstaclesScene(contentRoot, index: 94),
+        new RunnerScene(contentRoot, autoplay),
+        new CrowdScene(),
+        new KnockdownScene(contentRoot),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)

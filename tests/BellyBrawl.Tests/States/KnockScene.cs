@@ -7,6 +7,7 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Knockdown;
+using BellyBrawl.Testing;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
@@ -19,9 +20,11 @@ namespace BellyBrawl.Tests.States;
 internal sealed class KnockScene
 {
     public const int GroundLayer = 1;
-    public const int BodyLayer = 9;
-    public const int RagdollLayer = 10;
+    public const int BodyLayer = 12;
+    public const int RagdollLayer = 13;
     public const float PhysicsStep = 0.02f;
+
+    private static PickupObjectData? _gloveData;
 
     public KnockScene(SlowdownData? slowdown = null, float floorHalfWidth = 20f)
     {
@@ -48,7 +51,7 @@ internal sealed class KnockScene
 
     public KnockRig AddFighter(string name, Vector3 at, bool enemy = true, int health = 10, float secondsToStandUp = 2f,
         float standUpTime = 1f, Vector3 fallForce = default, ForceMode pushMode = ForceMode.VelocityChange, bool gravity = true,
-        float downsizeTime = 1f, float ragdollMass = 2f, int startLevel = 0)
+        float downsizeTime = 1f, float ragdollMass = 2f, int startLevel = 0, int gloves = 0)
     {
         var fighter = new KnockdownFighter();
         SceneObject root = Scene.Instantiate(
@@ -67,10 +70,14 @@ internal sealed class KnockScene
             RagdollMass = ragdollMass,
             DownsizeTime = downsizeTime,
             HitParticles = HitEffect(),
+            LooseGlove = gloves > 0 ? PickupTemplates.LooseGlove(GloveData) : null,
+            GloveCount = gloves,
             DeathBurst = new ParticleSettings { Duration = 3f, RateOverTime = 20f },
         });
         return new KnockRig(fighter, parts.Ragdoll, parts.Body, parts.Settings, parts.Push, parts.DeadParticles, parts.Model);
     }
+
+    private static PickupObjectData GloveData => _gloveData ??= GameTuning.Read<PickupObjectData>(ContentFolder.Find(), "pickup_glove.json");
 
     private static Template HitEffect() => new("hit", obj => obj.AddComponent(new ParticleEffect { Settings = new ParticleSettings { Burst = 8 } }));
 }

@@ -16,7 +16,7 @@ namespace BellyBrawl.Scenes.Knockdown;
 /// The knockdown show: two fighters on a plate over the sea. A punch floors the one in the middle, whose ragdoll takes over until it
 /// blends back to its feet; an ultimate punch in slow motion throws the one at the edge into the sea, where it dies and shrinks away.
 /// </summary>
-public sealed class KnockdownScene(string? contentRoot = null, int index = 92) : SceneBuilder
+public sealed class KnockdownScene(string? contentRoot = null, int index = 93) : SceneBuilder
 {
     public const string SceneName = "knockdown";
     public const int GroundLayer = 1;
