@@ -3,6 +3,7 @@ using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
 using BellyBrawl.Scenes.Runner;
+using BellyBrawl.Scenes.Screens;
 
 namespace BellyBrawl.Scenes;
 
@@ -20,9 +21,12 @@ public static class SceneCatalog
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
-        new ObstaclesScene(contentRoot, index: 94),
-        new RunnerScene(contentRoot, autoplay),
         new CrowdScene(),
+        new ScreensScene(contentRoot),
+        new ScreensScene(contentRoot, ScreensEnding.Win),
+        new ScreensScene(contentRoot, ScreensEnding.Fail),
+        new ObstaclesScene(contentRoot, index: 93),
+        new RunnerScene(contentRoot, autoplay),
         new KnockdownScene(contentRoot),
     ];
 

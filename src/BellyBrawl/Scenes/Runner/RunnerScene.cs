@@ -18,7 +18,7 @@ namespace BellyBrawl.Scenes.Runner;
 /// player starts standing at the start; hold and push the joystick forward to run, sideways to steer. With the
 /// autopilot a bot plays it through the same pointer.
 /// </summary>
-public sealed class RunnerScene(string? contentRoot = null, bool autoplay = false, int index = 95, int density = 1) : SceneBuilder
+public sealed class RunnerScene(string? contentRoot = null, bool autoplay = false, int index = 10, int density = 1) : SceneBuilder
 {
     public const string SceneName = "runner";
     public const float StartZ = -7f;
