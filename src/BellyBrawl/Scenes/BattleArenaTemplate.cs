@@ -74,9 +74,9 @@ public static class BattleArenaTemplate
             scale.Add(d.Transform);
         }
 
-        SceneObject back = Part(scene, "backdrop", root, new Vector3(0f, 4f, 16f));
-        back.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
-        SpriteRenderer backdrop = back.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ellipse, Size = new Vector2(34f, 20f), Color = new Rgba(0f, 0f, 0f, 0f), SortOrder = -10 });
+        // Far behind the ring, facing the camera wherever the battle framing puts it.
+        SceneObject back = Part(scene, "backdrop", root, new Vector3(-4f, 3f, 18f));
+        SpriteRenderer backdrop = back.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ellipse, Size = new Vector2(40f, 28f), Color = new Rgba(0f, 0f, 0f, 0f), Billboard = true, SortOrder = -10 });
 
         var spectators = new List<Spectator>();
         Stand(scene, root, sizes, clips, new Vector3(-7.5f, -1f, 3f), 60f, spectators);

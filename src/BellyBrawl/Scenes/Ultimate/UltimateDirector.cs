@@ -55,7 +55,7 @@ public sealed class UltimateDirector : SceneComponent
         }
         yield return RoutineWait.ForSeconds(0.5f);
         _battleSystem.PlayerUltimate.Value = true;
-        Attack(_player, "ultimate", "ULTIMATE: the stomach blow!", 5f, 1, ultimate: true);
+        Attack(_player, "ultimate", "ULTIMATE: the stomach blow!", 3f, 1, ultimate: true);
         for (float waited = 0f; Alive(_sumo) && waited < MaxWait * 2f; waited += Scene.Time.FrameDeltaTime)
         {
             yield return RoutineWait.NextFrame;
