@@ -17,7 +17,7 @@ public sealed class OverlayPainter
     private readonly LabelPainter _labels;
     private readonly TextureCache _textures;
     private readonly DrawCounter _counter;
-    private readonly List<ScreenImage> _sorted = new();
+    private readonly List<UIImage> _sorted = new();
     private readonly ScreenImageOrderComparer _bySortOrder = new();
 
     public OverlayPainter(LabelPainter labels, TextureCache textures, DrawCounter? counter = null)
@@ -33,7 +33,7 @@ public sealed class OverlayPainter
         {
             DrawWorld(world, camera, viewport, frame);
         }
-        DrawScreenImages(world.Items<ScreenImage>(), viewport);
+        DrawScreenImages(world.Items<ScreenImage>(), world.Items<ScreenRingSector>(), viewport);
     }
 
     private void DrawWorld(RenderWorld world, Camera camera, GameViewport viewport, long frame)
@@ -119,28 +119,53 @@ public sealed class OverlayPainter
         }
     }
 
-    private void DrawScreenImages(IReadOnlyList<ScreenImage> images, GameViewport viewport)
+    private void DrawScreenImages(IReadOnlyList<ScreenImage> images, IReadOnlyList<ScreenRingSector> sectors, GameViewport viewport)
     {
-        if (images.Count == 0)
+        if (images.Count == 0 && sectors.Count == 0)
         {
             return;
         }
-        // Smaller sort orders first, images of one order in the order they came.
+        // Smaller sort orders first, images of one order in the order they came, ring sectors after images.
         _sorted.Clear();
         for (int i = 0; i < images.Count; i++)
         {
             _sorted.Add(images[i]);
         }
+        for (int i = 0; i < sectors.Count; i++)
+        {
+            _sorted.Add(sectors[i]);
+        }
         StableSort.Sort(_sorted, _bySortOrder);
         for (int i = 0; i < _sorted.Count; i++)
         {
-            ScreenImage image = _sorted[i];
+            if (_sorted[i] is ScreenRingSector sector)
+            {
+                DrawRingSector(sector, viewport);
+                _counter.Add();
+                continue;
+            }
+            var image = (ScreenImage)_sorted[i];
             Vector2 size = image.Size * viewport.Height;
             var centre = new Vector2(viewport.X + image.Anchor.X * viewport.Width, viewport.Y + image.Anchor.Y * viewport.Height);
             ImageDrawing.Draw(image, new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), _textures);
             _counter.Add();
         }
         _sorted.Clear();
+    }
+
+    private static void DrawRingSector(ScreenRingSector sector, GameViewport viewport)
+    {
+        if (sector.Color.A <= 0.001f || sector.OuterRadius <= sector.InnerRadius)
+        {
+            return;
+        }
+        var centre = new Vector2(viewport.X + sector.Anchor.X * viewport.Width, viewport.Y + sector.Anchor.Y * viewport.Height);
+        (float from, float to) = sector.TurnedAngles();
+        // The library counts degrees clockwise from the right (y points down); ours run counter-clockwise from up.
+        float start = -90f - to;
+        float end = -90f - from;
+        int segments = Math.Max(2, (int)MathF.Ceiling((end - start) / 4f));
+        Raylib.DrawRing(centre, sector.InnerRadius * viewport.Height, sector.OuterRadius * viewport.Height, start, end, segments, RaylibColor.From(sector.Color));
     }
 
     private static Vector2 ToPixels(Vector3 viewportPoint, GameViewport viewport) =>

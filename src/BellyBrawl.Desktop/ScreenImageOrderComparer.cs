@@ -2,8 +2,8 @@ using BellyBrawl.Engine.UI;
 
 namespace BellyBrawl.Desktop;
 
-/// <summary>Orders screen images by their sort order, smaller first.</summary>
-public sealed class ScreenImageOrderComparer : IComparer<ScreenImage>
+/// <summary>Orders screen images and ring sectors by their sort order, smaller first.</summary>
+public sealed class ScreenImageOrderComparer : IComparer<UIImage>
 {
-    public int Compare(ScreenImage? a, ScreenImage? b) => (a?.SortOrder ?? 0).CompareTo(b?.SortOrder ?? 0);
+    public int Compare(UIImage? a, UIImage? b) => (a?.SortOrder ?? 0).CompareTo(b?.SortOrder ?? 0);
 }

@@ -1,52 +1,84 @@
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
 using BellyBrawl.Types;
+using R3;
 
 namespace BellyBrawl.Duel;
 
 /// <summary>
-/// The duel's referee, reachable through <see cref="Instance"/>: names each duellist's opponent, records who attacked last and
-/// publishes whether the player has launched an ultimate. A removed opponent never lets the other side attack.
+/// The referee of the end-game duel: knows both duellists, names each one's opponent, decides whose turn it is and
+/// publishes whether the player has launched an ultimate. A player who reaches the battle at size level 0 gives the
+/// sumo the first turn. A duellist that has left the scene can never be attacked, so after the end of a duel neither
+/// side may attack.
 /// </summary>
 public sealed class BattleSystem : SceneComponent
 {
-    private static BattleSystem? _battleSystem;
-
     private Human? _enemySumo;
     private Human? _player;
+
+    [Inject]
+    private readonly GameManager _gameManager = null!;
+
+    private readonly SubscriptionGroup _subscriptions = new();
     private readonly ObservableValue<bool> _playerUltimate = new(false);
+    private static BattleSystem? _battleSystem;
     private bool _isWasPlayerAttack;
 
-    /// <summary>The referee of the running scene; null while none exists.</summary>
-    public static BattleSystem? Instance => _battleSystem;
-
+    /// <summary>The enemy duellist (set with the scene): the level's <see cref="Characters.EnemySumo"/>, or a show's fighter.</summary>
     public Human? EnemySumo { get => _enemySumo; init => _enemySumo = value; }
+
+    /// <summary>The player duellist (set with the scene): the level's <see cref="PlayerEg"/>, or a show's fighter.</summary>
     public Human? Player { get => _player; init => _player = value; }
+
+    /// <summary>The scene's referee; null before the first is made and after it has been destroyed.</summary>
+    public static BattleSystem? Instance => _battleSystem;
 
     /// <summary>True once the player has launched an ultimate attack; never set back.</summary>
     public ObservableValue<bool> PlayerUltimate => _playerUltimate;
 
-    public bool CanPlayerAttack() => Exists(_enemySumo) && _enemySumo!.StateMachine.CurrentStateType == HumanState.Idle && !_isWasPlayerAttack;
+    /// <summary>True while the last registered attack was the player's (the sumo's turn).</summary>
+    public bool IsWasPlayerAttack => _isWasPlayerAttack;
 
-    public bool CanEnemyAttack() => Exists(_player) && _player!.StateMachine.CurrentStateType == HumanState.Idle && _isWasPlayerAttack;
+    /// <summary>True for a fighter that is there to fight: set, and still in the scene.</summary>
+    public static bool Exists(Human? human) => human != null && human.Owner != null && !human.IsDestroyed;
+
+    /// <summary>Forgets the referee, so that a test starts without one.</summary>
+    public static void ResetForTests() => _battleSystem = null;
+
+    public bool CanPlayerAttack() =>
+        Exists(_enemySumo) && _enemySumo!.StateMachine.CurrentStateType == HumanState.Idle && !_isWasPlayerAttack;
+
+    public bool CanEnemyAttack() =>
+        Exists(_player) && _player!.StateMachine.CurrentStateType == HumanState.Idle && _isWasPlayerAttack;
 
     public void RegisterAttack(Human human) => _isWasPlayerAttack = ReferenceEquals(human, _player);
 
-    /// <summary>The sumo for the player; the player for anyone else.</summary>
+    /// <summary>The sumo for the player; the player for anyone else (the runner player included). It may be absent.</summary>
     public Human? GetTarget(Human human) => ReferenceEquals(human, _player) ? _enemySumo : _player;
 
-    /// <summary>True for a fighter that is still in the scene.</summary>
-    public static bool Exists(Human? human) => human != null && human.Owner != null && !human.IsDestroyed;
+    protected override void OnCreate()
+    {
+        _battleSystem = this;
+        _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(_subscriptions);
+    }
 
-    protected override void OnCreate() => _battleSystem = this;
-
-    // A reload may create the next scene's referee before this one goes.
     protected override void OnDestroy()
     {
+        _subscriptions.Clear();
+        // The next scene's referee may already be in place.
         if (ReferenceEquals(_battleSystem, this))
         {
             _battleSystem = null;
+        }
+    }
+
+    private void OnGameState(GameState state)
+    {
+        if (state == GameState.Battle && _player != null && _player.SizeLevel.Value == 0)
+        {
+            _isWasPlayerAttack = true;
         }
     }
 }

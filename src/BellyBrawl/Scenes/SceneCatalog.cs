@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
@@ -25,6 +26,7 @@ public static class SceneCatalog
         new ObstaclesScene(contentRoot, index: 93),
         new KnockdownScene(contentRoot),
         new UltimateScene(contentRoot),
+        new DuelScene(contentRoot),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)

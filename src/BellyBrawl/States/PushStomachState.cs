@@ -98,6 +98,8 @@ public sealed class PushStomachState : State
         }
         if (!BattleSystem.Exists(_target))
         {
+            // Nobody left to face: the push would never start, and with it the repetitions that end the attack.
+            HumanView.StateMachineBase.ChangeState(HumanState.Idle);
             return;
         }
         Vector3 dir = _target!.GetPosition() - body.Transform.Position;

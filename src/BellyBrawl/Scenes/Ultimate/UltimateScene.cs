@@ -10,6 +10,8 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Types;
 
+using BellyBrawl.Scenes.Duel;
+
 namespace BellyBrawl.Scenes.Ultimate;
 
 /// <summary>
@@ -38,7 +40,8 @@ public sealed class UltimateScene(string? contentRoot = null, int index = 99, bo
         scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
         scene.Container.Bind(GameTuning.Read<CameraData>(_contentRoot, "camera.json"));
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
-        ForceScale gauge = scene.CreateObject("force gauge").AddComponent(new ForceScale());
+        // The show scripts its readings; the gauge stays hidden.
+        ForceScale gauge = DuelGauge.Build(scene, scene.CreateObject("force gauge"), DuelScene.GaugeSpeed);
         scene.Container.Bind(gauge);
 
         SceneObject cameraObject = scene.CreateObject("camera");

@@ -1,0 +1,87 @@
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Input;
+using BellyBrawl.States;
+using BellyBrawl.Types;
+using R3;
+
+namespace BellyBrawl.Characters;
+
+/// <summary>
+/// The sumo of the end-game duel. It counts as an enemy from the start of the level, so the level cannot be won before
+/// it is gone; it stands without a running state until its arena becomes active, then starts idling and fighting.
+/// </summary>
+public sealed class EnemySumo : Human
+{
+    private HumanView _humanView = null!;
+    private DetectionView _detectionView = null!;
+    private MovementView _movementView = null!;
+    private FallView _fallView = null!;
+    private DeadView _deadView = null!;
+    private PushStomachView _pushStomachView = null!;
+    private SumoDollView _sumoDollView = null!;
+    private EgIdleView _egIdleView = null!;
+    private ReadOnlyObservableValue<ArenaState> _arenaState = null!;
+
+    // Nobody steers the sumo; its states read no direction.
+    [Inject]
+    private readonly InputController _inputController = null!;
+
+    private readonly SubscriptionGroup _subscriptions = new();
+
+    /// <summary>The state of the arena the sumo fights in (set with the scene).</summary>
+    public ReadOnlyObservableValue<ArenaState> ArenaState { get => _arenaState; init => _arenaState = value; }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _humanView = Require<HumanView>();
+        _detectionView = Require<DetectionView>();
+        _movementView = Require<MovementView>();
+        _fallView = Require<FallView>();
+        _deadView = Require<DeadView>();
+        _pushStomachView = Require<PushStomachView>();
+        _sumoDollView = Require<SumoDollView>();
+        _egIdleView = Require<EgIdleView>();
+        BodyType.Value = Types.BodyType.Sumo;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        HumanManager.Register(this, true);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _humanView.Initialize(StateMachine, _inputController);
+        StateMachine machine = StateMachine;
+        machine.AddState(HumanState.Idle, new EnemyEgIdleState(_humanView, _movementView, _pushStomachView, _egIdleView));
+        machine.AddState(HumanState.AttackHuman, new PushStomachState(_humanView, _movementView, _pushStomachView));
+        machine.AddState(HumanState.Doll, new SumoDollState(_humanView, _movementView, _detectionView, _sumoDollView));
+        machine.AddState(HumanState.MoveToTarget, new MoveToTargetState(_humanView, _movementView));
+        machine.AddState(HumanState.Fall, new FallState(_humanView, _fallView, _detectionView));
+        machine.AddState(HumanState.Dead, new DeadState(_humanView, _deadView));
+        _arenaState
+            .Where(static state => state == Types.ArenaState.Active)
+            .Subscribe(this, static (_, self) => self.StartFighting())
+            .AddTo(_subscriptions);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        HumanManager.Delete(this, true);
+        _subscriptions.Clear();
+    }
+
+    private void StartFighting()
+    {
+        StateMachine.Initialize(HumanState.Idle);
+        UpdatesSubscription();
+        _subscriptions.Clear();
+    }
+
+    private T Require<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"EnemySumo on '{SceneObject.Name}' needs a {typeof(T).Name} on the same object.");
+}
