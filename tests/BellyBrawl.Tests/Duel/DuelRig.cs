@@ -11,6 +11,7 @@ using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Scenes.Ultimate;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Testing;
@@ -58,7 +59,7 @@ internal sealed class DuelRig
             scene.Container.Bind(Manager);
             Slowdown = world.AddComponent(new SlowdownController());
             scene.Container.Bind(Slowdown);
-            Gauge = scene.CreateObject("gauge").AddComponent(new ForceScale());
+            Gauge = DuelGauge.Build(scene, scene.CreateObject("gauge"), DuelScene.GaugeSpeed);
             scene.Container.Bind(Gauge);
             CameraRig = scene.CreateObject("camera").AddComponent(new CameraController());
             scene.Container.Bind(CameraRig);

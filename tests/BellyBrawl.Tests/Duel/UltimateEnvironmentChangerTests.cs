@@ -5,6 +5,7 @@ using BellyBrawl.Duel;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Testing;
 
@@ -23,7 +24,7 @@ public class UltimateEnvironmentChangerTests
             Game = new HeadlessGame(scene =>
             {
                 scene.Container.Bind(new SlowdownData { SlowdownIntensity = 0.5f, SlowdownDelay = 0f, SlowdownTime = 0.2f, SlowdownExitTime = 0.1f });
-                SceneObject world = scene.CreateObject("world");
+                SceneObject world = ShowStage.BindWorld(scene, DuelRig.Sizes, new InputData { InputTolerance = InputData.DefaultInputTolerance });
                 Slowdown = world.AddComponent(new SlowdownController());
                 scene.Container.Bind(Slowdown);
                 Referee = world.AddComponent(new BattleSystem());
