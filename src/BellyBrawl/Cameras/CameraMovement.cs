@@ -10,6 +10,7 @@ public sealed class CameraMovement
 
     private readonly Transform _transform;
     private Vector3 _velocity;
+    private Vector3 _lastOffset;
 
     public CameraMovement(Transform transform)
     {
@@ -23,7 +24,9 @@ public sealed class CameraMovement
     public void Move(Vector3 position, Vector3 unSmoothOffset, float smoothTime)
     {
         float step = _transform.SceneObject.Scene.Time.FixedDeltaTime;
-        Vector3 smoothed = SmoothDamp(_transform.Position, position, ref _velocity, smoothTime, MaxSpeed, step);
+        // The smoothing runs on the unshaken path, so a shake never feeds into the follow (nor into the aim taken from it).
+        Vector3 smoothed = SmoothDamp(_transform.Position - _lastOffset, position, ref _velocity, smoothTime, MaxSpeed, step);
+        _lastOffset = unSmoothOffset;
         _transform.Position = smoothed + unSmoothOffset;
     }
 

@@ -18,8 +18,8 @@ namespace BellyBrawl.Scenes;
 public static class BattleArenaTemplate
 {
     public const string TemplateName = "battle arena";
-    public const float RingRadius = 3.6f;
-    public const float SpotDistance = 1.5f;
+    public const float RingRadius = 4.4f;
+    public const float SpotDistance = 2f;
     public static readonly Vector3 HideOffset = new(0f, -9f, 0f);
 
     public static Template Create(HumanSizeData sizes, AnimatorController clips, int groundLayer = 1, string name = TemplateName) =>
@@ -31,7 +31,7 @@ public static class BattleArenaTemplate
         SceneObject ring = Part(scene, "ring", root, new Vector3(0f, -0.2f, 0f));
         ring.Layer = groundLayer;
         ring.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(RingRadius, 0.4f, 48, "ring"), Material = ToonMaterial.Create("ring mat", "#FFE7A8", "#FFFBEA", "#D49A6A") });
-        ring.AddComponent<BoxCollider>().Size = new Vector3(RingRadius * 1.45f, 0.4f, RingRadius * 1.45f);
+        ring.AddComponent<BoxCollider>().Size = new Vector3(RingRadius * 1.42f, 0.4f, RingRadius * 1.42f);
         SceneObject circle = Part(scene, "ring line", ring, new Vector3(0f, 0.205f, 0f));
         circle.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(RingRadius - 0.25f, 0.01f, 48, "ring line"), Material = ToonMaterial.Create("ring line", "#E0533D", "#FF9A7A", "#8E2A2A") });
         SceneObject inner = Part(scene, "ring inner", ring, new Vector3(0f, 0.212f, 0f));
@@ -74,9 +74,9 @@ public static class BattleArenaTemplate
             scale.Add(d.Transform);
         }
 
-        SceneObject back = Part(scene, "backdrop", root, new Vector3(0f, 4f, 16f));
-        back.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
-        SpriteRenderer backdrop = back.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ellipse, Size = new Vector2(34f, 20f), Color = new Rgba(0f, 0f, 0f, 0f), SortOrder = -10 });
+        // Far behind the ring, facing the camera wherever the battle framing puts it.
+        SceneObject back = Part(scene, "backdrop", root, new Vector3(-4f, 3f, 18f));
+        SpriteRenderer backdrop = back.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ellipse, Size = new Vector2(40f, 28f), Color = new Rgba(0f, 0f, 0f, 0f), Billboard = true, SortOrder = -10 });
 
         var spectators = new List<Spectator>();
         Stand(scene, root, sizes, clips, new Vector3(-7.5f, -1f, 3f), 60f, spectators);

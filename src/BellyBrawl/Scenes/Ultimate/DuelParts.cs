@@ -12,12 +12,13 @@ namespace BellyBrawl.Scenes.Ultimate;
 /// </summary>
 public static class DuelParts
 {
-    public static void Add(SceneObject root, PushStomachSettings settings)
+    /// <summary>Adds the parts; <paramref name="events"/> replaces the relay on the model that the attack clips call.</summary>
+    public static void Add(SceneObject root, PushStomachSettings settings, AttackAnimationEvents? events = null)
     {
         Scene scene = root.Scene;
         SceneObject model = root.Transform.Find(FighterTemplate.ModelName)!.SceneObject;
         SkinnedMeshRenderer body = model.GetComponent<SkinnedMeshRenderer>()!;
-        AttackAnimationEvents events = model.AddComponent(new AttackAnimationEvents());
+        events ??= model.AddComponent(new AttackAnimationEvents());
         root.AddComponent(new PushStomachView
         {
             HumanRenderer = body,
@@ -38,7 +39,7 @@ public static class DuelParts
         {
             SceneObject flame = scene.CreateObject(i == 0 ? "left foot flame" : "right foot flame", root);
             flame.Transform.LocalPosition = new Vector3(i == 0 ? -0.2f : 0.2f, 0.05f, 0f);
-            flames[i] = flame.AddComponent(new ParticleEffect { Settings = ParticlePresets.FootFlames });
+            flames[i] = flame.AddComponent(new ParticleEffect { Settings = ParticlePresets.FootFlames with { ShapeRadius = 0.45f, SizeStart = 0.6f, RateOverTime = 80 } });
         }
         SceneObject sparks = scene.CreateObject("belly sparks", root);
         sparks.Transform.LocalPosition = new Vector3(0f, 1f, 0.3f);

@@ -42,7 +42,7 @@ public sealed class UltimateDirector : SceneComponent
     private IEnumerator<RoutineWait> Show()
     {
         yield return RoutineWait.ForSeconds(0.8f);
-        Attack(_player, "push", "push: the sumo is knocked out, and stays on the ring", 1.2f, 2, ultimate: false);
+        Attack(_player, "push", "push: knocked out!", 1.2f, 2, ultimate: false);
         for (float waited = 0f; !BothIdle() && waited < MaxWait; waited += Scene.Time.FrameDeltaTime)
         {
             yield return RoutineWait.NextFrame;
@@ -55,7 +55,7 @@ public sealed class UltimateDirector : SceneComponent
         }
         yield return RoutineWait.ForSeconds(0.5f);
         _battleSystem.PlayerUltimate.Value = true;
-        Attack(_player, "ultimate", "ULTIMATE: the stomach blow!", 9f, 1, ultimate: true);
+        Attack(_player, "ultimate", "ULTIMATE: the stomach blow!", 3f, 1, ultimate: true);
         for (float waited = 0f; Alive(_sumo) && waited < MaxWait * 2f; waited += Scene.Time.FrameDeltaTime)
         {
             yield return RoutineWait.NextFrame;

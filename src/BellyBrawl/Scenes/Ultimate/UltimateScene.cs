@@ -8,9 +8,8 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Types;
-
 using BellyBrawl.Scenes.Duel;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Ultimate;
 
