@@ -19,6 +19,8 @@ public sealed class DuelDirector : SceneComponent
     public const string SumoPushes = "THE SUMO PUSHES!";
     public const string SumoFalls = "THE SUMO FALLS!";
     public const string PlayerFalls = "YOU FALL!";
+    public const string SumoDazed = "THE SUMO IS DAZED!";
+    public const string PlayerDazed = "YOU ARE DAZED!";
     public const string Won = "YOU WIN!";
     public const string Lost = "YOU LOSE";
 
@@ -42,7 +44,9 @@ public sealed class DuelDirector : SceneComponent
 
     private static bool Falling(Human human) => BattleSystem.Exists(human) && human.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Dead;
 
-    private static bool Attacking(Human human) => BattleSystem.Exists(human) && human.StateMachine.CurrentStateType == HumanState.AttackHuman;
+    private static bool Attacking(Human human) => In(human, HumanState.AttackHuman);
+
+    private static bool In(Human human, HumanState state) => BattleSystem.Exists(human) && human.StateMachine.CurrentStateType == state;
 
     private void ShowStatus()
     {
@@ -58,6 +62,8 @@ public sealed class DuelDirector : SceneComponent
             _ when ForceScale.IsShown => YourTurn,
             _ when Attacking(Player) => PlayerPushes,
             _ when Attacking(Sumo) => SumoPushes,
+            _ when In(Sumo, HumanState.Doll) => SumoDazed,
+            _ when In(Player, HumanState.Doll) => PlayerDazed,
             _ when referee.IsWasPlayerAttack => SumoTurn,
             _ => Wait,
         };

@@ -10,7 +10,7 @@ namespace BellyBrawl.Scenes.Duel;
 
 /// <summary>
 /// The duel's force gauge on the screen: a half fan of nine sectors low on the screen, weak (cool colours, left) to
-/// strong (warm, right), each marked with its push count, the ultimate ones with a star as well, and a needle.
+/// strong (warm, right), each marked with its push count, the ultimate ones with a star beside their end of the fan as well, and a needle.
 /// </summary>
 public static class DuelGauge
 {
@@ -57,8 +57,14 @@ public static class DuelGauge
             sectors[i] = obj.AddComponent(new ForceSector { BlinkTime = 0.07f, BlinkCount = 3f, AnimationHitCount = HitCounts[i], IsUltimate = Ultimate[i] });
             float mid = (from + to) * 0.5f;
             Vector2 at = blade.PointAt(mid, OuterRadius + 0.036f) / PointerInput.ScreenUnits;
-            string text = Ultimate[i] ? UltimateMark : $"\u00D7{HitCounts[i]}";
-            obj.AddComponent(new ScreenLabel { Text = text, Anchor = at, Size = Ultimate[i] ? 0.05f : 0.034f, Color = Ultimate[i] ? new Rgba(1f, 0.85f, 0.2f) : Rgba.White });
+            obj.AddComponent(new ScreenLabel { Text = $"\u00D7{HitCounts[i]}", Anchor = at, Size = 0.034f, Color = Rgba.White });
+            if (Ultimate[i])
+            {
+                // The ultimate's own mark, just past the end of the fan where its blade lies.
+                float past = mid < 0f ? mid - 9f : mid + 9f;
+                Vector2 on = blade.PointAt(past, (InnerRadius + OuterRadius) * 0.5f) / PointerInput.ScreenUnits;
+                obj.AddComponent(new ScreenLabel { Text = UltimateMark, Anchor = on, Size = 0.05f, Color = new Rgba(1f, 0.85f, 0.2f) });
+            }
         }
         SceneObject needle = scene.CreateObject("needle", gauge);
         ScreenRingSector pointer = needle.AddComponent(new ScreenRingSector
