@@ -45,6 +45,8 @@ public sealed class DuelScene(string? contentRoot = null, int index = 98, int pl
         HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
         AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
         SceneObject world = ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
+        // Nobody walks in the duel: a tap only reads the gauge, and no joystick pops up under it.
+        world.GetComponent<ScreenJoystick>()!.Enabled = false;
         scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
         scene.Container.Bind(GameTuning.Read<CameraData>(_contentRoot, "camera.json"));
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
