@@ -30,7 +30,14 @@ public sealed class SceneTime
     /// <summary>Scaled seconds of the current frame, even inside a physics tick.</summary>
     public float FrameDeltaTime => _clock.FrameDeltaTime;
     public float UnscaledDeltaTime => _clock.UnscaledDeltaTime;
-    public float FixedDeltaTime => _clock.FixedDeltaTime;
+
+    /// <summary>Seconds of game time per physics step; a value that is not above 0 puts back the default step. Survives scene loads.</summary>
+    public float FixedDeltaTime
+    {
+        get => _clock.FixedDeltaTime;
+        set => _clock.FixedDeltaTime = value;
+    }
+
     public long FrameCount => _clock.FrameCount;
 
     public float TimeScale

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 
@@ -28,4 +29,8 @@ public sealed class DetectionView : SceneComponent
     public LayerMask HumanLayer { get => _humanLayer; init => _humanLayer = value; }
     public float GroundCheckDistance { get => _groundCheckDistance; init => _groundCheckDistance = value; }
     public LayerMask GroundLayer { get => _groundLayer; init => _groundLayer = value; }
+
+    /// <summary>True when a ray straight down from the hips meets the ground layers within the check distance.</summary>
+    public bool CheckGround() =>
+        Scene.GetSystem<PhysicsWorld>().RayCast(_hips.Position, -Vector3.UnitY, _groundCheckDistance, _groundLayer);
 }

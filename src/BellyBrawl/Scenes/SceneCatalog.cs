@@ -1,5 +1,6 @@
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
 using BellyBrawl.Scenes.Screens;
 
@@ -21,6 +22,7 @@ public static class SceneCatalog
         new ScreensScene(contentRoot, ScreensEnding.Win),
         new ScreensScene(contentRoot, ScreensEnding.Fail),
         new ObstaclesScene(contentRoot, index: 93),
+        new KnockdownScene(contentRoot, index: 94),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
