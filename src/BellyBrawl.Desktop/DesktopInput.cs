@@ -20,7 +20,7 @@ public sealed class DesktopInput
         if (script is ScriptedPress press)
         {
             Vector2 at = press.PositionAt(frame) * (viewport.Height / PointerInput.ScreenUnits.Y);
-            pointer.Report(true, at, viewport.Size);
+            pointer.Report(press.IsHeldAt(frame), at, viewport.Size);
             pointer.ReportKeyboard(KeyboardAxis());
             return;
         }

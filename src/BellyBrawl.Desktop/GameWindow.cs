@@ -162,10 +162,10 @@ public sealed class GameWindow
         return world;
     }
 
-    // Unattended runs go as fast as they can: their frame time is fixed, so speed changes nothing.
+    // Unattended runs go as fast as they can: their frame time is fixed, so speed changes nothing. A window without the focus slows down.
     private void ApplyFrameRate()
     {
-        int rate = _options.UsesFixedFrameTime ? 0 : Math.Max(0, _host.Time.TargetFrameRate);
+        int rate = _options.UsesFixedFrameTime ? 0 : _host.FrameRateTarget;
         if (rate != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(rate);
