@@ -104,17 +104,17 @@ public sealed class GameWindow
             }
             int renderWidth = Raylib.GetRenderWidth();
             int renderHeight = Raylib.GetRenderHeight();
-            GameViewport viewport = GameViewport.Fit(renderWidth, renderHeight);
-            _input.Feed(_host.Pointer, viewport, _options.Press, frame);
+            GameLayout layout = GameLayout.Fit(renderWidth, renderHeight);
+            _input.Feed(_host.Pointer, layout, _options.Press, frame);
             ReportAppEvents();
-            ReportViewport(viewport);
+            ReportViewport(layout);
             _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
             audio?.Update(_host.Audio);
             // The frame may have loaded another scene: that one learns the size too before it is drawn.
-            RenderWorld? world = ReportViewport(viewport);
+            RenderWorld? world = ReportViewport(layout);
 
             Raylib.BeginDrawing();
-            renderer.Draw(world, viewport, renderWidth, renderHeight, frame);
+            renderer.Draw(world, layout, renderWidth, renderHeight, frame);
             frame++;
             bool last = _options.Frames is int frames && frame >= frames;
             bool saved = !last || _options.ScreenshotPath == null || SaveScreenshot(_options.ScreenshotPath);
@@ -152,12 +152,13 @@ public sealed class GameWindow
         }
     }
 
-    private RenderWorld? ReportViewport(GameViewport viewport)
+    // The camera's aspect is the world view's, which may be wider than the screens' column.
+    private RenderWorld? ReportViewport(GameLayout layout)
     {
         RenderWorld? world = _host.ActiveScene?.FindSystem<RenderWorld>();
         if (world != null)
         {
-            world.ViewportSize = viewport.Size;
+            world.ViewportSize = layout.World.Size;
         }
         return world;
     }

@@ -12,7 +12,7 @@ namespace BellyBrawl.Scenes;
 /// </summary>
 public static class PauseScreenTemplate
 {
-    public const string PauseIcon = "\u2016";
+    public const string PauseIcon = "II";
     public const string ResumeLabel = "Resume";
     public const string ResumeIcon = "\u25B6";
     public const string PlayAgainLabel = "Play again";
@@ -43,7 +43,8 @@ public static class PauseScreenTemplate
         screen.AddComponent(new ScreenImage
         {
             Anchor = new Vector2(0.5f, 0.5f),
-            Size = new Vector2(ScreenAspect, 1f),
+            // Wider than the phone's screen, so a landscape window's world view beside it dims too.
+            Size = new Vector2(ScreenAspect * 6f, 1f),
             Shape = SpriteShape.Rectangle,
             Color = new Rgba(0.06f, 0.04f, 0.14f, 0.6f),
             SortOrder = 20,
