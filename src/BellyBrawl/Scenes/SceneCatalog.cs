@@ -2,6 +2,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
+using BellyBrawl.Scenes.Runner;
 using BellyBrawl.Scenes.Screens;
 
 namespace BellyBrawl.Scenes;
@@ -9,8 +10,11 @@ namespace BellyBrawl.Scenes;
 /// <summary>Every scene the game can start, each under its own name; a new scene is one more line here.</summary>
 public static class SceneCatalog
 {
-    /// <summary>Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null).</summary>
-    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null) =>
+    /// <summary>
+    /// Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null); with
+    /// <paramref name="autoplay"/> the scenes that have a bot let it play.
+    /// </summary>
+    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null, bool autoplay = false) =>
     [
         new MainScene(),
         new PhysicsSandbox(),
@@ -22,7 +26,8 @@ public static class SceneCatalog
         new ScreensScene(contentRoot, ScreensEnding.Win),
         new ScreensScene(contentRoot, ScreensEnding.Fail),
         new ObstaclesScene(contentRoot, index: 93),
-        new KnockdownScene(contentRoot, index: 94),
+        new RunnerScene(contentRoot, autoplay),
+        new KnockdownScene(contentRoot),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)

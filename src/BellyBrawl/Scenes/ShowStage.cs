@@ -9,22 +9,9 @@ using BellyBrawl.Input;
 
 namespace BellyBrawl.Scenes;
 
-/// <summary>What the show scenes stand on: a camera under a soft blue sky, the scene-wide objects any fighter needs, and a plate over a calm sea.</summary>
+/// <summary>What the show scenes stand on: the scene-wide objects any fighter needs, a camera under a soft blue sky, a plate, and a calm sea far below the stage.</summary>
 public static class ShowStage
 {
-    public static void BuildCamera(Scene scene, Vector3 position, Vector3 lookAt, float fieldOfView)
-    {
-        SceneObject obj = scene.CreateObject("camera");
-        obj.Transform.Position = position;
-        obj.Transform.LookAt(lookAt);
-        obj.AddComponent(new Camera
-        {
-            FieldOfView = fieldOfView,
-            SkyTop = new Rgba(0.36f, 0.66f, 0.98f),
-            SkyBottom = new Rgba(0.86f, 0.94f, 1f),
-        });
-    }
-
     /// <summary>Binds the size table, the input tuning, the joystick, the registry, the input and the game state; returns the object holding them.</summary>
     public static SceneObject BindWorld(Scene scene, HumanSizeData sizes, InputData input)
     {
@@ -39,7 +26,20 @@ public static class ShowStage
         return world;
     }
 
-    /// <summary>A round plate with a rim, over a sea that reaches the horizon; returns the plate.</summary>
+    public static void BuildCamera(Scene scene, Vector3 position, Vector3 lookAt, float fieldOfView)
+    {
+        SceneObject obj = scene.CreateObject("camera");
+        obj.Transform.Position = position;
+        obj.Transform.LookAt(lookAt);
+        obj.AddComponent(new Camera
+        {
+            FieldOfView = fieldOfView,
+            SkyTop = new Rgba(0.36f, 0.66f, 0.98f),
+            SkyBottom = new Rgba(0.86f, 0.94f, 1f),
+        });
+    }
+
+    /// <summary>A round plate with a rim, over the sea; returns the plate.</summary>
     public static SceneObject BuildPlate(Scene scene)
     {
         SceneObject plate = scene.CreateObject("plate");
