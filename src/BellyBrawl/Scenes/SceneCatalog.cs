@@ -3,6 +3,7 @@ using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
+using BellyBrawl.Scenes.Runner;
 using BellyBrawl.Scenes.Screens;
 using BellyBrawl.Scenes.Ultimate;
 
@@ -11,8 +12,11 @@ namespace BellyBrawl.Scenes;
 /// <summary>Every scene the game can start, each under its own name; a new scene is one more line here.</summary>
 public static class SceneCatalog
 {
-    /// <summary>Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null).</summary>
-    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null) =>
+    /// <summary>
+    /// Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null); with
+    /// <paramref name="autoplay"/> the scenes that have a bot let it play.
+    /// </summary>
+    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null, bool autoplay = false) =>
     [
         new MainScene(),
         new PhysicsSandbox(),
@@ -24,6 +28,7 @@ public static class SceneCatalog
         new ScreensScene(contentRoot, ScreensEnding.Win),
         new ScreensScene(contentRoot, ScreensEnding.Fail),
         new ObstaclesScene(contentRoot, index: 93),
+        new RunnerScene(contentRoot, autoplay),
         new KnockdownScene(contentRoot),
         new UltimateScene(contentRoot),
         new DuelScene(contentRoot),

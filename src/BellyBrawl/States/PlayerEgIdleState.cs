@@ -52,7 +52,7 @@ public sealed class PlayerEgIdleState : EgIdleState
             return;
         }
         PushStomachView.ForceScale.Activate();
-        if (HumanView.Scene.Pointer.WentDown && Active)
+        if (HumanView.Scene.Pointer.Tapped && Active)
         {
             PushStomachView.InitializeForceMultiplier(HumanView.HumanBase.HumanType, isMaxLevel: false);
             if (PushStomachView.IsUltimate)

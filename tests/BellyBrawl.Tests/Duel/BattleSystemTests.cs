@@ -30,6 +30,19 @@ public class BattleSystemTests
     }
 
     [Fact]
+    public void The_confirm_key_taps_the_gauge_as_the_pointer_does()
+    {
+        var run = new DuelRun(playerLevel: 3);
+        run.StepUntil(() => run.Scale.IsShown, 5f, "the gauge");
+
+        run.Game.Host.Pointer.ReportConfirm(true);
+        run.Game.Host.Pointer.ReportConfirm(false);
+        run.Game.Step();
+
+        Assert.Equal(HumanState.AttackHuman, StateOf(run.Player));
+    }
+
+    [Fact]
     public void A_player_at_size_0_gives_the_sumo_the_first_turn_and_taps_do_nothing_until_the_sumo_has_attacked()
     {
         var run = new DuelRun(playerLevel: 0);

@@ -13,6 +13,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Scenes.Ultimate;
 using BellyBrawl.Types;
+using BellyBrawl.UI;
 
 namespace BellyBrawl.Scenes.Duel;
 
@@ -96,7 +97,8 @@ public sealed class DuelScene(string? contentRoot = null, int index = 98, int pl
         var template = new Template(name, root =>
         {
             FighterTemplate.Build(root, sizes, level, type, 10, new FighterLookSettings { Clips = clips, Color = color }, human);
-            KnockdownParts.Add(root, human, knockdown);
+            KnockdownParts parts = KnockdownParts.Add(root, human, knockdown);
+            AddHealthBar(scene, root, human, parts.Model);
             DuelParts.Add(root, new PushStomachSettings { AttackDelay = 0.7f, UseSlowdown = human is PlayerEg });
             root.AddComponent(new EgIdleView
             {
@@ -108,6 +110,14 @@ public sealed class DuelScene(string? contentRoot = null, int index = 98, int pl
             });
         });
         scene.Instantiate(template, at, facing);
+    }
+
+    private static void AddHealthBar(Scene scene, SceneObject root, Human human, Transform model)
+    {
+        SceneObject bar = scene.CreateObject("health bar", root);
+        WorldImage back = bar.AddComponent(new WorldImage { Size = new Vector2(0.9f, 0.16f), Color = new Rgba(0.12f, 0.1f, 0.2f, 0.85f), SortOrder = 0 });
+        WorldImage fill = bar.AddComponent(new WorldImage { Size = new Vector2(0.84f, 0.1f), Color = new Rgba(0.4f, 0.9f, 0.35f), SortOrder = 1 });
+        bar.AddComponent(new HealthBar { Human = human, Bar = fill, BackGround = back, ScaleBody = model, TargetTransform = root.Transform, TargetOffset = new Vector3(0f, 2.3f, 0f) });
     }
 
     private static CameraController BuildCamera(Scene scene)

@@ -8,6 +8,7 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Game;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Knockdown;
@@ -35,6 +36,8 @@ public sealed class KnockdownScene(string? contentRoot = null, int index = 94) :
         SceneObject world = ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
         scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
+        scene.Container.Bind(GameTuning.Read<LevelsData>(_contentRoot, "levels.json"));
+        scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
 
         ShowStage.BuildCamera(scene, new Vector3(0f, 4.6f, 13f), new Vector3(0f, 0.9f, 0f), 50f);
         // Only the plate is ground: what is thrown off it finds nothing below.
@@ -43,7 +46,7 @@ public sealed class KnockdownScene(string? contentRoot = null, int index = 94) :
         plate.AddComponent<BoxCollider>().Size = new Vector3(6.2f, 0.5f, 6.2f);
         var hit = new Template("hit sparks", obj => obj.AddComponent(new ParticleEffect { Settings = ParticlePresets.HitSparks }));
         var knockdown = new KnockdownSettings { GroundLayer = LayerMask.Of(GroundLayer), HitParticles = hit, SecondsToStandUp = 1.8f, StandUpTime = 0.8f };
-        Human stayer = Fighter(scene, sizes, clips, "stayer", HumanType.Color2, StayerAt, new Rgba(0.3f, 0.6f, 1f), knockdown);
+        Human stayer = Fighter(scene, sizes, clips, "stayer", HumanType.Color1, StayerAt, new Rgba(0.3f, 0.6f, 1f), knockdown);
         int fallers = 0;
         Human MakeFaller() => Fighter(scene, sizes, clips, $"faller {++fallers}", HumanType.Color1, FallerAt, new Rgba(1f, 0.52f, 0.36f), knockdown);
 
