@@ -8,6 +8,7 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Game;
 using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Types;
 
@@ -39,6 +40,8 @@ public sealed class UltimateScene(string? contentRoot = null, int index = 99, bo
         scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
         scene.Container.Bind(GameTuning.Read<CameraData>(_contentRoot, "camera.json"));
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
+        scene.Container.Bind(GameTuning.Read<LevelsData>(_contentRoot, "levels.json"));
+        scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
         // The show scripts its readings; the gauge stays hidden.
         ForceScale gauge = DuelGauge.Build(scene, scene.CreateObject("force gauge"), DuelScene.GaugeSpeed);
         scene.Container.Bind(gauge);
