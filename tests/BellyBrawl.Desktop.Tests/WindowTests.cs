@@ -83,6 +83,9 @@ public sealed class WindowTests : IDisposable
         // Where both fighters of the knockdown show stand at first: one now lies lower on the plate, the other is in
         // the air (their idle sway alone changes about a quarter as many).
         { "knockdown", 30, 130, 300, 560, 4000 },
+        // The ring at the ultimate show's start, and during the blow: the player's belly swollen, the sumo thrown off the
+        // ring, the flags gone and the backdrop lit.
+        { "ultimate", 60, 760, 200, 620, 4000 },
         // The duel's lower band: haze and the ring's rim while the player waits, the gauge once its turn is ready.
         { "duel", 30, 120, 680, 900, 4000 },
     };

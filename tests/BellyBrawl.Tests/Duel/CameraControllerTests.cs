@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Cameras;
+using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Duel;
@@ -29,6 +30,29 @@ public class CameraControllerTests
         Assert.Equal(1.6f, camera.MovementOffsetMultiplier, 3);
         rig.Sumo.SetSizeLevel(1);
         rig.Step(30);
+        Assert.Equal(1.2f, camera.MovementOffsetMultiplier, 3);
+    }
+
+    [Fact]
+    public void A_reframing_that_comes_while_collecting_waits_for_the_end_of_it_and_every_later_change_of_state_reframes()
+    {
+        var rig = new DuelRig(sumoLevel: 2);
+        CameraController camera = rig.CameraRig;
+        rig.Sumo.StateMachine.AddState(HumanState.CollectObjects, new JournalState("collect", new List<string>()));
+        rig.Step(30);
+        rig.Sumo.StateMachine.ChangeState(HumanState.CollectObjects);
+        rig.Sumo.SetSizeLevel(3);
+        rig.Step(30);
+        Assert.Equal(1f, camera.MovementOffsetMultiplier);
+
+        rig.Sumo.StateMachine.ChangeState(HumanState.Idle);
+        Assert.Equal(1.6f, camera.MovementOffsetMultiplier, 3);
+        rig.Sumo.SetSizeLevel(1);
+        rig.Step(30);
+        Assert.Equal(1.6f, camera.MovementOffsetMultiplier, 3); // the size watch is past its step now
+        rig.Sumo.StateMachine.ChangeState(HumanState.CollectObjects);
+        Assert.Equal(1.6f, camera.MovementOffsetMultiplier, 3);
+        rig.Sumo.StateMachine.ChangeState(HumanState.Idle);
         Assert.Equal(1.2f, camera.MovementOffsetMultiplier, 3);
     }
 

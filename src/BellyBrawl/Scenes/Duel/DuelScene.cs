@@ -12,6 +12,7 @@ using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Game;
 using BellyBrawl.Scenes.Ultimate;
 using BellyBrawl.Types;
 using BellyBrawl.UI;

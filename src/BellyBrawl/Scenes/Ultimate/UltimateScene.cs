@@ -9,6 +9,7 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Game;
 using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Types;
 
