@@ -61,8 +61,6 @@ internal sealed class DuelRig
             scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
             Slowdown = world.AddComponent(new SlowdownController());
             scene.Container.Bind(Slowdown);
-            scene.Container.Bind(GameTuning.Read<LevelsData>(ContentFolder.Find(), "levels.json"));
-            scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
             Gauge = DuelGauge.Build(scene, scene.CreateObject("gauge"), DuelScene.GaugeSpeed);
             scene.Container.Bind(Gauge);
             CameraRig = scene.CreateObject("camera").AddComponent(new CameraController());

@@ -1,4 +1,3 @@
-using BellyBrawl.Game;
 using System.Numerics;
 using BellyBrawl.Body;
 using BellyBrawl.Cameras;
