@@ -30,6 +30,9 @@ public sealed class GameWindow
         _errors = errors;
     }
 
+    /// <summary>The game's sounds, checked before the window opens; null plays without sound.</summary>
+    public SoundBank? Sounds { get; init; }
+
     /// <summary>Opens the window and plays until it is closed or the frame count is reached; returns the exit status.</summary>
     public int Run()
     {
@@ -64,7 +67,12 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(OptionsParser.MinWindowSide, OptionsParser.MinWindowSide);
             using SceneRenderer renderer = SceneRenderer.Load(content, _errors);
-            return _options.Bench ? FrameBench.Run(_host, renderer, _output) : Loop(renderer);
+            if (_options.Bench)
+            {
+                return FrameBench.Run(_host, renderer, _output);
+            }
+            using AudioPlayer? audio = Sounds == null ? null : AudioPlayer.Open(Sounds, _errors, _options.Verbose ? _errors : null);
+            return Loop(renderer, audio);
         }
         finally
         {
@@ -72,7 +80,7 @@ public sealed class GameWindow
         }
     }
 
-    private int Loop(SceneRenderer renderer)
+    private int Loop(SceneRenderer renderer, AudioPlayer? audio)
     {
         long frame = 0;
         while (true)
@@ -99,6 +107,7 @@ public sealed class GameWindow
             ReportAppEvents();
             ReportViewport(viewport);
             _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
+            audio?.Update(_host.Audio);
             // The frame may have loaded another scene: that one learns the size too before it is drawn.
             RenderWorld? world = ReportViewport(viewport);
 

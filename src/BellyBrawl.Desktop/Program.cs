@@ -1,9 +1,12 @@
+using BellyBrawl.Analytics;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
 using BellyBrawl.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Desktop;
 
@@ -14,6 +17,8 @@ public static class Program
 
     /// <summary>A content file the game ships is missing or damaged: bad input, like a bad command line.</summary>
     public const int ContentError = 2;
+
+    private static readonly TimeSpan AnalyticsExitWait = TimeSpan.FromSeconds(2);
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -48,14 +53,21 @@ public static class Program
         {
             // Bad tuning stops the start before the window opens.
             GameTuning.Load(contentRoot);
-            GameHost host = BuildHost(options, scenes, errors);
+            // A sound we ship that is missing or damaged means a broken install: it stops the start like bad data.
+            SoundBank sounds = SoundBank.Load(contentRoot, GameSounds.Effects, GameSounds.Music);
+            (GameHost host, AnalyticsFile analytics) = BuildHost(options, scenes, errors);
             try
             {
-                return new GameWindow(options, host, errors, output).Run();
+                return new GameWindow(options, host, errors, output) { Sounds = sounds }.Run();
             }
             finally
             {
                 host.Shutdown();
+                // The quit report goes out in the last moments; give its write a moment before the process ends.
+                if (!analytics.Written.Wait(AnalyticsExitWait))
+                {
+                    errors.WriteLine($"belly-brawl: the last analytics lines were not written to {analytics.FilePath} in time.");
+                }
             }
         }
         catch (Exception e)
@@ -70,14 +82,15 @@ public static class Program
         }
     }
 
-    private static GameHost BuildHost(DesktopOptions options, IReadOnlyList<SceneBuilder> scenes, TextWriter errors)
+    private static (GameHost Host, AnalyticsFile Analytics) BuildHost(DesktopOptions options, IReadOnlyList<SceneBuilder> scenes, TextWriter errors)
     {
         // Unattended runs repeat exactly; play gets a new seed unless one is asked for.
         int seed = options.Seed ?? (options.Frames.HasValue ? 1 : Random.Shared.Next());
+        string dataDirectory = DataDirectory.Resolve();
         var host = new GameHost(new HostOptions
         {
             Seed = seed,
-            PreferencesPath = Path.Combine(DataDirectory.Resolve(), PreferencesStore.FileName),
+            PreferencesPath = Path.Combine(dataDirectory, PreferencesStore.FileName),
             ThrowOnError = false,
         });
         host.Log.Written += entry =>
@@ -97,7 +110,8 @@ public static class Program
         }
         SceneBuilder start = SceneCatalog.Find(scenes, options.SceneName)
             ?? throw new InvalidOperationException($"No scene is named '{options.SceneName}'.");
+        AnalyticsFile analytics = GameStartup.Attach(host, dataDirectory);
         host.Start(start.Index);
-        return host;
+        return (host, analytics);
     }
 }

@@ -1,3 +1,6 @@
+using BellyBrawl.Scenes;
+using BellyBrawl.Testing;
+
 namespace BellyBrawl.Desktop.Tests;
 
 // These paths end before any window opens, so they run inside the test process.
@@ -6,7 +9,7 @@ public class ProgramTests
     [Theory]
     [InlineData(new[] { "--nope" }, "belly-brawl: unknown option '--nope'")]
     [InlineData(new[] { "--frames", "0" }, "belly-brawl: --frames must be a positive integer, not '0'")]
-    [InlineData(new[] { "--scene", "arena" }, "belly-brawl: --scene must be one of main, physics, viewer, growth, not 'arena'")]
+    [InlineData(new[] { "--scene", "arena" }, "belly-brawl: --scene must be one of {scenes}, not 'arena'")]
     public void A_bad_command_line_prints_one_line_and_the_usage_to_stderr_and_exits_with_2(string[] args, string firstLine)
     {
         var output = new StringWriter();
@@ -16,7 +19,9 @@ public class ProgramTests
 
         Assert.Equal(2, status);
         string[] lines = errors.ToString().Split('\n');
-        Assert.Equal(firstLine, lines[0].TrimEnd('\r'));
+        // The scene list grows with the game: the message must name every scene the catalog holds.
+        string scenes = string.Join(", ", SceneCatalog.Names(SceneCatalog.CreateAll(ContentFolder.Find())));
+        Assert.Equal(firstLine.Replace("{scenes}", scenes, StringComparison.Ordinal), lines[0].TrimEnd('\r'));
         Assert.StartsWith("Usage:", lines[1]);
         Assert.Equal(string.Empty, output.ToString());
     }

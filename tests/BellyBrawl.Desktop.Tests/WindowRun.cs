@@ -27,7 +27,14 @@ public static class WindowRun
     }
 
     /// <summary>Runs the game built in <paramref name="gameFolder"/>.</summary>
-    public static (int Status, string Errors) RunFrom(string gameFolder, string dataDirectory, params string[] gameArgs)
+    public static (int Status, string Errors) RunFrom(string gameFolder, string dataDirectory, params string[] gameArgs) =>
+        RunFrom(gameFolder, dataDirectory, new Dictionary<string, string>(), gameArgs);
+
+    /// <summary>Like <see cref="Run"/>, with more environment variables for the game.</summary>
+    public static (int Status, string Errors) RunWith(string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] gameArgs) =>
+        RunFrom(AppContext.BaseDirectory, dataDirectory, environment, gameArgs);
+
+    private static (int Status, string Errors) RunFrom(string gameFolder, string dataDirectory, IReadOnlyDictionary<string, string> environment, string[] gameArgs)
     {
         string game = Path.Combine(gameFolder, "BellyBrawl.Desktop.dll");
         var start = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("xvfb-run is missing"))
@@ -48,6 +55,10 @@ public static class WindowRun
             start.ArgumentList.Add(arg);
         }
         start.Environment["BELLYBRAWL_DATA_DIR"] = dataDirectory;
+        foreach ((string name, string value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         using Process process = Process.Start(start)!;
         Task<string> errors = process.StandardError.ReadToEndAsync();
         Task<string> output = process.StandardOutput.ReadToEndAsync();

@@ -1,12 +1,20 @@
 namespace BellyBrawl.ContentTools;
 
-/// <summary>Makes the pictures we ship: dotnet run --project tools/BellyBrawl.ContentTools -- content/textures</summary>
+/// <summary>
+/// Makes the content we ship: the face pictures (dotnet run --project tools/BellyBrawl.ContentTools -- content/textures)
+/// and the sounds (... -- sounds content/sounds).
+/// </summary>
 public static class Program
 {
     private const float Ink = 0.1f;
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "sounds")
+        {
+            SoundMaker.WriteAll(args.Length > 1 ? args[1] : Path.Combine("content", "sounds"));
+            return 0;
+        }
         string folder = args.Length > 0 ? args[0] : Path.Combine("content", "textures");
         Directory.CreateDirectory(folder);
         Save(folder, "face_idle.png", Idle());

@@ -14,24 +14,28 @@ public static class DataFile
         AllowTrailingCommas = true,
     };
 
+    /// <summary>The bytes of a content file; a missing or unreadable one is a <see cref="DataFileException"/> naming <paramref name="displayName"/>.</summary>
+    public static byte[] ReadBytes(string path, string displayName)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new DataFileException(displayName, "file not found");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFileException(displayName, $"cannot be read ({e.Message})");
+        }
+    }
+
     /// <summary>Reads and parses the file at <paramref name="path"/>; messages name it <paramref name="displayName"/> (the path if none is given).</summary>
     public static JsonDocument Open(string path, string? displayName = null)
     {
         string name = displayName ?? path;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new DataFileException(name, "file not found");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFileException(name, $"cannot be read ({e.Message})");
-        }
-        ReadOnlyMemory<byte> text = bytes;
+        ReadOnlyMemory<byte> text = ReadBytes(path, name);
         if (text.Span.StartsWith("\uFEFF"u8))
         {
             text = text[3..];

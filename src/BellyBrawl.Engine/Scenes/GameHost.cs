@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Timing;
 using R3;
@@ -18,6 +20,7 @@ public sealed class GameHost
     private readonly Dictionary<int, SceneBuilder> _builders = new();
     private readonly FixedStepAccumulator _accumulator;
     private readonly List<Exception> _errors = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
     private int? _pendingLoad;
 
     static GameHost()
@@ -37,6 +40,7 @@ public sealed class GameHost
         options ??= new HostOptions();
         Options = options;
         Random = new RandomSource(options.Seed);
+        Audio = new AudioModel(options.Seed);
         Preferences = new PreferencesStore(options.PreferencesPath, Log);
         _accumulator = new FixedStepAccumulator(options.MaxPhysicsStepsPerFrame);
     }
@@ -50,6 +54,9 @@ public sealed class GameHost
     /// <summary>Focus, quit and pause requests from the front end.</summary>
     public AppEvents AppEvents { get; } = new();
     public PreferencesStore Preferences { get; }
+
+    /// <summary>The sounds and music the game asks for; the window drains it after each frame. Survives scene loads.</summary>
+    public AudioModel Audio { get; }
     public Scene? ActiveScene { get; private set; }
     public FixedStepAccumulator Accumulator => _accumulator;
 
@@ -77,6 +84,16 @@ public sealed class GameHost
         ActiveScene?.NotifyLeaving();
     }
 
+    /// <summary>
+    /// Hands work to the loop from any thread: it runs on the loop's thread at the start of the next frame,
+    /// after input sampling, in the order posted. Work posted while posted work runs waits for the frame after.
+    /// </summary>
+    public void Post(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        _posted.Enqueue(work);
+    }
+
     public void ReloadActiveScene() => LoadScene(ActiveScene?.Index ?? throw new InvalidOperationException("No scene is loaded."));
 
     /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds.</summary>
@@ -88,9 +105,11 @@ public sealed class GameHost
         try
         {
             Time.BeginFrame(realDeltaTime);
+            Audio.BeginFrame();
             Pointer.Sample();
             AppEvents.Dispatch();
             scene.ReadInputSystems();
+            RunPosted();
             scene.RunFirstFrames();
 
             _accumulator.BeginFrame(Time.DeltaTime);
@@ -135,6 +154,7 @@ public sealed class GameHost
         }
         finally
         {
+            Audio.EndFrame();
             _current = outer;
         }
         ThrowCollectedErrors();
@@ -178,6 +198,22 @@ public sealed class GameHost
         else
         {
             Log.Error(e.ToString());
+        }
+    }
+
+    private void RunPosted()
+    {
+        // Only what was there when the frame began: work that posts more cannot hold the frame.
+        for (int n = _posted.Count; n > 0 && _posted.TryDequeue(out Action? work); n--)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                ReportError(e);
+            }
         }
     }
 

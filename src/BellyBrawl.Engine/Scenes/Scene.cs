@@ -32,6 +32,7 @@ public sealed class Scene
         Container.Bind(host.Random);
         Container.Bind(host.Pointer);
         Container.Bind(host.Preferences);
+        Container.Bind(host.Audio);
     }
 
     public GameHost Host { get; }

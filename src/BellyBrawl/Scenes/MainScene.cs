@@ -3,6 +3,7 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Scenes.Demo;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes;
 
@@ -31,6 +32,8 @@ public sealed class MainScene : SceneBuilder
         title.Size = 0.075f;
         title.Color = new Rgba(1f, 0.9f, 0.3f);
         title.OutlineColor = new Rgba(0.25f, 0.1f, 0.32f);
+
+        scene.CreateObject("Music").AddComponent(new SceneMusic { Track = GameSounds.MusicLoop });
     }
 
     private static void BuildCamera(Scene scene)

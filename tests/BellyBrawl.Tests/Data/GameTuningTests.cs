@@ -97,7 +97,7 @@ public class GameTuningTests
         var gloves = new GloveSizeData { LevelRows = [new() { GlovesSize = 1.5f, GlovesMaxCount = 4 }] };
         gloves.GetLeveLParams(0, out float size, out int count);
         Assert.Equal((1.5f, 4), (size, count));
-        HumanSizeData five = Characters.FighterScene.Table(1f, 1f, [.. Enumerable.Repeat((Types.BodyType.Sumo, 1f, 0, 1, 1), 5)]);
+        HumanSizeData five = Characters.FighterScene.Table(1f, 1f, [.. Enumerable.Repeat((BellyBrawl.Types.BodyType.Sumo, 1f, 0, 1, 1), 5)]);
         Assert.Equal(5, five.MaxLevelCount);
         Assert.Equal(0f, five.SizeLevels[0].CurrentAttackSettings.PushTime);
     }

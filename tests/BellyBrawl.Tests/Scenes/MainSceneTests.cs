@@ -4,6 +4,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Scenes;
 
@@ -25,6 +26,19 @@ public class MainSceneTests
         game.Step(1);
 
         Assert.Equal(ticks, game.Scene.Time.TickSubscriptions);
+    }
+
+    [Fact]
+    public void Plays_the_music_loop_and_asks_for_it_again_on_a_reload()
+    {
+        HeadlessGame game = Start();
+        Assert.Equal(GameSounds.MusicLoop, game.Host.Audio.AudibleMusic);
+
+        game.Host.Audio.StopMusic();
+        game.Host.ReloadActiveScene();
+        game.Step(1);
+
+        Assert.Equal(GameSounds.MusicLoop, game.Host.Audio.AudibleMusic);
     }
 
     [Fact]

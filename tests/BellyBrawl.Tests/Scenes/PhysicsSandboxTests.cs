@@ -6,6 +6,7 @@ using BellyBrawl.RunDigest;
 using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Scenes;
 
@@ -32,7 +33,7 @@ public class PhysicsSandboxTests
     }
 
     [Fact]
-    public void The_shove_button_throws_the_lying_ragdoll_up_and_away_from_the_camera()
+    public void The_shove_button_throws_the_lying_ragdoll_up_and_away_from_the_camera_with_one_thump()
     {
         HeadlessGame game = Start();
         game.Step(300);
@@ -43,8 +44,12 @@ public class PhysicsSandboxTests
         game.Touch(true, button);
         game.Step(2);
         Assert.True(hips.Transform.Position.Y < before.Y + 0.05f, "the shove waits for the release");
+        Assert.Equal(0, game.Host.Audio.Pending.Length);
         game.Touch(false, button);
-        game.Step(12);
+        game.Step();
+        Assert.Equal([GameSounds.Punch], game.Host.Audio.Pending.ToArray().Select(r => r.Name));
+        game.Step(11);
+        Assert.Equal(0, game.Host.Audio.Pending.Length);
 
         Assert.True(hips.Transform.Position.Y > before.Y + 0.3f, $"hips rose from {before} to {hips.Transform.Position}");
         Assert.True(hips.Transform.Position.Z > before.Z + 0.2f);

@@ -1,15 +1,20 @@
 using System.Numerics;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Types;
 using R3;
 
 namespace BellyBrawl.Scenes.Demo;
 
-/// <summary>Shoves its ragdoll: the shove button sends it up and away from the camera; the joystick (or the steering keys) pushes it along the floor while held.</summary>
+/// <summary>Shoves its ragdoll: the shove button sends it up and away from the camera with a thump; the joystick (or the steering keys) pushes it along the floor while held.</summary>
 public sealed class RagdollPusher : SceneComponent
 {
+    [Inject]
+    private readonly AudioModel _audio = null!;
+
     private RagdollController? _ragdoll;
 
     /// <summary>Speed a shove gives every part of the ragdoll (a velocity change, whatever their masses).</summary>
@@ -26,8 +31,14 @@ public sealed class RagdollPusher : SceneComponent
 
     protected override void OnEnable()
     {
-        ShoveButton?.Clicked.Subscribe(this, static (_, self) => self.AddToAll(self.Shove, ForceMode.VelocityChange)).AddTo(WhileEnabled);
+        ShoveButton?.Clicked.Subscribe(this, static (_, self) => self.ShoveNow()).AddTo(WhileEnabled);
         EveryPhysicsStep(this, static (self, _) => self.Push()).AddTo(WhileEnabled);
+    }
+
+    private void ShoveNow()
+    {
+        AddToAll(Shove, ForceMode.VelocityChange);
+        _audio.Play(GameSounds.Punch);
     }
 
     private void Push()

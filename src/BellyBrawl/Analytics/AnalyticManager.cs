@@ -1,0 +1,211 @@
+using BellyBrawl.Engine.Timing;
+using BellyBrawl.Game;
+
+namespace BellyBrawl.Analytics;
+
+/// <summary>
+/// Reports the game's progression to the three analytics services. Every event becomes one job in a queue
+/// that is worked off only once the social service has finished starting, so nothing is reported before
+/// then and the backlog goes out in order at once. Each job reads the level number when it runs.
+/// Process-wide: start-up binds the services with <see cref="Attach"/>, which also starts clean (tests).
+/// </summary>
+public static class AnalyticManager
+{
+    public const string LevelParameter = "Level";
+
+    private static readonly Queue<Action> Queue = new();
+    private static bool _appEventSdkIsInitialized;
+    private static bool _managerIsInitialized;
+    private static IProgressionClient? _progression;
+    private static IAppEventClient? _appEvents;
+    private static IEventReportClient? _reports;
+    private static GameTime? _clock;
+    private static bool _gameHidden;
+    private static float _timeScaleBeforeHide = 1f;
+
+    /// <summary>Jobs waiting for the social service.</summary>
+    public static int QueuedJobs => Queue.Count;
+
+    /// <summary>Binds the services and the game clock (which the social service's own screens pause), and forgets every job and flag.</summary>
+    public static void Attach(IProgressionClient progression, IAppEventClient appEvents, IEventReportClient reports, GameTime clock)
+    {
+        ArgumentNullException.ThrowIfNull(progression);
+        ArgumentNullException.ThrowIfNull(appEvents);
+        ArgumentNullException.ThrowIfNull(reports);
+        ArgumentNullException.ThrowIfNull(clock);
+        _progression = progression;
+        _appEvents = appEvents;
+        _reports = reports;
+        _clock = clock;
+        Queue.Clear();
+        _appEventSdkIsInitialized = false;
+        _managerIsInitialized = false;
+        _gameHidden = false;
+        _timeScaleBeforeHide = 1f;
+    }
+
+    /// <summary>Starts the services and reports the game start; later calls (after a scene reload) do nothing.</summary>
+    public static void Initialize()
+    {
+        if (_managerIsInitialized)
+        {
+            return;
+        }
+        Progression.Initialize();
+        InitAppEventSdk();
+        GameStartEvent();
+        _managerIsInitialized = true;
+    }
+
+    public static void LevelStartEvent() => Enqueue(static () =>
+    {
+        int level = GetLevelNumber();
+        OnLevelStart_AppEvent(level);
+        OnLevelStart_Progress(level);
+        OnLevelStart_Report(level);
+    });
+
+    public static void LevelCompleteEvent() => Enqueue(static () =>
+    {
+        int level = GetLevelNumber();
+        OnLevelComplete_AppEvent(level);
+        OnLevelComplete_Progress(level);
+        OnLevelComplete_Report(level);
+    });
+
+    public static void LevelFailEvent() => Enqueue(static () =>
+    {
+        int level = GetLevelNumber();
+        OnLevelFail_AppEvent(level);
+        OnLevelFail_Progress(level);
+        OnLevelFail_Report(level);
+    });
+
+    public static void QuitGameEvent() => Enqueue(static () =>
+    {
+        int level = GetLevelNumber();
+        OnQuitGame_AppEvent(level);
+        OnQuitGame_Progress(level);
+        OnQuitGame_Report(level);
+    });
+
+    // PERF: one cached job per focus value instead of a new closure each time.
+    public static void FocusEvent(bool hasFocus) => Enqueue(hasFocus
+        ? static () => OnFocus_Report(true, GetLevelNumber())
+        : static () => OnFocus_Report(false, GetLevelNumber()));
+
+    private static void GameStartEvent() => Enqueue(static () =>
+    {
+        int level = GetLevelNumber();
+        OnGameStart_Progress(level);
+        OnGameStart_Report(level);
+    });
+
+    private static void Enqueue(Action job)
+    {
+        Queue.Enqueue(job);
+        CheckQueue();
+    }
+
+    private static void CheckQueue()
+    {
+        while (Queue.Count > 0 && _appEventSdkIsInitialized)
+        {
+            Queue.Dequeue()();
+        }
+    }
+
+    private static int GetLevelNumber() => LevelManager.GetAnalyticLevelIndex() + 1;
+
+    private static void InitAppEventSdk()
+    {
+        IAppEventClient appEvents = AppEvents;
+        if (appEvents.IsInitialized)
+        {
+            SdkStarted();
+            return;
+        }
+        appEvents.Initialize(() => InitCallback(appEvents), HideGame);
+    }
+
+    private static void InitCallback(IAppEventClient client)
+    {
+        // A start that finishes after start-up bound other services (a test starting clean) is not ours.
+        if (!ReferenceEquals(client, _appEvents) || !client.IsInitialized)
+        {
+            return;
+        }
+        SdkStarted();
+    }
+
+    private static void SdkStarted()
+    {
+        AppEvents.ActivateApp();
+        _appEventSdkIsInitialized = true;
+        CheckQueue();
+    }
+
+    // The social service's own screens pause the game; when it shows again, the time scale in force before
+    // (slow motion, say) comes back rather than a flat 1.
+    private static void HideGame(bool isGameShown)
+    {
+        GameTime clock = _clock!;
+        if (!isGameShown)
+        {
+            if (!_gameHidden)
+            {
+                _gameHidden = true;
+                _timeScaleBeforeHide = clock.TimeScale;
+            }
+            clock.TimeScale = 0f;
+        }
+        else if (_gameHidden)
+        {
+            _gameHidden = false;
+            clock.TimeScale = _timeScaleBeforeHide;
+        }
+    }
+
+    private static void OnGameStart_Progress(int level) => Progression.AddProgressionEvent(ProgressionStatus.Start, "Game Start " + level);
+
+    private static void OnGameStart_Report(int level) => Reports.ReportEvent("Game Start " + level);
+
+    private static void OnLevelStart_AppEvent(int level) => LogLevelAppEvent("Start", level);
+
+    private static void OnLevelStart_Progress(int level) => Progression.AddProgressionEvent(ProgressionStatus.Start, "Start Level " + level);
+
+    private static void OnLevelStart_Report(int level) => Reports.ReportEvent("Start Level " + level);
+
+    private static void OnLevelComplete_AppEvent(int level) => LogLevelAppEvent("Complete", level);
+
+    private static void OnLevelComplete_Progress(int level) => Progression.AddProgressionEvent(ProgressionStatus.Complete, "Complete Level " + level);
+
+    private static void OnLevelComplete_Report(int level) => Reports.ReportEvent("Complete Level " + level);
+
+    private static void OnLevelFail_AppEvent(int level) => LogLevelAppEvent("Fail", level);
+
+    private static void OnLevelFail_Progress(int level) => Progression.AddProgressionEvent(ProgressionStatus.Fail, "Fail Level " + level);
+
+    private static void OnLevelFail_Report(int level) => Reports.ReportEvent("Fail Level " + level);
+
+    private static void OnQuitGame_AppEvent(int level) => LogLevelAppEvent("Quit", level);
+
+    private static void OnQuitGame_Progress(int level) => Progression.AddProgressionEvent(ProgressionStatus.Fail, "Quit Level " + level);
+
+    private static void OnQuitGame_Report(int level) => Reports.ReportEvent("Quit Level " + level);
+
+    private static void OnFocus_Report(bool hasFocus, int level) =>
+        Reports.ReportEvent(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} on the level {1}", hasFocus ? "There is a focus" : "No focus", level));
+
+    private static void LogLevelAppEvent(string name, int level) =>
+        AppEvents.LogAppEvent(name, null, new Dictionary<string, object> { [LevelParameter] = level });
+
+    private static IProgressionClient Progression => _progression ?? throw NotAttached();
+
+    private static IAppEventClient AppEvents => _appEvents ?? throw NotAttached();
+
+    private static IEventReportClient Reports => _reports ?? throw NotAttached();
+
+    private static InvalidOperationException NotAttached() =>
+        new("Analytics have no services: call AnalyticManager.Attach at start-up.");
+}

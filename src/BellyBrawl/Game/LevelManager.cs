@@ -1,0 +1,148 @@
+using BellyBrawl.Engine.Platform;
+
+namespace BellyBrawl.Game;
+
+/// <summary>
+/// The player's progress from one start of the app to the next: the level to play (0, 1, 2, then round
+/// again), the running count of levels completed and the loops made. A process-wide store over the host's
+/// preferences, read on first use and saved at once on every change.
+/// The preferences belong to the host, so start-up binds the store with <see cref="Attach"/> before any
+/// scene runs; attaching another store (a new host, a test) starts clean. Tests that use it share one
+/// collection that runs alone, since the store is static.
+/// </summary>
+public static class LevelManager
+{
+    public const string GameLevelKey = "LevelGame";
+    public const string AnalyticLevelKey = "LevelAnalytic";
+    public const string CircleKey = "Circle";
+    public const string CircleCountKey = "CircleCount";
+    public const int LevelCount = 3;
+
+    private static bool _initialized;
+    private static bool _isCircle;
+    private static int _levelIndex;
+    private static int _levelIndexAnalytic;
+    private static int _circleCount;
+    private static PreferencesStore? _preferences;
+    private static GameLog? _log;
+
+    /// <summary>True once the player has gone through the whole level list; false until the store has been read.</summary>
+    public static bool IsCircle => _isCircle;
+
+    /// <summary>Loops made through the level list; 0 until the store has been read.</summary>
+    public static int CircleCount => _circleCount;
+
+    /// <summary>
+    /// Binds the store to the host's preferences and log. Binding the store already attached changes nothing;
+    /// any other forgets what was read, so the next use reads the new store.
+    /// </summary>
+    public static void Attach(PreferencesStore preferences, GameLog log)
+    {
+        ArgumentNullException.ThrowIfNull(preferences);
+        ArgumentNullException.ThrowIfNull(log);
+        if (ReferenceEquals(preferences, _preferences))
+        {
+            return;
+        }
+        _preferences = preferences;
+        _log = log;
+        _initialized = false;
+        _isCircle = false;
+        _levelIndex = 0;
+        _levelIndexAnalytic = 0;
+        _circleCount = 0;
+    }
+
+    public static int GetLevelIndex()
+    {
+        Initialize();
+        return _levelIndex;
+    }
+
+    public static int GetAnalyticLevelIndex()
+    {
+        Initialize();
+        return _levelIndexAnalytic;
+    }
+
+    public static void NextLevel()
+    {
+        Initialize();
+        _levelIndex++;
+        _levelIndexAnalytic++;
+        if (_levelIndex >= LevelCount)
+        {
+            _isCircle = true;
+            _circleCount++;
+            _levelIndex = 0;
+        }
+        Save();
+    }
+
+    public static void Reset()
+    {
+        Initialize();
+        _levelIndex = 0;
+        _levelIndexAnalytic = 0;
+        _circleCount = 0;
+        _isCircle = false;
+        Save();
+    }
+
+    private static void Initialize()
+    {
+        if (_initialized)
+        {
+            return;
+        }
+        PreferencesStore preferences = Preferences();
+        _levelIndexAnalytic = preferences.GetInt(AnalyticLevelKey);
+        _levelIndex = preferences.GetInt(GameLevelKey);
+        _isCircle = preferences.GetInt(CircleKey) == 1;
+        _circleCount = preferences.GetInt(CircleCountKey);
+        _initialized = true;
+        Repair();
+    }
+
+    // An edited or damaged save must not stop every start: a level index the list does not have (or a
+    // negative count) starts over from 0, is saved back and said once.
+    private static void Repair()
+    {
+        string? problem = null;
+        if (_levelIndex < 0 || _levelIndex >= LevelCount)
+        {
+            problem = $"level index {_levelIndex} is outside 0..{LevelCount - 1}";
+            _levelIndex = 0;
+        }
+        if (_levelIndexAnalytic < 0 || _circleCount < 0)
+        {
+            string counts = $"level count {_levelIndexAnalytic} or loop count {_circleCount} is negative";
+            problem = problem == null ? counts : $"{problem}, {counts}";
+            _levelIndexAnalytic = Math.Max(0, _levelIndexAnalytic);
+            _circleCount = Math.Max(0, _circleCount);
+        }
+        if (problem == null)
+        {
+            return;
+        }
+        string where = _preferences!.FilePath is string path ? $" in {path}" : string.Empty;
+        _log!.Warning($"Saved progress{where} is out of range ({problem}); that value starts again from 0 and is saved.");
+        Save();
+    }
+
+    // All four values go out in one write of the whole file (temporary file, flush, rename), now rather than
+    // at the end of the frame, so a crash right after never loses or half-writes a step of progress. A write
+    // the disk refuses is reported once by the store; play goes on with the values in memory.
+    private static void Save()
+    {
+        PreferencesStore preferences = Preferences();
+        preferences.SetInt(GameLevelKey, _levelIndex);
+        preferences.SetInt(AnalyticLevelKey, _levelIndexAnalytic);
+        preferences.SetInt(CircleKey, _isCircle ? 1 : 0);
+        preferences.SetInt(CircleCountKey, _circleCount);
+        preferences.Save();
+    }
+
+    private static PreferencesStore Preferences() =>
+        _preferences ?? throw new InvalidOperationException("Level progress has no preferences store: call LevelManager.Attach at start-up.");
+}

@@ -1,0 +1,243 @@
+using BellyBrawl.Analytics;
+using BellyBrawl.Engine.Platform;
+using BellyBrawl.Game;
+using BellyBrawl.Testing;
+using BellyBrawl.Types;
+
+namespace BellyBrawl.Tests.Analytics;
+
+[Collection(StaticStoresCollection.Name)]
+public class AnalyticManagerTests
+{
+    private static HeadlessGame WithRecorder(RecordingAnalytics services)
+    {
+        var game = new HeadlessGame(scene => scene.CreateObject("Analytics").AddComponent<AnalyticHelper>());
+        LevelManager.Attach(PreferencesStore.InMemory(game.Host.Log), game.Host.Log);
+        AnalyticManager.Attach(services, services, services, game.Host.Time);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(GameState.Runner, new string[0])]
+    [InlineData(GameState.Battle, new string[0])]
+    [InlineData(GameState.Debriefing, new[] { "social Complete Level=1", "game-analytics Complete Complete Level 1", "mobile-analytics Complete Level 1" })]
+    [InlineData(GameState.Fail, new[] { "social Fail Level=1", "game-analytics Fail Fail Level 1", "mobile-analytics Fail Level 1" })]
+    public void The_helper_starts_the_services_on_its_first_frame_and_reports_only_a_won_or_lost_level(GameState state, string[] expected)
+    {
+        var services = new RecordingAnalytics();
+        HeadlessGame game = WithRecorder(services);
+        game.Step();
+        Assert.True(services.StartAsked, "the helper starts the services on its first frame");
+        services.FinishStart();
+        services.Reports.Clear();
+
+        game.Scene.Find("Analytics")!.GetComponent<AnalyticHelper>()!.OnGameStateChanged(state);
+
+        Assert.Equal(expected, services.Reports);
+    }
+
+    [Fact]
+    public void Reports_raised_before_the_social_service_has_started_go_out_in_order_when_it_starts()
+    {
+        using var analytics = new AnalyticsGame();
+        analytics.Game.Step(); // the helper's first frame starts the services
+        analytics.Helper.OnApplicationFocus(false);
+        AnalyticManager.LevelStartEvent();
+
+        Assert.Empty(analytics.Lines());
+        analytics.Game.Step();
+        Assert.Empty(analytics.Lines()); // the local social service takes two frames to start
+        analytics.Game.Step();
+
+        Assert.Equal(
+        [
+            "social ActivateApp {}",
+            """game-analytics Start {"name":"Game Start 1"}""",
+            "mobile-analytics Game Start 1 {}",
+            "mobile-analytics No focus on the level 1 {}",
+            """social Start {"Level":1}""",
+            """game-analytics Start {"name":"Start Level 1"}""",
+            "mobile-analytics Start Level 1 {}",
+        ], analytics.Lines(out List<double> times));
+        double now = Math.Round(analytics.Game.Host.Time.UnscaledTime, 3);
+        Assert.All(times, t => Assert.Equal(now, t));
+
+        analytics.Helper.OnGameStateChanged(GameState.Debriefing);
+        Assert.Equal("""social Complete {"Level":1}""", analytics.Lines()[7]);
+    }
+
+    [Theory]
+    [InlineData("level start", """social Start {"Level":5}""", """game-analytics Start {"name":"Start Level 5"}""", "mobile-analytics Start Level 5 {}")]
+    [InlineData("level complete", """social Complete {"Level":5}""", """game-analytics Complete {"name":"Complete Level 5"}""", "mobile-analytics Complete Level 5 {}")]
+    [InlineData("level fail", """social Fail {"Level":5}""", """game-analytics Fail {"name":"Fail Level 5"}""", "mobile-analytics Fail Level 5 {}")]
+    [InlineData("quit", """social Quit {"Level":5}""", """game-analytics Fail {"name":"Quit Level 5"}""", "mobile-analytics Quit Level 5 {}")]
+    [InlineData("focus gained", "mobile-analytics There is a focus on the level 5 {}")]
+    [InlineData("focus lost", "mobile-analytics No focus on the level 5 {}")]
+    public void Each_event_reports_to_the_services_in_order_with_the_level_number_of_the_running_count(string what, params string[] expected)
+    {
+        using var analytics = new AnalyticsGame();
+        for (int i = 0; i < 4; i++)
+        {
+            LevelManager.NextLevel();
+        }
+        analytics.Game.Step(3);
+        int before = analytics.Lines().Count;
+
+        switch (what)
+        {
+            case "level start": AnalyticManager.LevelStartEvent(); break;
+            case "level complete": analytics.Helper.OnGameStateChanged(GameState.Debriefing); break;
+            case "level fail": analytics.Helper.OnGameStateChanged(GameState.Fail); break;
+            case "quit": analytics.Helper.OnApplicationQuit(); break;
+            case "focus gained": analytics.Helper.OnApplicationFocus(true); break;
+            default: analytics.Helper.OnApplicationFocus(false); break;
+        }
+
+        Assert.Equal(expected, analytics.Lines().Skip(before));
+    }
+
+    [Fact]
+    public void The_window_s_focus_and_its_closing_reach_the_file_before_the_game_ends()
+    {
+        using var analytics = new AnalyticsGame();
+        analytics.Game.Step(3);
+        analytics.Game.Host.AppEvents.ReportFocus(false);
+        analytics.Game.Step();
+        analytics.Game.Host.AppEvents.ReportFocus(true);
+        analytics.Game.Step();
+        analytics.Game.Host.AppEvents.ReportQuitRequest();
+
+        analytics.Game.Host.Shutdown();
+
+        Assert.Equal(
+        [
+            "mobile-analytics No focus on the level 1 {}",
+            "mobile-analytics There is a focus on the level 1 {}",
+            """social Quit {"Level":1}""",
+            """game-analytics Fail {"name":"Quit Level 1"}""",
+            "mobile-analytics Quit Level 1 {}",
+        ], analytics.Lines().Skip(3));
+    }
+
+    [Fact]
+    public void A_disabled_helper_passes_on_no_app_event_and_a_reload_leaves_one_listener()
+    {
+        using var analytics = new AnalyticsGame();
+        analytics.Game.Step(3);
+        analytics.Helper.Enabled = false;
+        analytics.Game.Host.AppEvents.ReportFocus(false);
+        analytics.Game.Step();
+        Assert.Equal(3, analytics.Lines().Count);
+
+        analytics.Helper.Enabled = true;
+        analytics.Game.Host.ReloadActiveScene();
+        analytics.Game.Step(2);
+        analytics.Game.Host.AppEvents.ReportFocus(true);
+        analytics.Game.Step();
+
+        Assert.Equal(["mobile-analytics There is a focus on the level 1 {}"], analytics.Lines().Skip(3));
+    }
+
+    [Fact]
+    public void If_the_social_service_never_starts_no_service_hears_anything()
+    {
+        var services = new RecordingAnalytics();
+        HeadlessGame game = WithRecorder(services);
+        AnalyticManager.Initialize();
+        AnalyticManager.LevelStartEvent();
+        AnalyticManager.FocusEvent(false);
+        AnalyticManager.LevelFailEvent();
+        AnalyticManager.QuitGameEvent();
+        game.Step(120);
+
+        Assert.True(services.StartAsked);
+        Assert.Empty(services.Reports);
+        Assert.Equal(5, AnalyticManager.QueuedJobs);
+
+        services.FinishStart(succeeded: false); // a start that reports failure keeps the queue waiting
+        Assert.Empty(services.Reports);
+
+        services.FinishStart();
+        Assert.Equal(0, AnalyticManager.QueuedJobs);
+        Assert.Equal(
+        [
+            "social ActivateApp",
+            "game-analytics Start Game Start 1", "mobile-analytics Game Start 1",
+            "social Start Level=1", "game-analytics Start Start Level 1", "mobile-analytics Start Level 1",
+            "mobile-analytics No focus on the level 1",
+            "social Fail Level=1", "game-analytics Fail Fail Level 1", "mobile-analytics Fail Level 1",
+            "social Quit Level=1", "game-analytics Fail Quit Level 1", "mobile-analytics Quit Level 1",
+        ], services.Reports);
+    }
+
+    [Fact]
+    public void A_waiting_report_takes_the_level_number_of_the_moment_it_is_sent()
+    {
+        var services = new RecordingAnalytics();
+        WithRecorder(services);
+        AnalyticManager.Initialize();
+        AnalyticManager.LevelStartEvent();
+        LevelManager.NextLevel();
+
+        services.FinishStart();
+
+        Assert.Contains("mobile-analytics Start Level 2", services.Reports);
+    }
+
+    [Fact]
+    public void A_scene_reload_starts_no_second_game()
+    {
+        using var analytics = new AnalyticsGame();
+        analytics.Game.Step(3);
+        analytics.Game.Host.ReloadActiveScene();
+        analytics.Game.Step(3);
+        analytics.Game.Host.ReloadActiveScene();
+        analytics.Game.Step(3);
+
+        List<string> lines = analytics.Lines();
+        Assert.Single(lines, l => l.Contains("Game Start", StringComparison.Ordinal) && l.StartsWith("game-analytics", StringComparison.Ordinal));
+        Assert.Single(lines, l => l == "mobile-analytics Game Start 1 {}");
+        Assert.Single(lines, l => l == "social ActivateApp {}");
+    }
+
+    [Fact]
+    public void A_refused_write_is_reported_once_and_the_game_plays_on()
+    {
+        string blocker = Path.Combine(Path.GetTempPath(), "bb-analytics-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        try
+        {
+            using var analytics = new AnalyticsGame(Path.Combine(blocker, "data"));
+            analytics.Game.Step(3);
+            analytics.WaitForWrites();
+            AnalyticManager.LevelStartEvent();
+            analytics.Helper.OnApplicationFocus(false);
+            analytics.WaitForWrites();
+            analytics.Game.Step(60);
+            LevelManager.NextLevel();
+
+            Assert.Single(analytics.Game.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Could not write analytics", StringComparison.Ordinal));
+            Assert.Equal(63, analytics.Game.Host.Time.FrameCount);
+            Assert.Equal(1, LevelManager.GetLevelIndex());
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+
+    [Fact]
+    public void The_social_service_s_own_screens_pause_the_game_and_give_back_the_time_scale_that_was_in_force()
+    {
+        var services = new RecordingAnalytics();
+        HeadlessGame game = WithRecorder(services);
+        AnalyticManager.Initialize();
+        game.Host.Time.TimeScale = 0.25f;
+
+        services.HideGame!(false);
+        Assert.Equal(0f, game.Host.Time.TimeScale);
+        services.HideGame(false);
+        services.HideGame(true);
+        Assert.Equal(0.25f, game.Host.Time.TimeScale);
+    }
+}
