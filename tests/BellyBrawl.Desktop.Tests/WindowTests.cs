@@ -58,14 +58,7 @@ public sealed class WindowTests : IDisposable
         PngImage b = PngImage.Read(run);
         Assert.True(a.DistinctColors() > 400, $"the viewer's frame holds only {a.DistinctColors()} colours");
         // The fighters stand in the middle of the screen: idling at 1 s, running at 4 s.
-        int changed = 0;
-        for (int y = 380; y < 600; y += 2)
-        {
-            for (int x = 20; x < 520; x += 2)
-            {
-                changed += a.Pixel(x, y) != b.Pixel(x, y) ? 1 : 0;
-            }
-        }
+        int changed = ChangedPixels(a, b, 380, 600);
         Assert.True(changed > 2000, $"only {changed} sampled pixels of the fighters changed between the clips");
     }
 
@@ -82,14 +75,7 @@ public sealed class WindowTests : IDisposable
         PngImage b = PngImage.Read(late);
         Assert.True(a.DistinctColors() > 400, $"the show's frame holds only {a.DistinctColors()} colours");
         // The plate's top band, where the fighters stand: grown fighters cover much more of it.
-        int changed = 0;
-        for (int y = 250; y < 620; y += 2)
-        {
-            for (int x = 20; x < 520; x += 2)
-            {
-                changed += a.Pixel(x, y) != b.Pixel(x, y) ? 1 : 0;
-            }
-        }
+        int changed = ChangedPixels(a, b, 250, 620);
         Assert.True(changed > 4000, $"only {changed} sampled pixels changed as the fighters grew");
     }
 
@@ -140,6 +126,20 @@ public sealed class WindowTests : IDisposable
         Assert.StartsWith("belly-brawl: ", line);
         Assert.Contains(damage.StartsWith("font", StringComparison.Ordinal) ? $"the font {file} cannot be used:" : "content/animation/fighter.json", line);
         Assert.False(File.Exists(shot));
+    }
+
+    // Every other pixel of the rows from top to bottom (x 20..520) that differs between the two pictures.
+    private static int ChangedPixels(PngImage a, PngImage b, int top, int bottom)
+    {
+        int changed = 0;
+        for (int y = top; y < bottom; y += 2)
+        {
+            for (int x = 20; x < 520; x += 2)
+            {
+                changed += a.Pixel(x, y) != b.Pixel(x, y) ? 1 : 0;
+            }
+        }
+        return changed;
     }
 
     private static byte[] RandomBytes(int count)

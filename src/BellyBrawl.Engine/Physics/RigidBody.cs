@@ -227,9 +227,13 @@ public sealed class RigidBody : SceneComponent
     }
 
     /// <summary>The body's position in the physics world (the transform's until it is in the world).</summary>
-    public Vector3 Position => Handle == null ? Transform.Position : PhysicsMath.ToV(Handle.Body.Position);
+    /// <summary>Where the body is: after a teleport (game code moved the transform) the new place at once, not only after the next step.</summary>
+    public Vector3 Position => Handle == null || Teleported ? Transform.Position : PhysicsMath.ToV(Handle.Body.Position);
 
-    public Quaternion Rotation => Handle == null ? Transform.Rotation : PhysicsMath.ToQ(Handle.Body.Orientation);
+    public Quaternion Rotation => Handle == null || Teleported ? Transform.Rotation : PhysicsMath.ToQ(Handle.Body.Orientation);
+
+    // The transform changed since the world last synced it: the next step takes it over.
+    private bool Teleported => Handle!.Transform.Version != Handle.SyncedVersion;
 
     public bool IsSleeping => Handle != null && !Handle.Body.IsActive;
 
@@ -479,7 +483,15 @@ public sealed class RigidBody : SceneComponent
         }
         if (_hasMoveRotation)
         {
-            angular = PhysicsMath.AngularVelocityTowards(body.Orientation, PhysicsMath.ToJ(_moveRotation), dt);
+            if (_freezeRotation)
+            {
+                // A body whose rotation is frozen has no angular motion to carry the turn: it is set, as game code may.
+                body.Orientation = PhysicsMath.ToJ(_moveRotation);
+            }
+            else
+            {
+                angular = PhysicsMath.AngularVelocityTowards(body.Orientation, PhysicsMath.ToJ(_moveRotation), dt);
+            }
             _hasMoveRotation = false;
         }
         // A kinematic body keeps its velocity between steps: without a move it must stop.

@@ -25,6 +25,7 @@ public sealed class GloveResizer : SceneComponent
     private Transform? _handBonesRight;
     private float _currentSize = 1f;
     private Human _human = null!;
+    // Made once on the first frame and kept until the glove resizer is destroyed, so plain groups, not WhileEnabled.
     private readonly SubscriptionGroup _subscriptions = new();
     private readonly SubscriptionGroup _letDisposable = new();
     private readonly SubscriptionGroup _rightDisposable = new();
@@ -125,7 +126,7 @@ public sealed class GloveResizer : SceneComponent
             animation.Group.Clear();
         }
         animation.Start(newSize, bigSize, time, left, right);
-        Scene.Time.FrameTick.Subscribe(animation, static (_, a) => a.Step()).AddTo(animation.Group);
+        EveryFrame(animation, static (a, dt) => a.Step(dt)).AddTo(animation.Group);
     }
 
     private void SetSizeLeft(float size)
@@ -162,7 +163,7 @@ public sealed class GloveResizer : SceneComponent
             _elapsed = 0f;
         }
 
-        public void Step()
+        public void Step(float dt)
         {
             float half = _time * 0.5f;
             float size;
@@ -189,7 +190,7 @@ public sealed class GloveResizer : SceneComponent
             {
                 owner.SetSizeRight(size);
             }
-            _elapsed += owner.Scene.Time.DeltaTime;
+            _elapsed += dt;
             if (done)
             {
                 group.Clear();

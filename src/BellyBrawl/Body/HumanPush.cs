@@ -19,7 +19,7 @@ public sealed class HumanPush : SceneComponent
     private ForceMode _forceMode = ForceMode.Impulse;
     private RagdollController? _ragdoll;
     private Material? _material;
-    private Human _human = null!;
+    private Human? _human;
 
     public RigidBody? PinBody { get => _pinBody; init => _pinBody = value; }
     public RigidBody[] PushBodies { get => _pushBodies; init => _pushBodies = value; }
@@ -35,6 +35,7 @@ public sealed class HumanPush : SceneComponent
     /// <summary>Pushes the pin body (<paramref name="pinBody"/> true) or every push body, after the hit effect.</summary>
     public void Push(Vector3 force, bool pinBody)
     {
+        FindParts();
         SpawnHit(force);
         if (pinBody)
         {
@@ -48,10 +49,13 @@ public sealed class HumanPush : SceneComponent
         }
     }
 
-    protected override void OnFirstFrame()
+    protected override void OnFirstFrame() => FindParts();
+
+    // On the first frame, or at the first push if that comes sooner.
+    private void FindParts()
     {
-        _human = GetComponent<Human>() ?? throw new InvalidOperationException($"HumanPush on '{SceneObject.Name}' needs a Human on the same object.");
-        if (_pushBodies.Length == 0 && _ragdoll != null)
+        _human ??= GetComponent<Human>() ?? throw new InvalidOperationException($"HumanPush on '{SceneObject.Name}' needs a Human on the same object.");
+        if (_pushBodies.Length == 0 && _ragdoll != null && _ragdoll.Bodies.Count > 0)
         {
             IReadOnlyList<RigidBody> bodies = _ragdoll.Bodies;
             _pushBodies = new RigidBody[bodies.Count];
@@ -68,7 +72,7 @@ public sealed class HumanPush : SceneComponent
         {
             return;
         }
-        SceneObject hit = Scene.Instantiate(_hitParticles, _human.GetPosition(), Quaternion.Identity);
+        SceneObject hit = Scene.Instantiate(_hitParticles, _human!.GetPosition(), Quaternion.Identity);
         if (force.LengthSquared() > 1e-12f)
         {
             hit.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(force));

@@ -1,14 +1,12 @@
 using System.Text.Json.Serialization;
 using BellyBrawl.Engine.Data;
+using BellyBrawl.Game;
 
 namespace BellyBrawl.Data;
 
 /// <summary>The level list, indexed by the saved level index.</summary>
 public sealed record LevelsData : IValidatedRecord
 {
-    /// <summary>How many levels the saved progress loops through.</summary>
-    public const int LevelCount = 3;
-
     private readonly LevelSettings[] _levels = [];
 
     [JsonPropertyName("levels")]
@@ -17,7 +15,7 @@ public sealed record LevelsData : IValidatedRecord
     // The saved progress counts exactly this many levels; a list of another length would send it past the end.
     public void Validate(RecordValidator check)
     {
-        check.Require(_levels.Length == LevelCount, "levels", $"must list exactly {LevelCount} levels, not {_levels.Length}");
+        check.Require(_levels.Length == LevelManager.LevelCount, "levels", $"must list exactly {LevelManager.LevelCount} levels, not {_levels.Length}");
         check.Items("levels", _levels);
     }
 }

@@ -19,7 +19,7 @@ public sealed class Meat : PickupObject
     public override void InitializeBody(RigidBody rigidbody)
     {
         base.InitializeBody(rigidbody);
-        Scene.Time.PhysicsTick.Subscribe(this, static (_, self) => self.PullDown()).AddTo(_meatSubscriptions);
+        EveryPhysicsStep(this, static (self, _) => self.PullDown()).AddTo(_meatSubscriptions);
         Scene.Time.Timer(ExtraGravityTime).Subscribe(this, static (_, self) => self._meatSubscriptions.Clear()).AddTo(_meatSubscriptions);
     }
 

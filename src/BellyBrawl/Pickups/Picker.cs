@@ -19,6 +19,8 @@ public abstract class Picker : SceneComponent
     private LayerMask _targetLayers;
     private Collider _pikerCollider = null!;
     private bool _canPickup;
+
+    // Made once on the first frame and ended only when the picker is destroyed: a plain group, not WhileEnabled.
     private readonly SubscriptionGroup _subscriptions = new();
 
     /// <summary>Flashes at the blink point; may be absent.</summary>

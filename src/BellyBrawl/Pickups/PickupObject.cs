@@ -33,6 +33,7 @@ public abstract class PickupObject : SceneComponent, IPickupObject
     private Transform _transform = null!;
     private Picker? _picker;
     private Vector3 _initialScale = Vector3.One;
+    // The flight and the respawn timer run on while the object is hidden (deactivated), so a plain group, not WhileEnabled.
     private readonly SubscriptionGroup _subscriptions = new();
     private ObjectSpawner? _objectSpawner;
     private RigidBody? _rigidbody;

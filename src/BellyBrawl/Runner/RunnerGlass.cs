@@ -104,7 +104,11 @@ public sealed class RunnerGlass : SceneComponent
     private void OnBreakTimer()
     {
         _subscriptions.Clear();
-        _player?.SetFallState();
+        // A fighter that left the scene meanwhile has nothing left to fall; the glass breaks all the same.
+        if (_player is { IsDestroyed: false })
+        {
+            _player.SetFallState();
+        }
         DestroyGlass();
     }
 

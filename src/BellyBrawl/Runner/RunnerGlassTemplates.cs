@@ -34,6 +34,23 @@ public static class RunnerGlassTemplates
             onRoot?.Invoke(root);
         });
 
+    /// <summary>Seconds a glass sector from the catalog holds a fighter too heavy for it.</summary>
+    public const float CatalogBrakeDelay = 1f;
+
+    /// <summary>
+    /// Adds a glass sector for every brake level from 1 below <paramref name="levels"/>, named "glass 1", "glass 2", …,
+    /// for level tracks to list by name; <paramref name="onRoot"/> gets each sector's root and its length.
+    /// </summary>
+    public static void AddTo(TemplateCatalog catalog, int levels, Action<SceneObject, float>? onRoot = null)
+    {
+        for (int level = 1; level < levels; level++)
+        {
+            catalog.Add(Create(NameOf(level), level, CatalogBrakeDelay, null, onRoot == null ? null : root => onRoot(root, SectorLength)));
+        }
+    }
+
+    public static string NameOf(int brakeLevel) => $"glass {brakeLevel}";
+
     public static void Build(SceneObject root, int brakeLevel, float brakeDelay, LayerMask targetLayers)
     {
         Scene scene = root.Scene;
@@ -48,7 +65,7 @@ public static class RunnerGlassTemplates
 
         var paneSize = new Vector3(width / PaneColumns - FrameWidth, PaneThickness, length / PaneRows - FrameWidth);
         Mesh paneMesh = MeshFactory.Box(paneSize, "glass pane");
-        var paneMaterial = new Material("glass pane", new Rgba(0.62f, 0.88f, 1f, 0.5f));
+        var paneMaterial = new Material("glass pane", new Rgba(0.7f, 0.93f, 1f, 0.62f));
         paneMaterial.SetColor(Material.HighlightColor, new Rgba(1f, 1f, 1f, 0.8f));
         paneMaterial.SetColor(Material.ShadowColor, new Rgba(0.36f, 0.6f, 0.86f, 0.5f));
         paneMaterial.SetColor(Material.OutlineColor, new Rgba(0.9f, 0.98f, 1f));

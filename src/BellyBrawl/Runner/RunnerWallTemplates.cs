@@ -31,6 +31,20 @@ public static class RunnerWallTemplates
             onRoot?.Invoke(root);
         });
 
+    /// <summary>
+    /// Adds a wall sector for every level below <paramref name="levels"/>, named "wall 0", "wall 1", …, for level
+    /// tracks to list by name; <paramref name="onRoot"/> gets each sector's root and its length.
+    /// </summary>
+    public static void AddTo(TemplateCatalog catalog, int levels, Action<SceneObject, float>? onRoot = null)
+    {
+        for (int level = 0; level < levels; level++)
+        {
+            catalog.Add(Create(NameOf(level), level, onRoot == null ? null : root => onRoot(root, SectorLength)));
+        }
+    }
+
+    public static string NameOf(int level) => $"wall {level}";
+
     /// <summary>The height of a wall of this level.</summary>
     public static float WallHeight(int level) => 2.2f + 0.18f * Math.Clamp(level, 0, 10);
 

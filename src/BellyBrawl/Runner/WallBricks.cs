@@ -11,14 +11,13 @@ namespace BellyBrawl.Runner;
 /// <summary>
 /// The bricks of a runner wall, held in place until the wall is smashed. Once an attack on the wall has started,
 /// each brick comes loose as the smasher reaches it and is thrown ahead and aside, spinning; it tumbles and bounces
-/// on the track, then shrinks and fades away and is taken out of the scene.
+/// on the track, then fades away and is taken out of the scene.
 /// </summary>
 public sealed class WallBricks : SceneComponent
 {
     private RunnerWall _wall = null!;
     private RigidBody[] _bricks = [];
     private float[] _releasedAt = [];
-    private Vector3[] _scales = [];
     private MeshRenderer?[] _renderers = [];
     private SubscriptionGroup _smash = null!;
     private int _released;
@@ -50,12 +49,10 @@ public sealed class WallBricks : SceneComponent
     {
         _smash = OwnedGroup();
         _releasedAt = new float[_bricks.Length];
-        _scales = new Vector3[_bricks.Length];
         _renderers = new MeshRenderer?[_bricks.Length];
         for (int i = 0; i < _bricks.Length; i++)
         {
             _releasedAt[i] = -1f;
-            _scales[i] = _bricks[i].Transform.LocalScale;
             _renderers[i] = _bricks[i].GetComponent<MeshRenderer>();
         }
     }
@@ -69,8 +66,6 @@ public sealed class WallBricks : SceneComponent
         {
             return;
         }
-        Label?.SetActive(false);
-        Plate?.SetActive(false);
         EveryPhysicsStep(this, static (self, _) => self.Release()).AddTo(_smash);
         EveryFrame(this, static (self, dt) => self.Fade(dt)).AddTo(_smash);
     }
@@ -108,6 +103,12 @@ public sealed class WallBricks : SceneComponent
     private void Throw(int i, Vector3 from)
     {
         RigidBody brick = _bricks[i];
+        if (_released == 0)
+        {
+            // The level goes with the first brick.
+            Label?.SetActive(false);
+            Plate?.SetActive(false);
+        }
         _releasedAt[i] = _clock;
         _released++;
         brick.IsKinematic = false;
@@ -136,8 +137,8 @@ public sealed class WallBricks : SceneComponent
             {
                 continue;
             }
+            // Only the colour fades: a brick that shrank would have its collider rebuilt every frame.
             float left = 1f - MathUtil.Clamp01((since - FadeDelay) / FadeTime);
-            _bricks[i].Transform.LocalScale = _scales[i] * (0.25f + 0.75f * left);
             MeshRenderer? renderer = _renderers[i];
             if (renderer?.Material != null)
             {

@@ -74,7 +74,7 @@ public static class PickupTemplates
 
     /// <summary>
     /// Gives a fighter made by <see cref="FighterTemplate"/> its mouth: a kinematic body on the root if it has none,
-    /// a trigger round the body and a pick point at the chest of the model, which grows with it.
+    /// a trigger round the body and a pick point low on the model's front (the pickup's view hangs above its root), which grows with the model, which grows with it.
     /// </summary>
     public static ObjectPicker AddPicker(SceneObject fighterRoot, float radius = 0.75f)
     {
@@ -85,7 +85,7 @@ public static class PickupTemplates
         }
         SphereCollider trigger = fighterRoot.AddComponent(new SphereCollider { Radius = radius, Center = new Vector3(0f, 0.8f, 0f), IsTrigger = true });
         SceneObject mouth = scene.CreateObject("pick point", fighterRoot.Transform.Find(FighterTemplate.ModelName)?.SceneObject ?? fighterRoot);
-        mouth.Transform.LocalPosition = new Vector3(0f, 1.05f, 0.25f);
+        mouth.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.25f);
         return fighterRoot.AddComponent(new ObjectPicker
         {
             HumanPainter = fighterRoot.GetComponent<BellyBrawl.Body.HumanPainter>(),
@@ -129,7 +129,7 @@ public static class PickupTemplates
     {
         SceneObject obj = root.Scene.CreateObject("trail", root);
         obj.Transform.LocalPosition = new Vector3(0f, RestHeight, 0f);
-        return obj.AddComponent(new TrailRenderer { Time = 0.3f, Width = 0.35f, ColorStart = color.WithAlpha(0.85f), ColorEnd = color.WithAlpha(0f) });
+        return obj.AddComponent(new TrailRenderer { Time = 0.4f, Width = 0.6f, ColorStart = color.WithAlpha(0.95f), ColorEnd = color.WithAlpha(0f) });
     }
 
     // A skull painted on the front and the back of the ball, so one of them faces the player as it turns.

@@ -49,7 +49,7 @@ public static class PlayerTemplate
         RigidBody body = root.AddComponent(new RigidBody { IsKinematic = true, FreezeRotation = true, Mass = 60f });
         root.AddComponent(new CapsuleCollider { Radius = BodyRadius, Height = BodyHeight, Center = new Vector3(0f, BodyHeight * 0.5f, 0f) });
         FighterTemplate.Build(root, sizes, startLevel, HumanType.Player, health, look, player);
-        Skeleton skeleton = root.GetComponentInChildren<Skeleton>()!;
+        Skeleton skeleton = root.GetComponentInChildren<Skeleton>(includeInactive: true)!;
         Transform model = root.Transform.Find(FighterTemplate.ModelName)!;
         Transform hips = skeleton[HumanBone.Hips];
         AttackAnimationEvents attackEvents = model.SceneObject.AddComponent(new AttackAnimationEvents());

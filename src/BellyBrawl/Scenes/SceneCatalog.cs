@@ -1,5 +1,6 @@
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
 using BellyBrawl.Scenes.Runner;
 
@@ -21,6 +22,7 @@ public static class SceneCatalog
         new PickupsScene(contentRoot),
         new ObstaclesScene(contentRoot, index: 93),
         new RunnerScene(contentRoot, autoplay, index: 94),
+        new KnockdownScene(contentRoot, index: 95),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)

@@ -120,6 +120,14 @@ public sealed class RunnerWallAttackState : State
     public override void Exit()
     {
         base.Exit();
+        if (_attack)
+        {
+            // The dash's last step comes a little before the end of its height curve: the runner is put down where it
+            // took off, or dash after dash it would run higher above the track.
+            RigidBody body = _movementView.MovementBody;
+            Vector3 p = body.Position;
+            body.Transform.Position = new Vector3(p.X, _yPosition, p.Z);
+        }
         _fall = false;
         _attack = false;
         _elapsedTime = 0f;

@@ -37,6 +37,7 @@ public sealed partial class LevelText : SceneComponent
 
     private Transform _transform = null!;
     private bool _active;
+    // The counter hides by deactivating its own object and must keep hearing the fighter meanwhile: plain groups.
     private readonly SubscriptionGroup _subscriptions = new();
     private readonly SubscriptionGroup _followDisposable = new();
 

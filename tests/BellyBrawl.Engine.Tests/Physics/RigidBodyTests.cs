@@ -172,18 +172,23 @@ public class RigidBodyTests
         Assert.Equal(2f, frozen.Velocity.Z, 4);
     }
 
-    public static TheoryData<string, int> KinematicCases => new()
+    public static TheoryData<string, int, bool> KinematicCases => new()
     {
-        { "awake", 0 },
-        { "after resting long enough to sleep", 180 },
+        { "awake", 0, false },
+        { "after resting long enough to sleep", 180, false },
+        { "with its rotation frozen", 0, true },
     };
 
     [Theory]
     [MemberData(nameof(KinematicCases))]
-    public void A_kinematic_move_arrives_exactly_on_the_next_physics_step_and_then_stops(string what, int idleFrames)
+    public void A_kinematic_move_arrives_exactly_on_the_next_physics_step_and_then_stops(string what, int idleFrames, bool frozen)
     {
         RigidBody mover = null!;
-        var game = new HeadlessGame(scene => mover = Props.Body(Props.Box(scene, "mover", Vector3.Zero, Vector3.One), kinematic: true));
+        var game = new HeadlessGame(scene =>
+        {
+            mover = Props.Body(Props.Box(scene, "mover", Vector3.Zero, Vector3.One), kinematic: true);
+            mover.FreezeRotation = frozen;
+        });
         game.Step(1 + idleFrames);
         Assert.Equal(idleFrames > 0, mover.IsSleeping);
         Vector3 target = new(3, 1, -2);
@@ -236,6 +241,22 @@ public class RigidBodyTests
         game.Step();
         AssertNear(new Vector3(10, 0, 6 * Dt), body.Position, 1e-4f, "teleported, then moved one step");
         Assert.Equal(6f, body.Velocity.Z, 4);
+    }
+
+    [Fact]
+    public void A_teleport_is_what_position_and_rotation_read_at_once_so_a_move_from_there_starts_there()
+    {
+        RigidBody body = null!;
+        var game = new HeadlessGame(scene => body = Props.Body(Props.Box(scene, "box", new Vector3(0, 1, 0), Vector3.One), kinematic: true));
+        game.Step();
+        Quaternion turned = MathUtil.Euler(0, 90, 0);
+        body.Transform.SetPositionAndRotation(new Vector3(4, 0, 0), turned);
+        AssertNear(new Vector3(4, 0, 0), body.Position, 1e-5f, "read before the step");
+        Assert.True(MathUtil.Angle(turned, body.Rotation) < 0.01f);
+        body.MovePosition(body.Position + new Vector3(0, 0, 1));
+        game.Step();
+        AssertNear(new Vector3(4, 0, 1), body.Position, 1e-4f, "moved on from the teleport");
+        AssertNear(new Vector3(4, 0, 1), body.Transform.Position, 1e-4f, "and written back");
     }
 
     [Fact]

@@ -66,6 +66,22 @@ public class HumanPushTests
     }
 
     [Fact]
+    public void A_push_in_the_frame_the_fighter_appears_already_reaches_its_ragdoll()
+    {
+        var k = new KnockScene();
+        KnockRig rig = k.AddFighter("victim", new Vector3(0, 5, 0), pushMode: ForceMode.VelocityChange, gravity: false, ragdollMass: Mass);
+        rig.Ragdoll.Mode = RagdollMode.Active;
+        Vector3 before = Momentum(rig.Ragdoll.Bodies);
+
+        rig.Fighter.Push(new Vector3(0, 0, 2), false);
+        StepOnePhysicsStep(k);
+
+        Vector3 gained = Momentum(rig.Ragdoll.Bodies) - before;
+        float expected = 2f * Mass * rig.Ragdoll.Bodies.Count;
+        Assert.InRange(gained.Z, expected * 0.995f, expected * 1.001f);
+    }
+
+    [Fact]
     public void A_push_for_the_pin_body_moves_that_body_alone()
     {
         (KnockScene k, KnockRig rig) = Floating(ForceMode.VelocityChange);

@@ -1,5 +1,6 @@
 using BellyBrawl.Cameras;
 using BellyBrawl.Data;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Testing;
 using R3;
@@ -183,5 +184,24 @@ public class SlowdownControllerTests
         Assert.InRange(at60, 395, 405);
         Assert.InRange(Math.Abs(at30 - at60), 0, 4);
         Assert.InRange(Math.Abs(at144 - at60), 0, 4);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0f, null)]
+    [InlineData(1f, -0.5f, null)]
+    [InlineData(0f, 0.5f, "slowdown.json: $.slowdownIntensity: must be above 0 and at most 1, not 0")]
+    [InlineData(-0.5f, 0.5f, "slowdown.json: $.slowdownIntensity: must be above 0 and at most 1, not -0.5")]
+    [InlineData(1.01f, 0.5f, "slowdown.json: $.slowdownIntensity: must be above 0 and at most 1, not 1.01")]
+    public void A_tuning_file_with_a_scale_outside_zero_to_one_is_refused_and_one_with_no_return_time_is_taken(float intensity, float exitTime, string? error)
+    {
+        string json = FormattableString.Invariant($"{{ \"slowdownIntensity\": {intensity}, \"slowdownExitTime\": {exitTime}, \"slowdownTime\": 0.5, \"slowdownDelay\": 0 }}");
+        if (error == null)
+        {
+            Assert.Equal(exitTime, RecordLoader.Parse<SlowdownData>(json, "slowdown.json").SlowdownExitTime);
+        }
+        else
+        {
+            Assert.Equal(error, Assert.Throws<DataFileException>(() => RecordLoader.Parse<SlowdownData>(json, "slowdown.json")).Message);
+        }
     }
 }

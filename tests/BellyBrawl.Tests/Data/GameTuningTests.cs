@@ -13,7 +13,7 @@ public class GameTuningTests
     {
         GameTuning tuning = GameTuning.Load(Content);
         Assert.Equal(7, tuning.HumanSize.MaxLevelCount);
-        Assert.Equal(LevelsData.LevelCount, tuning.Levels.Levels.Length);
+        Assert.Equal(BellyBrawl.Game.LevelManager.LevelCount, tuning.Levels.Levels.Length);
         Assert.Equal(0.5f, tuning.Input.InputTolerance);
         string[] shipped = Directory.GetFiles(Path.Combine(Content, GameTuning.Folder), "*.json").Select(Path.GetFileName).Order().ToArray()!;
         Assert.Equal(13, shipped.Length);

@@ -53,9 +53,13 @@ public class PickupObjectTests
             Assert.Equal(t * PickupTemplates.PickYCurve.Evaluate(t) * distance, lift, 4);
             Assert.Equal(1f - t, glove.Trail!.WidthMultiplier, 4);
             lifts.Add(lift);
+            if (k == 6)
+            {
+                Assert.True(glove.Trail.Enabled);
+                Assert.True(glove.Trail.PointCount >= 4, $"the streak holds {glove.Trail.PointCount} points");
+            }
             _scene.Step();
         }
-        Assert.True(glove.Trail!.Enabled);
         Assert.True(lifts.Max() > 0.1f * distance, $"the arc rises {lifts.Max()} over a flight of {distance}");
         Assert.Equal(mouth, glove.Transform.Position);
     }

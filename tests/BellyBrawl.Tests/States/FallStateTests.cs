@@ -162,4 +162,19 @@ public class FallStateTests
         Assert.Equal(HumanState.Dead, rig.State);
         Assert.Equal(weight, rig.Ragdoll.MappingWeight);
     }
+
+    [Fact]
+    public void A_kill_in_battle_that_removes_the_fighter_before_its_throw_comes_due_ends_without_a_fault()
+    {
+        var k = new KnockScene();
+        KnockRig rig = k.AddFighter("fighter", Vector3.Zero, downsizeTime: 0f, fallForce: new Vector3(0, 5, 0));
+        k.Step(2);
+        k.Fighters.Manager.SetBattleState();
+
+        rig.Fighter.Kill.Raise();
+        k.Step(10);
+
+        Assert.True(rig.Fighter.IsDestroyed);
+        Assert.Equal(0, k.Fighters.Humans.EnemyCount.Value);
+    }
 }

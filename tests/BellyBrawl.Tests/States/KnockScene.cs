@@ -1,13 +1,12 @@
 using System.Numerics;
 using BellyBrawl.Body;
 using BellyBrawl.Cameras;
-using BellyBrawl.Characters;
 using BellyBrawl.Data;
-using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
@@ -33,7 +32,6 @@ internal sealed class KnockScene
             Slowdown = time.AddComponent(new SlowdownController { FixedDeltaTime = PhysicsStep });
             scene.Container.Bind(Slowdown);
             World = scene.GetSystem<PhysicsWorld>();
-            World.SetLayerCollision(BodyLayer, RagdollLayer, false);
             SceneObject floor = scene.CreateObject("floor");
             floor.Layer = GroundLayer;
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -52,50 +50,32 @@ internal sealed class KnockScene
         float standUpTime = 1f, Vector3 fallForce = default, ForceMode pushMode = ForceMode.VelocityChange, bool gravity = true,
         float downsizeTime = 1f, float ragdollMass = 2f, int startLevel = 0)
     {
-        var fighter = new KnockFighter { Enemy = enemy };
+        var fighter = new KnockdownFighter();
         SceneObject root = Scene.Instantiate(
             FighterTemplate.Create(name, Fighters.Sizes, startLevel, enemy ? HumanType.Color1 : HumanType.Player, health, new FighterLookSettings { Clips = FighterScene.Clips }, () => fighter),
             at, Quaternion.Identity);
-        root.Layer = BodyLayer;
-        Skeleton skeleton = root.GetComponentInChildren<Skeleton>()!;
-        Transform model = root.Transform.Find(FighterTemplate.ModelName)!;
-
-        // The movement body carries the fighter, kinematically as a runner does; it is also the pinned body.
-        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.6f;
-        capsule.Center = new Vector3(0, 0.8f, 0);
-        RigidBody body = root.AddComponent(new RigidBody { IsKinematic = true, FreezeRotation = true });
-
-        RagdollController ragdoll = root.AddComponent(new RagdollController { Skeleton = skeleton, Layer = RagdollLayer });
-        RagdollSettings settings = root.AddComponent(new RagdollSettings { Ragdoll = ragdoll, Mass = ragdollMass, UseGravity = gravity });
-        HumanPush push = root.AddComponent(new HumanPush { Ragdoll = ragdoll, PinBody = body, ForceMode = pushMode, HitParticles = HitEffect() });
-        fighter.HumanPush = push;
-
-        SceneObject burst = Scene.CreateObject("death burst", root);
-        ParticleEffect deadParticles = burst.AddComponent(new ParticleEffect { Settings = new ParticleSettings { Duration = 3f, RateOverTime = 20f } });
-        Transform hips = skeleton[HumanBone.Hips];
-        root.AddComponent(new FallView
+        KnockdownParts parts = KnockdownParts.Add(root, fighter, new KnockdownSettings
         {
-            RagdollController = ragdoll,
-            Hips = hips,
-            PinBody = body,
+            BodyLayer = BodyLayer,
+            RagdollLayer = RagdollLayer,
+            GroundLayer = LayerMask.Of(GroundLayer),
             SecondsToStandUp = secondsToStandUp,
             StandUpTime = standUpTime,
-            RagdollSettings = settings,
-            Force = fallForce,
+            FallForce = fallForce,
+            PushMode = pushMode,
+            Gravity = gravity,
+            RagdollMass = ragdollMass,
+            DownsizeTime = downsizeTime,
+            HitParticles = HitEffect(),
+            DeathBurst = new ParticleSettings { Duration = 3f, RateOverTime = 20f },
         });
-        root.AddComponent(new DeadView { DeadParticles = deadParticles, DownsizePart = model, DownsizeTime = downsizeTime });
-        root.AddComponent(new WinView { RagdollController = ragdoll });
-        root.AddComponent(new MovementView { MovementBody = body, BackwardSpeed = 2f, RotationSpeed = 5f });
-        root.AddComponent(new DetectionView { Hips = hips, GroundCheckDistance = 3f, GroundLayer = LayerMask.Of(GroundLayer) });
-        return new KnockRig(fighter, ragdoll, body, settings, push, deadParticles, model);
+        return new KnockRig(fighter, parts.Ragdoll, parts.Body, parts.Settings, parts.Push, parts.DeadParticles, parts.Model);
     }
 
     private static Template HitEffect() => new("hit", obj => obj.AddComponent(new ParticleEffect { Settings = new ParticleSettings { Burst = 8 } }));
 }
 
-internal sealed record KnockRig(KnockFighter Fighter, RagdollController Ragdoll, RigidBody Body, RagdollSettings Settings, HumanPush Push, ParticleEffect DeadParticles, Transform Model)
+internal sealed record KnockRig(KnockdownFighter Fighter, RagdollController Ragdoll, RigidBody Body, RagdollSettings Settings, HumanPush Push, ParticleEffect DeadParticles, Transform Model)
 {
     public HumanState State => Fighter.StateMachine.CurrentStateType;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Body;
 using BellyBrawl.Characters;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
@@ -15,6 +16,9 @@ namespace BellyBrawl.Scenes.Growth;
 /// </summary>
 public sealed class GrowthDirector : SceneComponent
 {
+    [Inject]
+    private readonly AudioModel _audio = null!;
+
     private int _next;
     private int _feeds;
     private float _untilFeed;
@@ -64,6 +68,8 @@ public sealed class GrowthDirector : SceneComponent
             human.AddObject(-loss);
             human.Hit.Raise(1);
             human.GetComponent<HumanEmotion>()!.SetEmotion(EmotionType.Push);
+            _audio.Play(GameSounds.PickupBad);
+            _audio.Play(GameSounds.Push, 0.7f);
             return;
         }
         if (levels.Level.Value + 1 >= levels.SizeData.MaxLevelCount && levels.ObjectCount > 6)
@@ -74,7 +80,14 @@ public sealed class GrowthDirector : SceneComponent
             return;
         }
         int cost = Scene.Random.Range(1, 5);
+        int before = levels.Level.Value;
+        BodyType body = human.BodyType.Value;
         levels.AddObject(cost);
+        _audio.Play(GameSounds.PickupEaten);
+        if (levels.Level.Value != before)
+        {
+            _audio.Play(human.BodyType.Value != body ? GameSounds.BodyChange : GameSounds.LevelUp);
+        }
         human.AddObject(cost);
         human.GetComponent<HumanPainter>()!.SetLightColor();
         human.GetComponent<HumanEmotion>()!.SetEmotion(EmotionType.Idle);

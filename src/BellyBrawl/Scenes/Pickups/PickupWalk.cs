@@ -21,7 +21,6 @@ public sealed class PickupWalk : SceneComponent
     public const int RowLength = 18;
     public const float FallSeconds = 1.6f;
 
-    private readonly SubscriptionGroup _subscriptions = new();
     private readonly List<SceneObject> _laid = new();
     private float _fallen = -1f;
     private int _rounds;
@@ -37,14 +36,13 @@ public sealed class PickupWalk : SceneComponent
     /// <summary>Rows walked so far.</summary>
     public int Rounds => _rounds;
 
+    protected override void OnEnable() => EveryFrame(this, static (self, dt) => self.Tick(dt)).AddTo(WhileEnabled);
+
     protected override void OnFirstFrame()
     {
         Extractor?.Initialize(Fighter);
         StartRow();
-        Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.Tick(self.Scene.Time.DeltaTime)).AddTo(_subscriptions);
     }
-
-    protected override void OnDestroy() => _subscriptions.Clear();
 
     private void StartRow()
     {
@@ -58,7 +56,8 @@ public sealed class PickupWalk : SceneComponent
         _laid.Clear();
         for (int i = 0; i < RowLength && Row.Length > 0; i++)
         {
-            float x = (i % 3 - 1) * 0.35f;
+            // Off to the camera's side of the path, so the flights are not hidden behind the fighter.
+            float x = 0.5f + (i % 3) * 0.3f;
             _laid.Add(Scene.Instantiate(Row[i % Row.Length], new Vector3(x, 0f, RowStart + i * Spacing), Quaternion.Identity));
         }
         Fighter.Transform.Position = Vector3.Zero;
@@ -92,7 +91,7 @@ public sealed class PickupWalk : SceneComponent
             }
         }
         Vector3 at = body.Position;
-        Camera.Position = at + new Vector3(2.6f, 4.2f, -6.2f);
-        Camera.LookAt(at + new Vector3(0f, 1.4f, 2.5f));
+        Camera.Position = at + new Vector3(3f, 4f, -5.6f);
+        Camera.LookAt(at + new Vector3(0.3f, 1.3f, 2.5f));
     }
 }

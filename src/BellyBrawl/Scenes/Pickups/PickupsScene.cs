@@ -55,7 +55,7 @@ public sealed class PickupsScene(string? contentRoot = null, int index = 92) : S
         var fighter = new GrowthFighter();
         SceneObject root = scene.CreateObject(FighterName);
         FighterTemplate.Build(root, sizes, start, HumanType.Player, 30, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, fighter);
-        PickupTemplates.AddPicker(root);
+        PickupTemplates.AddPicker(root, 1.3f);
         Transform model = root.Transform.Find(FighterTemplate.ModelName)!;
         GloveExtractor extractor = root.AddComponent(new GloveExtractor { GloveCount = 3, GloveTemplate = PickupTemplates.LooseGlove(glove) });
         LevelTextTemplate.Build(scene, fighter, model, new Rgba(0.25f, 0.55f, 1f));

@@ -19,7 +19,7 @@ namespace BellyBrawl.Scenes.Runner;
 /// </summary>
 public sealed class RunnerAutoPilot : SceneComponent
 {
-    public static readonly Vector2 PressPoint = new(270f, 740f);
+    public static readonly Vector2 PressPoint = new(270f, 870f);
 
     /// <summary>How far ahead it looks for pickups, and how close a bad one must be to be steered around.</summary>
     public const float LookAhead = 14f;

@@ -33,7 +33,16 @@ public class GrowthSceneTests
             f.SizeLevel.Subscribe(l => seen.Add(l));
             f.BodyType.Subscribe(b => bodies.Add(b));
         }
-        _game.Step(60 * 30);
+        var heard = new HashSet<string>();
+        for (int f = 0; f < 60 * 30; f++)
+        {
+            _game.Step();
+            foreach (Engine.Audio.SoundRequest sound in _game.Host.Audio.Pending)
+            {
+                heard.Add(sound.Name);
+            }
+        }
+        Assert.Superset(new HashSet<string> { GameSounds.PickupEaten, GameSounds.PickupBad, GameSounds.LevelUp, GameSounds.BodyChange }, heard);
         Assert.All(fighters, f => Assert.True(levels[f].Count >= 3, $"{f.SceneObject.Name} saw levels {string.Join(",", levels[f])}"));
         Assert.Equal(3, bodies.Count);
         var labels = new List<WorldLabel>();

@@ -29,10 +29,21 @@ public class ObstaclesSceneTests(ITestOutputHelper output)
         var walls = new List<WallBricks>();
         _game.Scene.FindComponents(walls);
         _game.StepUntil(() => runner.StateMachine.CurrentStateType == HumanState.Fall, 60 * 15, "the runner falls");
-        foreach (var s in states)
+        foreach ((long frame, HumanState state, float z, int level) in states)
         {
-            output.WriteLine($"{s.Frame}: {s.State} z={s.Z:0.00} level={s.Level}");
+            output.WriteLine($"{frame}: {state} z={z:0.00} level={level}");
         }
+        Assert.Equal(2, walls.Count);
         Assert.All(walls, w => Assert.True(w.ReleasedCount > 0, $"{w.SceneObject.Parent} was smashed"));
+        Assert.Equal(1, One<ObstacleDirector>().Feeds);
+        Assert.Equal(
+            [HumanState.Runner, HumanState.RunnerAttack, HumanState.Runner, HumanState.RunnerAttack, HumanState.Runner, HumanState.RunnerAttack,
+             HumanState.Runner, HumanState.RunnerGlass, HumanState.Runner, HumanState.RunnerGlass, HumanState.Fall],
+            states.Skip(1).Select(s => s.State));
+        // The fall is through the weak glass, the strong glass held.
+        Assert.InRange(runner.GetPosition().Z, ObstaclesScene.WeakGlassZ + RunnerGlassTemplates.GapStart, ObstaclesScene.WeakGlassZ + RunnerGlassTemplates.GapEnd);
+        Scene first = _game.Scene;
+        _game.StepUntil(() => _game.Scene != first, 60 * 4, "the show starts over");
+        Assert.Equal(0, first.Time.TickSubscriptions);
     }
 }
