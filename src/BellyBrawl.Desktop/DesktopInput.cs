@@ -6,8 +6,9 @@ namespace BellyBrawl.Desktop;
 
 /// <summary>
 /// Maps the mouse and keyboard to the game's pointer: the left button is the touch (a press counts
-/// only when it starts on the game's screen), Space is a tap in the middle of the screen, and the
-/// arrow keys or WASD steer like the joystick. An unattended run may hold a scripted press instead of the mouse.
+/// only when it starts on the game's screen), Enter and Space are the confirm keys (they press the shown
+/// default button, and otherwise read as a tap), and the arrow keys or WASD steer like the joystick. An
+/// unattended run may hold a scripted press instead of the mouse.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -34,32 +35,24 @@ public sealed class DesktopInput
             _touching = true;
         }
 
-        bool spaceTapped = false;
+        bool confirmTapped = false;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            spaceTapped |= key == (int)KeyboardKey.Space;
+            confirmTapped |= IsConfirmKey(key);
         }
-        bool space = Raylib.IsKeyDown(KeyboardKey.Space);
-        Vector2 centre = viewport.Size * 0.5f;
-        if (_touching)
+        bool confirm = Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        // A key pressed and released inside one frame is reported as a press, then a release.
+        if (confirmTapped && !confirm)
         {
-            pointer.Report(true, viewport.ToGame(mouse), viewport.Size);
+            pointer.ReportConfirm(true);
         }
-        else if (space || spaceTapped)
-        {
-            // A tap pressed and released inside one frame is reported as a press, then a release.
-            pointer.Report(true, centre, viewport.Size);
-            if (!space)
-            {
-                pointer.Report(false, centre, viewport.Size);
-            }
-        }
-        else
-        {
-            pointer.Report(false, viewport.ToGame(mouse), viewport.Size);
-        }
+        pointer.ReportConfirm(confirm);
+        pointer.Report(_touching, viewport.ToGame(mouse), viewport.Size);
         pointer.ReportKeyboard(KeyboardAxis());
     }
+
+    private static bool IsConfirmKey(int key) =>
+        key == (int)KeyboardKey.Space || key == (int)KeyboardKey.Enter || key == (int)KeyboardKey.KpEnter;
 
     private static Vector2 KeyboardAxis()
     {

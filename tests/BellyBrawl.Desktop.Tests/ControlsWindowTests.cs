@@ -20,8 +20,8 @@ public sealed class ControlsWindowTests : IDisposable
         Assert.True(IsNearWhite(j.Pixel(270, 560)), $"the handle is drawn under the press: {j.Pixel(270, 560):X8}");
         Assert.Equal(a.Pixel(270, 200), j.Pixel(270, 200));
 
-        Assert.True(Differing(a, b, 40, 840, 212, 84) > 5000, "the pressed button looks different");
-        Assert.Equal(0, Differing(a, b, 292, 840, 212, 84));
+        Assert.True(PngImage.Differing(a, b, 40, 840, 212, 84) > 5000, "the pressed button looks different");
+        Assert.Equal(0, PngImage.Differing(a, b, 292, 840, 212, 84));
         Assert.Equal(a.Pixel(270, 560), b.Pixel(270, 560));
     }
 
@@ -35,17 +35,4 @@ public sealed class ControlsWindowTests : IDisposable
     }
 
     private static bool IsNearWhite(uint rgba) => (rgba >> 24) > 215 && ((rgba >> 16) & 0xFF) > 215 && ((rgba >> 8) & 0xFF) > 215;
-
-    private static int Differing(PngImage a, PngImage b, int x0, int y0, int width, int height)
-    {
-        int n = 0;
-        for (int y = y0; y < y0 + height; y++)
-        {
-            for (int x = x0; x < x0 + width; x++)
-            {
-                n += a.Pixel(x, y) != b.Pixel(x, y) ? 1 : 0;
-            }
-        }
-        return n;
-    }
 }

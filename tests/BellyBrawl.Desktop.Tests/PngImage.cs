@@ -22,6 +22,20 @@ public sealed class PngImage
     public uint Pixel(int x, int y) => BinaryPrimitives.ReadUInt32BigEndian(_rgba.AsSpan((y * Width + x) * 4, 4));
 
     /// <summary>How many different colours the image holds.</summary>
+    /// <summary>How many pixels of the rectangle at (<paramref name="x0"/>, <paramref name="y0"/>) differ between two images.</summary>
+    public static int Differing(PngImage a, PngImage b, int x0, int y0, int width, int height)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + height; y++)
+        {
+            for (int x = x0; x < x0 + width; x++)
+            {
+                n += a.Pixel(x, y) != b.Pixel(x, y) ? 1 : 0;
+            }
+        }
+        return n;
+    }
+
     public int DistinctColors()
     {
         var colours = new HashSet<uint>();

@@ -32,8 +32,19 @@ public sealed class PointerInput
     /// <summary>Keyboard steering in -1..1 per axis (x right, y up), zero when no key is held.</summary>
     public Vector2 KeyboardAxis { get; private set; }
 
+    /// <summary>A confirm key (Enter or Space on desktop) is held during this frame.</summary>
+    public bool ConfirmIsDown { get; private set; }
+
+    /// <summary>A confirm key went down this frame.</summary>
+    public bool ConfirmWentDown { get; private set; }
+
+    /// <summary>The touch or a confirm key went down this frame: what "tap anywhere" reads.</summary>
+    public bool Tapped => WentDown || ConfirmWentDown;
+
     private Vector2 _nextKeyboard;
     private bool _pressedSinceSample;
+    private bool _nextConfirm;
+    private bool _confirmSinceSample;
 
     /// <summary>What the front end (or a test script) reports for the next frame.</summary>
     public void Report(bool down, Vector2 position, Vector2 screenSize)
@@ -47,6 +58,13 @@ public sealed class PointerInput
 
     public void ReportKeyboard(Vector2 axis) => _nextKeyboard = axis;
 
+    /// <summary>Whether a confirm key is held, for the next frame; a press and release inside one frame still counts.</summary>
+    public void ReportConfirm(bool down)
+    {
+        _confirmSinceSample |= down && !_nextConfirm;
+        _nextConfirm = down;
+    }
+
     internal void Sample()
     {
         WentDown = (_nextDown || _pressedSinceSample) && !IsDown;
@@ -56,5 +74,8 @@ public sealed class PointerInput
         Position = _nextPosition;
         ScreenSize = _nextScreen;
         KeyboardAxis = _nextKeyboard;
+        ConfirmWentDown = (_nextConfirm || _confirmSinceSample) && !ConfirmIsDown;
+        _confirmSinceSample = false;
+        ConfirmIsDown = _nextConfirm;
     }
 }

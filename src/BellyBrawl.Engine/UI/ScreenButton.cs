@@ -25,7 +25,13 @@ public sealed class ScreenButton : SceneComponent
     /// <summary>Larger values lie over smaller ones, and take a press where buttons overlap.</summary>
     public int SortOrder { get; set; }
 
-    /// <summary>Held down by the pointer, which is still on it.</summary>
+    /// <summary>
+    /// The button a confirm key (Enter or Space) presses while it is shown: it looks pressed while the key is held and
+    /// clicks when the key is let go. Where several are shown, the topmost takes the key.
+    /// </summary>
+    public bool IsDefault { get; set; }
+
+    /// <summary>Held down by the pointer, which is still on it, or by a confirm key.</summary>
     public bool IsPressed { get; internal set; }
 
     public Signal Clicked { get; } = new();

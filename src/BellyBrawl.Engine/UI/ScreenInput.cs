@@ -8,15 +8,20 @@ namespace BellyBrawl.Engine.UI;
 /// <summary>
 /// Hands the pointer to the screen's buttons and joystick at each frame's input sampling: a press goes to the topmost
 /// button under it, else to the first enabled joystick, and stays with whoever took it until the pointer is released.
-/// Made by the first button or joystick that is enabled.
+/// A confirm key goes to the topmost shown default button and clicks it when let go. Made by the first button or
+/// joystick that is enabled.
 /// </summary>
 public sealed class ScreenInput : SceneSystem
 {
     private ScreenButton? _button;
+    private ScreenButton? _confirmButton;
     private ScreenJoystick? _joystick;
 
     /// <summary>The button holding the current press, if one does.</summary>
     public ScreenButton? PressedButton => _button;
+
+    /// <summary>The default button held by a confirm key, if one is.</summary>
+    public ScreenButton? ConfirmedButton => _confirmButton;
 
     /// <summary>The joystick holding the current press, if one does.</summary>
     public ScreenJoystick? TouchedJoystick => _joystick;
@@ -52,6 +57,7 @@ public sealed class ScreenInput : SceneSystem
                 _button = null;
             }
         }
+        ScreenButton? confirmed = Confirm(pointer, world.Items<ScreenButton>());
         ScreenJoystick? touched = _joystick;
         if (_joystick != null)
         {
@@ -77,6 +83,40 @@ public sealed class ScreenInput : SceneSystem
             touched!.TouchStarted.Raise();
         }
         clicked?.Clicked.Raise();
+        // The first click may have put the other button away (a screen that hides itself); a hidden button clicks nothing.
+        if (confirmed != null && confirmed != clicked && confirmed.IsActiveAndEnabled)
+        {
+            confirmed.Clicked.Raise();
+        }
+    }
+
+    // A confirm key held on a default button presses it like a finger; letting go clicks it. Returns the button to click.
+    private ScreenButton? Confirm(PointerInput pointer, IReadOnlyList<ScreenButton> buttons)
+    {
+        if (pointer.ConfirmWentDown)
+        {
+            if (_confirmButton != null && _confirmButton != _button)
+            {
+                _confirmButton.IsPressed = false;
+            }
+            _confirmButton = TopmostDefault(buttons);
+        }
+        if (_confirmButton == null)
+        {
+            return null;
+        }
+        if (pointer.ConfirmIsDown)
+        {
+            _confirmButton.IsPressed = true;
+            return null;
+        }
+        ScreenButton done = _confirmButton;
+        _confirmButton = null;
+        if (done != _button)
+        {
+            done.IsPressed = false;
+        }
+        return done;
     }
 
     internal void Forget(ScreenButton button)
@@ -84,6 +124,10 @@ public sealed class ScreenInput : SceneSystem
         if (_button == button)
         {
             _button = null;
+        }
+        if (_confirmButton == button)
+        {
+            _confirmButton = null;
         }
     }
 
@@ -104,6 +148,20 @@ public sealed class ScreenInput : SceneSystem
         }
         _joystick?.EndTouch();
         _joystick = null;
+    }
+
+    private static ScreenButton? TopmostDefault(IReadOnlyList<ScreenButton> buttons)
+    {
+        ScreenButton? best = null;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            ScreenButton b = buttons[i];
+            if (b.IsDefault && (best == null || b.SortOrder >= best.SortOrder))
+            {
+                best = b;
+            }
+        }
+        return best;
     }
 
     private static ScreenButton? Hit(IReadOnlyList<ScreenButton> buttons, Vector2 at)

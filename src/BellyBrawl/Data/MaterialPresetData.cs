@@ -24,5 +24,22 @@ public sealed record MaterialPresetData : IValidatedRecord
         check.Items("environmentMaterialPresets", _environmentMaterialPresets);
         check.NotEmpty(_humanMaterialPresets, "humanMaterialPresets");
         check.Items("humanMaterialPresets", _humanMaterialPresets);
+        // The theme is looked up by kind and by side: a second entry for one of them could never be reached.
+        for (int i = 0; i < _environmentMaterialPresets.Length; i++)
+        {
+            for (int j = 0; j < i; j++)
+            {
+                check.Require(_environmentMaterialPresets[j].EnvironmentType != _environmentMaterialPresets[i].EnvironmentType,
+                    $"environmentMaterialPresets[{i}].environmentType", $"{_environmentMaterialPresets[i].EnvironmentType} is already given at [{j}]");
+            }
+        }
+        for (int i = 0; i < _humanMaterialPresets.Length; i++)
+        {
+            for (int j = 0; j < i; j++)
+            {
+                check.Require(_humanMaterialPresets[j].HumanTypes != _humanMaterialPresets[i].HumanTypes,
+                    $"humanMaterialPresets[{i}].humanTypes", $"{_humanMaterialPresets[i].HumanTypes} is already given at [{j}]");
+            }
+        }
     }
 }

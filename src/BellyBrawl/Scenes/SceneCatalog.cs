@@ -3,6 +3,7 @@ using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
 using BellyBrawl.Scenes.Runner;
+using BellyBrawl.Scenes.Screens;
 
 namespace BellyBrawl.Scenes;
 
@@ -22,7 +23,10 @@ public static class SceneCatalog
         new PickupsScene(contentRoot),
         new ObstaclesScene(contentRoot, index: 93),
         new RunnerScene(contentRoot, autoplay, index: 94),
-        new KnockdownScene(contentRoot, index: 95),
+        new KnockdownScene(contentRoot, index: 98),
+        new ScreensScene(contentRoot),
+        new ScreensScene(contentRoot, ScreensEnding.Win),
+        new ScreensScene(contentRoot, ScreensEnding.Fail),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)

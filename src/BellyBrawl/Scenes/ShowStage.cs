@@ -9,7 +9,7 @@ using System.Numerics;
 
 namespace BellyBrawl.Scenes;
 
-/// <summary>What the show scenes stand on: the scene-wide objects any fighter needs, and a plate over the sea.</summary>
+/// <summary>What the show scenes stand on: the scene-wide objects any fighter needs, a camera under a soft blue sky, and a plate over a calm sea.</summary>
 public static class ShowStage
 {
     /// <summary>Binds the size table, the input tuning, the joystick, the registry, the input and the game state; returns the object holding them.</summary>
@@ -26,6 +26,19 @@ public static class ShowStage
         return world;
     }
 
+    public static void BuildCamera(Scene scene, Vector3 position, Vector3 lookAt, float fieldOfView)
+    {
+        SceneObject obj = scene.CreateObject("camera");
+        obj.Transform.Position = position;
+        obj.Transform.LookAt(lookAt);
+        obj.AddComponent(new Camera
+        {
+            FieldOfView = fieldOfView,
+            SkyTop = new Rgba(0.36f, 0.66f, 0.98f),
+            SkyBottom = new Rgba(0.86f, 0.94f, 1f),
+        });
+    }
+
     /// <summary>A round plate with a rim, over a sea that reaches the horizon; returns the plate.</summary>
     public static SceneObject BuildPlate(Scene scene)
     {
@@ -35,12 +48,17 @@ public static class ShowStage
         SceneObject rim = scene.CreateObject("plate rim");
         rim.Transform.Position = new Vector3(0f, -0.55f, 0f);
         rim.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(3.7f, 0.2f, 48, "plate rim"), Material = ToonMaterial.Create("plate rim", "#F59A5B", "#FFE6D0", "#A0667A") });
+        BuildSea(scene, -2.2f);
+        return plate;
+    }
+
+    public static void BuildSea(Scene scene, float height)
+    {
         SceneObject sea = scene.CreateObject("sea");
-        sea.Transform.Position = new Vector3(0f, -2.2f, 0f);
+        sea.Transform.Position = new Vector3(0f, height, 0f);
         var water = new Material("sea", new Rgba(0.35f, 0.72f, 0.95f)) { Outlined = false };
         water.SetColor(Material.HighlightColor, Rgba.White);
         water.SetColor(Material.ShadowColor, new Rgba(0.85f, 0.9f, 1f));
         sea.AddComponent(new MeshRenderer { Mesh = MeshFactory.Plane(200f, 200f, "sea"), Material = water });
-        return plate;
     }
 }

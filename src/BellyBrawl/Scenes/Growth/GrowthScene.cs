@@ -29,7 +29,7 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
         AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
         ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
 
-        BuildCamera(scene);
+        ShowStage.BuildCamera(scene, new Vector3(0f, 5.2f, 14f), new Vector3(0f, 1.6f, 0f), 42f);
         ShowStage.BuildPlate(scene);
         (HumanType Type, int Start, Rgba Color, float X)[] line =
         [
@@ -53,18 +53,5 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
         ui.AddComponent(new ScreenLabel { Text = "growth: the size table at work", Anchor = new Vector2(0.5f, 0.105f), Size = 0.028f });
         ui.AddComponent(new GrowthDirector { Cards = cards });
         ui.AddComponent(new SceneMusic { Track = GameSounds.MusicLoop });
-    }
-
-    private static void BuildCamera(Scene scene)
-    {
-        SceneObject obj = scene.CreateObject("camera");
-        obj.Transform.Position = new Vector3(0f, 5.2f, 14f);
-        obj.Transform.LookAt(new Vector3(0f, 1.6f, 0f));
-        obj.AddComponent(new Camera
-        {
-            FieldOfView = 42f,
-            SkyTop = new Rgba(0.36f, 0.66f, 0.98f),
-            SkyBottom = new Rgba(0.86f, 0.94f, 1f),
-        });
     }
 }

@@ -1,0 +1,172 @@
+using System.Globalization;
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
+using BellyBrawl.Game;
+using BellyBrawl.Types;
+using R3;
+
+namespace BellyBrawl.UI;
+
+/// <summary>
+/// Switches the three screens by the phase of the level: the gameplay screen with the level number while the level
+/// runs, the debriefing screen a while after a win, the fail screen a while after a loss. An end phase that follows
+/// within the wait replaces the pending screen. The end screens' buttons start the level again or go on to the next
+/// one; the first press starts the reload and every later press is ignored, so a double tap never skips a level.
+/// </summary>
+public sealed class UIManager : SceneComponent
+{
+    public const string LevelTextPrefix = "Level ";
+
+    private bool _usePopup;
+    private PopupManager? _popupManager;
+    private SceneObject _gameplayScreen = null!;
+    private SceneObject _debriefingScreen = null!;
+    private SceneObject _failScreen = null!;
+    private TextLabel _levelNumberText = null!;
+    private ScreenButton? _nextLevelButton;
+    private ScreenButton? _restartButton;
+    private float _debriefingDelay = 1.5f;
+    private float _failDelay = 1.5f;
+
+    [Inject]
+    private readonly GameManager _gameManager = null!;
+
+    private readonly SubscriptionGroup _subscriptions = new();
+    private readonly SubscriptionGroup _timerDisposable = new();
+    private bool _reloading;
+
+    public bool UsePopup { get => _usePopup; init => _usePopup = value; }
+    public PopupManager? PopupManager { get => _popupManager; init => _popupManager = value; }
+    public SceneObject GameplayScreen { get => _gameplayScreen; init => _gameplayScreen = value; }
+    public SceneObject DebriefingScreen { get => _debriefingScreen; init => _debriefingScreen = value; }
+    public SceneObject FailScreen { get => _failScreen; init => _failScreen = value; }
+    public TextLabel LevelNumberText { get => _levelNumberText; init => _levelNumberText = value; }
+
+    /// <summary>The button whose click calls <see cref="NextLevelButton"/>.</summary>
+    public ScreenButton? NextLevelButtonControl { get => _nextLevelButton; init => _nextLevelButton = value; }
+
+    /// <summary>The button whose click calls <see cref="RestartButton"/>.</summary>
+    public ScreenButton? RestartButtonControl { get => _restartButton; init => _restartButton = value; }
+
+    /// <summary>Seconds between the win and the debriefing screen.</summary>
+    public float DebriefingDelay { get => _debriefingDelay; init => _debriefingDelay = value; }
+
+    /// <summary>Seconds between the loss and the fail screen.</summary>
+    public float FailDelay { get => _failDelay; init => _failDelay = value; }
+
+    /// <summary>"Level " and the number of the level being played, counted from 1 over every level completed.</summary>
+    public static string LevelText() =>
+        LevelTextPrefix + (LevelManager.GetAnalyticLevelIndex() + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A button has started the reload; the screens take no more presses.</summary>
+    public bool IsReloading => _reloading;
+
+    /// <summary>A screen timer is waiting to show an end screen.</summary>
+    public bool IsScreenPending => _timerDisposable.Count > 0;
+
+    public void RestartButton()
+    {
+        if (_reloading)
+        {
+            return;
+        }
+        RestartLevel();
+    }
+
+    public void NextLevelButton()
+    {
+        if (_reloading)
+        {
+            return;
+        }
+        LevelManager.NextLevel();
+        RestartLevel();
+    }
+
+    protected override void OnCreate()
+    {
+        ShowGameplayScreen();
+        _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(_subscriptions);
+        _nextLevelButton?.Clicked.Subscribe(this, static (_, self) => self.NextLevelButton()).AddTo(_subscriptions);
+        _restartButton?.Clicked.Subscribe(this, static (_, self) => self.RestartButton()).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy()
+    {
+        _subscriptions.Clear();
+        _timerDisposable.Clear();
+    }
+
+    private void OnGameState(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Runner:
+            case GameState.Battle:
+                ShowGameplayScreen();
+                break;
+            case GameState.Debriefing:
+                ShowAfter(_debriefingDelay, win: true);
+                break;
+            case GameState.Fail:
+                ShowAfter(_failDelay, win: false);
+                break;
+        }
+    }
+
+    private void ShowAfter(float delay, bool win)
+    {
+        _timerDisposable.Clear();
+        Observable<Unit> timer = Scene.Time.Timer(delay);
+        if (win)
+        {
+            timer.Subscribe(this, static (_, self) => self.OnDebriefingTimer()).AddTo(_timerDisposable);
+        }
+        else
+        {
+            timer.Subscribe(this, static (_, self) => self.OnFailTimer()).AddTo(_timerDisposable);
+        }
+    }
+
+    private void OnDebriefingTimer()
+    {
+        ShowDebriefingScreen();
+        _timerDisposable.Clear();
+    }
+
+    private void OnFailTimer()
+    {
+        ShowFailScreen();
+        _timerDisposable.Clear();
+    }
+
+    private void ShowGameplayScreen()
+    {
+        _gameplayScreen.SetActive(true);
+        _debriefingScreen.SetActive(false);
+        _failScreen.SetActive(false);
+        _levelNumberText.Text = LevelText();
+    }
+
+    private void ShowDebriefingScreen()
+    {
+        _gameplayScreen.SetActive(false);
+        _debriefingScreen.SetActive(true);
+        _failScreen.SetActive(false);
+    }
+
+    private void ShowFailScreen()
+    {
+        _gameplayScreen.SetActive(false);
+        _debriefingScreen.SetActive(false);
+        _failScreen.SetActive(true);
+    }
+
+    // The whole scene is built afresh at the end of the frame; the saved progress is all that carries over.
+    private void RestartLevel()
+    {
+        _reloading = true;
+        Scene.Host.ReloadActiveScene();
+    }
+}
