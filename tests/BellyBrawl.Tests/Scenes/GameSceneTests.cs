@@ -280,6 +280,18 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         Assert.StartsWith("content/levels/level_3.json: $.battleTemplate: no template named \"arena\"", battle.Message);
     }
 
+    [Fact]
+    public void Frames_of_the_runner_standing_at_the_start_of_a_built_level_allocate_nothing()
+    {
+        HeadlessGame game = Start(new GameSceneOptions { LevelNumber = 3 });
+        game.Step(180);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{bytes} bytes over 120 frames");
+    }
+
     private static FieldInfo FieldOf(Type owner, string name)
     {
         for (Type? t = owner; t != null; t = t.BaseType)
