@@ -19,11 +19,12 @@ public static class CloudPainter
         (-0.9f, 0.25f, 0.42f), (-0.4f, -0.05f, 0.6f), (0.2f, -0.2f, 0.72f), (0.75f, 0.1f, 0.5f), (0.0f, 0.3f, 0.45f), (1.15f, 0.3f, 0.3f),
     ];
 
-    public static void Draw(GameViewport viewport, int horizon, GameCamera? camera, float seconds)
+    /// <summary>Draws the clouds; false when the sky is too low to show any.</summary>
+    public static bool Draw(GameViewport viewport, int horizon, GameCamera? camera, float seconds)
     {
         if (horizon < viewport.Height / 12)
         {
-            return;
+            return false;
         }
         float yaw = 0f;
         if (camera != null)
@@ -56,5 +57,6 @@ public static class CloudPainter
             }
         }
         Raylib.EndScissorMode();
+        return true;
     }
 }

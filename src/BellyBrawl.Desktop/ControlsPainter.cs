@@ -17,35 +17,41 @@ public sealed class ControlsPainter : IDisposable
     private readonly LabelPainter _labels;
     private readonly Dictionary<ScreenButton, ButtonLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<ScreenButton> _stale = new();
+    private readonly List<ScreenButton> _sorted = new();
+    private readonly ScreenButtonOrderComparer _bySortOrder = new();
+    private readonly DrawCounter _counter;
 
-    public ControlsPainter(LabelPainter labels) => _labels = labels;
+    public ControlsPainter(LabelPainter labels, DrawCounter? counter = null)
+    {
+        _labels = labels;
+        _counter = counter ?? new DrawCounter();
+    }
 
     public void Draw(RenderWorld world, GameViewport viewport, long frame)
     {
         float scale = viewport.Height / PointerInput.ScreenUnits.Y;
         IReadOnlyList<ScreenButton> buttons = world.Items<ScreenButton>();
-        int min = int.MaxValue, max = int.MinValue;
+        // Smaller sort orders first, buttons of one order in the order they came.
+        _sorted.Clear();
         for (int i = 0; i < buttons.Count; i++)
         {
-            min = Math.Min(min, buttons[i].SortOrder);
-            max = Math.Max(max, buttons[i].SortOrder);
+            _sorted.Add(buttons[i]);
         }
-        for (int order = min; order <= max; order++)
+        StableSort.Sort(_sorted, _bySortOrder);
+        for (int i = 0; i < _sorted.Count; i++)
         {
-            for (int i = 0; i < buttons.Count; i++)
-            {
-                if (buttons[i].SortOrder == order)
-                {
-                    DrawButton(buttons[i], viewport, scale, frame);
-                }
-            }
+            DrawButton(_sorted[i], viewport, scale, frame);
+            // The slab is a batch of flat shapes; its words are counted by the label painter.
+            _counter.Add();
         }
+        _sorted.Clear();
         IReadOnlyList<ScreenJoystick> joysticks = world.Items<ScreenJoystick>();
         for (int i = 0; i < joysticks.Count; i++)
         {
             if (joysticks[i].IsPressed)
             {
                 DrawJoystick(joysticks[i], viewport, scale);
+                _counter.Add();
             }
         }
         UnusedSweep.Collect(_layouts, frame, _stale);

@@ -35,6 +35,9 @@ public sealed record DesktopOptions
 
     /// <summary>Time the scene (the viewer unless another is named) against a bare drawing loop of the same meshes and print the ratio.</summary>
     public bool Bench { get; init; }
+
+    /// <summary>Open a bare window of the graphics library with the game's window hints, show one empty frame, print how long that took and quit: the first-frame baseline of <see cref="Bench"/>.</summary>
+    public bool BareWindow { get; init; }
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
 

@@ -22,14 +22,19 @@ public sealed class EffectPainter : IDisposable
     private readonly ShapeTextures _shapes;
     private readonly MeshCache _meshes;
     private readonly Mesh _chunk = MeshFactory.Box(new Vector3(1f, 0.7f, 0.8f), "debris chunk");
+    private readonly DrawCounter _counter;
+    private readonly List<SpriteRenderer> _sorted = new();
+    private readonly SpriteOrderComparer _bySortOrder = new();
+    private Matrix4x4[] _chunkModels = new Matrix4x4[64];
 
-    private EffectPainter(ShapeTextures shapes, MeshCache meshes)
+    private EffectPainter(ShapeTextures shapes, MeshCache meshes, DrawCounter counter)
     {
         _shapes = shapes;
         _meshes = meshes;
+        _counter = counter;
     }
 
-    public static EffectPainter Load(MeshCache meshes) => new(ShapeTextures.Load(), meshes);
+    public static EffectPainter Load(MeshCache meshes, DrawCounter? counter = null) => new(ShapeTextures.Load(), meshes, counter ?? new DrawCounter());
 
     public ShapeTextures Shapes => _shapes;
 
@@ -41,6 +46,7 @@ public sealed class EffectPainter : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Quads.Begin(_shapes.Shadow);
+        int casters = 0;
         IReadOnlyList<SkinnedMeshRenderer> skinned = world.SkinnedRenderers;
         for (int i = 0; i < skinned.Count; i++)
         {
@@ -56,6 +62,7 @@ public sealed class EffectPainter : IDisposable
             float lift = Math.Clamp((centre.Y - feet.Y - rest) / MathF.Max(0.3f, rest), 0f, 1f);
             float radius = (r.ShadowRadius > 0 ? r.ShadowRadius : Radius(r.DeformedMesh, r.Transform)) * (1f - 0.35f * lift);
             Shadow(new Vector3(centre.X, feet.Y, centre.Z), radius, 1f - 0.5f * lift);
+            casters++;
         }
         IReadOnlyList<MeshRenderer> meshes = world.Renderers;
         for (int i = 0; i < meshes.Count; i++)
@@ -68,8 +75,10 @@ public sealed class EffectPainter : IDisposable
             (Vector3 min, _) = r.Mesh.Bounds();
             Vector3 bottom = r.Transform.TransformPoint(new Vector3(0, min.Y, 0));
             Shadow(bottom, r.ShadowRadius > 0 ? r.ShadowRadius : Radius(r.Mesh, r.Transform), 1f);
+            casters++;
         }
         Quads.End();
+        _counter.Add(casters > 0 ? 1 : 0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -82,26 +91,35 @@ public sealed class EffectPainter : IDisposable
         {
             return;
         }
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        for (int order = MinOrder(sprites); order <= MaxOrder(sprites); order++)
+        // Smaller sort orders first, and sprites of one order in the order they came.
+        _sorted.Clear();
+        for (int i = 0; i < sprites.Count; i++)
         {
-            for (int i = 0; i < sprites.Count; i++)
+            if (sprites[i].Color.A > 0.001f)
             {
-                SpriteRenderer s = sprites[i];
-                if (s.SortOrder != order || s.Color.A <= 0.001f)
-                {
-                    continue;
-                }
-                Transform t = s.Transform;
-                Vector3 scale = t.LossyScale;
-                Vector3 right = s.Billboard ? camera.Transform.Right : t.Right;
-                Vector3 up = s.Billboard ? camera.Transform.Up : t.Up;
-                Quads.Begin(Texture(s.Shape));
-                Quads.Centred(t.Position, right * (s.Size.X * 0.5f * scale.X), up * (s.Size.Y * 0.5f * scale.Y), RaylibColor.From(s.Color));
-                Quads.End();
+                _sorted.Add(sprites[i]);
             }
         }
+        StableSort.Sort(_sorted, _bySortOrder);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        uint bound = 0;
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            SpriteRenderer s = _sorted[i];
+            Transform t = s.Transform;
+            Vector3 scale = t.LossyScale;
+            Vector3 right = s.Billboard ? camera.Transform.Right : t.Right;
+            Vector3 up = s.Billboard ? camera.Transform.Up : t.Up;
+            Texture2D texture = Texture(s.Shape);
+            // Sprites in a row on one picture share a draw.
+            _counter.Add(texture.Id != bound ? 1 : 0);
+            bound = texture.Id;
+            Quads.Begin(texture);
+            Quads.Centred(t.Position, right * (s.Size.X * 0.5f * scale.X), up * (s.Size.Y * 0.5f * scale.Y), RaylibColor.From(s.Color));
+            Quads.End();
+        }
+        _sorted.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -141,6 +159,7 @@ public sealed class EffectPainter : IDisposable
         IReadOnlyList<TrailRenderer> trails = world.Trails;
         Vector3 eye = camera.Transform.Position;
         Quads.Begin(_shapes.Rounded);
+        bool any = false;
         for (int i = 0; i < trails.Count; i++)
         {
             TrailRenderer trail = trails[i];
@@ -149,6 +168,7 @@ public sealed class EffectPainter : IDisposable
             {
                 continue;
             }
+            any = true;
             float halfWidth = trail.Width * trail.WidthMultiplier * 0.5f;
             Vector3 prev = trail.GetPoint(0, out float prevAge);
             Vector3 prevSide = Side(prev, trail.GetPoint(1, out _) - prev, eye) * (halfWidth * (1f - prevAge));
@@ -166,6 +186,7 @@ public sealed class EffectPainter : IDisposable
             }
         }
         Quads.End();
+        _counter.Add(any ? 1 : 0);
     }
 
     private void DrawSprites(ParticleEffect effect, Camera camera)
@@ -183,6 +204,7 @@ public sealed class EffectPainter : IDisposable
         Vector3 camUp = camera.Transform.Up;
         Vector3 eye = camera.Transform.Position;
         Quads.Begin(texture);
+        _counter.Add();
         ReadOnlySpan<Particle> live = effect.Live;
         for (int i = 0; i < live.Length; i++)
         {
@@ -213,12 +235,17 @@ public sealed class EffectPainter : IDisposable
         Quads.End();
     }
 
+    // PERF: an effect's chunks share a mesh and a material, so they go out as one instanced draw.
     private void DrawChunks(ParticleEffect effect, SurfacePainter surfaces, long frame)
     {
         GpuMesh chunk = _meshes.Get(_chunk, frame);
         Material material = effect.Material ?? Fallback;
         Matrix4x4 local = effect.Transform.WorldMatrix;
         ReadOnlySpan<Particle> live = effect.Live;
+        if (_chunkModels.Length < live.Length)
+        {
+            _chunkModels = new Matrix4x4[Math.Max(live.Length, _chunkModels.Length * 2)];
+        }
         for (int i = 0; i < live.Length; i++)
         {
             Particle p = live[i];
@@ -227,8 +254,9 @@ public sealed class EffectPainter : IDisposable
             Matrix4x4 world = Matrix4x4.CreateScale(effect.SizeOf(p))
                 * Matrix4x4.CreateFromYawPitchRoll(angle, angle * 0.7f, angle * 0.3f)
                 * Matrix4x4.CreateTranslation(position);
-            surfaces.Draw(chunk, material, world);
+            _chunkModels[i] = RaylibSpace.LibraryModel(world);
         }
+        surfaces.DrawInstanced(chunk, material, _chunkModels, live.Length);
     }
 
     private void Shadow(Vector3 ground, float radius, float strength)
@@ -257,24 +285,4 @@ public sealed class EffectPainter : IDisposable
         SpriteShape.RoundedRectangle => _shapes.Rounded,
         _ => _shapes.Plain,
     };
-
-    private static int MinOrder(IReadOnlyList<SpriteRenderer> sprites)
-    {
-        int min = int.MaxValue;
-        for (int i = 0; i < sprites.Count; i++)
-        {
-            min = Math.Min(min, sprites[i].SortOrder);
-        }
-        return min;
-    }
-
-    private static int MaxOrder(IReadOnlyList<SpriteRenderer> sprites)
-    {
-        int max = int.MinValue;
-        for (int i = 0; i < sprites.Count; i++)
-        {
-            max = Math.Max(max, sprites[i].SortOrder);
-        }
-        return max;
-    }
 }

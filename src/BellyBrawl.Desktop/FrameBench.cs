@@ -12,16 +12,22 @@ namespace BellyBrawl.Desktop;
 /// Times the running scene in the window (the game's frame, the render model and the renderer) against a bare
 /// loop of the graphics library that draws the same meshes, frozen as they last stood, with the same shaders and
 /// outlines but none of the engine. The ratio of the two frame times is the engine's cost on top of drawing.
+/// Beside it: the draw calls of a frame, and the time to the first frame against a bare window's (same window
+/// hints, in a process of its own).
 /// </summary>
 public static class FrameBench
 {
     public const float Aim = 1.3f;
+    public const float FirstFrameAim = 2f;
     private const int Warmup = 90;
     private const int Frames = 300;
     private const float FrameTime = 1f / 60f;
 
-    public static int Run(GameHost host, SceneRenderer renderer, TextWriter output)
+    /// <param name="windowAsked">timestamp taken just before the window was asked for</param>
+    public static int Run(GameHost host, SceneRenderer renderer, TextWriter output, long windowAsked, DesktopOptions options, TextWriter errors)
     {
+        double firstSinceWindow = 0;
+        double firstSinceProcess = 0;
         Raylib.SetTargetFPS(0);
         long frame = 0;
         int width = Raylib.GetRenderWidth();
@@ -38,12 +44,23 @@ public static class FrameBench
             Raylib.BeginDrawing();
             renderer.Draw(host.ActiveScene?.FindSystem<RenderWorld>(), viewport, width, height, frame++);
             Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                firstSinceWindow = Stopwatch.GetElapsedTime(windowAsked).TotalMilliseconds;
+                firstSinceProcess = BareWindow.SinceProcessStart();
+            }
         }
         for (int i = 0; i < Warmup; i++)
         {
             GameFrame();
         }
+        int mergesBefore = renderer.BatchMerges;
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         double game = Time(GameFrame);
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / Frames;
+        int remerged = renderer.BatchMerges - mergesBefore;
+        int drawCalls = renderer.DrawCalls;
+        int merged = renderer.MergedRenderers;
 
         RenderWorld model = host.ActiveScene?.FindSystem<RenderWorld>() ?? throw new InvalidOperationException("The scene has nothing to draw.");
         Camera camera = model.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
@@ -56,6 +73,11 @@ public static class FrameBench
         Rgba bottom = camera.SkyBottom;
         SurfaceLighting lighting = SceneRenderer.Lighting(camera, top, bottom);
         long bareFrame = 0;
+        int bareCalls = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            bareCalls += items[i].Material.Outlined ? 2 : 1;
+        }
         void BareFrame()
         {
             Raylib.BeginDrawing();
@@ -85,9 +107,17 @@ public static class FrameBench
         }
         double bare = Time(BareFrame);
         double ratio = game / bare;
-        output.WriteLine($"viewer frame      {game:F2} ms  (game, render model and renderer; {Frames} frames at {width}x{height})");
-        output.WriteLine($"bare raylib frame {bare:F2} ms  (the same {items.Count} meshes, shaders and outlines, no engine)");
+        output.WriteLine($"{options.SceneName} frame {game,9:F2} ms  (game, render model and renderer; {Frames} frames at {width}x{height})");
+        output.WriteLine($"bare raylib frame {bare:F2} ms  (the same {items.Count} meshes, shaders and outlines, no engine; {bareCalls} mesh draw calls)");
         output.WriteLine($"ratio             {ratio:F2}  (aim: at most {Aim:F1})");
+        output.WriteLine($"draw calls        {drawCalls} per frame  ({merged} still renderers merged into batches, merged again {remerged} times in the timed frames)");
+        output.WriteLine($"allocated         {bytes} B per frame  (game, render model and renderer)");
+        output.WriteLine($"first frame       {firstSinceWindow:F0} ms after asking for the window, {firstSinceProcess:F0} ms after the start");
+        if (BareWindow.Measure(options, errors) is (double bareProcess, double bareWindow))
+        {
+            output.WriteLine($"bare first frame  {bareWindow:F0} ms after asking for the window, {bareProcess:F0} ms after the start  (same window hints)");
+            output.WriteLine($"first frame ratio {firstSinceWindow / bareWindow:F2} from the window, {firstSinceProcess / bareProcess:F2} from the start  (aim: at most {FirstFrameAim:F1})");
+        }
         return ratio <= Aim ? 0 : 1;
     }
 

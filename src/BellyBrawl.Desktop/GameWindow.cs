@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using Raylib_cs;
@@ -13,6 +14,9 @@ namespace BellyBrawl.Desktop;
 public sealed class GameWindow
 {
     public const string Title = "Belly Brawl";
+
+    /// <summary>The window's hints: resizable, and four samples a pixel for smooth edges.</summary>
+    public const ConfigFlags WindowHints = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
     private const float FixedFrameTime = 1f / 60f;
 
     private readonly DesktopOptions _options;
@@ -21,6 +25,7 @@ public sealed class GameWindow
     private readonly TextWriter _output;
     private readonly DesktopInput _input = new();
     private int _appliedFrameRate = -1;
+    private long _windowAsked;
 
     public GameWindow(DesktopOptions options, GameHost host, TextWriter errors, TextWriter? output = null)
     {
@@ -53,8 +58,9 @@ public sealed class GameWindow
             _errors.WriteLine($"belly-brawl: {problem}");
             return 1;
         }
+        _windowAsked = Stopwatch.GetTimestamp();
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowHints);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
         probe?.Dispose();
         if (!Raylib.IsWindowReady())
@@ -69,7 +75,7 @@ public sealed class GameWindow
             using SceneRenderer renderer = SceneRenderer.Load(content, _errors);
             if (_options.Bench)
             {
-                return FrameBench.Run(_host, renderer, _output);
+                return FrameBench.Run(_host, renderer, _output, _windowAsked, _options, _errors);
             }
             using AudioPlayer? audio = Sounds == null ? null : AudioPlayer.Open(Sounds, _errors, _options.Verbose ? _errors : null);
             return Loop(renderer, audio);
@@ -117,12 +123,20 @@ public sealed class GameWindow
             bool last = _options.Frames is int frames && frame >= frames;
             bool saved = !last || _options.ScreenshotPath == null || SaveScreenshot(_options.ScreenshotPath);
             Raylib.EndDrawing();
+            if (frame == 1 && _options.Verbose)
+            {
+                _errors.WriteLine($"belly-brawl: first frame shown {Stopwatch.GetElapsedTime(_windowAsked).TotalMilliseconds:F0} ms after asking for the window, {BareWindow.SinceProcessStart():F0} ms after the start; {renderer.DrawCalls} draw calls");
+            }
             if (!saved)
             {
                 return 1;
             }
             if (last)
             {
+                if (_options.Verbose)
+                {
+                    _errors.WriteLine($"belly-brawl: {renderer.DrawCalls} draw calls in the last frame");
+                }
                 break;
             }
         }

@@ -30,7 +30,13 @@ public sealed unsafe class LabelPainter : IDisposable
     private readonly Dictionary<WorldLabel, WorldLabelLayout> _worldLayouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldLabel> _staleWorld = new();
 
-    private LabelPainter(Font font) => _font = font;
+    private readonly DrawCounter _counter;
+
+    private LabelPainter(Font font, DrawCounter counter)
+    {
+        _font = font;
+        _counter = counter;
+    }
 
     /// <summary>The shipped font, under the content folder.</summary>
     public static string FontPath(string contentDirectory) => Path.Combine(contentDirectory, "fonts", "DejaVuSans-Bold.ttf");
@@ -42,7 +48,7 @@ public sealed unsafe class LabelPainter : IDisposable
         return problem == null ? null : $"the font {fontPath} cannot be used: {problem}; the game ships it under content/fonts/";
     }
 
-    public static LabelPainter Load(string fontPath)
+    public static LabelPainter Load(string fontPath, DrawCounter? counter = null)
     {
         // The graphics library trusts the file: a damaged font crashes it or draws wrong text, so it is read here first.
         if (FontProblem(fontPath) is string problem)
@@ -50,14 +56,48 @@ public sealed unsafe class LabelPainter : IDisposable
             throw new InvalidDataException(problem);
         }
         int[] codepoints = Codepoints();
-        Font font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
+        Font font = LoadAtlas(File.ReadAllBytes(fontPath), codepoints);
         if (!Raylib.IsFontValid(font) || font.GlyphCount < codepoints.Length / 2)
         {
+            if (font.Texture.Id != 0)
+            {
+                Raylib.UnloadFont(font);
+            }
             throw new InvalidDataException($"The font {fontPath} could not be read.");
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new LabelPainter(font);
+        return new LabelPainter(font, counter ?? new DrawCounter());
+    }
+
+    // PERF: the library's own font loading uploads the atlas bare, and having the graphics driver build its
+    // mipmaps costs a software driver some 130 ms at start (it compiles a blit for each picture format). The
+    // mipmaps are built here on the processor instead (about 25 ms for the 2048 x 2048 atlas) and go up with it.
+    private static Font LoadAtlas(byte[] file, int[] codepoints)
+    {
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return default;
+            }
+            const int Padding = 4;
+            Rectangle* recs;
+            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+            Raylib.ImageMipmaps(ref atlas);
+            Texture2D texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = Padding,
+                Texture = texture,
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+        }
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few typographic signs the screens use.</summary>
@@ -168,6 +208,8 @@ public sealed unsafe class LabelPainter : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), origin, Color.White);
         Raylib.EndBlendMode();
+        // Its own blend mode on each side: one draw per line.
+        _counter.Add();
     }
 
     private void DrawText(LabelLayout layout, Vector2 origin, float size, Rgba color, Rgba outlineColor)

@@ -12,7 +12,7 @@ namespace BellyBrawl.Desktop;
 public sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<GameMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<GameMesh> _stale = new();
+    private readonly List<GameMesh> _stale = new(16);
 
     public int Count => _meshes.Count;
 
@@ -29,6 +29,15 @@ public sealed unsafe class MeshCache : IDisposable
         }
         gpu.LastUsedFrame = frame;
         return gpu;
+    }
+
+    /// <summary>Frees one mesh's GPU copy at once (a merged batch that was replaced); nothing when it was never uploaded.</summary>
+    public void Free(GameMesh mesh)
+    {
+        if (_meshes.Remove(mesh, out GpuMesh? gpu))
+        {
+            Raylib.UnloadMesh(gpu.Mesh);
+        }
     }
 
     /// <summary>Frees meshes that have not been drawn for a while; cheap on most frames.</summary>

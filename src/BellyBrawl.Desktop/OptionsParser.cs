@@ -68,6 +68,10 @@ public static class OptionsParser
                     NoValue(name, inlineValue);
                     options = options with { Autoplay = true };
                     break;
+                case "--bare-window":
+                    NoValue(name, inlineValue);
+                    options = options with { BareWindow = true };
+                    break;
                 case "--frames":
                     options = options with { Frames = PositiveInteger(name, Value(args, ref i, name, inlineValue)) };
                     break;
@@ -137,7 +141,9 @@ public static class OptionsParser
         text.AppendLine("  --force-end win|fail");
         text.AppendLine("                     end the battle as a win or a loss a moment after it begins, to see the end screens");
         text.AppendLine($"  --autoplay         a bot plays the level through the pointer, as a player would ({string.Join(" or ", AutoplayScenes)}; default {AutoplayScene})");
-        text.AppendLine("  --bench            time the scene (default: viewer) against a bare drawing loop of its meshes; print the ratio");
+        text.AppendLine("  --bench            time the scene (default: viewer) against a bare drawing loop of its meshes; print the ratio,");
+        text.AppendLine("                     the draw calls per frame and the time to the first frame beside a bare window's");
+        text.AppendLine("  --bare-window      open a bare window with the game's window hints, show one frame, print its time and quit");
         text.AppendLine("  --verbose          show the graphics library's console log and the game's info lines");
         text.AppendLine("  --help             show this help");
         return text.ToString();

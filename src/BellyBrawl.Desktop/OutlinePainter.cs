@@ -12,17 +12,15 @@ namespace BellyBrawl.Desktop;
 /// </summary>
 public sealed class OutlinePainter : IDisposable
 {
-    private const string VertexShader = """
-        #version 330
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
         uniform vec2 outlineSize;
         uniform float referenceDepth;
         void main()
         {
-            vec4 clip = mvp * vec4(vertexPosition, 1.0);
-            vec4 ahead = mvp * vec4(vertexPosition + normalize(vertexNormal) * 0.02, 1.0);
+            vec4 clip = clipOf(vertexPosition);
+            vec4 ahead = clipOf(vertexPosition + normalize(vertexNormal) * 0.02);
             vec2 dir = ahead.xy / ahead.w - clip.xy / clip.w;
             float len = length(dir);
             dir = len > 1e-7 ? dir / len : vec2(0.0);
@@ -41,41 +39,60 @@ public sealed class OutlinePainter : IDisposable
 
     private static readonly Rgba DefaultOutline = new(0.1f, 0.08f, 0.16f);
 
-    private readonly Raylib_cs.Material _material;
-    private readonly int _colorLocation;
-    private readonly int _sizeLocation;
-    private readonly int _depthLocation;
+    private readonly OutlineProgram _single;
+    private readonly OutlineProgram _instanced;
+    private readonly DrawCounter _counter;
 
-    private OutlinePainter(Shader shader)
+    private OutlinePainter(OutlineProgram single, OutlineProgram instanced, DrawCounter counter)
     {
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader;
-        _colorLocation = Raylib.GetShaderLocation(shader, "outlineColor");
-        _sizeLocation = Raylib.GetShaderLocation(shader, "outlineSize");
-        _depthLocation = Raylib.GetShaderLocation(shader, "referenceDepth");
+        _single = single;
+        _instanced = instanced;
+        _counter = counter;
     }
 
-    public static OutlinePainter Load() => new(ShaderLoader.Compile(VertexShader, FragmentShader, "outline"));
+    public static OutlinePainter Load(DrawCounter? counter = null)
+    {
+        (Shader single, Shader instanced) = ShaderLoader.CompileVariants(VertexBody, FragmentShader, "outline");
+        return new OutlinePainter(new OutlineProgram(single, false), new OutlineProgram(instanced, true), counter ?? new DrawCounter());
+    }
 
     /// <summary>Sets the line's width in pixels for this frame's viewport; inside the 3D pass.</summary>
     public void Begin(GameViewport viewport, float referenceDepth)
     {
         float pixels = MathF.Max(1.5f, viewport.Height * 0.0032f);
         var size = new Vector2(pixels * 2f / Math.Max(1, viewport.Width), pixels * 2f / Math.Max(1, viewport.Height));
-        Raylib.SetShaderValue(_material.Shader, _sizeLocation, size, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_material.Shader, _depthLocation, referenceDepth, ShaderUniformDataType.Float);
+        _single.SetSize(size, referenceDepth);
+        _instanced.SetSize(size, referenceDepth);
         // Only the hull's inner side shows: cull what the surface pass draws.
         Rlgl.SetCullFace(1);
     }
 
     public void Draw(GpuMesh hull, GameMaterial material, Matrix4x4 gameWorld)
     {
-        Rgba c = material.GetColorOr(GameMaterial.OutlineColor, DefaultOutline);
-        Raylib.SetShaderValue(_material.Shader, _colorLocation, new Vector4(c.R, c.G, c.B, c.A * material.Color.A), ShaderUniformDataType.Vec4);
-        Raylib.DrawMesh(hull.Mesh, _material, Matrix4x4.Transpose(RaylibSpace.Model(gameWorld)));
+        _single.SetColor(Color(material));
+        Raylib.DrawMesh(hull.Mesh, _single.Material, RaylibSpace.LibraryModel(gameWorld));
+        _counter.Add();
+    }
+
+    /// <summary>Outlines <paramref name="count"/> copies of a mesh in one call; <paramref name="models"/> as for the surface painter's instanced draw.</summary>
+    public void DrawInstanced(GpuMesh hull, GameMaterial material, Matrix4x4[] models, int count)
+    {
+        _instanced.SetColor(Color(material));
+        Raylib.DrawMeshInstanced(hull.Mesh, _instanced.Material, models, count);
+        _counter.Add();
     }
 
     public void End() => Rlgl.SetCullFace(1);
 
-    public void Dispose() => Raylib.UnloadMaterial(_material);
+    public void Dispose()
+    {
+        _single.Dispose();
+        _instanced.Dispose();
+    }
+
+    private static Vector4 Color(GameMaterial material)
+    {
+        Rgba c = material.GetColorOr(GameMaterial.OutlineColor, DefaultOutline);
+        return new Vector4(c.R, c.G, c.B, c.A * material.Color.A);
+    }
 }

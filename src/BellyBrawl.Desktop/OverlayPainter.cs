@@ -16,11 +16,15 @@ public sealed class OverlayPainter
     private readonly List<(float Depth, int Index, bool IsLabel)> _world = new();
     private readonly LabelPainter _labels;
     private readonly TextureCache _textures;
+    private readonly DrawCounter _counter;
+    private readonly List<ScreenImage> _sorted = new();
+    private readonly ScreenImageOrderComparer _bySortOrder = new();
 
-    public OverlayPainter(LabelPainter labels, TextureCache textures)
+    public OverlayPainter(LabelPainter labels, TextureCache textures, DrawCounter? counter = null)
     {
         _labels = labels;
         _textures = textures;
+        _counter = counter ?? new DrawCounter();
     }
 
     public void Draw(RenderWorld world, Camera? camera, GameViewport viewport, long frame)
@@ -74,6 +78,7 @@ public sealed class OverlayPainter
                 Vector3 scale = image.Transform.LossyScale;
                 Vector2 size = new Vector2(image.Size.X * scale.X, image.Size.Y * scale.Y) * perUnit;
                 ImageDrawing.Draw(image, new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), _textures);
+                _counter.Add();
             }
         }
     }
@@ -120,26 +125,22 @@ public sealed class OverlayPainter
         {
             return;
         }
-        int min = int.MaxValue, max = int.MinValue;
+        // Smaller sort orders first, images of one order in the order they came.
+        _sorted.Clear();
         for (int i = 0; i < images.Count; i++)
         {
-            min = Math.Min(min, images[i].SortOrder);
-            max = Math.Max(max, images[i].SortOrder);
+            _sorted.Add(images[i]);
         }
-        for (int order = min; order <= max; order++)
+        StableSort.Sort(_sorted, _bySortOrder);
+        for (int i = 0; i < _sorted.Count; i++)
         {
-            for (int i = 0; i < images.Count; i++)
-            {
-                ScreenImage image = images[i];
-                if (image.SortOrder != order)
-                {
-                    continue;
-                }
-                Vector2 size = image.Size * viewport.Height;
-                var centre = new Vector2(viewport.X + image.Anchor.X * viewport.Width, viewport.Y + image.Anchor.Y * viewport.Height);
-                ImageDrawing.Draw(image, new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), _textures);
-            }
+            ScreenImage image = _sorted[i];
+            Vector2 size = image.Size * viewport.Height;
+            var centre = new Vector2(viewport.X + image.Anchor.X * viewport.Width, viewport.Y + image.Anchor.Y * viewport.Height);
+            ImageDrawing.Draw(image, new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), _textures);
+            _counter.Add();
         }
+        _sorted.Clear();
     }
 
     private static Vector2 ToPixels(Vector3 viewportPoint, GameViewport viewport) =>

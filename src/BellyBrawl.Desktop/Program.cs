@@ -44,6 +44,10 @@ public static class Program
             output.Write(OptionsParser.Usage(names));
             return 0;
         }
+        if (options.BareWindow)
+        {
+            return BareWindow.Run(options, output, errors);
+        }
         IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll(contentRoot, options.Autoplay, new GameSceneOptions { LevelNumber = options.Level, Ending = options.ForceEnd });
         if (options.Bench && !args.Any(a => a.StartsWith("--scene", StringComparison.Ordinal)) && names.Contains(ViewerScene.SceneName))
         {

@@ -17,6 +17,9 @@ public static class RaylibSpace
     /// <summary>The model matrix of an object: its game world matrix followed by the mirror.</summary>
     public static Matrix4x4 Model(Matrix4x4 gameWorld) => gameWorld * Mirror;
 
+    /// <summary>The model matrix as the library takes it (transposed), for a draw call.</summary>
+    public static Matrix4x4 LibraryModel(Matrix4x4 gameWorld) => Matrix4x4.Transpose(gameWorld * Mirror);
+
     /// <summary>The view matrix of a camera at a game position and rotation, looking along its +z.</summary>
     public static Matrix4x4 View(Vector3 position, Quaternion rotation)
     {

@@ -34,30 +34,49 @@ public sealed class SceneRenderer : IDisposable
     private readonly ControlsPainter _controls;
     private readonly List<MeshRenderer> _seeThrough = new();
     private readonly DistanceComparer _farToNear = new();
+    private readonly DrawCounter _counter;
+    private readonly StaticBatcher _batcher;
+    private readonly InstanceGroups _moving = new();
+    private Matrix4x4[] _runModels = new Matrix4x4[8];
 
-    private SceneRenderer(SurfacePainter surfaces, OutlinePainter outlines, LabelPainter labels, TextureCache textures)
+    private SceneRenderer(SurfacePainter surfaces, OutlinePainter outlines, LabelPainter labels, TextureCache textures, DrawCounter counter)
     {
         _surfaces = surfaces;
         _outlines = outlines;
         _labels = labels;
         _textures = textures;
-        _effects = EffectPainter.Load(_meshes);
-        _overlay = new OverlayPainter(labels, textures);
-        _controls = new ControlsPainter(labels);
+        _counter = counter;
+        _batcher = new StaticBatcher(_hulls);
+        _effects = EffectPainter.Load(_meshes, counter);
+        _overlay = new OverlayPainter(labels, textures, counter);
+        _controls = new ControlsPainter(labels, counter);
     }
 
     public int UploadedMeshes => _meshes.Count;
 
+    /// <summary>Draw calls the last frame sent to the graphics card.</summary>
+    public int DrawCalls => _counter.Count;
+
+    /// <summary>Mesh renderers the last frame drew as part of a merged batch of still ones.</summary>
+    public int MergedRenderers => _batcher.MergedCount;
+
+    /// <summary>Batches of still renderers merged since the start.</summary>
+    public int BatchMerges => _batcher.Merges;
+
     public static SceneRenderer Load(string contentDirectory, TextWriter? errors = null)
     {
-        LabelPainter labels = LabelPainter.Load(LabelPainter.FontPath(contentDirectory));
+        var counter = new DrawCounter();
+        LabelPainter labels = LabelPainter.Load(LabelPainter.FontPath(contentDirectory), counter);
         var textures = new TextureCache(contentDirectory, errors);
+        SurfacePainter? surfaces = null;
         try
         {
-            return new SceneRenderer(SurfacePainter.Load(), OutlinePainter.Load(), labels, textures);
+            surfaces = SurfacePainter.Load(counter);
+            return new SceneRenderer(surfaces, OutlinePainter.Load(counter), labels, textures, counter);
         }
         catch
         {
+            surfaces?.Dispose();
             labels.Dispose();
             textures.Dispose();
             throw;
@@ -67,12 +86,14 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(RenderWorld? world, GameViewport viewport, int renderWidth, int renderHeight, long frame)
     {
+        _counter.Reset();
         GameCamera? camera = world?.MainCamera;
         Rgba top = camera?.SkyTop ?? new Rgba(0.38f, 0.70f, 0.98f);
         Rgba bottom = camera?.SkyBottom ?? new Rgba(0.82f, 0.93f, 1f);
         DrawMargins(viewport, renderWidth, renderHeight, top, bottom);
         int horizon = DrawSky(viewport, camera, top, bottom);
-        CloudPainter.Draw(viewport, horizon, camera, frame / 60f);
+        // The margins and the sky go out as one batch of flat shapes, the clouds (cut by a scissor) as another.
+        _counter.Add(CloudPainter.Draw(viewport, horizon, camera, frame / 60f) ? 2 : 1);
         if (world != null && camera != null)
         {
             Draw3D(world, camera, viewport, renderWidth, renderHeight, frame, top, bottom);
@@ -84,6 +105,7 @@ public sealed class SceneRenderer : IDisposable
             _controls.Draw(world, viewport, frame);
         }
         _meshes.Sweep(frame);
+        _moving.Sweep(frame);
     }
 
     public void Dispose()
@@ -104,28 +126,73 @@ public sealed class SceneRenderer : IDisposable
         SurfaceLighting lighting = Lighting(camera, top, bottom);
         _surfaces.Begin(lighting);
 
+        float aspect = viewport.Width / (float)Math.Max(1, viewport.Height);
+        var frustum = new ViewFrustum(camera, aspect);
+
+        // PERF: still renderers are merged per material and cell, moving copies of one mesh are drawn instanced,
+        // and whatever lies wholly outside the view is skipped.
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.Mesh == null || r.Material == null || r.Mesh.TriangleCount == 0)
+            if (r.Mesh is not GameMesh mesh || r.Material is not GameMaterial material || mesh.TriangleCount == 0)
             {
                 continue;
             }
-            if (r.Material.Color.A < 0.999f)
+            if (material.Color.A < 0.999f)
             {
-                _seeThrough.Add(r);
+                if (Visible(frustum, mesh, r.Transform.WorldMatrix))
+                {
+                    _seeThrough.Add(r);
+                }
                 continue;
             }
-            DrawSolid(r.Mesh, r.Material, r.Transform.WorldMatrix, viewport, frame);
+            if (_batcher.Take(r, mesh, material, frame))
+            {
+                continue;
+            }
+            Matrix4x4 placed = r.Transform.WorldMatrix;
+            if (Visible(frustum, mesh, placed))
+            {
+                _moving.Add(mesh, material, placed, frame);
+            }
         }
+        _batcher.Finish(frame);
+        for (int i = 0; i < _batcher.Retired.Count; i++)
+        {
+            _meshes.Free(_batcher.Retired[i]);
+        }
+        _batcher.Retired.Clear();
+        IReadOnlyList<StaticBatch> batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatch batch = batches[i];
+            if (batch.Surface != null && frustum.Sees(batch.Centre, batch.Radius))
+            {
+                DrawSolid(batch.Surface, batch.Hull, batch.Material, Matrix4x4.Identity, viewport, frame);
+            }
+        }
+        IReadOnlyList<InstanceGroup> groups = _moving.Used;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            InstanceGroup group = groups[i];
+            if (group.Count == 1)
+            {
+                DrawSolid(group.Mesh, null, group.Material, group.Worlds[0], viewport, frame);
+            }
+            else
+            {
+                DrawInstanced(group.Mesh, group.Material, group.Models, group.Count, viewport, frame);
+            }
+        }
+        _moving.Clear();
         IReadOnlyList<SkinnedMeshRenderer> skinned = world.SkinnedRenderers;
         for (int i = 0; i < skinned.Count; i++)
         {
             SkinnedMeshRenderer r = skinned[i];
             if (r.DeformedMesh != null && r.Material != null)
             {
-                DrawSolid(r.DeformedMesh, r.Material, r.Transform.WorldMatrix, viewport, frame);
+                DrawSolid(r.DeformedMesh, null, r.Material, r.Transform.WorldMatrix, viewport, frame);
             }
         }
         _surfaces.End();
@@ -137,13 +204,9 @@ public sealed class SceneRenderer : IDisposable
         if (_seeThrough.Count > 0)
         {
             _farToNear.Eye = eye;
-            SortFarToNear(_seeThrough, _farToNear);
+            StableSort.Sort(_seeThrough, _farToNear);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < _seeThrough.Count; i++)
-            {
-                MeshRenderer r = _seeThrough[i];
-                _surfaces.Draw(_meshes.Get(r.Mesh!, frame), r.Material!, r.Transform.WorldMatrix, _textures.Get(r.Material!.MainTexture));
-            }
+            DrawSeeThrough(frame);
             Rlgl.EnableDepthMask();
             _seeThrough.Clear();
         }
@@ -151,6 +214,48 @@ public sealed class SceneRenderer : IDisposable
         _surfaces.End();
 
         Pass3D.End(saved, renderWidth, renderHeight);
+    }
+
+    // Far to near; a run of copies of one mesh in one material goes out as one instanced draw, which paints its
+    // copies in the order given, so the blending comes out as it would one by one.
+    private void DrawSeeThrough(long frame)
+    {
+        for (int i = 0; i < _seeThrough.Count;)
+        {
+            MeshRenderer first = _seeThrough[i];
+            int end = i + 1;
+            while (end < _seeThrough.Count && ReferenceEquals(_seeThrough[end].Mesh, first.Mesh) && ReferenceEquals(_seeThrough[end].Material, first.Material))
+            {
+                end++;
+            }
+            GameMaterial material = first.Material!;
+            GpuMesh mesh = _meshes.Get(first.Mesh!, frame);
+            Texture2D? texture = _textures.Get(material.MainTexture);
+            int count = end - i;
+            if (count == 1)
+            {
+                _surfaces.Draw(mesh, material, first.Transform.WorldMatrix, texture);
+            }
+            else
+            {
+                if (_runModels.Length < count)
+                {
+                    _runModels = new Matrix4x4[Math.Max(count, _runModels.Length * 2)];
+                }
+                for (int k = 0; k < count; k++)
+                {
+                    _runModels[k] = RaylibSpace.LibraryModel(_seeThrough[i + k].Transform.WorldMatrix);
+                }
+                _surfaces.DrawInstanced(mesh, material, _runModels, count, texture);
+            }
+            i = end;
+        }
+    }
+
+    private static bool Visible(in ViewFrustum frustum, GameMesh mesh, in Matrix4x4 world)
+    {
+        (Vector3 centre, float radius) = ViewFrustum.Sphere(mesh, world);
+        return frustum.Sees(centre, radius);
     }
 
     /// <summary>The frame's sun, sky fill and haze for a camera under a sky of these colours.</summary>
@@ -168,33 +273,27 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // The outline first (the hull's inner side, pushed out), then the toon-shaded surface over it.
-    private void DrawSolid(GameMesh mesh, GameMaterial material, Matrix4x4 world, GameViewport viewport, long frame)
+    private void DrawSolid(GameMesh mesh, GameMesh? hull, GameMaterial material, Matrix4x4 world, GameViewport viewport, long frame)
     {
         if (material.Outlined)
         {
             _outlines.Begin(viewport, OutlineReferenceDepth);
-            _outlines.Draw(_meshes.Get(_hulls.Get(mesh), frame), material, world);
+            _outlines.Draw(_meshes.Get(hull ?? _hulls.Get(mesh), frame), material, world);
             // Back to the surface pass's culling.
             Rlgl.SetCullFace(0);
         }
         _surfaces.Draw(_meshes.Get(mesh, frame), material, world, _textures.Get(material.MainTexture));
     }
 
-    // PERF: List.Sort with a comparer wraps it in a new delegate on every call; an insertion sort allocates
-    // nothing, and the few see-through things come in nearly the same order each frame.
-    private static void SortFarToNear(List<MeshRenderer> items, DistanceComparer comparer)
+    private void DrawInstanced(GameMesh mesh, GameMaterial material, Matrix4x4[] models, int count, GameViewport viewport, long frame)
     {
-        for (int i = 1; i < items.Count; i++)
+        if (material.Outlined)
         {
-            MeshRenderer item = items[i];
-            int j = i - 1;
-            while (j >= 0 && comparer.Compare(items[j], item) > 0)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = item;
+            _outlines.Begin(viewport, OutlineReferenceDepth);
+            _outlines.DrawInstanced(_meshes.Get(_hulls.Get(mesh), frame), material, models, count);
+            Rlgl.SetCullFace(0);
         }
+        _surfaces.DrawInstanced(_meshes.Get(mesh, frame), material, models, count, _textures.Get(material.MainTexture));
     }
 
     // The sky runs from its top colour at the top of the screen to its bottom colour at the horizon; below

@@ -49,9 +49,12 @@ public sealed class ShapeTextures : IDisposable
     }
 
     // x and y run from -1 to 1 across the picture; the function gives the coverage (alpha) there.
-    private static Texture2D Paint(Func<float, float, float> alpha)
+    // PERF: the mipmaps are built on the processor before the upload; asking the graphics driver for them costs a
+    // software driver a shader compile (about 110 ms) the first time it meets the picture format.
+    private static unsafe Texture2D Paint(Func<float, float, float> alpha)
     {
         Image image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
+        var pixels = (Color*)image.Data;
         for (int py = 0; py < Size; py++)
         {
             for (int px = 0; px < Size; px++)
@@ -59,12 +62,12 @@ public sealed class ShapeTextures : IDisposable
                 float x = (px + 0.5f) / Size * 2f - 1f;
                 float y = (py + 0.5f) / Size * 2f - 1f;
                 byte a = (byte)Math.Clamp((int)MathF.Round(alpha(x, y) * 255f), 0, 255);
-                Raylib.ImageDrawPixel(ref image, px, py, new Color((byte)255, (byte)255, (byte)255, a));
+                pixels[py * Size + px] = new Color((byte)255, (byte)255, (byte)255, a);
             }
         }
+        Raylib.ImageMipmaps(ref image);
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

@@ -11,25 +11,21 @@ namespace BellyBrawl.Desktop;
 /// see-through materials (glass) brighten toward their edges. Far surfaces fade into the haze of the sky.
 /// This is the one place that shades surfaces, so a different shading model replaces only this class.
 /// </summary>
-public sealed unsafe class SurfacePainter : IDisposable
+public sealed class SurfacePainter : IDisposable
 {
-    private const string VertexShader = """
-        #version 330
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(model() * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(normalMatrix() * vertexNormal);
             fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = clipOf(vertexPosition);
         }
         """;
 
@@ -76,47 +72,28 @@ public sealed unsafe class SurfacePainter : IDisposable
         }
         """;
 
-    private static readonly Vector3 DefaultHighlight = new(1.04f, 1.02f, 0.98f);
-    private static readonly Vector3 DefaultShadow = new(0.62f, 0.6f, 0.8f);
+    private readonly SurfaceProgram _single;
+    private readonly SurfaceProgram _instanced;
+    private readonly DrawCounter _counter;
 
-    private readonly Raylib_cs.Material _material;
-    private readonly Texture2D _plain;
-    private readonly int _highlightLocation;
-    private readonly int _shadowLocation;
-    private readonly int _lightLocation;
-    private readonly int _viewLocation;
-    private readonly int _skyLocation;
-    private readonly int _groundLocation;
-    private readonly int _fogColorLocation;
-    private readonly int _fogRangeLocation;
-
-    private SurfacePainter(Shader shader)
+    private SurfacePainter(SurfaceProgram single, SurfaceProgram instanced, DrawCounter counter)
     {
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader;
-        _plain = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        _highlightLocation = Raylib.GetShaderLocation(shader, "highlightColor");
-        _shadowLocation = Raylib.GetShaderLocation(shader, "shadowColor");
-        _lightLocation = Raylib.GetShaderLocation(shader, "lightDirection");
-        _viewLocation = Raylib.GetShaderLocation(shader, "viewPosition");
-        _skyLocation = Raylib.GetShaderLocation(shader, "skyColor");
-        _groundLocation = Raylib.GetShaderLocation(shader, "groundColor");
-        _fogColorLocation = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogRangeLocation = Raylib.GetShaderLocation(shader, "fogRange");
+        _single = single;
+        _instanced = instanced;
+        _counter = counter;
     }
 
-    public static SurfacePainter Load() => new(ShaderLoader.Compile(VertexShader, FragmentShader, "surface"));
+    public static SurfacePainter Load(DrawCounter? counter = null)
+    {
+        (Shader single, Shader instanced) = ShaderLoader.CompileVariants(VertexBody, FragmentShader, "surface");
+        return new SurfacePainter(new SurfaceProgram(single, false), new SurfaceProgram(instanced, true), counter ?? new DrawCounter());
+    }
 
     /// <summary>Sets the frame's light; call inside the 3D pass before the first <see cref="Draw"/>.</summary>
     public void Begin(in SurfaceLighting lighting)
     {
-        Shader shader = _material.Shader;
-        Raylib.SetShaderValue(shader, _lightLocation, RaylibSpace.ToRaylib(Vector3.Normalize(lighting.LightDirection)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _viewLocation, RaylibSpace.ToRaylib(lighting.CameraPosition), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _skyLocation, lighting.SkyColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _groundLocation, lighting.GroundColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _fogColorLocation, lighting.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _fogRangeLocation, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
+        _single.SetLighting(lighting);
+        _instanced.SetLighting(lighting);
         // The mirror into the library's space turns the game's outward-wound triangles clockwise.
         Rlgl.SetCullFace(0);
     }
@@ -124,27 +101,29 @@ public sealed unsafe class SurfacePainter : IDisposable
     /// <summary>Draws a mesh; <paramref name="texture"/> is the material's main texture as loaded, or null for none.</summary>
     public void Draw(GpuMesh mesh, GameMaterial material, Matrix4x4 gameWorld, Texture2D? texture = null)
     {
-        Shader shader = _material.Shader;
-        Raylib.SetShaderValue(shader, _highlightLocation, Tone(material, GameMaterial.HighlightColor, DefaultHighlight), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _shadowLocation, Tone(material, GameMaterial.ShadowColor, DefaultShadow), ShaderUniformDataType.Vec3);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(material.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _plain;
-        Raylib.DrawMesh(mesh.Mesh, _material, Matrix4x4.Transpose(RaylibSpace.Model(gameWorld)));
+        _single.SetMaterial(material, texture);
+        Raylib.DrawMesh(mesh.Mesh, _single.Material, Matrix4x4.Transpose(RaylibSpace.Model(gameWorld)));
+        _counter.Add();
+    }
+
+    /// <summary>Draws <paramref name="count"/> copies of a mesh in one call; <paramref name="models"/> holds their model matrices as the library takes them (<see cref="RaylibSpace.LibraryModel"/>).</summary>
+    public void DrawInstanced(GpuMesh mesh, GameMaterial material, Matrix4x4[] models, int count, Texture2D? texture = null)
+    {
+        _instanced.SetMaterial(material, texture);
+        Raylib.DrawMeshInstanced(mesh.Mesh, _instanced.Material, models, count);
+        _counter.Add();
     }
 
     public void End()
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _plain;
+        _single.ClearTexture();
+        _instanced.ClearTexture();
         Rlgl.SetCullFace(1);
     }
 
     public void Dispose()
     {
-        // The plain texture is the library's own default; only the shader is ours.
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _plain;
-        Raylib.UnloadMaterial(_material);
+        _single.Dispose();
+        _instanced.Dispose();
     }
-
-    private static Vector3 Tone(GameMaterial material, string property, Vector3 fallback) =>
-        material.HasColor(property) ? RaylibColor.Rgb(material.GetColor(property)) : fallback;
 }

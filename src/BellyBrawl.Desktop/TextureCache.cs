@@ -50,13 +50,21 @@ public sealed class TextureCache : IDisposable
             _errors?.WriteLine($"belly-brawl: the picture content/{contentPath} is missing; drawing without it");
             return null;
         }
-        Texture2D texture = Raylib.LoadTexture(path);
+        // PERF: mipmaps built on the processor, as for the painted shapes: the driver's own costs a shader compile at start.
+        Image image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image))
+        {
+            _errors?.WriteLine($"belly-brawl: the picture content/{contentPath} could not be read; drawing without it");
+            return null;
+        }
+        Raylib.ImageMipmaps(ref image);
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture))
         {
             _errors?.WriteLine($"belly-brawl: the picture content/{contentPath} could not be read; drawing without it");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

@@ -18,6 +18,7 @@ public class OptionsParserTests
         { ["--frames", "1", "--screenshot", "out/Shot.PNG"], new DesktopOptions { Frames = 1, ScreenshotPath = "out/Shot.PNG" } },
         { ["--help"], new DesktopOptions { ShowHelp = true } },
         { ["--bench", "--window", "540x960"], new DesktopOptions { Bench = true, WindowWidth = 540, WindowHeight = 960 } },
+        { ["--bare-window", "--window=600x800"], new DesktopOptions { BareWindow = true, WindowWidth = 600, WindowHeight = 800 } },
         { ["-h", "--frames", "3"], new DesktopOptions { ShowHelp = true, Frames = 3 } },
         { ["--frames", "9", "--press", "270,700:60,-80"], new DesktopOptions { Frames = 9, Press = new ScriptedPress(new Vector2(270, 700), new Vector2(60, -80)) } },
         { ["--press=0,960", "--frames=1"], new DesktopOptions { Frames = 1, Press = new ScriptedPress(new Vector2(0, 960), Vector2.Zero) } },
@@ -26,8 +27,6 @@ public class OptionsParserTests
         { ["--level=3", "--scene", "main"], new DesktopOptions { Level = 3 } },
         { ["--force-end", "win"], new DesktopOptions { ForceEnd = ForcedEnding.Win } },
         { ["--force-end=fail", "--level", "2"], new DesktopOptions { ForceEnd = ForcedEnding.Fail, Level = 2 } },
-        { ["--autoplay"], new DesktopOptions { Autoplay = true } },
-        { ["--autoplay", "--scene", "runner"], new DesktopOptions { Autoplay = true, SceneName = "runner" } },
         { ["--help", "--level", "2", "--scene", "physics"], new DesktopOptions { ShowHelp = true, Level = 2, SceneName = "physics" } },
     };
 
@@ -46,6 +45,7 @@ public class OptionsParserTests
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--bench=yes" }, "--bench takes no value, not 'yes'")]
+    [InlineData(new[] { "--bare-window=1" }, "--bare-window takes no value, not '1'")]
     [InlineData(new[] { "--bogus=1" }, "unknown option '--bogus'")]
     [InlineData(new[] { "stray" }, "unexpected argument 'stray' (options start with --)")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
@@ -83,10 +83,34 @@ public class OptionsParserTests
     [InlineData(new[] { "--level", "2", "--scene", "physics" }, "--level applies to the main scene, not 'physics'")]
     [InlineData(new[] { "--force-end", "draw" }, "--force-end must be win or fail, not 'draw'")]
     [InlineData(new[] { "--force-end", "win", "--scene", "runner" }, "--force-end applies to the main scene, not 'runner'")]
-    [InlineData(new[] { "--autoplay", "--scene", "physics" }, "--autoplay plays the main or runner scene, not 'physics'")]
     public void Rejects_bad_command_lines_with_a_message_naming_the_fault(string[] args, string message)
     {
         OptionsException e = Assert.Throws<OptionsException>(() => OptionsParser.Parse(args, Scenes));
+        Assert.Equal(message, e.Message);
+    }
+
+    private static readonly string[] ScenesWithRunner = ["main", "physics", "runner"];
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, "main")]
+    [InlineData(new[] { "--scene", "runner", "--autoplay" }, "runner")]
+    [InlineData(new[] { "--scene", "main", "--autoplay" }, "main")]
+    [InlineData(new[] { "--autoplay", "--frames", "600", "--screenshot", "/tmp/run.png" }, "main")]
+    public void Autoplay_hands_the_game_or_the_runner_scene_to_the_bot_and_the_game_is_the_default_with_it(string[] args, string scene)
+    {
+        DesktopOptions options = OptionsParser.Parse(args, ScenesWithRunner);
+        Assert.True(options.Autoplay);
+        Assert.Equal(scene, options.SceneName);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "--scene", "physics" }, "--autoplay plays the main or runner scene, not 'physics'")]
+    [InlineData(new[] { "--autoplay", "--frames", "9", "--press", "270,700" }, "--autoplay and --press both hold the pointer: give one of them")]
+    [InlineData(new[] { "--autoplay=yes" }, "--autoplay takes no value, not 'yes'")]
+    [InlineData(new[] { "--autoplay", "--autoplay" }, "--autoplay is given twice")]
+    public void Rejects_autoplay_where_the_bot_cannot_play(string[] args, string message)
+    {
+        OptionsException e = Assert.Throws<OptionsException>(() => OptionsParser.Parse(args, ScenesWithRunner));
         Assert.Equal(message, e.Message);
     }
 

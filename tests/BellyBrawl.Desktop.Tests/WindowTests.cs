@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 namespace BellyBrawl.Desktop.Tests;
 
 // Each test starts the real game in its own process; no window ever opens inside the test runner.
@@ -63,37 +65,76 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_viewer_draws_its_fighters_and_they_move_from_one_clip_to_the_next()
+    public void The_crowd_scene_of_hundreds_of_things_goes_out_in_few_draw_calls()
     {
-        string idle = Path.Combine(_folder, "idle.png");
-        string run = Path.Combine(_folder, "run.png");
+        string shot = Path.Combine(_folder, "crowd.png");
 
-        Expect(WindowRun.Run(_folder, "--scene", "viewer", "--frames", "60", "--screenshot", idle));
-        Expect(WindowRun.Run(_folder, "--scene", "viewer", "--frames", "240", "--screenshot", run));
+        (int status, string errors) = WindowRun.Run(_folder, "--scene", "crowd", "--frames", "5", "--verbose", "--screenshot", shot);
 
-        PngImage a = PngImage.Read(idle);
-        PngImage b = PngImage.Read(run);
-        Assert.True(a.DistinctColors() > 400, $"the viewer's frame holds only {a.DistinctColors()} colours");
-        // The fighters stand in the middle of the screen: idling at 1 s, running at 4 s.
-        int changed = ChangedPixels(a, b, 380, 600);
-        Assert.True(changed > 2000, $"only {changed} sampled pixels of the fighters changed between the clips");
+        Expect((status, errors));
+        Match line = Regex.Match(errors, @"(\d+) draw calls in the last frame");
+        Assert.True(line.Success, $"no draw call count in: {errors}");
+        int calls = int.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(calls, 10, 149);
+        Assert.True(PngImage.Read(shot).DistinctColors() > 200, "the crowd scene drew next to nothing");
     }
 
     [WindowFact]
-    public void The_growth_show_draws_three_fighters_that_grow_between_two_moments()
+    public void The_bare_window_shows_one_frame_and_prints_how_long_it_took()
     {
-        string early = Path.Combine(_folder, "early.png");
-        string late = Path.Combine(_folder, "late.png");
+        (int status, string output) = WindowRun.Run(_folder, "--bare-window", "--window", "400x300");
 
-        Expect(WindowRun.Run(_folder, "--scene", "growth", "--frames", "30", "--screenshot", early));
-        Expect(WindowRun.Run(_folder, "--scene", "growth", "--frames", "1300", "--screenshot", late));
+        Expect((status, output));
+        Match line = Regex.Match(output, @"bare first frame ms (\d+\.\d) (\d+\.\d)");
+        Assert.True(line.Success, $"no timing line in: {output}");
+        double sinceStart = double.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture);
+        double sinceWindow = double.Parse(line.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(sinceWindow > 0 && sinceStart >= sinceWindow, $"since the start {sinceStart} ms, since the window {sinceWindow} ms");
+    }
+
+    // scene, two moments (frames), the band of rows sampled, fewest sampled pixels that must differ between them
+    public static TheoryData<string, int, int, int, int, int> TwoMoments => new()
+    {
+        // The viewer's fighters stand in the middle of the screen: idling at 1 s, running at 4 s.
+        { "viewer", 60, 240, 380, 600, 2000 },
+        // The plate's top band, where the growth show's fighters stand: grown fighters cover much more of it.
+        { "growth", 30, 1300, 250, 620, 4000 },
+        // Where both fighters of the knockdown show stand at first: one now lies lower on the plate, the other is in
+        // the air (their idle sway alone changes about a quarter as many).
+        { "knockdown", 30, 130, 300, 560, 4000 },
+    };
+
+    [WindowFact]
+    public void With_the_autopilot_the_runner_leaves_the_start_grown_and_the_view_has_moved_down_the_track()
+    {
+        string start = Path.Combine(_folder, "runner-30.png");
+        string later = Path.Combine(_folder, "runner-300.png");
+        Expect(WindowRun.Run(_folder, "--autoplay", "--frames", "30", "--screenshot", start));
+        Expect(WindowRun.Run(_folder, "--autoplay", "--frames", "300", "--screenshot", later));
+
+        PngImage a = PngImage.Read(start);
+        PngImage b = PngImage.Read(later);
+        Assert.True(b.DistinctColors() > 400, $"the frame holds only {b.DistinctColors()} colours");
+        // The band where the fighter runs and the track ahead lies: fighter, walls and pickups are all elsewhere by then.
+        int changed = ChangedPixels(a, b, 250, 620);
+        Assert.True(changed > 8000, $"only {changed} sampled pixels changed between frames 30 and 300");
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(TwoMoments))]
+    public void A_scene_draws_its_fighters_and_they_change_between_two_moments(string scene, int first, int second, int top, int bottom, int fewest)
+    {
+        string early = Path.Combine(_folder, $"{scene}-{first}.png");
+        string late = Path.Combine(_folder, $"{scene}-{second}.png");
+
+        Expect(WindowRun.Run(_folder, "--scene", scene, "--frames", first.ToString(CultureInfo.InvariantCulture), "--screenshot", early));
+        Expect(WindowRun.Run(_folder, "--scene", scene, "--frames", second.ToString(CultureInfo.InvariantCulture), "--screenshot", late));
 
         PngImage a = PngImage.Read(early);
         PngImage b = PngImage.Read(late);
-        Assert.True(a.DistinctColors() > 400, $"the show's frame holds only {a.DistinctColors()} colours");
-        // The plate's top band, where the fighters stand: grown fighters cover much more of it.
-        int changed = ChangedPixels(a, b, 250, 620);
-        Assert.True(changed > 4000, $"only {changed} sampled pixels changed as the fighters grew");
+        Assert.True(a.DistinctColors() > 400, $"{scene}: the frame holds only {a.DistinctColors()} colours");
+        int changed = ChangedPixels(a, b, top, bottom);
+        Assert.True(changed > fewest, $"{scene}: only {changed} sampled pixels changed between frames {first} and {second}");
     }
 
     [WindowFact]

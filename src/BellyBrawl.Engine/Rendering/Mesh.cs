@@ -22,6 +22,10 @@ public sealed class Mesh
         Uvs = uvs ?? new Vector2[positions.Length];
     }
 
+    private (Vector3 Min, Vector3 Max) _bounds;
+    private int _boundsVersion;
+    private bool _boundsKnown;
+
     public string Name { get; }
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
@@ -40,8 +44,14 @@ public sealed class Mesh
     /// <summary>Marks vertex data as changed.</summary>
     public void MarkChanged() => Version++;
 
+    /// <summary>The box around the vertices, worked out again only after <see cref="MarkChanged"/>.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()
     {
+        // PERF: shadow casters and culling ask every frame; a scan per version is enough.
+        if (_boundsVersion == Version && _boundsKnown)
+        {
+            return _bounds;
+        }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < Positions.Length; i++)
@@ -49,6 +59,9 @@ public sealed class Mesh
             min = Vector3.Min(min, Positions[i]);
             max = Vector3.Max(max, Positions[i]);
         }
-        return Positions.Length == 0 ? (Vector3.Zero, Vector3.Zero) : (min, max);
+        _bounds = Positions.Length == 0 ? (Vector3.Zero, Vector3.Zero) : (min, max);
+        _boundsVersion = Version;
+        _boundsKnown = true;
+        return _bounds;
     }
 }

@@ -130,10 +130,16 @@ public sealed class WallBricks : SceneComponent
     private void Fade(float dt)
     {
         _clock += dt;
+        int gone = 0;
         for (int i = 0; i < _bricks.Length; i++)
         {
             float since = _releasedAt[i] < 0f ? -1f : _clock - _releasedAt[i];
-            if (since < FadeDelay || _bricks[i].IsDestroyed)
+            if (_bricks[i].IsDestroyed)
+            {
+                gone++;
+                continue;
+            }
+            if (since < FadeDelay)
             {
                 continue;
             }
@@ -145,5 +151,13 @@ public sealed class WallBricks : SceneComponent
                 renderer.Material.Color = renderer.Material.Color.WithAlpha(left);
             }
         }
+        if (gone == _bricks.Length)
+        {
+            // Every brick has faded and gone: nothing is left to watch.
+            _smash.Clear();
+        }
     }
+
+    /// <summary>True while the smash is under way: bricks still to come loose or to fade.</summary>
+    public bool IsSmashing => _smash.Count > 0;
 }

@@ -10,8 +10,8 @@ namespace BellyBrawl.Scenes;
 
 /// <summary>
 /// The parts a fighter built from <see cref="FighterTemplate"/> falls, gets up and dies with: a movement body on its root (also the
-/// pinned body), a ragdoll of its skeleton on a layer of its own, the push and ragdoll settings on the ragdoll's bodies, a death
-/// burst, and the fall, dead, win, movement and detection views. The fighter's states are made from these views.
+/// pinned body), a ragdoll of its skeleton on a layer of its own (the scene's physics keeps the two layers from meeting), the push and ragdoll settings on the ragdoll's bodies, a death
+/// burst, the loose gloves a fall drops (when a glove is given), and the fall, dead, win, movement and detection views. The fighter's states are made from these views.
 /// </summary>
 public sealed record KnockdownParts(RagdollController Ragdoll, RigidBody Body, RagdollSettings Settings, HumanPush Push, ParticleEffect DeadParticles, Transform Model)
 {
@@ -40,10 +40,14 @@ public sealed record KnockdownParts(RagdollController Ragdoll, RigidBody Body, R
         burst.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         ParticleEffect deadParticles = burst.AddComponent(new ParticleEffect { Settings = settings.DeathBurst });
         Transform hips = skeleton[HumanBone.Hips];
+        GloveExtractor? gloves = settings.LooseGlove is Template glove
+            ? root.AddComponent(new GloveExtractor { GloveCount = settings.GloveCount, GloveTemplate = glove })
+            : null;
         root.AddComponent(new FallView
         {
             RagdollController = ragdoll,
             Hips = hips,
+            GloveExtractor = gloves,
             PinBody = body,
             SecondsToStandUp = settings.SecondsToStandUp,
             StandUpTime = settings.StandUpTime,

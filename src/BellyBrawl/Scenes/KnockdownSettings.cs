@@ -10,10 +10,10 @@ namespace BellyBrawl.Scenes;
 public sealed record KnockdownSettings
 {
     /// <summary>Layer of the fighter's root and its movement body.</summary>
-    public int BodyLayer { get; init; } = 9;
+    public int BodyLayer { get; init; } = 12;
 
     /// <summary>Layer of the ragdoll's bodies, which the movement body's layer must not meet.</summary>
-    public int RagdollLayer { get; init; } = 10;
+    public int RagdollLayer { get; init; } = 13;
 
     public LayerMask GroundLayer { get; init; } = LayerMask.Of(1);
     public float GroundCheckDistance { get; init; } = 3f;
@@ -32,6 +32,11 @@ public sealed record KnockdownSettings
 
     /// <summary>The effect spawned where a blow lands, pointing along it.</summary>
     public Template? HitParticles { get; init; }
+
+    /// <summary>A loose glove, dropped <see cref="GloveCount"/> times on every fall; none without it.</summary>
+    public Template? LooseGlove { get; init; }
+
+    public int GloveCount { get; init; } = 3;
 
     /// <summary>The burst left behind where the fighter dies.</summary>
     public ParticleSettings DeathBurst { get; init; } = ParticlePresets.DeathBurst;

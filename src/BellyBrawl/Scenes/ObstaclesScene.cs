@@ -19,7 +19,7 @@ namespace BellyBrawl.Scenes;
 /// bounces off one too high, is fed until it is big enough and smashes that one too, walks carefully across glass
 /// that holds it, and falls through glass that does not. Then the show starts over.
 /// </summary>
-public sealed class ObstaclesScene(string? contentRoot = null, int index = 92) : SceneBuilder
+public sealed class ObstaclesScene(string? contentRoot = null, int index = 93) : SceneBuilder
 {
     public const string SceneName = "obstacles";
     public const int StartLevel = 4;
@@ -70,7 +70,9 @@ public sealed class ObstaclesScene(string? contentRoot = null, int index = 92) :
         SceneObject ui = scene.CreateObject("obstacles ui");
         ui.AddComponent(new ScreenLabel { Text = "BELLY BRAWL", Anchor = new Vector2(0.5f, 0.05f), Size = 0.06f, Color = new Rgba(1f, 0.85f, 0.2f) });
         ui.AddComponent(new ScreenLabel { Text = "walls and glass", Anchor = new Vector2(0.5f, 0.105f), Size = 0.03f });
-        ui.AddComponent(new ObstacleDirector { Runner = fighter, RunnerView = view });
+        SceneObject caption = scene.CreateObject("caption", ui);
+        ScreenLabel words = caption.AddComponent(new ScreenLabel { Text = "RUN!", Anchor = new Vector2(0.5f, 0.86f), Size = 0.075f, Color = Rgba.White, OutlineColor = new Rgba(0.25f, 0.1f, 0.35f) });
+        ui.AddComponent(new ObstacleDirector { Runner = fighter, RunnerView = view, Caption = words });
     }
 
     private static void BuildTrack(Scene scene)

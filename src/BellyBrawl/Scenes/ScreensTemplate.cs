@@ -2,6 +2,7 @@ using System.Numerics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Types;
 using BellyBrawl.UI;
 
 namespace BellyBrawl.Scenes;
@@ -9,7 +10,7 @@ namespace BellyBrawl.Scenes;
 /// <summary>
 /// The three screens of a level under one "screens" object, with the screen switcher on it: the gameplay screen with
 /// the level number at the top, and the two end screens, each with a big title over a dimmed view and one big button
-/// that Enter or Space also presses. Needs the game state bound in the scene.
+/// that Enter or Space also presses, and the win or fail jingle as it shows. Needs the game state bound in the scene.
 /// </summary>
 public static class ScreensTemplate
 {
@@ -36,8 +37,10 @@ public static class ScreensTemplate
 
         (SceneObject debriefing, ScreenButton next) = EndScreen(scene, root, "debriefing screen", WinTitle, new Rgba(1f, 0.86f, 0.2f),
             NextLabel, NextIcon, new Rgba(0.3f, 0.82f, 0.35f));
+        debriefing.AddComponent(new ScreenSound { Sound = GameSounds.Win });
         (SceneObject fail, ScreenButton restart) = EndScreen(scene, root, "fail screen", FailTitle, new Rgba(1f, 0.45f, 0.4f),
             RestartLabel, RestartIcon, new Rgba(1f, 0.66f, 0.2f));
+        fail.AddComponent(new ScreenSound { Sound = GameSounds.Fail });
 
         PopupManager popups = root.AddComponent(new PopupManager());
         root.AddComponent(new TutorialController());

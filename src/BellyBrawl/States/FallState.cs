@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
@@ -47,6 +48,12 @@ public sealed class FallState : State
             Time.Timer(KickDelay).Subscribe(this, static (_, self) => self.Kick()).AddTo(_timerDisposable);
         }
         _elapsedTime = 0f;
+        if (_fallView.GloveExtractor is GloveExtractor gloves)
+        {
+            // A falling fighter loses its loose gloves, for anyone to pick up.
+            gloves.Initialize(HumanView.HumanBase);
+            gloves.Extract();
+        }
         if (HumanView.HumanBase.Health.Value <= 0)
         {
             HumanView.StateMachineBase.ChangeState(HumanState.Dead);

@@ -31,15 +31,28 @@ public sealed class PlayerIdleState : State
         HumanView.HumanAnimation.SetState(AnimationState.Idle, IdleFade);
     }
 
-    public override void Update()
+    public override void Update() => StartOnTouch();
+
+    // Also checked before each physics step, so the first step after the touch is already a step of the run
+    // (or the walk) whatever the frame rate.
+    public override void FixedUpdate()
     {
-        if (!HumanView.InputSystem.Release.Value)
+        if (StartOnTouch())
         {
+            HumanView.StateMachineBase.CurrentState?.FixedUpdate();
             return;
+        }
+        _movementView.MovementBody.Velocity = Vector3.Zero;
+    }
+
+    private bool StartOnTouch()
+    {
+        if (!Active || !HumanView.InputSystem.Release.Value)
+        {
+            return false;
         }
         bool running = HumanView.GameManager.CurrentGameState.Value == GameState.Runner;
         HumanView.StateMachineBase.ChangeState(running ? HumanState.Runner : HumanState.Movement);
+        return true;
     }
-
-    public override void FixedUpdate() => _movementView.MovementBody.Velocity = Vector3.Zero;
 }

@@ -64,6 +64,13 @@ public class ConfirmKeyTests
         Assert.False(pointer.Tapped); // held, not pressed again
         Key(ui.Game, false);
         Assert.Equal(0, ui.Clicks);
+        Assert.False(pointer.Tapped);
+        // A touch anywhere is a tap too, on a button or not.
+        ui.Hold(400, 300);
+        Assert.True(pointer.Tapped);
+        ui.Release();
+        ui.Hold(200, 850);
+        Assert.True(pointer.Tapped);
     }
 
     [Fact]

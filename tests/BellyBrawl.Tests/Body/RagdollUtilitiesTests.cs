@@ -103,4 +103,22 @@ public class RagdollUtilitiesTests
         Assert.True(left.Transform.Position.Y < 2.5f && right.Transform.Position.Y < 2.5f);
         Assert.Null(left.SceneObject.GetComponent<FixedJoint>());
     }
+
+    [Fact]
+    public void The_dead_and_glove_distances_count_from_the_middle_of_the_world_and_stay_passed()
+    {
+        GloveExtractor gloves = null!;
+        _ = new HeadlessGame(scene => gloves = scene.CreateObject("gloves").AddComponent(new GloveExtractor()));
+        var distances = new DeadDistanceController(deadDistance: 10f, gloveDistance: 5f, gloves);
+
+        distances.Update(new Vector3(3, 0, 4));
+        Assert.Equal((false, false), (distances.PassedGloveDistance, distances.PassedDeadDistance));
+        distances.Update(new Vector3(0, -6, 0));
+        Assert.Equal((true, false), (distances.PassedGloveDistance, distances.PassedDeadDistance));
+        distances.Update(new Vector3(8, 0, -8));
+        Assert.Equal((true, true), (distances.PassedGloveDistance, distances.PassedDeadDistance));
+        distances.Update(Vector3.Zero);
+        Assert.Equal((true, true), (distances.PassedGloveDistance, distances.PassedDeadDistance));
+        Assert.Same(gloves, distances.GloveExtractor);
+    }
 }

@@ -68,6 +68,12 @@ public class RunnerWallAttackStateTests
         }
         Assert.True(dynamic >= 20, $"{dynamic} bricks are dynamic bodies");
         Assert.True(fastest > 1f, $"the bricks fly (fastest {fastest})");
+        Assert.True(bricks.IsSmashing);
+        // They tumble, fade and are taken away; then the wall watches nothing more.
+        _track.Step(60 * 3);
+        Assert.Equal(bricks.Bricks.Length, bricks.ReleasedCount);
+        Assert.All(bricks.Bricks, b => Assert.True(b.IsDestroyed));
+        Assert.False(bricks.IsSmashing);
     }
 
     [Fact]

@@ -2,6 +2,8 @@ using System.Numerics;
 using BellyBrawl.Body;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes;
 using BellyBrawl.Types;
 using R3;
 
@@ -144,6 +146,41 @@ public class FallStateTests
         Assert.Equal(0, k.Fighters.Humans.PlayerCount.Value);
         Assert.Equal(GameState.Fail, k.Fighters.Manager.CurrentGameState.Value);
         Assert.Null(k.Scene.Find("fighter ragdoll"));
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    [InlineData(0, false)]
+    public void Every_fall_drops_the_fighters_loose_gloves_a_kill_too(int gloves, bool kill)
+    {
+        var k = new KnockScene();
+        KnockRig rig = k.AddFighter("fighter", Vector3.Zero, gloves: gloves);
+        k.Step(2);
+
+        if (kill)
+        {
+            rig.Fighter.Kill.Raise();
+            Assert.Equal(HumanState.Dead, rig.State);
+        }
+        else
+        {
+            rig.Fighter.SetFallState();
+        }
+
+        Assert.Equal(gloves, LooseGloves(k));
+        k.Step(30);
+        Assert.Equal(gloves, LooseGloves(k));
+    }
+
+    private static int LooseGloves(KnockScene k)
+    {
+        int n = 0;
+        foreach (SceneObject obj in k.Scene.RootObjects)
+        {
+            n += obj.Name == PickupTemplates.LooseGloveName ? 1 : 0;
+        }
+        return n;
     }
 
     [Fact]

@@ -5,8 +5,10 @@ using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Knockdown;
+using BellyBrawl.Testing;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
@@ -19,9 +21,11 @@ namespace BellyBrawl.Tests.States;
 internal sealed class KnockScene
 {
     public const int GroundLayer = 1;
-    public const int BodyLayer = 9;
-    public const int RagdollLayer = 10;
+    public const int BodyLayer = 12;
+    public const int RagdollLayer = 13;
     public const float PhysicsStep = 0.02f;
+
+    private static PickupObjectData? _gloveData;
 
     public KnockScene(SlowdownData? slowdown = null, float floorHalfWidth = 20f)
     {
@@ -32,6 +36,9 @@ internal sealed class KnockScene
             Slowdown = time.AddComponent(new SlowdownController { FixedDeltaTime = PhysicsStep });
             scene.Container.Bind(Slowdown);
             World = scene.GetSystem<PhysicsWorld>();
+            scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
+            Theme = time.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) });
+            scene.Container.Bind(Theme);
             SceneObject floor = scene.CreateObject("floor");
             floor.Layer = GroundLayer;
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -42,13 +49,16 @@ internal sealed class KnockScene
     public FighterScene Fighters { get; }
     public Scene Scene => Fighters.Scene;
     public SlowdownController Slowdown { get; private set; } = null!;
+
+    /// <summary>The first level's colour theme.</summary>
+    public MaterialHolder Theme { get; private set; } = null!;
     public PhysicsWorld World { get; private set; } = null!;
 
     public void Step(int frames = 1, float dt = Testing.HeadlessGame.Frame) => Fighters.Step(frames, dt);
 
     public KnockRig AddFighter(string name, Vector3 at, bool enemy = true, int health = 10, float secondsToStandUp = 2f,
         float standUpTime = 1f, Vector3 fallForce = default, ForceMode pushMode = ForceMode.VelocityChange, bool gravity = true,
-        float downsizeTime = 1f, float ragdollMass = 2f, int startLevel = 0)
+        float downsizeTime = 1f, float ragdollMass = 2f, int startLevel = 0, int gloves = 0)
     {
         var fighter = new KnockdownFighter();
         SceneObject root = Scene.Instantiate(
@@ -67,10 +77,14 @@ internal sealed class KnockScene
             RagdollMass = ragdollMass,
             DownsizeTime = downsizeTime,
             HitParticles = HitEffect(),
+            LooseGlove = gloves > 0 ? PickupTemplates.LooseGlove(GloveData) : null,
+            GloveCount = gloves,
             DeathBurst = new ParticleSettings { Duration = 3f, RateOverTime = 20f },
         });
         return new KnockRig(fighter, parts.Ragdoll, parts.Body, parts.Settings, parts.Push, parts.DeadParticles, parts.Model);
     }
+
+    private static PickupObjectData GloveData => _gloveData ??= GameTuning.Read<PickupObjectData>(ContentFolder.Find(), "pickup_glove.json");
 
     private static Template HitEffect() => new("hit", obj => obj.AddComponent(new ParticleEffect { Settings = new ParticleSettings { Burst = 8 } }));
 }

@@ -70,16 +70,15 @@ public class PlayerStandAndWalkTests
     [Fact]
     public void Walking_off_the_edge_falls_on_the_next_physics_step()
     {
-        // The floor reaches x = 20; the player walks right from just inside it (off the runner's bounds, which only
-        // the run keeps, so it must walk before a run step moves it).
-        var f = new RunnerFixture(start: new Vector3(19.3f, 0f, 0f));
+        // The floor reaches x = 3.5; the player walks right from just inside it.
+        var f = new RunnerFixture(start: new Vector3(2.8f, 0f, 0f), floorWidth: 7f);
         f.Hold(new Vector2(1f, 0f));
         f.Step();
         f.Player.StateMachine.ChangeState(HumanState.Idle);
         Assert.Equal(HumanState.Movement, f.State);
         int frames = f.Fighters.Game.StepUntil(() => f.State == HumanState.Fall, 60, "the player falls");
 
-        Assert.True(f.Position.X > 19.5f, $"it fell at x = {f.Position.X}, still over the floor");
+        Assert.True(f.Position.X > 3.5f, $"it fell at x = {f.Position.X}, still over the floor");
         Assert.InRange(frames, 1, 30);
     }
 }

@@ -1,10 +1,13 @@
 using System.Numerics;
+using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
+using BellyBrawl.Game;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
+using BellyBrawl.Testing;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
@@ -34,17 +37,22 @@ internal sealed class RunnerFixture
         FallDistanceTolerance = 1.2f,
     };
 
-    public RunnerFixture(RunnerData? runner = null, HumanSizeData? sizes = null, float floorLength = 400f, Action<Scene>? build = null, int startLevel = 0, Vector3? start = null)
+    /// <summary>How far behind the start the floor begins; it runs <c>floorLength</c> from there.</summary>
+    public const float FloorStart = 20f;
+
+    public RunnerFixture(RunnerData? runner = null, HumanSizeData? sizes = null, float floorLength = 400f, Action<Scene>? build = null, int startLevel = 0, Vector3? start = null, float floorWidth = 40f)
     {
         Runner = runner ?? RoundRunner;
         Fighters = new FighterScene(sizes, (_, scene) =>
         {
             scene.Container.Bind(Runner);
             PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+            scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
+            scene.Container.Bind(scene.CreateObject("theme").AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
             SceneObject floor = scene.CreateObject("floor");
             floor.Layer = RunnerObstacleLayers.Ground;
-            floor.Transform.Position = new Vector3(0f, -0.5f, floorLength * 0.5f - 20f);
-            floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, floorLength) });
+            floor.Transform.Position = new Vector3(0f, -0.5f, floorLength * 0.5f - FloorStart);
+            floor.AddComponent(new BoxCollider { Size = new Vector3(floorWidth, 1f, floorLength) });
             build?.Invoke(scene);
         });
         SceneObject root = Scene.Instantiate(

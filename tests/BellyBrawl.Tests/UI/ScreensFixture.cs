@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
@@ -34,6 +35,7 @@ internal sealed class ScreensFixture
             level.Humans.Register(Player, enemy: false);
             level.Humans.Register(Enemy, enemy: true);
         });
+        NoteSounds();
     }
 
     public GameLog Log { get; } = new();
@@ -58,7 +60,30 @@ internal sealed class ScreensFixture
     public void Lose() => Level.Humans.Delete(Player, enemy: false);
 
     /// <summary>Runs frames of 1/60 s until <paramref name="seconds"/> of game time have passed.</summary>
-    public void Wait(float seconds) => Level.Step((int)MathF.Round(seconds * 60f));
+    public void Wait(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>One frame, noting the sounds it asked for.</summary>
+    public void Step()
+    {
+        Level.Step();
+        NoteSounds();
+    }
+
+    private void NoteSounds()
+    {
+        ReadOnlySpan<SoundRequest> pending = Level.Game.Host.Audio.Pending;
+        for (int i = 0; i < pending.Length; i++)
+        {
+            Sounds.Add(pending[i].Name);
+        }
+    }
 
     /// <summary>A finger tap in the middle of <paramref name="button"/>, down one frame and up the next.</summary>
     public void Tap(ScreenButton button)
@@ -77,6 +102,9 @@ internal sealed class ScreensFixture
         Level.Game.Host.Pointer.ReportConfirm(false);
         Level.Step();
     }
+
+    /// <summary>Every sound asked for since the start, in order (kept here, since a frame's requests last one frame).</summary>
+    public List<string> Sounds { get; } = new();
 
     public ScreenButton NextButton => Screens.NextLevelButtonControl!;
     public ScreenButton RestartButton => Screens.RestartButtonControl!;

@@ -16,6 +16,8 @@ public sealed class UIManagerTests
         var s = new ScreensFixture(levelIndex: index, completed: completed);
         Assert.Equal((true, false, false), s.Showing);
         Assert.Equal(text, s.LevelText);
+        s.Wait(1f);
+        Assert.Empty(s.Sounds); // neither end screen's jingle plays at the start
     }
 
     [Theory]
@@ -42,6 +44,7 @@ public sealed class UIManagerTests
         Assert.False(s.Screens.IsScreenPending);
         SceneObject shown = win ? s.Debriefing : s.Fail;
         Assert.Equal("Level 1", shown.Transform.Find("level")!.SceneObject.GetComponent<ScreenLabel>()!.Text);
+        Assert.Equal([win ? GameSounds.Win : GameSounds.Fail], s.Sounds);
         // The end screen stays until a button reloads the scene.
         s.Wait(5f);
         Assert.Equal((false, win, !win), s.Showing);
@@ -62,6 +65,7 @@ public sealed class UIManagerTests
         Assert.Equal((false, true, false), s.Showing);
         s.Wait(3f);
         Assert.Equal((false, true, false), s.Showing);
+        Assert.Equal([GameSounds.Win], s.Sounds);
     }
 
     [Fact]

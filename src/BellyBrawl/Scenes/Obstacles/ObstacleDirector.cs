@@ -2,6 +2,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
 using BellyBrawl.Runner;
 using BellyBrawl.Types;
 using R3;
@@ -19,6 +20,9 @@ public sealed class ObstacleDirector : SceneComponent
 
     public ObstacleRunner Runner { get; init; } = null!;
     public RunnerView RunnerView { get; init; } = null!;
+
+    /// <summary>Says what the runner meets, in a word or two.</summary>
+    public ScreenLabel? Caption { get; init; }
 
     [Inject]
     private readonly HumanSizeData _sizes = null!;
@@ -39,14 +43,21 @@ public sealed class ObstacleDirector : SceneComponent
         if (state == HumanState.RunnerAttack)
         {
             RunnerWall? wall = RunnerView.RunnerWall;
-            if (wall != null && Runner.SizeLevel.Value < wall.Level && _pending.Count == 0)
+            bool tooHigh = wall != null && Runner.SizeLevel.Value < wall.Level;
+            Say(tooHigh ? "TOO HIGH!" : "SMASH!");
+            if (wall != null && tooHigh && _pending.Count == 0)
             {
                 _feedTo = wall.Level;
                 Scene.Time.Timer(FeedDelay).Subscribe(this, static (_, self) => self.Feed()).AddTo(_pending);
             }
         }
+        else if (state == HumanState.RunnerGlass)
+        {
+            Say("GLASS...");
+        }
         else if (state == HumanState.Fall)
         {
+            Say("CRASH!");
             Scene.Time.Timer(RestartDelay).Subscribe(this, static (_, self) => self.Scene.Host.LoadScene(self.Scene.Index)).AddTo(WhileEnabled);
         }
     }
@@ -64,6 +75,15 @@ public sealed class ObstacleDirector : SceneComponent
         {
             levels.AddObject(needed);
             Feeds++;
+            Say("BIGGER!");
+        }
+    }
+
+    private void Say(string text)
+    {
+        if (Caption != null)
+        {
+            Caption.Text = text;
         }
     }
 }
