@@ -173,6 +173,9 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         Assert.False(One<BattleConfigurations>(game).IsArmed);
         BattleStandIn standIn = One<BattleStandIn>(game);
         Assert.True(standIn.StandIn.SceneObject.ActiveInHierarchy);
+        // The stand-in is built as a boxer and takes the runner's size level (here the first) on the hand-over.
+        Assert.Equal(One<Player>(game).SizeLevel.Value, standIn.StandIn.SizeLevel.Value);
+        Assert.Equal(0, standIn.StandIn.SizeLevel.Value);
         Assert.True(standIn.StandIn.SceneObject.Transform.Position.Z > arena.Transform.Position.Z - BattleAreaTemplate.Length);
         Assert.True(One<UIManager>(game).GameplayScreen.ActiveSelf);
     }
