@@ -1,13 +1,10 @@
 using System.Numerics;
 using BellyBrawl.Body;
-using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Game;
-using BellyBrawl.Input;
 using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Types;
 
@@ -29,20 +26,8 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
     public override void Build(Scene scene)
     {
         HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
-        InputData input = GameTuning.Read<InputData>(_contentRoot, "input.json");
         AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
-        scene.Container.Bind(sizes);
-        scene.Container.Bind(input);
-
-        SceneObject world = scene.CreateObject("world");
-        // Nobody steers in the show, but the input is there as in any level.
-        scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
-        HumanManager humans = world.AddComponent(new HumanManager());
-        InputController controller = world.AddComponent(new InputController());
-        GameManager manager = world.AddComponent(new GameManager { TargetFps = 60 });
-        scene.Container.Bind(humans);
-        scene.Container.Bind(controller);
-        scene.Container.Bind(manager);
+        ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
 
         ShowStage.BuildCamera(scene, new Vector3(0f, 5.2f, 14f), new Vector3(0f, 1.6f, 0f), 42f);
         BuildPlate(scene);
