@@ -12,22 +12,22 @@ public static class SceneCatalog
 {
     /// <summary>
     /// Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null); with
-    /// <paramref name="autoplay"/> the scenes that have a bot let it play.
+    /// <paramref name="autoplay"/> the scenes that have a bot let it play; <paramref name="game"/> says how the game starts.
     /// </summary>
-    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null, bool autoplay = false) =>
+    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null, bool autoplay = false, GameSceneOptions? game = null) =>
     [
-        new MainScene(),
+        new GameScene(contentRoot, (game ?? new GameSceneOptions()) with { Autoplay = autoplay }),
         new PhysicsSandbox(),
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
+        new ObstaclesScene(contentRoot, index: 93),
         new RunnerScene(contentRoot, autoplay, index: 94),
+        new KnockdownScene(contentRoot, index: 98),
         new CrowdScene(),
         new ScreensScene(contentRoot),
         new ScreensScene(contentRoot, ScreensEnding.Win),
         new ScreensScene(contentRoot, ScreensEnding.Fail),
-        new ObstaclesScene(contentRoot, index: 93),
-        new KnockdownScene(contentRoot, index: 98),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
