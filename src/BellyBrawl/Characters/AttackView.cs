@@ -1,15 +1,18 @@
+using BellyBrawl.Arena;
 using BellyBrawl.Body;
 using BellyBrawl.Engine.Scenes;
 
 namespace BellyBrawl.Characters;
 
-/// <summary>What the fighting states hit with: the punch, the attack clips' marks and the pause before a fight starts.</summary>
+/// <summary>What the fighting states hit with: the tower-breaking hand, the punch, the attack clips' marks and the pause before a fight starts.</summary>
 public sealed class AttackView : SceneComponent
 {
+    private HandTowerBreaker? _handTowerBreaker;
     private HumanPunch? _humanPunch;
     private AttackAnimationEvents? _animationEvents;
     private float _attackDelay;
 
+    public HandTowerBreaker? HandTowerBreaker { get => _handTowerBreaker; init => _handTowerBreaker = value; }
     public HumanPunch? HumanPunch { get => _humanPunch; init => _humanPunch = value; }
     public AttackAnimationEvents? AnimationEvents { get => _animationEvents; init => _animationEvents = value; }
 

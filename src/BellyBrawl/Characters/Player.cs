@@ -10,7 +10,8 @@ namespace BellyBrawl.Characters;
 
 /// <summary>
 /// The fighter the player steers down the track. It counts in the registry as a player while enabled; on its first
-/// frame it makes its states (standing, walking, running and the wall and glass runs, falling, dying, winning),
+/// frame it makes its states (standing, walking, running and the wall and glass runs, breaking an arena wall and
+/// crossing its bridge, falling, dying, winning),
 /// starts standing and starts its ticks. When the battle begins it leaves the scene for its end-game double.
 /// </summary>
 public sealed class Player : Human
@@ -65,6 +66,8 @@ public sealed class Player : Human
         machine.AddState(HumanState.Idle, new PlayerIdleState(_humanView, _movementView));
         machine.AddState(HumanState.Movement, new PlayerMovementState(_humanView, _movementView, _detectionView));
         machine.AddState(HumanState.Win, new PlayerWinState(_humanView, _fallView, _winView));
+        machine.AddState(HumanState.WallBreaking, new WallBreakingState(_humanView, _attackView, _movementView));
+        machine.AddState(HumanState.BridgeCrossing, new BridgeCrossingState(_humanView, _movementView));
         machine.AddState(HumanState.Runner, new RunnerMovementState(_humanView, _movementView, _runnerView));
         machine.AddState(HumanState.RunnerAttack, new RunnerWallAttackState(_humanView, _movementView, _runnerView));
         machine.AddState(HumanState.RunnerGlass, new RunnerGlassState(_humanView, _movementView, _runnerView));
