@@ -15,7 +15,7 @@ using BellyBrawl.Types;
 namespace BellyBrawl.Scenes;
 
 /// <summary>
-/// An arena enemy: a whole boxer (<see cref="FighterTemplate"/>) on a kinematic movement body on the enemy layer,
+/// An arena enemy: a whole boxer (<see cref="FighterTemplate"/>) on a dynamic movement body on the enemy layer,
 /// steered by a patrol over its arena, with a reach that finds the runner player, a reach that finds towers, a hand
 /// that breaks them, a ragdoll, every view its states work with, and the counter over its head.
 /// </summary>
@@ -26,6 +26,9 @@ public static class EnemyBoxTemplate
     /// <summary>The layer towers stand on, which an enemy's eating reach looks for.</summary>
     public const int TowerLayer = 16;
 
+    /// <summary>Keeps the enemies' bodies out of the ragdolls; the scene calls it once, beside <see cref="PlayerTemplate.SetLayers"/>.</summary>
+    public static void SetLayers(PhysicsWorld world) => world.SetLayerCollision(PlayerTemplate.EnemyLayer, PlayerTemplate.RagdollLayer, false);
+
     public static Template Create(ArenaConfiguration arena, HumanSizeData sizes, int startLevel, HumanType humanType, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor) =>
         new(Name, root => Build(root, arena, sizes, startLevel, humanType, health, look, movementSpeed, counterColor));
 
@@ -34,7 +37,8 @@ public static class EnemyBoxTemplate
         Scene scene = root.Scene;
         var enemy = new EnemyBox();
         root.Layer = PlayerTemplate.EnemyLayer;
-        RigidBody body = root.AddComponent(new RigidBody { IsKinematic = true, FreezeRotation = true, Mass = 60f });
+        // A dynamic body: the arena states steer it by its velocity.
+        RigidBody body = root.AddComponent(new RigidBody { FreezeRotation = true, Mass = 60f });
         root.AddComponent(new CapsuleCollider { Radius = PlayerTemplate.BodyRadius, Height = PlayerTemplate.BodyHeight, Center = new Vector3(0f, PlayerTemplate.BodyHeight * 0.5f, 0f) });
         root.AddComponent(new EnemyPatrolInput { Body = root.Transform, DistanceTolerance = 0.6f, ArenaConfiguration = arena });
         FighterTemplate.Build(root, sizes, startLevel, humanType, health, look, enemy);
