@@ -34,6 +34,12 @@ public sealed class Player : Human
 
     private readonly SubscriptionGroup _subscriptions = new();
 
+    /// <summary>
+    /// Stays in the scene when the battle begins, to walk the arenas (set with the scene; off in the levels, where the
+    /// end-game double takes over).
+    /// </summary>
+    public bool StaysForBattle { get; init; }
+
     public RunnerView RunnerView => _runnerView;
     public MovementView MovementView => _movementView;
     public AttackView AttackView => _attackView;
@@ -76,7 +82,7 @@ public sealed class Player : Human
         machine.Initialize(HumanState.Idle);
         UpdatesSubscription();
         _gameManager.CurrentGameState
-            .Where(static state => state == GameState.Battle)
+            .Where(this, static (state, self) => state == GameState.Battle && !self.StaysForBattle)
             .Subscribe(this, static (_, self) => self.SceneObject.SetActive(false))
             .AddTo(_subscriptions);
     }

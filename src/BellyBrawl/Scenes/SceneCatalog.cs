@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes.Arena;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
@@ -24,6 +25,7 @@ public static class SceneCatalog
         new ObstaclesScene(contentRoot, index: 93),
         new RunnerScene(contentRoot, autoplay, index: 94),
         new KnockdownScene(contentRoot, index: 98),
+        new ArenaScene(contentRoot, index: 102),
         new CrowdScene(),
         new ScreensScene(contentRoot),
         new ScreensScene(contentRoot, ScreensEnding.Win),

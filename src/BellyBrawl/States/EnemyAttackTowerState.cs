@@ -96,7 +96,8 @@ public sealed class EnemyAttackTowerState : State
         StateMachine machine = HumanView.StateMachineBase;
         if (_tower != null && _tower.IsBreak)
         {
-            machine.ChangeState(HumanState.CollectObjects);
+            // Without a state for eating the heap, the enemy goes back to its patrol.
+            machine.ChangeState(machine.HasState(HumanState.CollectObjects) ? HumanState.CollectObjects : HumanState.Idle);
         }
         else if (_detectionView.TowerDetection.IsTowerBreakAvailable.Value && HumanView.HumanBase.ObjectCount.Value != 0)
         {

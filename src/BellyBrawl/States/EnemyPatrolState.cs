@@ -103,9 +103,11 @@ public sealed class EnemyPatrolState : State
         {
             return;
         }
-        if (WillAttack(enemy, target, enemy.Scene.Random.Value))
+        StateMachine machine = HumanView.StateMachineBase;
+        // An enemy built without a fighting state skips the fight rather than failing in its state machine.
+        if (machine.HasState(HumanState.AttackHuman) && WillAttack(enemy, target, enemy.Scene.Random.Value))
         {
-            HumanView.StateMachineBase.ChangeState(HumanState.AttackHuman);
+            machine.ChangeState(HumanState.AttackHuman);
         }
     }
 
