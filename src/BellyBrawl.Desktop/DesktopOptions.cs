@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     public ScriptedPress? Press { get; init; }
 
     public string SceneName { get; init; } = "main";
+
+    /// <summary>A bot plays the scene through the pointer; the mouse and keys are not read.</summary>
+    public bool Autoplay { get; init; }
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
 

@@ -105,7 +105,11 @@ public sealed class GameWindow
             int renderWidth = Raylib.GetRenderWidth();
             int renderHeight = Raylib.GetRenderHeight();
             GameViewport viewport = GameViewport.Fit(renderWidth, renderHeight);
-            _input.Feed(_host.Pointer, viewport, _options.Press, frame);
+            if (!_options.Autoplay)
+            {
+                // With the autopilot the bot holds the pointer; the mouse and keys would fight it.
+                _input.Feed(_host.Pointer, viewport, _options.Press, frame);
+            }
             ReportAppEvents();
             ReportViewport(viewport);
             _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());

@@ -11,6 +11,9 @@ public static class OptionsParser
     public const int MinWindowSide = 160;
     public const int MaxWindowSide = 7680;
 
+    /// <summary>The scene whose bot <c>--autoplay</c> hands the pointer to.</summary>
+    public const string AutoplayScene = "runner";
+
     public static DesktopOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
     {
         var options = new DesktopOptions();
@@ -53,6 +56,10 @@ public static class OptionsParser
                     NoValue(name, inlineValue);
                     options = options with { Bench = true };
                     break;
+                case "--autoplay":
+                    NoValue(name, inlineValue);
+                    options = options with { Autoplay = true };
+                    break;
                 case "--bare-window":
                     NoValue(name, inlineValue);
                     options = options with { BareWindow = true };
@@ -88,6 +95,10 @@ public static class OptionsParser
         {
             throw new OptionsException("--press needs --frames N: it holds the pointer down through a run of N frames");
         }
+        if (options.Autoplay && !options.ShowHelp)
+        {
+            options = CheckAutoplay(options, seen.Contains("--scene"));
+        }
         return options;
     }
 
@@ -105,12 +116,30 @@ public static class OptionsParser
         text.AppendLine("  --press X,Y[:DX,DY]");
         text.AppendLine("                     with --frames: hold the pointer down at X,Y of the 540x960 game screen from the");
         text.AppendLine($"                     first frame, drag it by DX,DY over the next {ScriptedPress.DragFrames} frames and hold it there to the end");
+        text.AppendLine($"  --autoplay         a bot plays the {AutoplayScene} scene (the default scene then) through the pointer, as a player would");
         text.AppendLine("  --bench            time the scene (default: viewer) against a bare drawing loop of its meshes; print the ratio,");
         text.AppendLine("                     the draw calls per frame and the time to the first frame beside a bare window's");
         text.AppendLine("  --bare-window      open a bare window with the game's window hints, show one frame, print its time and quit");
         text.AppendLine("  --verbose          show the graphics library's console log and the game's info lines");
         text.AppendLine("  --help             show this help");
         return text.ToString();
+    }
+
+    private static DesktopOptions CheckAutoplay(DesktopOptions options, bool sceneGiven)
+    {
+        if (options.Press != null)
+        {
+            throw new OptionsException("--autoplay and --press both hold the pointer: give one of them");
+        }
+        if (!sceneGiven)
+        {
+            return options with { SceneName = AutoplayScene };
+        }
+        if (options.SceneName != AutoplayScene)
+        {
+            throw new OptionsException($"--autoplay plays the {AutoplayScene} scene, not '{options.SceneName}'");
+        }
+        return options;
     }
 
     private static void NoValue(string name, string? inlineValue)

@@ -26,8 +26,7 @@ public static class Program
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, string? contentRoot = null)
     {
         contentRoot ??= Path.Combine(AppContext.BaseDirectory, "content");
-        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll(contentRoot);
-        IReadOnlyList<string> names = SceneCatalog.Names(scenes);
+        IReadOnlyList<string> names = SceneCatalog.Names(SceneCatalog.CreateAll(contentRoot));
         DesktopOptions options;
         try
         {
@@ -48,6 +47,7 @@ public static class Program
         {
             return BareWindow.Run(options, output, errors);
         }
+        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll(contentRoot, options.Autoplay);
         if (options.Bench && !args.Any(a => a.StartsWith("--scene", StringComparison.Ordinal)) && names.Contains(ViewerScene.SceneName))
         {
             options = options with { SceneName = ViewerScene.SceneName };

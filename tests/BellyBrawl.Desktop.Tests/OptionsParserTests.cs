@@ -75,11 +75,35 @@ public class OptionsParserTests
         Assert.Equal(message, e.Message);
     }
 
+    private static readonly string[] ScenesWithRunner = ["main", "physics", "runner"];
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, "runner")]
+    [InlineData(new[] { "--scene", "runner", "--autoplay" }, "runner")]
+    [InlineData(new[] { "--autoplay", "--frames", "600", "--screenshot", "/tmp/run.png" }, "runner")]
+    public void Autoplay_hands_the_runner_scene_to_the_bot_and_is_the_default_scene_with_it(string[] args, string scene)
+    {
+        DesktopOptions options = OptionsParser.Parse(args, ScenesWithRunner);
+        Assert.True(options.Autoplay);
+        Assert.Equal(scene, options.SceneName);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "--scene", "physics" }, "--autoplay plays the runner scene, not 'physics'")]
+    [InlineData(new[] { "--autoplay", "--frames", "9", "--press", "270,700" }, "--autoplay and --press both hold the pointer: give one of them")]
+    [InlineData(new[] { "--autoplay=yes" }, "--autoplay takes no value, not 'yes'")]
+    [InlineData(new[] { "--autoplay", "--autoplay" }, "--autoplay is given twice")]
+    public void Rejects_autoplay_where_the_bot_cannot_play(string[] args, string message)
+    {
+        OptionsException e = Assert.Throws<OptionsException>(() => OptionsParser.Parse(args, ScenesWithRunner));
+        Assert.Equal(message, e.Message);
+    }
+
     [Fact]
     public void Usage_lists_every_option_and_the_scene_names()
     {
         string usage = OptionsParser.Usage(Scenes);
-        foreach (string option in new[] { "--frames N", "--screenshot PATH", "--seed N", "--scene NAME", "--window WxH", "--press X,Y[:DX,DY]", "--verbose", "--help" })
+        foreach (string option in new[] { "--frames N", "--screenshot PATH", "--seed N", "--scene NAME", "--window WxH", "--press X,Y[:DX,DY]", "--autoplay", "--verbose", "--help" })
         {
             Assert.Contains(option, usage);
         }

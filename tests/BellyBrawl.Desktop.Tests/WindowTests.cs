@@ -48,23 +48,6 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_viewer_draws_its_fighters_and_they_move_from_one_clip_to_the_next()
-    {
-        string idle = Path.Combine(_folder, "idle.png");
-        string run = Path.Combine(_folder, "run.png");
-
-        Expect(WindowRun.Run(_folder, "--scene", "viewer", "--frames", "60", "--screenshot", idle));
-        Expect(WindowRun.Run(_folder, "--scene", "viewer", "--frames", "240", "--screenshot", run));
-
-        PngImage a = PngImage.Read(idle);
-        PngImage b = PngImage.Read(run);
-        Assert.True(a.DistinctColors() > 400, $"the viewer's frame holds only {a.DistinctColors()} colours");
-        // The fighters stand in the middle of the screen: idling at 1 s, running at 4 s.
-        int changed = ChangedPixels(a, b, 380, 600);
-        Assert.True(changed > 2000, $"only {changed} sampled pixels of the fighters changed between the clips");
-    }
-
-    [WindowFact]
     public void The_crowd_scene_of_hundreds_of_things_goes_out_in_few_draw_calls()
     {
         string shot = Path.Combine(_folder, "crowd.png");
@@ -92,21 +75,33 @@ public sealed class WindowTests : IDisposable
         Assert.True(sinceWindow > 0 && sinceStart >= sinceWindow, $"since the start {sinceStart} ms, since the window {sinceWindow} ms");
     }
 
-    [WindowFact]
-    public void The_growth_show_draws_three_fighters_that_grow_between_two_moments()
+    // scene, two moments (frames), the band of rows sampled, fewest sampled pixels that must differ between them
+    public static TheoryData<string, int, int, int, int, int> TwoMoments => new()
     {
-        string early = Path.Combine(_folder, "early.png");
-        string late = Path.Combine(_folder, "late.png");
+        // The viewer's fighters stand in the middle of the screen: idling at 1 s, running at 4 s.
+        { "viewer", 60, 240, 380, 600, 2000 },
+        // The plate's top band, where the growth show's fighters stand: grown fighters cover much more of it.
+        { "growth", 30, 1300, 250, 620, 4000 },
+        // Where both fighters of the knockdown show stand at first: one now lies lower on the plate, the other is in
+        // the air (their idle sway alone changes about a quarter as many).
+        { "knockdown", 30, 130, 300, 560, 4000 },
+    };
 
-        Expect(WindowRun.Run(_folder, "--scene", "growth", "--frames", "30", "--screenshot", early));
-        Expect(WindowRun.Run(_folder, "--scene", "growth", "--frames", "1300", "--screenshot", late));
+    [WindowTheory]
+    [MemberData(nameof(TwoMoments))]
+    public void A_scene_draws_its_fighters_and_they_change_between_two_moments(string scene, int first, int second, int top, int bottom, int fewest)
+    {
+        string early = Path.Combine(_folder, $"{scene}-{first}.png");
+        string late = Path.Combine(_folder, $"{scene}-{second}.png");
+
+        Expect(WindowRun.Run(_folder, "--scene", scene, "--frames", first.ToString(CultureInfo.InvariantCulture), "--screenshot", early));
+        Expect(WindowRun.Run(_folder, "--scene", scene, "--frames", second.ToString(CultureInfo.InvariantCulture), "--screenshot", late));
 
         PngImage a = PngImage.Read(early);
         PngImage b = PngImage.Read(late);
-        Assert.True(a.DistinctColors() > 400, $"the show's frame holds only {a.DistinctColors()} colours");
-        // The plate's top band, where the fighters stand: grown fighters cover much more of it.
-        int changed = ChangedPixels(a, b, 250, 620);
-        Assert.True(changed > 4000, $"only {changed} sampled pixels changed as the fighters grew");
+        Assert.True(a.DistinctColors() > 400, $"{scene}: the frame holds only {a.DistinctColors()} colours");
+        int changed = ChangedPixels(a, b, top, bottom);
+        Assert.True(changed > fewest, $"{scene}: only {changed} sampled pixels changed between frames {first} and {second}");
     }
 
     [WindowFact]

@@ -483,7 +483,15 @@ public sealed class RigidBody : SceneComponent
         }
         if (_hasMoveRotation)
         {
-            angular = PhysicsMath.AngularVelocityTowards(body.Orientation, PhysicsMath.ToJ(_moveRotation), dt);
+            if (_freezeRotation)
+            {
+                // A body whose rotation is frozen has no angular motion to carry the turn: it is set, as game code may.
+                body.Orientation = PhysicsMath.ToJ(_moveRotation);
+            }
+            else
+            {
+                angular = PhysicsMath.AngularVelocityTowards(body.Orientation, PhysicsMath.ToJ(_moveRotation), dt);
+            }
             _hasMoveRotation = false;
         }
         // A kinematic body keeps its velocity between steps: without a move it must stop.

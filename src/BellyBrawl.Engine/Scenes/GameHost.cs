@@ -111,6 +111,8 @@ public sealed class GameHost
             scene.ReadInputSystems();
             RunPosted();
             scene.RunFirstFrames();
+            scene.Time.InputTicks.Tick();
+            scene.RunFirstFrames();
 
             _accumulator.BeginFrame(Time.DeltaTime);
             int steps = 0;

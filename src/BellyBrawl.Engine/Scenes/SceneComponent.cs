@@ -74,6 +74,13 @@ public abstract class SceneComponent
     /// <summary>Calls <paramref name="onTick"/> with the scaled frame time once per frame after the frame ticks, timers and animation, while the component is enabled.</summary>
     public IDisposable EveryLateFrame(Action<float> onTick) => EveryLateFrame(onTick, CallPlain);
 
+    /// <summary>
+    /// Calls <paramref name="onTick"/> with the scaled frame time once per frame right after the input is sampled and before
+    /// the physics steps, while the component is enabled, handing <paramref name="state"/> to a static handler. Dispose to stop.
+    /// </summary>
+    public IDisposable EveryInputSample<TState>(TState state, Action<TState, float> onTick) =>
+        ComponentTick<TState>.Start(this, Scene.Time.InputTicks, state, onTick);
+
     /// <summary>As <see cref="EveryFrame(Action{float})"/>, handing <paramref name="state"/> to a static handler so nothing is captured.</summary>
     public IDisposable EveryFrame<TState>(TState state, Action<TState, float> onTick) =>
         ComponentTick<TState>.Start(this, Scene.Time.FrameTicks, state, onTick);

@@ -12,6 +12,7 @@ public sealed class SceneTime
         _clock = clock;
     }
 
+    internal TickSource InputTicks { get; } = new();
     internal TickSource FrameTicks { get; } = new();
     internal TickSource PhysicsTicks { get; } = new();
     internal TickSource LateFrameTicks { get; } = new();
@@ -30,7 +31,14 @@ public sealed class SceneTime
     /// <summary>Scaled seconds of the current frame, even inside a physics tick.</summary>
     public float FrameDeltaTime => _clock.FrameDeltaTime;
     public float UnscaledDeltaTime => _clock.UnscaledDeltaTime;
-    public float FixedDeltaTime => _clock.FixedDeltaTime;
+
+    /// <summary>Seconds of game time per physics step; a value that is not above 0 puts back the default step. Survives scene loads.</summary>
+    public float FixedDeltaTime
+    {
+        get => _clock.FixedDeltaTime;
+        set => _clock.FixedDeltaTime = value;
+    }
+
     public long FrameCount => _clock.FrameCount;
 
     public float TimeScale
@@ -38,6 +46,9 @@ public sealed class SceneTime
         get => _clock.TimeScale;
         set => _clock.TimeScale = value;
     }
+
+    /// <summary>Fires once per frame right after the input is sampled, before the physics steps, so they act on this frame's input.</summary>
+    public Observable<Unit> InputTick => Observable.EveryUpdate(InputTicks);
 
     /// <summary>Fires once per rendered frame.</summary>
     public Observable<Unit> FrameTick => Observable.EveryUpdate(FrameTicks);
@@ -57,11 +68,12 @@ public sealed class SceneTime
     /// <summary>A resumable routine, stepped once per frame; subscribing runs its first step at once.</summary>
     public Observable<Unit> Routine(IEnumerator<RoutineWait> steps) => Routines.Run(steps);
 
-    /// <summary>Number of frame, physics and late-frame subscriptions still registered.</summary>
-    public int TickSubscriptions => FrameTicks.Count + PhysicsTicks.Count + LateFrameTicks.Count;
+    /// <summary>Number of input, frame, physics and late-frame subscriptions still registered.</summary>
+    public int TickSubscriptions => InputTicks.Count + FrameTicks.Count + PhysicsTicks.Count + LateFrameTicks.Count;
 
     internal void Clear()
     {
+        InputTicks.Clear();
         FrameTicks.Clear();
         PhysicsTicks.Clear();
         LateFrameTicks.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Body;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
@@ -17,6 +18,7 @@ public abstract class Human : SceneComponent, IHit, IHuman
     private readonly ObservableValue<int> _objectCount = new(0);
     private readonly ObservableValue<int> _sizeLevel = new(0);
     private HumanType _humanType;
+    private HumanPush? _humanPush;
     private Transform? _mainBody;
     private Transform? _attackPoint;
 
@@ -60,6 +62,16 @@ public abstract class Human : SceneComponent, IHit, IHuman
         set => _attackPoint = value;
     }
 
+    /// <summary>Applies the pushes this fighter receives to its ragdoll (set with the fighter).</summary>
+    public HumanPush? HumanPush
+    {
+        get => _humanPush;
+        set => _humanPush = value;
+    }
+
+    /// <summary>Raised before each push this fighter accepts.</summary>
+    public event Action? OnHumanPushed;
+
     /// <summary>The fighter that put this one into its doll state.</summary>
     public Human? Opponent { get; private set; }
 
@@ -98,6 +110,18 @@ public abstract class Human : SceneComponent, IHit, IHuman
         }
         Opponent = opponent;
         _stateMachine.ChangeState(HumanState.Doll);
+    }
+
+    /// <summary>Pushes the fighter's ragdoll (or only its pin body); a dead fighter takes no more pushes.</summary>
+    public void Push(Vector3 force, bool pinBody)
+    {
+        if (_stateMachine.CurrentStateType == HumanState.Dead)
+        {
+            return;
+        }
+        HumanPush push = _humanPush ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' was pushed but has no HumanPush.");
+        OnHumanPushed?.Invoke();
+        push.Push(force, pinBody);
     }
 
     protected override void OnCreate()

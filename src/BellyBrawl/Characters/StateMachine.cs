@@ -50,6 +50,9 @@ public sealed class StateMachine
     /// <summary>Registers a state; a type already registered is an error.</summary>
     public void AddState(HumanState stateType, State state) => _states.Add(stateType, state);
 
+    /// <summary>Whether a state is registered for <paramref name="stateType"/>.</summary>
+    public bool HasState(HumanState stateType) => _states.ContainsKey(stateType);
+
     public void ReplaceState(HumanState stateType, State state) => _states[stateType] = state;
 
     public void ChangeState(HumanState stateType)

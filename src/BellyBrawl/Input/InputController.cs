@@ -9,7 +9,7 @@ using R3;
 namespace BellyBrawl.Input;
 
 /// <summary>
-/// Samples the on-screen joystick once per frame into the game's input: steering is on while the joystick is
+/// Samples the on-screen joystick once per frame, before the physics steps, into the game's input: steering is on while the joystick is
 /// held further out than the input tolerance, in the direction of its deflection on the ground (x right, z ahead).
 /// </summary>
 public sealed class InputController : SceneComponent, IInput
@@ -41,7 +41,8 @@ public sealed class InputController : SceneComponent, IInput
         _direction = Vector3.Zero;
     }
 
-    protected override void OnEnable() => EveryFrame(this, static (self, _) => self.ReadInput()).AddTo(WhileEnabled);
+    // Sampled before the physics steps, so a run steps on this frame's joystick at any frame rate.
+    protected override void OnEnable() => EveryInputSample(this, static (self, _) => self.ReadInput()).AddTo(WhileEnabled);
 
     private void ReadInput()
     {

@@ -1,6 +1,8 @@
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
+using BellyBrawl.Scenes.Runner;
 using BellyBrawl.Scenes.Screens;
 
 namespace BellyBrawl.Scenes;
@@ -8,19 +10,24 @@ namespace BellyBrawl.Scenes;
 /// <summary>Every scene the game can start, each under its own name; a new scene is one more line here.</summary>
 public static class SceneCatalog
 {
-    /// <summary>Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null).</summary>
-    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null) =>
+    /// <summary>
+    /// Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null); with
+    /// <paramref name="autoplay"/> the scenes that have a bot let it play.
+    /// </summary>
+    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null, bool autoplay = false) =>
     [
         new MainScene(),
         new PhysicsSandbox(),
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
+        new ObstaclesScene(contentRoot, index: 93),
+        new RunnerScene(contentRoot, autoplay, index: 94),
         new CrowdScene(),
         new ScreensScene(contentRoot),
         new ScreensScene(contentRoot, ScreensEnding.Win),
         new ScreensScene(contentRoot, ScreensEnding.Fail),
-        new ObstaclesScene(contentRoot, index: 93),
+        new KnockdownScene(contentRoot, index: 98),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)

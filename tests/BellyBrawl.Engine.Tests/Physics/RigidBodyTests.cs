@@ -172,18 +172,23 @@ public class RigidBodyTests
         Assert.Equal(2f, frozen.Velocity.Z, 4);
     }
 
-    public static TheoryData<string, int> KinematicCases => new()
+    public static TheoryData<string, int, bool> KinematicCases => new()
     {
-        { "awake", 0 },
-        { "after resting long enough to sleep", 180 },
+        { "awake", 0, false },
+        { "after resting long enough to sleep", 180, false },
+        { "with its rotation frozen", 0, true },
     };
 
     [Theory]
     [MemberData(nameof(KinematicCases))]
-    public void A_kinematic_move_arrives_exactly_on_the_next_physics_step_and_then_stops(string what, int idleFrames)
+    public void A_kinematic_move_arrives_exactly_on_the_next_physics_step_and_then_stops(string what, int idleFrames, bool frozen)
     {
         RigidBody mover = null!;
-        var game = new HeadlessGame(scene => mover = Props.Body(Props.Box(scene, "mover", Vector3.Zero, Vector3.One), kinematic: true));
+        var game = new HeadlessGame(scene =>
+        {
+            mover = Props.Body(Props.Box(scene, "mover", Vector3.Zero, Vector3.One), kinematic: true);
+            mover.FreezeRotation = frozen;
+        });
         game.Step(1 + idleFrames);
         Assert.Equal(idleFrames > 0, mover.IsSleeping);
         Vector3 target = new(3, 1, -2);

@@ -117,17 +117,20 @@ public class TimerAndRoutineTests
     }
 
     [Fact]
-    public void Frame_physics_and_late_ticks_run_in_loop_order_within_a_frame()
+    public void Input_physics_frame_and_late_ticks_run_in_loop_order_within_a_frame()
     {
         var order = new List<string>();
         var game = new HeadlessGame(scene =>
         {
             scene.Time.LateFrameTick.Subscribe(_ => order.Add("late"));
+            scene.Time.InputTick.Subscribe(_ => order.Add(scene.Pointer.IsDown ? "input down" : "input up"));
             scene.Time.FrameTick.Subscribe(_ => order.Add("frame"));
             scene.Time.PhysicsTick.Subscribe(_ => order.Add("physics"));
         });
         game.Scene.Time.Timer(0f).Subscribe(_ => order.Add("timer"));
+        game.Touch(true);
         game.Step(1, 1f / 30f);
-        Assert.Equal(new[] { "physics", "physics", "frame", "timer", "late" }, order);
+        // The input tick already sees the press reported for this frame, before any physics step.
+        Assert.Equal(new[] { "input down", "physics", "physics", "frame", "timer", "late" }, order);
     }
 }

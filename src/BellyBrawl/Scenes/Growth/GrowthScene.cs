@@ -1,13 +1,10 @@
 using System.Numerics;
 using BellyBrawl.Body;
-using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Game;
-using BellyBrawl.Input;
 using BellyBrawl.Scenes.Demo;
 using BellyBrawl.Types;
 
@@ -29,23 +26,11 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
     public override void Build(Scene scene)
     {
         HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
-        InputData input = GameTuning.Read<InputData>(_contentRoot, "input.json");
         AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
-        scene.Container.Bind(sizes);
-        scene.Container.Bind(input);
-
-        SceneObject world = scene.CreateObject("world");
-        // Nobody steers in the show, but the input is there as in any level.
-        scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
-        HumanManager humans = world.AddComponent(new HumanManager());
-        InputController controller = world.AddComponent(new InputController());
-        GameManager manager = world.AddComponent(new GameManager { TargetFps = 60 });
-        scene.Container.Bind(humans);
-        scene.Container.Bind(controller);
-        scene.Container.Bind(manager);
+        ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
 
         ShowStage.BuildCamera(scene, new Vector3(0f, 5.2f, 14f), new Vector3(0f, 1.6f, 0f), 42f);
-        BuildPlate(scene);
+        ShowStage.BuildPlate(scene);
         (HumanType Type, int Start, Rgba Color, float X)[] line =
         [
             (HumanType.Color1, Math.Min(1, sizes.MaxLevelCount - 1), new Rgba(0.42f, 0.86f, 0.36f), -1.65f),
@@ -68,16 +53,5 @@ public sealed class GrowthScene(string? contentRoot = null, int index = 91) : Sc
         ui.AddComponent(new ScreenLabel { Text = "growth: the size table at work", Anchor = new Vector2(0.5f, 0.105f), Size = 0.028f });
         ui.AddComponent(new GrowthDirector { Cards = cards });
         ui.AddComponent(new SceneMusic { Track = GameSounds.MusicLoop });
-    }
-
-    private static void BuildPlate(Scene scene)
-    {
-        SceneObject plate = scene.CreateObject("plate");
-        plate.Transform.Position = new Vector3(0f, -0.25f, 0f);
-        plate.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(3.4f, 0.5f, 48, "plate"), Material = ToonMaterial.Create("plate", "#FFF4E0", "#FFFFFF", "#B9B4D6") });
-        SceneObject rim = scene.CreateObject("plate rim");
-        rim.Transform.Position = new Vector3(0f, -0.55f, 0f);
-        rim.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(3.7f, 0.2f, 48, "plate rim"), Material = ToonMaterial.Create("plate rim", "#F59A5B", "#FFE6D0", "#A0667A") });
-        ShowStage.BuildSea(scene, -2.2f);
     }
 }

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Numerics;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes.Runner;
+using BellyBrawl.Testing;
+
+namespace BellyBrawl.Bench;
+
+/// <summary>
+/// The runner level with three times the pickups (about two hundred), its walls and its glass, run headless for 30 s of
+/// game time with scripted keys (forward, weaving left and right): time per frame (mean and 99th percentile) and bytes
+/// per frame, over all frames and over the frames a second clear of any bite or change of state; first the bytes of
+/// frames standing and running on the empty start.
+/// </summary>
+public sealed class RunnerBench : IBench
+{
+    private const int Density = 3;
+    private const int Frames = 30 * 60;
+    private const double FrameBudgetMs = 1000.0 / 60.0;
+
+    public string Name => "runner";
+    public string Description => $"the runner track with {Density}x pickups, a scripted run of {Frames / 60} s";
+
+    public bool Run(TextWriter output)
+    {
+        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new RunnerScene(ContentFolder.Find(), density: Density));
+        var courses = new List<RunnerCourse>();
+        game.Scene.FindComponents(courses);
+        RunnerCourse course = courses[0];
+        int pickups = course.Pickups.Count;
+        var ms = new double[Frames];
+        var bytes = new long[Frames];
+        var quiet = new bool[Frames];
+        game.Step(120);
+        long idle = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(120);
+        output.WriteLine($"standing: {(GC.GetAllocatedBytesForCurrentThread() - idle) / 120.0:F1} B per frame");
+        game.Host.Pointer.ReportKeyboard(new Vector2(0f, 1f));
+        game.Step(10);
+        idle = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(30);
+        output.WriteLine($"running on the empty start: {(GC.GetAllocatedBytesForCurrentThread() - idle) / 30.0:F1} B per frame, z = {course.Player!.GetPosition().Z:F1}");
+        int eatenBefore = Eaten(course);
+        int lastEvent = 0;
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            float t = frame / 60f;
+            game.Host.Pointer.ReportKeyboard(new Vector2(0.8f * MathF.Sin(t * 1.3f), 1f));
+            var state = course.Player!.StateMachine.CurrentStateType;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            game.Step();
+            ms[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes[frame] = GC.GetAllocatedBytesForCurrentThread() - before;
+            int eaten = Eaten(course);
+            if (eaten != eatenBefore || state != course.Player.StateMachine.CurrentStateType)
+            {
+                lastEvent = frame;
+            }
+            // A bite or a wall runs on for a while (the flight, the counter, the growth), so a quiet frame is a second clear of one.
+            quiet[frame] = frame - lastEvent > 60;
+            eatenBefore = eaten;
+        }
+        double[] sorted = (double[])ms.Clone();
+        Array.Sort(sorted);
+        double mean = ms.Average();
+        double p99 = sorted[(int)(Frames * 0.99) - 1];
+        long quietBytes = 0;
+        int quietFrames = 0;
+        for (int i = 0; i < Frames; i++)
+        {
+            if (quiet[i])
+            {
+                quietBytes += bytes[i];
+                quietFrames++;
+            }
+        }
+        output.WriteLine($"pickups on the track: {pickups}, eaten: {Eaten(course)}, player at z = {course.Player!.GetPosition().Z:F1}, level {course.Player.SizeLevel.Value}");
+        output.WriteLine($"time per frame:      mean {mean:F3} ms, p99 {p99:F3} ms, max {sorted[^1]:F3} ms");
+        output.WriteLine($"allocated per frame: {(double)bytes.Sum() / Frames:F1} B over all {Frames} frames; {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} B over the {quietFrames} frames a second clear of any bite or change of state");
+        bool met = p99 < FrameBudgetMs;
+        output.WriteLine(met ? $"aim met: the 99th percentile frame fits a 60 fps frame ({FrameBudgetMs:F1} ms)" : $"AIM MISSED: the 99th percentile frame is over {FrameBudgetMs:F1} ms");
+        return met;
+    }
+
+    private static int Eaten(RunnerCourse course)
+    {
+        int eaten = 0;
+        for (int i = 0; i < course.Pickups.Count; i++)
+        {
+            if (course.Pickups[i].IsDestroyed || !course.Pickups[i].CanPicked)
+            {
+                eaten++;
+            }
+        }
+        return eaten;
+    }
+}

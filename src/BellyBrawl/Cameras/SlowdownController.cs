@@ -1,0 +1,96 @@
+using BellyBrawl.Data;
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.Timing;
+using R3;
+
+namespace BellyBrawl.Cameras;
+
+/// <summary>
+/// Slows the whole game for a moment after a heavy hit and ramps it back to normal speed. The only writer of the time
+/// scale and the fixed step: the step shrinks with the scale, so physics keeps its steps per real second.
+/// A request while a slow motion is pending, in force or ramping out is dropped.
+/// </summary>
+public sealed class SlowdownController : SceneComponent
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
+    private readonly ObservableValue<bool> _slowdownState = new(false);
+
+    [Inject]
+    private readonly SlowdownData _slowdownData = null!;
+
+    private SubscriptionGroup _timerDisposable = null!;
+
+    /// <summary>The normal fixed physics step, in seconds.</summary>
+    public float FixedDeltaTime { get => _fixedDeltaTime; init => _fixedDeltaTime = value; }
+
+    /// <summary>True from the start of the slow phase to the end of the ramp back; a new view on each call.</summary>
+    public ReadOnlyObservableValue<bool> SlowdownState => _slowdownState.AsReadOnly();
+
+    /// <summary>Slow motion with the tuned hold time and delay.</summary>
+    public void Slowdown() => Slowdown(_slowdownData.SlowdownTime, _slowdownData.SlowdownDelay);
+
+    /// <summary>Slow motion that starts after <paramref name="delay"/> and holds for <paramref name="time"/> seconds of game time.</summary>
+    public void Slowdown(float time, float delay)
+    {
+        if (_timerDisposable.Count > 0 || !(time > 0))
+        {
+            return;
+        }
+        // Both timers start now and count game time, so the hold stretches by the slow scale once the first has fired.
+        Scene.Time.Timer(delay).Subscribe(this, static (_, self) => self.BeginSlow()).AddTo(_timerDisposable);
+        Scene.Time.Timer(time + delay).Subscribe(this, static (_, self) => self.BeginExit()).AddTo(_timerDisposable);
+    }
+
+    // Pending timers and a running ramp end when the controller is disabled; the scale and step stay as they are until it is enabled again.
+    protected override void OnCreate() => _timerDisposable = OwnedGroup();
+
+    protected override void OnEnable()
+    {
+        Scene.Time.TimeScale = 1f;
+        Scene.Time.FixedDeltaTime = _fixedDeltaTime;
+    }
+
+    private void BeginSlow()
+    {
+        float scale = _slowdownData.SlowdownIntensity;
+        Scene.Time.TimeScale = scale;
+        Scene.Time.FixedDeltaTime = scale * _fixedDeltaTime;
+        _slowdownState.Value = true;
+    }
+
+    private void BeginExit() =>
+        Scene.Time.Routine(ExitRamp()).Subscribe(this, static (_, self) => self.EndSlow()).AddTo(_timerDisposable);
+
+    private IEnumerator<RoutineWait> ExitRamp()
+    {
+        SceneTime time = Scene.Time;
+        float startScale = time.TimeScale;
+        float startDelta = time.FixedDeltaTime;
+        float duration = _slowdownData.SlowdownExitTime / _slowdownData.SlowdownIntensity;
+        if (!(duration > 0))
+        {
+            yield break; // no ramp: back to normal speed at once
+        }
+        float elapsed = 0f;
+        while (elapsed <= duration)
+        {
+            float k = elapsed / duration;
+            time.TimeScale = startScale + (1f - startScale) * k;
+            time.FixedDeltaTime = startDelta + (_fixedDeltaTime - startDelta) * k;
+            // The frame's time at the scale just set, so the ramp speeds up as the game does.
+            elapsed += time.UnscaledDeltaTime * time.TimeScale;
+            yield return RoutineWait.NextFrame;
+        }
+    }
+
+    private void EndSlow()
+    {
+        Scene.Time.TimeScale = 1f;
+        Scene.Time.FixedDeltaTime = _fixedDeltaTime;
+        _slowdownState.Value = false;
+        _timerDisposable.Clear();
+    }
+}

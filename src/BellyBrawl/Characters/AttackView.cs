@@ -1,0 +1,18 @@
+using BellyBrawl.Body;
+using BellyBrawl.Engine.Scenes;
+
+namespace BellyBrawl.Characters;
+
+/// <summary>What the fighting states hit with: the punch, the attack clips' marks and the pause before a fight starts.</summary>
+public sealed class AttackView : SceneComponent
+{
+    private HumanPunch? _humanPunch;
+    private AttackAnimationEvents? _animationEvents;
+    private float _attackDelay;
+
+    public HumanPunch? HumanPunch { get => _humanPunch; init => _humanPunch = value; }
+    public AttackAnimationEvents? AnimationEvents { get => _animationEvents; init => _animationEvents = value; }
+
+    /// <summary>Seconds before the first punch of a fight.</summary>
+    public float AttackDelay { get => _attackDelay; init => _attackDelay = value; }
+}

@@ -1,0 +1,90 @@
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
+using BellyBrawl.Input;
+using BellyBrawl.States;
+using BellyBrawl.Types;
+using R3;
+
+namespace BellyBrawl.Characters;
+
+/// <summary>
+/// The fighter the player steers down the track. It counts in the registry as a player while enabled; on its first
+/// frame it makes its states (standing, walking, running and the wall and glass runs, falling, dying, winning),
+/// starts standing and starts its ticks. When the battle begins it leaves the scene for its end-game double.
+/// </summary>
+public sealed class Player : Human
+{
+    private HumanView _humanView = null!;
+    private DetectionView _detectionView = null!;
+    private MovementView _movementView = null!;
+    private AttackView _attackView = null!;
+    private FallView _fallView = null!;
+    private WinView _winView = null!;
+    private DeadView _deadView = null!;
+    private CollectObjectsView _collectObjectsView = null!;
+    private RunnerView _runnerView = null!;
+
+    [Inject]
+    private readonly GameManager _gameManager = null!;
+
+    [Inject]
+    private readonly InputController _inputController = null!;
+
+    private readonly SubscriptionGroup _subscriptions = new();
+
+    public RunnerView RunnerView => _runnerView;
+    public MovementView MovementView => _movementView;
+    public AttackView AttackView => _attackView;
+    public CollectObjectsView CollectObjectsView => _collectObjectsView;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _humanView = Require<HumanView>();
+        _detectionView = Require<DetectionView>();
+        _movementView = Require<MovementView>();
+        _attackView = Require<AttackView>();
+        _fallView = Require<FallView>();
+        _winView = Require<WinView>();
+        _deadView = Require<DeadView>();
+        _collectObjectsView = Require<CollectObjectsView>();
+        _runnerView = Require<RunnerView>();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        HumanManager.Register(this, false);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _humanView.Initialize(StateMachine, _inputController);
+        StateMachine machine = StateMachine;
+        machine.AddState(HumanState.Idle, new PlayerIdleState(_humanView, _movementView));
+        machine.AddState(HumanState.Movement, new PlayerMovementState(_humanView, _movementView, _detectionView));
+        machine.AddState(HumanState.Win, new PlayerWinState(_humanView, _fallView, _winView));
+        machine.AddState(HumanState.Runner, new RunnerMovementState(_humanView, _movementView, _runnerView));
+        machine.AddState(HumanState.RunnerAttack, new RunnerWallAttackState(_humanView, _movementView, _runnerView));
+        machine.AddState(HumanState.RunnerGlass, new RunnerGlassState(_humanView, _movementView, _runnerView));
+        machine.AddState(HumanState.Fall, new FallState(_humanView, _fallView, _detectionView));
+        machine.AddState(HumanState.Dead, new DeadState(_humanView, _deadView));
+        machine.Initialize(HumanState.Idle);
+        UpdatesSubscription();
+        _gameManager.CurrentGameState
+            .Where(static state => state == GameState.Battle)
+            .Subscribe(this, static (_, self) => self.SceneObject.SetActive(false))
+            .AddTo(_subscriptions);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        HumanManager.Delete(this, false);
+        _subscriptions.Clear();
+    }
+
+    private T Require<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"Player on '{SceneObject.Name}' needs a {typeof(T).Name} on the same object.");
+}

@@ -1,0 +1,207 @@
+using BellyBrawl.Cameras;
+using BellyBrawl.Data;
+using BellyBrawl.Engine.Data;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Testing;
+using R3;
+
+namespace BellyBrawl.Tests.Cameras;
+
+public class SlowdownControllerTests
+{
+    private const float Normal = 0.02f;
+
+    private sealed class Rig
+    {
+        public Rig(SlowdownData data)
+        {
+            Game = new HeadlessGame(scene =>
+            {
+                scene.Container.Bind(data);
+                SceneObject obj = scene.CreateObject("slow motion");
+                Controller = obj.AddComponent(new SlowdownController { FixedDeltaTime = Normal });
+                scene.Time.PhysicsTick.Subscribe(_ => PhysicsTicks++);
+            });
+            Controller.SlowdownState.Subscribe(States.Add);
+        }
+
+        public HeadlessGame Game { get; }
+        public SlowdownController Controller { get; private set; } = null!;
+        public List<bool> States { get; } = new();
+        public int PhysicsTicks { get; private set; }
+        public float Scale => Game.Scene.Time.TimeScale;
+        public float Step => Game.Scene.Time.FixedDeltaTime;
+        public double RealTime => Game.Host.Time.UnscaledTime;
+        public double GameTime => Game.Host.Time.Time;
+
+        public double StepUntil(Func<bool> condition, string what)
+        {
+            Game.StepUntil(condition, 2000, what);
+            return RealTime;
+        }
+    }
+
+    private static SlowdownData Data(float exitTime = 0.5f, float time = 0.5f, float delay = 0.1f) =>
+        new() { SlowdownIntensity = 0.25f, SlowdownDelay = delay, SlowdownTime = time, SlowdownExitTime = exitTime };
+
+    [Fact]
+    public void A_slow_motion_waits_its_delay_holds_for_its_time_over_the_scale_and_ramps_back_over_the_stretched_exit_time()
+    {
+        var rig = new Rig(Data());
+        rig.Game.Step();
+        Assert.Equal((1f, Normal), (rig.Scale, rig.Step));
+        double requested = rig.RealTime;
+        rig.Controller.Slowdown();
+
+        double slowFrom = rig.StepUntil(() => rig.Scale < 1f, "slow phase");
+        Assert.Equal(0.1, slowFrom - requested, 0.02);
+        Assert.Equal(0.25f, rig.Scale);
+        Assert.Equal(0.005f, rig.Step, 6);
+        Assert.Equal(new[] { false, true }, rig.States);
+
+        // The hold counts game time at the slow scale: 0.5 s of it is 2 s of real time, at the same steps per real second.
+        int ticksAtStart = rig.PhysicsTicks;
+        double rampFrom = rig.StepUntil(() => rig.Scale > 0.25f, "exit ramp");
+        Assert.Equal(2.0, rampFrom - slowFrom, 0.03);
+        // (Up to one normal step of game time left over from before the slow phase runs as up to four short steps.)
+        Assert.InRange(rig.PhysicsTicks - ticksAtStart, 99, 104);
+
+        // The ramp climbs steadily, keeps the step in proportion and counts its stretched 2 s in game time.
+        double rampGameFrom = rig.GameTime - rig.Game.Host.Time.DeltaTime;
+        float lastScale = rig.Scale;
+        while (rig.States[^1])
+        {
+            Assert.True(rig.Scale >= lastScale, $"time scale fell from {lastScale} to {rig.Scale} during the ramp");
+            Assert.Equal(rig.Scale * Normal, rig.Step, 5);
+            lastScale = rig.Scale;
+            rig.Game.Step();
+            Assert.True(rig.RealTime - rampFrom < 10, "the exit ramp never ended");
+        }
+        Assert.Equal(2.0, rig.GameTime - rampGameFrom, 0.05);
+        Assert.Equal((1f, Normal), (rig.Scale, rig.Step));
+        Assert.Equal(new[] { false, true, false }, rig.States);
+    }
+
+    [Fact]
+    public void Requests_while_pending_slow_or_ramping_are_dropped_and_a_request_when_idle_starts_again()
+    {
+        var plain = new Rig(Data());
+        plain.Controller.Slowdown();
+        double plainEnd = plain.StepUntil(() => plain.States.Count == 3, "end of one slow motion");
+
+        var rig = new Rig(Data());
+        rig.Controller.Slowdown();
+        rig.Game.Step(2);
+        rig.Controller.Slowdown(5f, 0f); // pending
+        rig.StepUntil(() => rig.Scale < 1f, "slow phase");
+        rig.Controller.Slowdown(); // slow
+        rig.StepUntil(() => rig.Scale > 0.25f, "exit ramp");
+        rig.Controller.Slowdown(); // ramping
+        double end = rig.StepUntil(() => rig.States.Count == 3, "end of the slow motion");
+        Assert.Equal(plainEnd, end, 0.001);
+
+        rig.Controller.Slowdown();
+        rig.StepUntil(() => rig.States.Count == 4, "second slow motion");
+        Assert.Equal(0.25f, rig.Scale);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void A_hold_time_of_zero_or_less_changes_nothing(float time)
+    {
+        var rig = new Rig(Data(time: time));
+        rig.Controller.Slowdown();
+        rig.Game.Step(120);
+        Assert.Equal((1f, Normal), (rig.Scale, rig.Step));
+        Assert.Equal(new[] { false }, rig.States);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    public void An_exit_of_zero_length_or_less_ends_at_once_with_normal_speed_and_never_a_broken_scale(float exitTime)
+    {
+        var rig = new Rig(Data(exitTime: exitTime));
+        rig.Controller.Slowdown();
+        rig.StepUntil(() => rig.Scale < 1f, "slow phase");
+        int frames = 0;
+        while (rig.States[^1])
+        {
+            Assert.True(float.IsFinite(rig.Scale) && float.IsFinite(rig.Step));
+            Assert.Equal(0.25f, rig.Scale);
+            rig.Game.Step();
+            Assert.True(++frames < 1000, "slow motion never ended");
+        }
+        Assert.Equal((1f, Normal), (rig.Scale, rig.Step));
+        Assert.Equal(new[] { false, true, false }, rig.States);
+    }
+
+    [Fact]
+    public void With_no_delay_the_slow_phase_starts_when_its_timer_fires_not_inside_the_request()
+    {
+        var rig = new Rig(Data(delay: 0f));
+        rig.Game.Step();
+        rig.Controller.Slowdown();
+        Assert.Equal(1f, rig.Scale);
+        Assert.Equal(new[] { false }, rig.States);
+        rig.Game.Step();
+        Assert.Equal(0.25f, rig.Scale);
+        Assert.Equal(new[] { false, true }, rig.States);
+    }
+
+    [Fact]
+    public void Disabling_cancels_a_slow_motion_where_it_stands_and_enabling_again_restores_normal_speed()
+    {
+        var rig = new Rig(Data());
+        rig.Controller.Slowdown();
+        rig.StepUntil(() => rig.Scale < 1f, "slow phase");
+        rig.Controller.Enabled = false;
+        rig.Game.Step(300);
+        Assert.Equal(0.25f, rig.Scale);
+        rig.Controller.Enabled = true;
+        Assert.Equal((1f, Normal), (rig.Scale, rig.Step));
+        rig.Controller.Slowdown();
+        rig.StepUntil(() => rig.Scale < 1f, "slow phase after the restart");
+    }
+
+    [Fact]
+    public void Physics_steps_per_real_second_stay_the_same_at_any_frame_rate_through_a_whole_slow_motion()
+    {
+        int Ticks(float frame)
+        {
+            var rig = new Rig(Data());
+            rig.Controller.Slowdown();
+            int frames = (int)Math.Round(8.0 / frame);
+            rig.Game.Step(frames, frame);
+            Assert.False(rig.States[^1]);
+            return rig.PhysicsTicks;
+        }
+        int at60 = Ticks(1f / 60f);
+        int at30 = Ticks(1f / 30f);
+        int at144 = Ticks(1f / 144f);
+        // 8 real seconds at one step per 0.02 s of real time, whatever the scale: about 400 steps.
+        Assert.InRange(at60, 395, 405);
+        Assert.InRange(Math.Abs(at30 - at60), 0, 4);
+        Assert.InRange(Math.Abs(at144 - at60), 0, 4);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0f, null)]
+    [InlineData(1f, -0.5f, null)]
+    [InlineData(0f, 0.5f, "slowdown.json: $.slowdownIntensity: must be above 0 and at most 1, not 0")]
+    [InlineData(-0.5f, 0.5f, "slowdown.json: $.slowdownIntensity: must be above 0 and at most 1, not -0.5")]
+    [InlineData(1.01f, 0.5f, "slowdown.json: $.slowdownIntensity: must be above 0 and at most 1, not 1.01")]
+    public void A_tuning_file_with_a_scale_outside_zero_to_one_is_refused_and_one_with_no_return_time_is_taken(float intensity, float exitTime, string? error)
+    {
+        string json = FormattableString.Invariant($"{{ \"slowdownIntensity\": {intensity}, \"slowdownExitTime\": {exitTime}, \"slowdownTime\": 0.5, \"slowdownDelay\": 0 }}");
+        if (error == null)
+        {
+            Assert.Equal(exitTime, RecordLoader.Parse<SlowdownData>(json, "slowdown.json").SlowdownExitTime);
+        }
+        else
+        {
+            Assert.Equal(error, Assert.Throws<DataFileException>(() => RecordLoader.Parse<SlowdownData>(json, "slowdown.json")).Message);
+        }
+    }
+}
