@@ -11,7 +11,7 @@ public class AnalyticManagerTests
 {
     private static HeadlessGame WithRecorder(RecordingAnalytics services)
     {
-        var game = new HeadlessGame(scene => scene.CreateObject("Analytics").AddComponent<AnalyticHelper>());
+        var game = new HeadlessGame(AnalyticsGame.BuildScene);
         LevelManager.Attach(PreferencesStore.InMemory(game.Host.Log), game.Host.Log);
         AnalyticManager.Attach(services, services, services, game.Host.Time);
         return game;
