@@ -30,7 +30,6 @@ public sealed class EnemyBox : Human
     public MovementView MovementView => _movementView;
     public AttackView AttackView => _attackView;
     public DetectionView DetectionView => _detectionView;
-    public CollectObjectsView CollectObjectsView => _collectObjectsView;
 
     /// <summary>Counted in the character registry (from its arena's first activation until it is disabled).</summary>
     public bool IsRegistered => _registered;
@@ -73,6 +72,8 @@ public sealed class EnemyBox : Human
         machine.AddState(HumanState.Patrol, _patrolState);
         machine.AddState(HumanState.AttackTower, new EnemyAttackTowerState(_humanView, _movementView, _attackView, _detectionView));
         machine.AddState(HumanState.GoToMeat, new EnemyGoToMeatState(_humanView, _movementView, _detectionView));
+        machine.AddState(HumanState.EatMeat, new EatMeatState(_humanView, _movementView, _detectionView));
+        machine.AddState(HumanState.CollectObjects, new CollectObjectsState(_humanView, _collectObjectsView, _movementView, _detectionView));
         machine.AddState(HumanState.Doll, new DollState(_humanView, _movementView));
         machine.AddState(HumanState.Fall, new FallState(_humanView, _fallView, _detectionView));
         machine.AddState(HumanState.Dead, new DeadState(_humanView, _deadView));

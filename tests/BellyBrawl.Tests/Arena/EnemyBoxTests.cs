@@ -1,6 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Characters;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
@@ -25,6 +26,7 @@ public class EnemyBoxTests
             {
                 PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
                 EnemyBoxTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+                scene.Container.Bind(new TowerSizeData { SizeLevelRows = [new() { TowerSize = 1f }] });
                 SceneObject floor = scene.CreateObject("floor");
                 floor.Layer = RunnerObstacleLayers.Ground;
                 floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -173,32 +175,55 @@ public class EnemyBoxTests
         Assert.False(EnemyPatrolState.WillAttack(enemy, null, 0f));
     }
 
-    [Fact]
-    public void An_enemy_breaks_a_tower_of_another_colour_a_section_a_punch_and_stops_once_it_carries_nothing()
+    private static Tower TowerAhead(ArenaFixture f, int[] costs)
     {
-        var f = new ArenaFixture();
-        f.Enemy.AddObject(2);
-        f.Start();
         // The tower comes into reach during the patrol (a detector already on when it starts would not count).
         Vector3 ahead = f.Enemy.GetPosition() + f.Enemy.MovementView.MovementBody.Transform.Forward * 1.2f;
         SceneObject towerObject = f.Scene.CreateObject("tower");
         towerObject.Layer = EnemyBoxTemplate.TowerLayer;
-        towerObject.Transform.Position = new Vector3(ahead.X, 1f, ahead.Z);
-        towerObject.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 2f, 0.8f) });
-        Tower tower = towerObject.AddComponent(new Tower { HumanType = HumanType.Color3, SectionHealths = [1, 1, 1] });
+        towerObject.Transform.Position = new Vector3(ahead.X, 0f, ahead.Z);
+        towerObject.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 0.2f });
+        return towerObject.AddComponent(new Tower { HumanType = HumanType.Color3, SectionHealths = costs, SectionHeight = 0.6f });
+    }
+
+    [Fact]
+    public void An_enemy_breaks_a_tower_of_another_colour_a_section_a_punch_then_goes_to_eat_its_heap()
+    {
+        var f = new ArenaFixture();
+        f.Enemy.AddObject(2);
+        f.Start();
+        Tower tower = TowerAhead(f, [1, 1, 1]);
         var changes = new List<HumanState>();
         f.Enemy.StateMachine.CurrentStateObservable.Skip(1).Subscribe(changes.Add);
 
         f.Fighters.Game.StepUntil(() => f.State == HumanState.AttackTower, 60, "the enemy takes the tower on");
-        f.Fighters.Game.StepUntil(() => tower.SectionCount == 2, 200, "the first punch takes a section");
-        f.Fighters.Game.StepUntil(() => tower.SectionCount == 1, 200, "the second punch takes another");
+        f.Fighters.Game.StepUntil(() => tower.IsBreak, 600, "three punches break the tower");
+        f.Fighters.Game.StepUntil(() => f.State != HumanState.AttackTower, 200, "the last punch ends");
+
+        Assert.Equal(0, tower.CurrentSectionCount.Value);
+        Assert.Equal([HumanState.AttackTower, HumanState.CollectObjects], changes.Take(2));
+    }
+
+    [Fact]
+    public void An_enemy_stops_breaking_a_tower_at_the_next_punchs_end_once_it_carries_nothing()
+    {
+        var f = new ArenaFixture();
+        f.Enemy.AddObject(2);
+        f.Start();
+        Tower tower = TowerAhead(f, [1, 1, 1]);
+        var changes = new List<HumanState>();
+        f.Enemy.StateMachine.CurrentStateObservable.Skip(1).Subscribe(changes.Add);
+
+        f.Fighters.Game.StepUntil(() => f.State == HumanState.AttackTower, 60, "the enemy takes the tower on");
+        f.Fighters.Game.StepUntil(() => tower.CurrentSectionCount.Value == 2, 200, "the first punch takes a section");
+        f.Fighters.Game.StepUntil(() => tower.CurrentSectionCount.Value == 1, 200, "the second punch takes another");
         Assert.Equal(HumanState.AttackTower, f.State);
 
         f.Enemy.AddObject(-2);
         f.Fighters.Game.StepUntil(() => f.State != HumanState.AttackTower, 200, "the next punch's end lets go");
 
         Assert.Equal([HumanState.AttackTower, HumanState.Idle, HumanState.Patrol], changes);
-        Assert.Equal(1, tower.SectionCount);
+        Assert.Equal(1, tower.CurrentSectionCount.Value);
         Assert.False(tower.IsBreak);
     }
 }

@@ -43,6 +43,7 @@ internal sealed class RunnerFixture
         Fighters = new FighterScene(sizes, (_, scene) =>
         {
             scene.Container.Bind(Runner);
+            scene.Container.Bind(new TowerSizeData { SizeLevelRows = [new() { TowerSize = 1f }] });
             PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
             SceneObject floor = scene.CreateObject("floor");
             floor.Layer = RunnerObstacleLayers.Ground;

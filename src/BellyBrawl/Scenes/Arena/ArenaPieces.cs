@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Engine.Physics;
@@ -79,18 +78,20 @@ public static class ArenaPieces
         SceneObject obj = scene.CreateObject($"{colour} tower");
         obj.Transform.Position = at;
         obj.Layer = EnemyBoxTemplate.TowerLayer;
-        obj.AddComponent(new BoxCollider { Size = new Vector3(1f, SectionHeight * costs.Length, 1f), Center = new Vector3(0f, SectionHeight * costs.Length * 0.5f, 0f) });
-        for (int i = 0; i < costs.Length; i++)
-        {
-            SceneObject section = scene.CreateObject($"tower section {i}", obj);
-            section.Transform.LocalPosition = new Vector3(0f, SectionHeight * (i + 0.5f), 0f);
-            section.AddComponent(new MeshRenderer { Mesh = MeshFactory.Box(new Vector3(1f, SectionHeight - 0.06f, 1f), "tower section"), Material = Section });
-            SceneObject label = scene.CreateObject("tower cost", section);
-            label.Transform.LocalPosition = new Vector3(0f, 0f, -0.56f);
-            label.AddComponent(new WorldLabel { Text = costs[i].ToString(CultureInfo.InvariantCulture), Size = 0.5f, Color = Rgba.White, OutlineColor = new Rgba(0.1f, 0.05f, 0.2f) });
-        }
-        return obj.AddComponent(new Tower { HumanType = colour, SectionHealths = costs });
+        // The tower grows its capsule over the sections it stands on.
+        obj.AddComponent(new CapsuleCollider { Radius = 0.55f, Height = 0.2f });
+        return obj.AddComponent(new Tower { HumanType = colour, SectionHealths = costs, SectionHeight = SectionHeight, TowerSectionTemplate = SectionTemplate });
     }
+
+    private static Template SectionTemplate { get; } = new("tower section", obj =>
+    {
+        SceneObject look = obj.Scene.CreateObject("tower section block", obj);
+        look.Transform.LocalPosition = new Vector3(0f, SectionHeight * 0.5f, 0f);
+        look.AddComponent(new MeshRenderer { Mesh = MeshFactory.Box(new Vector3(1f, SectionHeight - 0.06f, 1f), "tower section"), Material = Section });
+        SceneObject label = obj.Scene.CreateObject("tower cost", obj);
+        WorldLabel text = label.AddComponent(new WorldLabel { Size = 0.5f, Color = Rgba.White, OutlineColor = new Rgba(0.1f, 0.05f, 0.2f) });
+        obj.AddComponent(new TowerSection { SectionLabel = text, TextPositionOffset = new Vector3(0f, SectionHeight * 0.5f, -0.56f) });
+    });
 
     private static void Slab(Scene scene, SceneObject parent, string name, Vector3 size, Vector3 offset, Material material)
     {

@@ -45,6 +45,8 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
         scene.Container.Bind(tuning.Levels);
         scene.Container.Bind(tuning.Input);
         scene.Container.Bind(tuning.Runner);
+        scene.Container.Bind(tuning.TowerSize);
+        scene.Container.Bind(tuning.Movement);
         PhysicsWorld physics = scene.GetSystem<PhysicsWorld>();
         PlayerTemplate.SetLayers(physics);
         EnemyBoxTemplate.SetLayers(physics);
