@@ -83,9 +83,9 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
                     at, Quaternion.Identity);
                 ArenaPieces.BuildTower(scene, new Vector3(k == 0 ? -3.2f : 3.2f, 0f, z - 2.5f), EnemyColours[(i + k + 1) % EnemyColours.Length], [1, 2]);
             }
-            for (int m = 0; m < 6; m++)
+            for (int m = 0; m < 12; m++)
             {
-                scene.Instantiate(PickupTemplates.Meat(meat), new Vector3(-3.75f + 1.5f * m, 0f, z + 0.5f), Quaternion.Identity);
+                scene.Instantiate(PickupTemplates.Meat(meat), new Vector3(-4.1f + 1.65f * (m % 6), 0f, z + (m < 6 ? -1.5f : 1f)), Quaternion.Identity);
             }
         }
 
