@@ -30,7 +30,8 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
     /// <summary>From one arena's centre to the next along +z: the arena, a bridge of 6, the next arena.</summary>
     public const float ArenaSpacing = ArenaSize + 6f;
 
-    private static readonly HumanType[] EnemyColours = [HumanType.Color1, HumanType.Color2, HumanType.Color3];
+    // The level themes colour the player and one rival side; the enemies are that side, and each arena has a tower of either colour.
+    private const HumanType EnemySide = HumanType.Color1;
 
     private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -76,12 +77,12 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
             float z = i * ArenaSpacing;
             for (int k = 0; k < 2; k++)
             {
-                HumanType colour = EnemyColours[(i + k) % EnemyColours.Length];
+                HumanType colour = EnemySide;
                 var at = new Vector3(k == 0 ? -3f : 3f, 0f, z + 2.5f);
                 scene.Instantiate(
                     EnemyBoxTemplate.Create(arenas[i], tuning.HumanSize, 0, colour, 3, new FighterLookSettings { Clips = clips, Color = Colour(colour) }, tuning.Movement._moveSpeed * 0.6f, Colour(colour)),
                     at, Quaternion.Identity);
-                ArenaPieces.BuildTower(scene, new Vector3(k == 0 ? -3.2f : 3.2f, 0f, z - 2.5f), EnemyColours[(i + k + 1) % EnemyColours.Length], [1, 2]);
+                ArenaPieces.BuildTower(scene, new Vector3(k == 0 ? -3.2f : 3.2f, 0f, z - 2.5f), k == 0 ? HumanType.Player : EnemySide, [1, 2]);
             }
             for (int m = 0; m < 12; m++)
             {
@@ -107,10 +108,5 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
         world.AddComponent(new ArenaWalkStart { FirstArena = arenas[0] });
     }
 
-    private static Rgba Colour(HumanType type) => type switch
-    {
-        HumanType.Color1 => new Rgba(0.42f, 0.86f, 0.36f),
-        HumanType.Color2 => new Rgba(1f, 0.52f, 0.36f),
-        _ => new Rgba(0.85f, 0.45f, 0.95f),
-    };
+    private static Rgba Colour(HumanType type) => type == HumanType.Player ? new Rgba(0.3f, 0.6f, 1f) : new Rgba(0.42f, 0.86f, 0.36f);
 }
