@@ -1,14 +1,17 @@
 using System.Numerics;
 using BellyBrawl.Arena;
+using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
 using BellyBrawl.States;
+using BellyBrawl.Testing;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 using R3;
@@ -27,6 +30,8 @@ public class EnemyBoxTests
                 PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
                 EnemyBoxTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
                 scene.Container.Bind(new TowerSizeData { SizeLevelRows = [new() { TowerSize = 1f }] });
+                scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
+                scene.Container.Bind(scene.CreateObject("theme").AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
                 SceneObject floor = scene.CreateObject("floor");
                 floor.Layer = RunnerObstacleLayers.Ground;
                 floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
