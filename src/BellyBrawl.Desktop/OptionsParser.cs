@@ -113,9 +113,10 @@ public static class OptionsParser
         text.AppendLine("  --seed N           seed of the game's random numbers (default: 1 with --frames, else new each run)");
         text.AppendLine($"  --scene NAME       scene to start: {string.Join(", ", sceneNames)} (default: main)");
         text.AppendLine($"  --window WxH       window size in pixels, {MinWindowSide} to {MaxWindowSide} a side (default: {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})");
-        text.AppendLine("  --press X,Y[:DX,DY]");
+        text.AppendLine("  --press X,Y[:DX,DY][/N]");
         text.AppendLine("                     with --frames: hold the pointer down at X,Y of the 540x960 game screen from the");
         text.AppendLine($"                     first frame, drag it by DX,DY over the next {ScriptedPress.DragFrames} frames and hold it there to the end");
+        text.AppendLine("                     (or let go after N frames: a tap)");
         text.AppendLine($"  --autoplay         a bot plays the {AutoplayScene} scene (the default scene then) through the pointer, as a player would");
         text.AppendLine("  --bench            time the scene (default: viewer) against a bare drawing loop of its meshes; print the ratio,");
         text.AppendLine("                     the draw calls per frame and the time to the first frame beside a bare window's");
@@ -197,6 +198,18 @@ public static class OptionsParser
 
     private static ScriptedPress Press(string name, string value)
     {
+        int? hold = null;
+        int slash = value.IndexOf('/', StringComparison.Ordinal);
+        if (slash >= 0)
+        {
+            string frames = value[(slash + 1)..];
+            if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            {
+                throw new OptionsException($"{name} lets go after a whole number of frames from 1 (for example 483,61/3), not '{frames}'");
+            }
+            hold = n;
+            value = value[..slash];
+        }
         string[] parts = value.Split(':');
         Vector2 at = default, drag = default;
         if (parts.Length is < 1 or > 2 || !Point(parts[0], out at) || (parts.Length == 2 && !Point(parts[1], out drag)))
@@ -212,7 +225,7 @@ public static class OptionsParser
         {
             throw new OptionsException($"{name} drags to {end.X.ToString(CultureInfo.InvariantCulture)},{end.Y.ToString(CultureInfo.InvariantCulture)}, off the 540x960 game screen");
         }
-        return new ScriptedPress(at, drag);
+        return new ScriptedPress(at, drag, hold);
     }
 
     private static bool Point(string text, out Vector2 point)

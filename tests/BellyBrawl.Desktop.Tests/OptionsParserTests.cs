@@ -21,6 +21,8 @@ public class OptionsParserTests
         { ["-h", "--frames", "3"], new DesktopOptions { ShowHelp = true, Frames = 3 } },
         { ["--frames", "9", "--press", "270,700:60,-80"], new DesktopOptions { Frames = 9, Press = new ScriptedPress(new Vector2(270, 700), new Vector2(60, -80)) } },
         { ["--press=0,960", "--frames=1"], new DesktopOptions { Frames = 1, Press = new ScriptedPress(new Vector2(0, 960), Vector2.Zero) } },
+        { ["--frames", "9", "--press", "483,61/3"], new DesktopOptions { Frames = 9, Press = new ScriptedPress(new Vector2(483, 61), Vector2.Zero, 3) } },
+        { ["--frames", "9", "--press", "270,700:60,-80/12"], new DesktopOptions { Frames = 9, Press = new ScriptedPress(new Vector2(270, 700), new Vector2(60, -80), 12) } },
         { ["--frames", "2", "--press", "10.5,20:-10.5,940"], new DesktopOptions { Frames = 2, Press = new ScriptedPress(new Vector2(10.5f, 20), new Vector2(-10.5f, 940)) } },
     };
 
@@ -69,6 +71,10 @@ public class OptionsParserTests
     [InlineData(new[] { "--frames", "5", "--press", "-1,700" }, "--press starts at -1,700, off the 540x960 game screen")]
     [InlineData(new[] { "--frames", "5", "--press", "270,900:0,80.5" }, "--press drags to 270,980.5, off the 540x960 game screen")]
     [InlineData(new[] { "--frames", "5", "--press", "270,700", "--press", "1,1" }, "--press is given twice")]
+    [InlineData(new[] { "--frames", "5", "--press", "270,700/0" }, "--press lets go after a whole number of frames from 1 (for example 483,61/3), not '0'")]
+    [InlineData(new[] { "--frames", "5", "--press", "270,700/" }, "--press lets go after a whole number of frames from 1 (for example 483,61/3), not ''")]
+    [InlineData(new[] { "--frames", "5", "--press", "270,700/-2" }, "--press lets go after a whole number of frames from 1 (for example 483,61/3), not '-2'")]
+    [InlineData(new[] { "--frames", "5", "--press", "270,700/3/4" }, "--press lets go after a whole number of frames from 1 (for example 483,61/3), not '3/4'")]
     public void Rejects_bad_command_lines_with_a_message_naming_the_fault(string[] args, string message)
     {
         OptionsException e = Assert.Throws<OptionsException>(() => OptionsParser.Parse(args, Scenes));
@@ -103,7 +109,7 @@ public class OptionsParserTests
     public void Usage_lists_every_option_and_the_scene_names()
     {
         string usage = OptionsParser.Usage(Scenes);
-        foreach (string option in new[] { "--frames N", "--screenshot PATH", "--seed N", "--scene NAME", "--window WxH", "--press X,Y[:DX,DY]", "--autoplay", "--verbose", "--help" })
+        foreach (string option in new[] { "--frames N", "--screenshot PATH", "--seed N", "--scene NAME", "--window WxH", "--press X,Y[:DX,DY][/N]", "--autoplay", "--verbose", "--help" })
         {
             Assert.Contains(option, usage);
         }
