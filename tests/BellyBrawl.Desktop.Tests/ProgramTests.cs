@@ -9,7 +9,7 @@ public class ProgramTests
     [Theory]
     [InlineData(new[] { "--nope" }, "belly-brawl: unknown option '--nope'")]
     [InlineData(new[] { "--frames", "0" }, "belly-brawl: --frames must be a positive integer, not '0'")]
-    [InlineData(new[] { "--scene", "arena" }, "belly-brawl: --scene must be one of {scenes}, not 'arena'")]
+    [InlineData(new[] { "--scene", "arenas" }, "belly-brawl: --scene must be one of {scenes}, not 'arenas'")]
     [InlineData(new[] { "--level", "4" }, "belly-brawl: --level must be a level number from 1 to 3, not '4'")]
     public void A_bad_command_line_prints_one_line_and_the_usage_to_stderr_and_exits_with_2(string[] args, string firstLine)
     {

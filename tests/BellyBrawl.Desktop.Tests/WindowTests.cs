@@ -100,6 +100,8 @@ public sealed class WindowTests : IDisposable
         // Where both fighters of the knockdown show stand at first: one now lies lower on the plate, the other is in
         // the air (their idle sway alone changes about a quarter as many).
         { "knockdown", 30, 130, 300, 560, 4000 },
+        // The first arena's far half, where its two boxers patrol from the start while the player stands below.
+        { "arena", 30, 200, 150, 460, 1500 },
     };
 
     [WindowFact]

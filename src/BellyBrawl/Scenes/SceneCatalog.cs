@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes.Arena;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
@@ -21,13 +22,14 @@ public static class SceneCatalog
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
+        new ObstaclesScene(contentRoot, index: 93),
+        new RunnerScene(contentRoot, autoplay, index: 94),
+        new KnockdownScene(contentRoot, index: 98),
+        new ArenaScene(contentRoot, index: 102),
         new CrowdScene(),
         new ScreensScene(contentRoot),
         new ScreensScene(contentRoot, ScreensEnding.Win),
         new ScreensScene(contentRoot, ScreensEnding.Fail),
-        new ObstaclesScene(contentRoot, index: 93),
-        new RunnerScene(contentRoot, autoplay),
-        new KnockdownScene(contentRoot),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
