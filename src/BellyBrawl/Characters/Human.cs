@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Arena;
 using BellyBrawl.Body;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
@@ -21,6 +22,8 @@ public abstract class Human : SceneComponent, IHit, IHuman
     private HumanPush? _humanPush;
     private Transform? _mainBody;
     private Transform? _attackPoint;
+    private Wall? _wall;
+    private Bridge? _bridge;
 
     [Inject]
     protected readonly HumanManager HumanManager = null!;
@@ -62,6 +65,12 @@ public abstract class Human : SceneComponent, IHit, IHuman
         set => _attackPoint = value;
     }
 
+    /// <summary>The arena wall this fighter is breaking, set with <see cref="WallBreakingState"/>.</summary>
+    public Wall? Wall => _wall;
+
+    /// <summary>The bridge behind that wall.</summary>
+    public Bridge? Bridge => _bridge;
+
     /// <summary>Applies the pushes this fighter receives to its ragdoll (set with the fighter).</summary>
     public HumanPush? HumanPush
     {
@@ -91,6 +100,14 @@ public abstract class Human : SceneComponent, IHit, IHuman
     public void SetHealth(int health) => _health.Value = health;
 
     public void SetHumanType(HumanType type) => _humanType = type;
+
+    /// <summary>Takes on an arena wall and the bridge behind it: breaks it at once, whatever the fighter is doing.</summary>
+    public void WallBreakingState(Wall wall, Bridge bridge)
+    {
+        _wall = wall;
+        _bridge = bridge;
+        _stateMachine.ChangeState(HumanState.WallBreaking);
+    }
 
     /// <summary>Falls unless already falling (also from the dead state).</summary>
     public void SetFallState()

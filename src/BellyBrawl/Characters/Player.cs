@@ -10,7 +10,8 @@ namespace BellyBrawl.Characters;
 
 /// <summary>
 /// The fighter the player steers down the track. It counts in the registry as a player while enabled; on its first
-/// frame it makes its states (standing, walking, running and the wall and glass runs, falling, dying, winning),
+/// frame it makes its states (standing, walking, breaking a tower and eating its heap, running and the wall and
+/// glass runs, breaking an arena wall and crossing its bridge, falling, dying, winning),
 /// starts standing and starts its ticks. When the battle begins it leaves the scene for its end-game double.
 /// </summary>
 public sealed class Player : Human
@@ -32,6 +33,12 @@ public sealed class Player : Human
     private readonly InputController _inputController = null!;
 
     private readonly SubscriptionGroup _subscriptions = new();
+
+    /// <summary>
+    /// Stays in the scene when the battle begins, to walk the arenas (set with the scene; off in the levels, where the
+    /// end-game double takes over).
+    /// </summary>
+    public bool StaysForBattle { get; init; }
 
     public RunnerView RunnerView => _runnerView;
     public MovementView MovementView => _movementView;
@@ -64,7 +71,12 @@ public sealed class Player : Human
         StateMachine machine = StateMachine;
         machine.AddState(HumanState.Idle, new PlayerIdleState(_humanView, _movementView));
         machine.AddState(HumanState.Movement, new PlayerMovementState(_humanView, _movementView, _detectionView));
+        machine.AddState(HumanState.AttackTower, new PlayerAttackTowerState(_humanView, _movementView, _attackView, _detectionView));
+        machine.AddState(HumanState.EatMeat, new EatMeatState(_humanView, _movementView, _detectionView));
         machine.AddState(HumanState.Win, new PlayerWinState(_humanView, _fallView, _winView));
+        machine.AddState(HumanState.WallBreaking, new WallBreakingState(_humanView, _attackView, _movementView));
+        machine.AddState(HumanState.BridgeCrossing, new BridgeCrossingState(_humanView, _movementView));
+        machine.AddState(HumanState.CollectObjects, new CollectObjectsState(_humanView, _collectObjectsView, _movementView, _detectionView));
         machine.AddState(HumanState.Runner, new RunnerMovementState(_humanView, _movementView, _runnerView));
         machine.AddState(HumanState.RunnerAttack, new RunnerWallAttackState(_humanView, _movementView, _runnerView));
         machine.AddState(HumanState.RunnerGlass, new RunnerGlassState(_humanView, _movementView, _runnerView));
@@ -73,7 +85,7 @@ public sealed class Player : Human
         machine.Initialize(HumanState.Idle);
         UpdatesSubscription();
         _gameManager.CurrentGameState
-            .Where(static state => state == GameState.Battle)
+            .Where(this, static (state, self) => state == GameState.Battle && !self.StaysForBattle)
             .Subscribe(this, static (_, self) => self.SceneObject.SetActive(false))
             .AddTo(_subscriptions);
     }

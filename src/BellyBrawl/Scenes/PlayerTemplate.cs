@@ -41,10 +41,11 @@ public static class PlayerTemplate
     public static Template Create(HumanSizeData sizes, int startLevel, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor) =>
         new(Name, root => Build(root, sizes, startLevel, health, look, movementSpeed, counterColor));
 
-    public static void Build(SceneObject root, HumanSizeData sizes, int startLevel, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor)
+    /// <param name="staysForBattle">The player walks the arenas instead of leaving when the battle begins.</param>
+    public static void Build(SceneObject root, HumanSizeData sizes, int startLevel, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor, bool staysForBattle = false)
     {
         Scene scene = root.Scene;
-        var player = new Player();
+        var player = new Player { StaysForBattle = staysForBattle };
         root.Layer = RunnerObstacleLayers.Runner;
         RigidBody body = root.AddComponent(new RigidBody { IsKinematic = true, FreezeRotation = true, Mass = 60f });
         root.AddComponent(new CapsuleCollider { Radius = BodyRadius, Height = BodyHeight, Center = new Vector3(0f, BodyHeight * 0.5f, 0f) });

@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes.Arena;
 using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Scenes.Knockdown;
@@ -14,24 +15,25 @@ public static class SceneCatalog
 {
     /// <summary>
     /// Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null); with
-    /// <paramref name="autoplay"/> the scenes that have a bot let it play.
+    /// <paramref name="autoplay"/> the scenes that have a bot let it play; <paramref name="game"/> says how the game starts.
     /// </summary>
-    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null, bool autoplay = false) =>
+    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null, bool autoplay = false, GameSceneOptions? game = null) =>
     [
-        new MainScene(),
+        new GameScene(contentRoot, (game ?? new GameSceneOptions()) with { Autoplay = autoplay }),
         new PhysicsSandbox(),
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
+        new ObstaclesScene(contentRoot, index: 93),
+        new RunnerScene(contentRoot, autoplay, index: 94),
+        new KnockdownScene(contentRoot, index: 98),
+        new ArenaScene(contentRoot, index: 102),
         new CrowdScene(),
         new ScreensScene(contentRoot),
         new ScreensScene(contentRoot, ScreensEnding.Win),
         new ScreensScene(contentRoot, ScreensEnding.Fail),
-        new ObstaclesScene(contentRoot, index: 93),
-        new RunnerScene(contentRoot, autoplay),
-        new KnockdownScene(contentRoot),
         new UltimateScene(contentRoot),
-        new DuelScene(contentRoot),
+        new DuelScene(contentRoot, autoplay: autoplay),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)

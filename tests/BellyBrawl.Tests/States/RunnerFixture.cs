@@ -46,8 +46,9 @@ internal sealed class RunnerFixture
         Fighters = new FighterScene(sizes, (_, scene) =>
         {
             scene.Container.Bind(Runner);
+            scene.Container.Bind(new TowerSizeData { SizeLevelRows = [new() { TowerSize = 1f }] });
             PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
-            scene.Container.Bind(GameTuning.Read<LevelsData>(ContentFolder.Find(), "levels.json"));
+            scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
             scene.Container.Bind(scene.CreateObject("theme").AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
             SceneObject floor = scene.CreateObject("floor");
             floor.Layer = RunnerObstacleLayers.Ground;

@@ -23,7 +23,7 @@ namespace BellyBrawl.Scenes.Duel;
 /// the haze. On the player's turn the gauge swings and a tap (anywhere, or Space) pushes; the sumo answers on its turn.
 /// The level is won when the sumo is knocked off the ring, lost when the player is.
 /// </summary>
-public sealed class DuelScene(string? contentRoot = null, int index = 98, int playerLevel = 3, int sumoLevel = 4, bool autoplay = false,
+public sealed class DuelScene(string? contentRoot = null, int index = 100, int playerLevel = 3, int sumoLevel = 4, bool autoplay = false,
     Vector3[]? idlePoints = null, float[]? attackDelays = null) : SceneBuilder
 {
     public const string SceneName = "duel";

@@ -1,0 +1,120 @@
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Input;
+using BellyBrawl.States;
+using BellyBrawl.Types;
+using R3;
+
+namespace BellyBrawl.Characters;
+
+/// <summary>
+/// The arena enemy: a boxer that belongs to one arena. Its arena counts it from its enable step; it stands still until
+/// the arena first turns active, then joins the registry's enemies, patrols, breaks towers of other colours and may
+/// pick a fight with the player. Counting toward the win only from then on keeps an arena that never opens from
+/// holding up the level.
+/// </summary>
+public sealed class EnemyBox : Human
+{
+    private HumanView _humanView = null!;
+    private DetectionView _detectionView = null!;
+    private MovementView _movementView = null!;
+    private AttackView _attackView = null!;
+    private FallView _fallView = null!;
+    private DeadView _deadView = null!;
+    private CollectObjectsView _collectObjectsView = null!;
+    private EnemyPatrolInput _enemyPatrolInput = null!;
+    private EnemyPatrolState? _patrolState;
+    private readonly SubscriptionGroup _subscriptions = new();
+    private bool _registered;
+
+    public EnemyPatrolInput EnemyPatrolInput => _enemyPatrolInput;
+    public MovementView MovementView => _movementView;
+    public AttackView AttackView => _attackView;
+    public DetectionView DetectionView => _detectionView;
+
+    /// <summary>Counted in the character registry (from its arena's first activation until it is disabled).</summary>
+    public bool IsRegistered => _registered;
+
+    /// <summary>The state machine runs (its arena has turned active).</summary>
+    public bool IsStarted { get; private set; }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _humanView = Require<HumanView>();
+        _detectionView = Require<DetectionView>();
+        _movementView = Require<MovementView>();
+        _attackView = Require<AttackView>();
+        _fallView = Require<FallView>();
+        _deadView = Require<DeadView>();
+        _collectObjectsView = Require<CollectObjectsView>();
+        _enemyPatrolInput = Require<EnemyPatrolInput>();
+        BodyType.Value = Types.BodyType.Boxer;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _enemyPatrolInput.ArenaConfiguration.EnemyManager.Register();
+        if (IsStarted)
+        {
+            Join();
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _humanView.Initialize(StateMachine, _enemyPatrolInput);
+        StateMachine machine = StateMachine;
+        _patrolState = new EnemyPatrolState(_humanView, _movementView, _detectionView);
+        _patrolState.WatchTowers();
+        _patrolState.WatchAttacks();
+        machine.AddState(HumanState.Idle, new EnemyIdleState(_humanView));
+        machine.AddState(HumanState.Patrol, _patrolState);
+        machine.AddState(HumanState.AttackTower, new EnemyAttackTowerState(_humanView, _movementView, _attackView, _detectionView));
+        machine.AddState(HumanState.GoToMeat, new EnemyGoToMeatState(_humanView, _movementView, _detectionView));
+        machine.AddState(HumanState.EatMeat, new EatMeatState(_humanView, _movementView, _detectionView));
+        machine.AddState(HumanState.CollectObjects, new CollectObjectsState(_humanView, _collectObjectsView, _movementView, _detectionView));
+        machine.AddState(HumanState.Doll, new DollState(_humanView, _movementView));
+        machine.AddState(HumanState.Fall, new FallState(_humanView, _fallView, _detectionView));
+        machine.AddState(HumanState.Dead, new DeadState(_humanView, _deadView));
+        _enemyPatrolInput.ArenaConfiguration.CurrentArenaState
+            .Where(static state => state == ArenaState.Active)
+            .Subscribe(this, static (_, self) => self.Start())
+            .AddTo(_subscriptions);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_registered)
+        {
+            HumanManager.Delete(this, true);
+            _registered = false;
+        }
+        _enemyPatrolInput.ArenaConfiguration.EnemyManager.Delete();
+        _subscriptions.Clear();
+    }
+
+    protected override void OnDestroy() => _patrolState?.Dispose();
+
+    private void Start()
+    {
+        _subscriptions.Clear();
+        IsStarted = true;
+        Join();
+        StateMachine.Initialize(HumanState.Idle);
+        UpdatesSubscription();
+    }
+
+    private void Join()
+    {
+        if (!_registered)
+        {
+            HumanManager.Register(this, true);
+            _registered = true;
+        }
+    }
+
+    private T Require<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"EnemyBox on '{SceneObject.Name}' needs a {typeof(T).Name} on the same object.");
+}

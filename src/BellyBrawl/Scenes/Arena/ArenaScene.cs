@@ -1,0 +1,112 @@
+using System.Numerics;
+using BellyBrawl.Arena;
+using BellyBrawl.Body;
+using BellyBrawl.Characters;
+using BellyBrawl.Data;
+using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Physics;
+using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
+using BellyBrawl.Game;
+using BellyBrawl.Input;
+using BellyBrawl.Scenes.Demo;
+using BellyBrawl.Scenes.Runner;
+using BellyBrawl.Types;
+using BellyBrawl.UI;
+
+namespace BellyBrawl.Scenes.Arena;
+
+/// <summary>
+/// The arena walk: the runner player starts in the first of three arenas, active from the start, among patrolling
+/// boxers and towers of their colours, with meat to eat. Each arena is closed by a wall with its cost written on it,
+/// and a bridge behind it leads to the next arena; the win and fail screens end the walk as they end a level.
+/// </summary>
+public sealed class ArenaScene(string? contentRoot = null, int index = 102) : SceneBuilder
+{
+    public const string SceneName = "arena";
+    public const float ArenaSize = 12f;
+
+    /// <summary>From one arena's centre to the next along +z: the arena, a bridge of 6, the next arena.</summary>
+    public const float ArenaSpacing = ArenaSize + 6f;
+
+    // The level themes colour the player and one rival side; the enemies are that side, and each arena has a tower of either colour.
+    private const HumanType EnemySide = HumanType.Color1;
+
+    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+
+    public override int Index => index;
+    public override string Name => SceneName;
+
+    public override void Build(Scene scene)
+    {
+        GameTuning tuning = GameTuning.Load(_contentRoot);
+        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
+        scene.Container.Bind(tuning.HumanSize);
+        scene.Container.Bind(tuning.Levels);
+        scene.Container.Bind(tuning.Input);
+        scene.Container.Bind(tuning.Runner);
+        scene.Container.Bind(tuning.TowerSize);
+        scene.Container.Bind(tuning.Movement);
+        PhysicsWorld physics = scene.GetSystem<PhysicsWorld>();
+        PlayerTemplate.SetLayers(physics);
+        EnemyBoxTemplate.SetLayers(physics);
+
+        SceneObject world = scene.CreateObject("world");
+        scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
+        scene.Container.Bind(world.AddComponent(new HumanManager()));
+        scene.Container.Bind(world.AddComponent(new InputController()));
+        scene.Container.Bind(world.AddComponent(new GameManager { TargetFps = 60 }));
+        scene.Container.Bind(world.AddComponent(new MaterialHolder()));
+        world.AddComponent(new SceneMusic { Track = GameSounds.MusicLoop });
+
+        var arenas = new ArenaConfiguration[3];
+        for (int i = 0; i < arenas.Length; i++)
+        {
+            arenas[i] = ArenaPieces.BuildArena(scene, $"arena {i + 1}", new Vector3(0f, 0f, i * ArenaSpacing), ArenaSize);
+        }
+        for (int i = 0; i < arenas.Length - 1; i++)
+        {
+            float edge = i * ArenaSpacing + ArenaSize * 0.5f;
+            Bridge bridge = ArenaPieces.BuildBridge(scene, new Vector3(0f, 0f, edge), ArenaSpacing - ArenaSize, 1.5f);
+            ArenaPieces.BuildWall(scene, new Vector3(0f, 0f, edge - 0.3f), ArenaSize, 3 + 2 * i, bridge, arenas[i], arenas[i + 1]);
+        }
+        PickupObjectData meat = tuning.Meat;
+        for (int i = 0; i < arenas.Length; i++)
+        {
+            float z = i * ArenaSpacing;
+            for (int k = 0; k < 2; k++)
+            {
+                HumanType colour = EnemySide;
+                var at = new Vector3(k == 0 ? -3f : 3f, 0f, z + 2.5f);
+                scene.Instantiate(
+                    EnemyBoxTemplate.Create(arenas[i], tuning.HumanSize, 0, colour, 3, new FighterLookSettings { Clips = clips, Color = Colour(colour) }, tuning.Movement._moveSpeed * 0.6f, Colour(colour)),
+                    at, Quaternion.Identity);
+                ArenaPieces.BuildTower(scene, new Vector3(k == 0 ? -3.2f : 3.2f, 0f, z - 2.5f), k == 0 ? HumanType.Player : EnemySide, [1, 2]);
+            }
+            for (int m = 0; m < 12; m++)
+            {
+                scene.Instantiate(PickupTemplates.Meat(meat), new Vector3(-4.1f + 1.65f * (m % 6), 0f, z + (m < 6 ? -1.5f : 1f)), Quaternion.Identity);
+            }
+        }
+
+        // The player is built in place, so it is filled with the rest of the scene.
+        SceneObject playerObject = scene.CreateObject(PlayerTemplate.Name);
+        playerObject.Transform.Position = new Vector3(0f, 0f, -4.5f);
+        PlayerTemplate.Build(playerObject, tuning.HumanSize, 0, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), staysForBattle: true);
+        // Off the track the player's body is a dynamic one that the arena states steer by its velocity.
+        playerObject.GetComponent<RigidBody>()!.IsKinematic = false;
+        Player player = playerObject.GetComponent<Player>()!;
+
+        SceneObject eye = scene.CreateObject("main camera");
+        eye.AddComponent(new Camera { FieldOfView = 52f, FarClip = 200f, SkyTop = new Rgba(0.36f, 0.66f, 0.98f), SkyBottom = new Rgba(0.86f, 0.94f, 1f) });
+        eye.AddComponent(new RunnerCamera { Target = player, SizePart = playerObject.Transform.Find(FighterTemplate.ModelName), Offset = new Vector3(0f, 10f, -6.5f), LookAhead = new Vector3(0f, 0f, 2.5f) });
+        ShowStage.BuildSea(scene, -3f);
+
+        UIManager screens = ScreensTemplate.Build(scene);
+        scene.Container.Bind(screens);
+        world.AddComponent(new ArenaWalkStart { FirstArena = arenas[0] });
+    }
+
+    private static Rgba Colour(HumanType type) => type == HumanType.Player ? new Rgba(0.3f, 0.6f, 1f) : new Rgba(0.42f, 0.86f, 0.36f);
+}
