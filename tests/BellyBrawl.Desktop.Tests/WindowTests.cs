@@ -25,6 +25,23 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void Each_level_opens_on_its_own_track_in_its_own_colours_and_damaged_progress_does_not_stop_it()
+    {
+        string first = Path.Combine(_folder, "level1.png");
+        string second = Path.Combine(_folder, "level2.png");
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{ \"LevelGame\": 2, \"Lev");
+
+        (int status, string errors) = WindowRun.Run(_folder, "--frames", "30", "--screenshot", first);
+        Expect(WindowRun.Run(_folder, "--level", "2", "--frames", "30", "--screenshot", second));
+
+        Assert.True(status == 0, $"the game exited with {status}: {errors}");
+        Assert.Contains("preferences", Assert.Single(Lines(errors)), StringComparison.OrdinalIgnoreCase);
+        // The level 2 track is laid out and coloured differently from level 1's, sky and floor alike.
+        int changed = ChangedPixels(PngImage.Read(first), PngImage.Read(second), 120, 940);
+        Assert.True(changed > 20000, $"only {changed} pixels differ between the two levels");
+    }
+
+    [WindowFact]
     public void A_landscape_window_shows_the_world_across_its_whole_width_with_no_margins()
     {
         string shot = Path.Combine(_folder, "wide.png");

@@ -14,8 +14,15 @@ public sealed class HeadlessGame
     }
 
     public HeadlessGame(HostOptions options, params SceneBuilder[] scenes)
+        : this(options, null, scenes)
+    {
+    }
+
+    /// <summary>A host that <paramref name="beforeStart"/> sets up (binds stores, seeds preferences) before its first scene is built.</summary>
+    public HeadlessGame(HostOptions options, Action<GameHost>? beforeStart, params SceneBuilder[] scenes)
     {
         Host = new GameHost(options);
+        beforeStart?.Invoke(Host);
         foreach (SceneBuilder scene in scenes)
         {
             Host.AddScene(scene);

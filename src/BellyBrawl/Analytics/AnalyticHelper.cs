@@ -1,6 +1,7 @@
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
 using BellyBrawl.Types;
 using R3;
 
@@ -9,11 +10,14 @@ namespace BellyBrawl.Analytics;
 /// <summary>
 /// Starts the analytics dispatcher on its first frame and feeds it the level's outcome and the app's focus
 /// and quit. Focus and quit come from the host's app events while it is enabled; the level's outcome comes
-/// from the game state through <see cref="OnGameStateChanged"/>.
+/// from the game state through <see cref="OnGameStateChanged"/>, from the first frame on.
 /// </summary>
 public sealed class AnalyticHelper : SceneComponent
 {
     private bool _started;
+
+    [Inject]
+    private readonly GameManager _gameManager = null!;
 
     protected override void OnEnable()
     {
@@ -57,5 +61,8 @@ public sealed class AnalyticHelper : SceneComponent
         app.FocusGained.Subscribe(this, static (_, self) => self.OnApplicationFocus(true)).AddTo(WhileEnabled);
         app.FocusLost.Subscribe(this, static (_, self) => self.OnApplicationFocus(false)).AddTo(WhileEnabled);
         app.QuitRequested.Subscribe(this, static (_, self) => self.OnApplicationQuit()).AddTo(WhileEnabled);
+        // The phase it already reports on is delivered again at once; only a change is news (a re-enable after a
+        // win must not report the win twice).
+        _gameManager.CurrentGameState.Skip(1).Subscribe(this, static (state, self) => self.OnGameStateChanged(state)).AddTo(WhileEnabled);
     }
 }

@@ -29,6 +29,9 @@ public sealed class MaterialHolder : SceneComponent
     /// <summary>The row of the level list whose theme is in use.</summary>
     public int LevelIndex { get; private set; }
 
+    /// <summary>The whole theme of that level (its sky and fog among the rest).</summary>
+    public MaterialPresetData Theme { get; private set; } = new();
+
     public Material GetHumanMaterial(HumanType humanType, bool withGlove)
     {
         (Material with, Material without) = Lookup(_humanMaterials, humanType, "fighter colour");
@@ -48,6 +51,7 @@ public sealed class MaterialHolder : SceneComponent
     {
         LevelIndex = ChooseLevel();
         MaterialPresetData theme = _levelsData.Levels[LevelIndex].MaterialPresetData;
+        Theme = theme;
         for (int i = 0; i < theme.HumanMaterialPresets.Length; i++)
         {
             HumanMaterialPreset preset = theme.HumanMaterialPresets[i];

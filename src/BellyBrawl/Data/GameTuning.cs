@@ -29,7 +29,7 @@ public sealed record GameTuning
     {
         Input = Read<InputData>(contentRoot, "input.json"),
         Camera = Read<CameraData>(contentRoot, "camera.json"),
-        Levels = Read<LevelsData>(contentRoot, "levels.json"),
+        Levels = LevelsData.Load(contentRoot),
         Slowdown = Read<SlowdownData>(contentRoot, "slowdown.json"),
         TowerSize = Read<TowerSizeData>(contentRoot, "tower_size.json"),
         Movement = Read<MovementData>(contentRoot, "movement.json"),

@@ -1,16 +1,34 @@
+using System.Globalization;
 using System.Text.Json.Serialization;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Game;
 
 namespace BellyBrawl.Data;
 
-/// <summary>The level list, indexed by the saved level index.</summary>
+/// <summary>The level list, indexed by the saved level index: one file per level in content/levels/, level_1.json first.</summary>
 public sealed record LevelsData : IValidatedRecord
 {
+    public const string Folder = "levels";
+
     private readonly LevelSettings[] _levels = [];
 
     [JsonPropertyName("levels")]
     public LevelSettings[] Levels { get => _levels; init => _levels = value; }
+
+    /// <summary>The file of level <paramref name="number"/> (from 1) as messages name it.</summary>
+    public static string FileName(int number) => $"content/{Folder}/level_{number.ToString(CultureInfo.InvariantCulture)}.json";
+
+    /// <summary>Reads the levels the progress counts, each checked as it is read; a missing or damaged file is one line naming it.</summary>
+    public static LevelsData Load(string contentRoot)
+    {
+        var levels = new LevelSettings[LevelManager.LevelCount];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            string name = FileName(i + 1);
+            levels[i] = RecordLoader.Load<LevelSettings>(Path.Combine(contentRoot, Folder, Path.GetFileName(name)), name);
+        }
+        return new LevelsData { Levels = levels };
+    }
 
     // The saved progress counts exactly this many levels; a list of another length would send it past the end.
     public void Validate(RecordValidator check)

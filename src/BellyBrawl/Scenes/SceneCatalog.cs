@@ -14,11 +14,11 @@ public static class SceneCatalog
 {
     /// <summary>
     /// Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null); with
-    /// <paramref name="autoplay"/> the scenes that have a bot let it play.
+    /// <paramref name="autoplay"/> the scenes that have a bot let it play; <paramref name="game"/> says how the game starts.
     /// </summary>
-    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null, bool autoplay = false) =>
+    public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null, bool autoplay = false, GameSceneOptions? game = null) =>
     [
-        new MainScene(),
+        new GameScene(contentRoot, (game ?? new GameSceneOptions()) with { Autoplay = autoplay }),
         new PhysicsSandbox(),
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),

@@ -1,7 +1,9 @@
 using System.Text.Json;
 using BellyBrawl.Analytics;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
+using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
 
 namespace BellyBrawl.Tests.Analytics;
@@ -17,8 +19,16 @@ public sealed class AnalyticsGame : IDisposable
         DataDirectory = dataDirectory ?? _dir;
         Game = new HeadlessGame(
             new HostOptions { PreferencesPath = Path.Combine(_dir, "preferences.json") },
-            new SceneFromCode(0, scene => scene.CreateObject("Analytics").AddComponent<AnalyticHelper>()));
+            new SceneFromCode(0, BuildScene));
         File = GameStartup.Attach(Game.Host, DataDirectory);
+    }
+
+    /// <summary>The helper on an object named "Analytics", beside the scene-wide objects a level has (it reads the game state).</summary>
+    public static void BuildScene(Scene scene)
+    {
+        string content = ContentFolder.Find();
+        ShowStage.BindWorld(scene, GameTuning.Read<HumanSizeData>(content, "human_size.json"), GameTuning.Read<InputData>(content, "input.json"));
+        scene.CreateObject("Analytics").AddComponent<AnalyticHelper>();
     }
 
     public HeadlessGame Game { get; }

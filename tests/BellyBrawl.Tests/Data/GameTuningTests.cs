@@ -16,7 +16,9 @@ public class GameTuningTests
         Assert.Equal(BellyBrawl.Game.LevelManager.LevelCount, tuning.Levels.Levels.Length);
         Assert.Equal(0.5f, tuning.Input.InputTolerance);
         string[] shipped = Directory.GetFiles(Path.Combine(Content, GameTuning.Folder), "*.json").Select(Path.GetFileName).Order().ToArray()!;
-        Assert.Equal(13, shipped.Length);
+        Assert.Equal(12, shipped.Length);
+        string[] levels = Directory.GetFiles(Path.Combine(Content, LevelsData.Folder), "*.json");
+        Assert.Equal(BellyBrawl.Game.LevelManager.LevelCount, levels.Length);
     }
 
     [Theory]
@@ -36,15 +38,30 @@ public class GameTuningTests
         Assert.DoesNotContain('\n', error.Message);
     }
 
+    [Theory]
+    [InlineData("level_3.json", "content/levels/level_3.json: ")]
+    [InlineData("level_1.json", "content/levels/level_1.json: ")]
+    public void A_level_file_that_is_missing_is_one_line_naming_it(string file, string expected)
+    {
+        string folder = CopyOfContent();
+        try
+        {
+            File.Delete(Path.Combine(folder, LevelsData.Folder, file));
+            var error = Assert.Throws<DataFileException>(() => GameTuning.Load(folder));
+            Assert.StartsWith(expected, error.Message);
+            Assert.DoesNotContain('\n', error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_level_list_of_another_length_than_the_saved_progress_counts_is_refused()
     {
-        string json = File.ReadAllText(Path.Combine(Content, GameTuning.Folder, "levels.json"));
-        var root = System.Text.Json.Nodes.JsonNode.Parse(json)!;
-        root["levels"]!.AsArray().RemoveAt(2);
-        string two = root.ToJsonString();
-        var error = Assert.Throws<DataFileException>(() => RecordLoader.Parse<LevelsData>(two, "levels.json"));
-        Assert.Equal("levels.json: $.levels: must list exactly 3 levels, not 2", error.Message);
+        var error = Assert.Throws<DataFileException>(() => RecordLoader.Parse<LevelsData>("""{"levels": []}""", "levels.json"));
+        Assert.Equal("levels.json: $.levels: must list exactly 3 levels, not 0", error.Message);
     }
 
     [Theory]
@@ -54,16 +71,10 @@ public class GameTuningTests
     [InlineData("input.json", "\"inputTolerance\": 0.5", "\"inputTolerance\": 2", "content/tuning/input.json: $.inputTolerance")]
     public void A_value_code_divides_by_or_waits_on_is_checked_when_the_file_is_read(string file, string good, string bad, string expected)
     {
-        string folder = Directory.CreateTempSubdirectory("tuning").FullName;
+        string folder = CopyOfContent();
         try
         {
-            string tuning = Path.Combine(folder, GameTuning.Folder);
-            Directory.CreateDirectory(tuning);
-            foreach (string shipped in Directory.GetFiles(Path.Combine(Content, GameTuning.Folder)))
-            {
-                File.Copy(shipped, Path.Combine(tuning, Path.GetFileName(shipped)));
-            }
-            string path = Path.Combine(tuning, file);
+            string path = Path.Combine(folder, GameTuning.Folder, file);
             string text = File.ReadAllText(path);
             Assert.Contains(good, text);
             File.WriteAllText(path, text.Replace(good, bad));
@@ -76,6 +87,21 @@ public class GameTuningTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    // The tuning and level folders in a scratch folder of their own, for a test to damage.
+    private static string CopyOfContent()
+    {
+        string folder = Directory.CreateTempSubdirectory("tuning").FullName;
+        foreach (string sub in new[] { GameTuning.Folder, LevelsData.Folder })
+        {
+            Directory.CreateDirectory(Path.Combine(folder, sub));
+            foreach (string shipped in Directory.GetFiles(Path.Combine(Content, sub)))
+            {
+                File.Copy(shipped, Path.Combine(folder, sub, Path.GetFileName(shipped)));
+            }
+        }
+        return folder;
     }
 
     [Fact]

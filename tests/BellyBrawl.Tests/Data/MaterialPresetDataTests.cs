@@ -12,12 +12,12 @@ public class MaterialPresetDataTests
     [InlineData("environmentMaterialPresets", "environmentType", "Ground")]
     public void A_theme_that_gives_one_side_or_kind_twice_is_refused_naming_the_second(string list, string key, string first)
     {
-        JsonNode root = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder.Find(), GameTuning.Folder, "levels.json")))!;
-        JsonArray presets = root["levels"]![1]!["materialPresetData"]![list]!.AsArray();
+        JsonNode root = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder.Find(), LevelsData.Folder, "level_2.json")))!;
+        JsonArray presets = root["materialPresetData"]![list]!.AsArray();
         presets.Add(presets[0]!.DeepClone());
         int doubled = presets.Count - 1;
 
-        var error = Assert.Throws<DataFileException>(() => RecordLoader.Parse<LevelsData>(root.ToJsonString(), "levels.json"));
-        Assert.Equal($"levels.json: $.levels[1].materialPresetData.{list}[{doubled}].{key}: {first} is already given at [0]", error.Message);
+        var error = Assert.Throws<DataFileException>(() => RecordLoader.Parse<LevelSettings>(root.ToJsonString(), "level_2.json"));
+        Assert.Equal($"level_2.json: $.materialPresetData.{list}[{doubled}].{key}: {first} is already given at [0]", error.Message);
     }
 }

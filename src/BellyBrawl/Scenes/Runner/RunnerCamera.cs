@@ -15,13 +15,14 @@ public sealed class RunnerCamera : SceneComponent
     private Vector3 _focus;
     private float _zoom = 1f;
 
-    public Human Target { get; init; } = null!;
+    /// <summary>The fighter followed; the battle hands the camera to whoever takes the runner's place.</summary>
+    public Human Target { get; set; } = null!;
 
     /// <summary>The part that grows with the fighter; its scale pulls the camera back.</summary>
-    public Transform? SizePart { get; init; }
+    public Transform? SizePart { get; set; }
 
-    public Vector3 Offset { get; init; } = new(0f, 4.6f, -6f);
-    public Vector3 LookAhead { get; init; } = new(0f, 0.6f, 6f);
+    public Vector3 Offset { get; set; } = new(0f, 4.6f, -6f);
+    public Vector3 LookAhead { get; set; } = new(0f, 0.6f, 6f);
     public float Smoothing { get; init; } = 5f;
     public float LowestFollowed { get; init; } = -0.4f;
 

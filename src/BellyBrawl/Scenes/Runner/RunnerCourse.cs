@@ -25,7 +25,20 @@ public sealed class RunnerCourse : SceneComponent
     /// <summary>The runner player (set by the level).</summary>
     public Player? Player { get; set; }
 
+    /// <summary>Whether the course takes what lies along the track from the scene on its first frame (a level built at start) rather than being told.</summary>
+    public bool GatherOnFirstFrame { get; init; }
+
     public void Add(PickupObject pickup) => _pickups.Add(pickup);
     public void Add(RunnerGlass glass) => _glasses.Add(glass);
     public void Add(RunnerWall wall) => _walls.Add(wall);
+
+    protected override void OnFirstFrame()
+    {
+        if (GatherOnFirstFrame)
+        {
+            Scene.FindComponents(_pickups);
+            Scene.FindComponents(_glasses);
+            Scene.FindComponents(_walls);
+        }
+    }
 }

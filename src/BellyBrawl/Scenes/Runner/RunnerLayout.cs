@@ -1,10 +1,10 @@
 using System.Numerics;
 using BellyBrawl.Engine.Physics;
-using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Pickups;
 using BellyBrawl.Runner;
+using BellyBrawl.Scenes.Levels;
 
 namespace BellyBrawl.Scenes.Runner;
 
@@ -90,7 +90,7 @@ public sealed class RunnerLayout
         _course.FinishZ = _z;
         Place(RunnerTrack.EndPlatform("end", EndLength, FinishLine), EndLength);
         _course.EndZ = _z;
-        Scenery();
+        LevelScenery.Build(_scene, _course.EndZ);
     }
 
     /// <summary>The finish line across the end platform, showing <paramref name="banner"/> when it is crossed.</summary>
@@ -183,43 +183,5 @@ public sealed class RunnerLayout
     {
         SceneObject obj = _scene.Instantiate(template, new Vector3(x, 0f, z), Quaternion.Identity);
         _course.Add(obj.GetComponent<PickupObject>()!);
-    }
-
-    // The sea far below, and clouds drifting under and beside the track.
-    private void Scenery()
-    {
-        var water = new Material("sea", new Rgba(0.3f, 0.7f, 0.94f)) { Outlined = false };
-        water.SetColor(Material.HighlightColor, Rgba.White);
-        water.SetColor(Material.ShadowColor, new Rgba(0.8f, 0.9f, 1f));
-        SceneObject sea = _scene.CreateObject("sea");
-        sea.Transform.Position = new Vector3(0f, -24f, _course.EndZ * 0.5f);
-        sea.AddComponent(new MeshRenderer { Mesh = MeshFactory.Plane(700f, 900f, "sea"), Material = water });
-
-        Material cloud = ToonMaterial.Create("cloud", "#FFFFFF", "#FFFFFF", "#C9D8F2");
-        cloud.Outlined = false;
-        Mesh puff = MeshFactory.Sphere(1f, 20, 14, "puff");
-        for (float z = -10f; z < _course.EndZ + 20f; z += 17f)
-        {
-            float side = ((int)(z / 17f) % 2 == 0) ? 1f : -1f;
-            Cloud(puff, cloud, new Vector3(side * (9f + _scene.Random.Value * 5f), -5f - _scene.Random.Value * 6f, z + _scene.Random.Value * 6f), 1.3f + _scene.Random.Value * 1.3f);
-        }
-    }
-
-    private void Cloud(Mesh puff, Material material, Vector3 at, float size)
-    {
-        SceneObject cloud = _scene.CreateObject("cloud");
-        cloud.Transform.Position = at;
-        cloud.Transform.LocalScale = new Vector3(size);
-        Puff(cloud, puff, material, Vector3.Zero, new Vector3(1.4f, 0.8f, 1.1f));
-        Puff(cloud, puff, material, new Vector3(1.3f, -0.2f, 0.2f), new Vector3(1f, 0.6f, 0.9f));
-        Puff(cloud, puff, material, new Vector3(-1.2f, -0.25f, -0.1f), new Vector3(0.9f, 0.55f, 0.8f));
-    }
-
-    private void Puff(SceneObject parent, Mesh mesh, Material material, Vector3 at, Vector3 scale)
-    {
-        SceneObject obj = _scene.CreateObject("puff", parent);
-        obj.Transform.LocalPosition = at;
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
     }
 }

@@ -41,7 +41,7 @@ public sealed class ScreensScene(string? contentRoot = null, ScreensEnding endin
     public override void Build(Scene scene)
     {
         HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
-        LevelsData levels = GameTuning.Read<LevelsData>(_contentRoot, "levels.json");
+        LevelsData levels = LevelsData.Load(_contentRoot);
         AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
         scene.Container.Bind(sizes);
         scene.Container.Bind(levels);

@@ -63,7 +63,7 @@ public sealed class ScreensSceneTests
     {
         HeadlessGame game = Start(ScreensEnding.None, savedIndex: level);
         game.Step();
-        MaterialPresetData theme = GameTuning.Read<LevelsData>(ContentFolder.Find(), "levels.json").Levels[level].MaterialPresetData;
+        MaterialPresetData theme = LevelsData.Load(ContentFolder.Find()).Levels[level].MaterialPresetData;
         var fighters = new List<Human>();
         game.Scene.FindComponents(fighters);
         Assert.Equal(2, fighters.Count);

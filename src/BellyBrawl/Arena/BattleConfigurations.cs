@@ -1,0 +1,52 @@
+using BellyBrawl.Characters;
+using BellyBrawl.Engine.Physics;
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
+using R3;
+
+namespace BellyBrawl.Arena;
+
+/// <summary>
+/// The battle area's entry: the first time the runner player's body comes in, the battle begins and the first arena
+/// is activated. Anything else that passes the layer test leaves it armed.
+/// </summary>
+public sealed class BattleConfigurations : SceneComponent
+{
+    private ArenaConfiguration _arena = null!;
+    private LayerMask _targetLayers;
+    private Collider _triggerCollider = null!;
+
+    [Inject]
+    private readonly GameManager _gameManager = null!;
+
+    private readonly SubscriptionGroup _subscriptions = new();
+
+    public ArenaConfiguration Arena { get => _arena; init => _arena = value; }
+    public LayerMask TargetLayers { get => _targetLayers; init => _targetLayers = value; }
+    public Collider TriggerCollider { get => _triggerCollider; init => _triggerCollider = value; }
+
+    /// <summary>The entry still waits for the player.</summary>
+    public bool IsArmed => _subscriptions.Count > 0;
+
+    public void RegisterArena(ArenaConfiguration arenaConfiguration) => _arena = arenaConfiguration;
+
+    protected override void OnFirstFrame() =>
+        _triggerCollider.ContactEnter
+            .Where(this, static (c, self) => self._targetLayers.Contains(c.SceneObject.Layer & 31))
+            .Subscribe(this, static (c, self) => self.OnEnter(c))
+            .AddTo(_subscriptions);
+
+    protected override void OnDestroy() => _subscriptions.Clear();
+
+    private void OnEnter(Collider collider)
+    {
+        if (collider.GetComponentInParent<Player>() == null)
+        {
+            return;
+        }
+        _gameManager.SetBattleState();
+        _arena.Activate(0f);
+        _subscriptions.Clear();
+    }
+}

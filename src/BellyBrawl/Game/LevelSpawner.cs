@@ -1,0 +1,126 @@
+using System.Numerics;
+using BellyBrawl.Analytics;
+using BellyBrawl.Characters;
+using BellyBrawl.Data;
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
+using R3;
+
+namespace BellyBrawl.Game;
+
+/// <summary>
+/// Builds the level when the scene starts: the track's sectors end to end along +z, the first centred on the origin,
+/// the battle area right behind the last one, and the runner player on the level's spawn point; then it starts the
+/// first gate sector's gates and reports the level start. When the battle begins the track is hidden; the battle
+/// area stays.
+/// </summary>
+public sealed class LevelSpawner : SceneComponent, ILevelChoice
+{
+    private bool _useCustomNumber;
+    private int _levelNumber = 1;
+    private LevelTemplates _levelTemplates = null!;
+
+    [Inject]
+    private readonly LevelsData _levelsData = null!;
+
+    [Inject]
+    private readonly GameManager _gameManager = null!;
+
+    [Inject]
+    private readonly Human _player = null!;
+
+    private readonly List<SceneObject> _levelSectors = new();
+    private readonly SubscriptionGroup _subscriptions = new();
+    private Vector3 _sectorBoundaryPoint;
+    private bool _levelSpawned;
+    private SceneObject? _battleArea;
+    private GateSector? _gateSector;
+
+    public bool UseCustomNumber { get => _useCustomNumber; init => _useCustomNumber = value; }
+    public int LevelNumber { get => _levelNumber; init => _levelNumber = value; }
+
+    /// <summary>The templates the level list names (set with the scene).</summary>
+    public LevelTemplates LevelTemplates { get => _levelTemplates; init => _levelTemplates = value; }
+
+    /// <summary>The level to build, from 0: the fixed number if one is set, else the saved progress.</summary>
+    public int LevelIndex => _useCustomNumber ? _levelNumber - 1 : LevelManager.GetLevelIndex();
+
+    /// <summary>The sector instances of the track, in order.</summary>
+    public IReadOnlyList<SceneObject> LevelSectors => _levelSectors;
+
+    public SceneObject? BattleArea => _battleArea;
+
+    /// <summary>The first gate sector of the track, if it has one.</summary>
+    public GateSector? GateSector => _gateSector;
+
+    /// <summary>Where the next sector would begin.</summary>
+    public Vector3 SectorBoundaryPoint => _sectorBoundaryPoint;
+
+    public bool LevelSpawned => _levelSpawned;
+
+    /// <summary>Starts the progress over from the first level.</summary>
+    public void ResetLevel() => LevelManager.Reset();
+
+    protected override void OnCreate()
+    {
+        if (_levelSpawned)
+        {
+            return;
+        }
+        SpawnLevel();
+        _gameManager.CurrentGameState
+            .Where(static state => state == GameState.Battle)
+            .Subscribe(this, static (_, self) => self.HideTrack())
+            .AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Clear();
+
+    private void SpawnLevel()
+    {
+        LevelSettings settings = _levelsData.Levels[LevelIndex];
+        _sectorBoundaryPoint = Vector3.Zero;
+        _gateSector = CreateSectors(settings.LevelSectors);
+        CreateBattleArea(settings.BattleTemplate);
+        _player.Transform.Position = settings.PlayerSpawnPoint;
+        _levelSpawned = true;
+        // Nothing else starts the gates, so the level does: the first gate sector decides the end game.
+        _gateSector?.Gates.Initialize();
+        AnalyticManager.LevelStartEvent();
+    }
+
+    private GateSector? CreateSectors(string[] sectors)
+    {
+        GateSector? gateSector = null;
+        _sectorBoundaryPoint.Z -= _levelTemplates.SizeOf(sectors[0]).Z * 0.5f;
+        for (int i = 0; i < sectors.Length; i++)
+        {
+            float length = _levelTemplates.SizeOf(sectors[i]).Z;
+            Vector3 at = new(_sectorBoundaryPoint.X, _sectorBoundaryPoint.Y, _sectorBoundaryPoint.Z + length * 0.5f);
+            SceneObject instance = Scene.Instantiate(_levelTemplates.Get(sectors[i]), at, Quaternion.Identity);
+            _levelSectors.Add(instance);
+            _sectorBoundaryPoint.Z += length;
+            if (gateSector == null && instance.GetComponent<GateSector>() is { } gates)
+            {
+                gateSector = gates;
+            }
+        }
+        return gateSector;
+    }
+
+    private void CreateBattleArea(string battleTemplate)
+    {
+        float length = _levelTemplates.SizeOf(battleTemplate).Z;
+        Vector3 at = new(_sectorBoundaryPoint.X, _sectorBoundaryPoint.Y, _sectorBoundaryPoint.Z + length * 0.5f);
+        _battleArea = Scene.Instantiate(_levelTemplates.Get(battleTemplate), at, Quaternion.Identity);
+    }
+
+    private void HideTrack()
+    {
+        for (int i = 0; i < _levelSectors.Count; i++)
+        {
+            _levelSectors[i].SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using BellyBrawl.Data;
+using BellyBrawl.Engine.Data;
+using BellyBrawl.Engine.Scenes;
+
+namespace BellyBrawl.Game;
+
+/// <summary>
+/// The sector and battle area templates a level names, each with the size its root's <see cref="LevelSector"/>
+/// carries, so the level can be laid out before anything is built. Every template's root holds a
+/// <see cref="LevelSector"/> (or a <see cref="GateSector"/>) with that size; the build step adds the rest, centred on
+/// the root.
+/// </summary>
+public sealed class LevelTemplates
+{
+    private readonly TemplateCatalog _catalog = new();
+    private readonly Dictionary<string, Vector3> _sizes = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<string> Names => _catalog.Names;
+
+    /// <summary>A sector of <paramref name="size"/> whose content <paramref name="build"/> adds around the root.</summary>
+    public void Add(string name, Vector3 size, Action<SceneObject> build) =>
+        Add(name, size, new Template(name, root =>
+        {
+            root.AddComponent(new LevelSector { SectorSize = size });
+            build(root);
+        }));
+
+    /// <summary>A sector whose <paramref name="template"/> adds its own <see cref="LevelSector"/> (a gate sector, a battle area) of <paramref name="size"/>.</summary>
+    public void Add(string name, Vector3 size, Template template)
+    {
+        _catalog.Add(name, template);
+        _sizes.Add(name, size);
+    }
+
+    public bool Contains(string name) => _catalog.Contains(name);
+
+    /// <summary>The template of that name; an unknown name throws <see cref="UnknownTemplateException"/> listing the known ones.</summary>
+    public Template Get(string name) => _catalog.Get(name);
+
+    /// <summary>The sector size of the template of that name.</summary>
+    public Vector3 SizeOf(string name) => _sizes.TryGetValue(name, out Vector3 size) ? size : throw new UnknownTemplateException(name, _catalog.Names);
+
+    /// <summary>Every name a level file lists must be here: the first unknown one is one line naming the file and the entry.</summary>
+    public void Check(LevelSettings level, string fileName)
+    {
+        for (int i = 0; i < level.LevelSectors.Length; i++)
+        {
+            Require(level.LevelSectors[i], fileName, $"$.levelSectors[{i}]");
+        }
+        Require(level.BattleTemplate, fileName, "$.battleTemplate");
+    }
+
+    private void Require(string name, string fileName, string path)
+    {
+        if (!_catalog.Contains(name))
+        {
+            throw new DataFileException(fileName, path, new UnknownTemplateException(name, _catalog.Names).Message);
+        }
+    }
+}

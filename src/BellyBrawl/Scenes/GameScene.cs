@@ -1,0 +1,144 @@
+using BellyBrawl.Analytics;
+using BellyBrawl.Body;
+using BellyBrawl.Cameras;
+using BellyBrawl.Characters;
+using BellyBrawl.Data;
+using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Physics;
+using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
+using BellyBrawl.Game;
+using BellyBrawl.Input;
+using BellyBrawl.Scenes.Demo;
+using BellyBrawl.Scenes.Levels;
+using BellyBrawl.Scenes.Runner;
+using BellyBrawl.Types;
+using BellyBrawl.UI;
+
+namespace BellyBrawl.Scenes;
+
+/// <summary>
+/// The game: every scene-wide object once, the composition root that binds them and the tuning, and the level
+/// spawner that lays out the current level (the saved progress, or a fixed level number) when the scene starts: the
+/// runner track, the battle area behind it, the player on its spawn point, the screens over it all. With the
+/// autopilot a bot runs the level; a forced ending ends the battle as a win or a loss a moment after it begins.
+/// </summary>
+public sealed class GameScene(string? contentRoot = null, GameSceneOptions? options = null) : SceneBuilder
+{
+    public const string SceneName = "main";
+    public const int PlayerStartLevel = 0;
+    public const int PlayerHealth = 10;
+
+    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameSceneOptions _options = options ?? new GameSceneOptions();
+    private (GameTuning Tuning, AnimatorController Clips)? _content;
+
+    public override int Index => 0;
+    public override string Name => SceneName;
+
+    public GameSceneOptions Options => _options;
+
+    /// <summary>Every template the levels can name, built from the shipped tuning.</summary>
+    public static LevelTemplates CreateTemplates(GameTuning tuning, AnimatorController clips)
+    {
+        var templates = new LevelTemplates();
+        var pickups = new PickupSet(PickupTemplates.Meat(tuning.Meat), PickupTemplates.Glove(tuning.Glove), PickupTemplates.Rotten(tuning.Glove, -2));
+        TrackSectors.AddTo(templates, pickups, tuning.HumanSize.SizeLevels.Length);
+        BattleAreaTemplate.AddTo(templates, tuning.HumanSize, clips);
+        return templates;
+    }
+
+    /// <summary>Checks that every template each level file names is known; the first unknown one is one line naming the file and the entry.</summary>
+    public static void CheckLevels(LevelsData levels, LevelTemplates templates)
+    {
+        for (int i = 0; i < levels.Levels.Length; i++)
+        {
+            templates.Check(levels.Levels[i], LevelsData.FileName(i + 1));
+        }
+    }
+
+    // PERF: the tuning and the clips are read-only, so a restart or the next level reuses them instead of reading
+    // and checking every file again.
+    private (GameTuning, AnimatorController) LoadContent()
+    {
+        GameTuning tuning = GameTuning.Load(_contentRoot);
+        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
+        CheckLevels(tuning.Levels, CreateTemplates(tuning, clips));
+        return (tuning, clips);
+    }
+
+    public override void Build(Scene scene)
+    {
+        (GameTuning tuning, AnimatorController clips) = _content ??= LoadContent();
+        // The templates make their looks (meshes, materials) afresh, so nothing drawn is shared with the last scene.
+        LevelTemplates templates = CreateTemplates(tuning, clips);
+        PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+
+        SceneObject world = scene.CreateObject("world");
+        ScreenJoystick joystick = world.AddComponent(new ScreenJoystick());
+        InputController input = world.AddComponent(new InputController());
+        HumanManager humans = world.AddComponent(new HumanManager());
+        GameManager game = world.AddComponent(new GameManager { TargetFps = 60 });
+        SlowdownController slowdown = world.AddComponent(new SlowdownController());
+        LevelSpawner spawner = world.AddComponent(new LevelSpawner
+        {
+            UseCustomNumber = _options.LevelNumber.HasValue,
+            LevelNumber = _options.LevelNumber ?? 1,
+            LevelTemplates = templates,
+        });
+        MaterialHolder theme = world.AddComponent(new MaterialHolder { LevelSpawner = spawner });
+        world.AddComponent(new AnalyticHelper());
+        world.AddComponent(new SceneMusic { Track = GameSounds.MusicLoop });
+        world.AddComponent(new BattleEnder { Ending = _options.Ending });
+
+        // The player is built in place rather than from a template, so it is filled with the rest of the scene once the root has bound.
+        SceneObject playerObject = scene.CreateObject(PlayerTemplate.Name);
+        PlayerTemplate.Build(playerObject, tuning.HumanSize, PlayerStartLevel, PlayerHealth, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f));
+        Player player = playerObject.GetComponent<Player>()!;
+        playerObject.Transform.Find(FighterTemplate.ModelName)!.SceneObject.AddComponent(new HumanMaterialChanger());
+
+        SceneObject eye = scene.CreateObject("main camera");
+        Camera camera = eye.AddComponent(new Camera { FieldOfView = 52f, FarClip = 320f });
+        eye.AddComponent(new RunnerCamera { Target = player, SizePart = playerObject.Transform.Find(FighterTemplate.ModelName) });
+        eye.AddComponent(new SkyColorChanger());
+
+        UIManager screens = ScreensTemplate.Build(scene);
+        RunnerCourse course = world.AddComponent(new RunnerCourse { Player = player, GatherOnFirstFrame = true });
+        if (_options.Autoplay)
+        {
+            world.AddComponent(new RunnerAutoPilot { Course = course });
+        }
+        LevelScenery.Build(scene, 420f);
+
+        SceneObject root = scene.CreateObject("composition root");
+        DataInstaller data = root.AddComponent(new DataInstaller
+        {
+            InputData = tuning.Input,
+            CameraData = tuning.Camera,
+            LevelsData = tuning.Levels,
+            SlowdownData = tuning.Slowdown,
+            TowerSizeData = tuning.TowerSize,
+            MovementData = tuning.Movement,
+            HitData = tuning.Hit,
+            GloveSizeData = tuning.GloveSize,
+            HumanSizeData = tuning.HumanSize,
+            RunnerData = tuning.Runner,
+        });
+        WorldInstaller worldBindings = root.AddComponent(new WorldInstaller
+        {
+            MainCamera = camera,
+            SlowdownController = slowdown,
+            GameManager = game,
+            LevelSpawner = spawner,
+            HumanManager = humans,
+            MaterialHolder = theme,
+            UIManager = screens,
+            Player = player,
+            InputController = input,
+            Joystick = joystick,
+        });
+        data.InstallBindings(scene.Container);
+        worldBindings.InstallBindings(scene.Container);
+    }
+}

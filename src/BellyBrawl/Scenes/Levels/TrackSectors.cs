@@ -1,0 +1,129 @@
+using System.Numerics;
+using BellyBrawl.Body;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
+using BellyBrawl.Runner;
+using BellyBrawl.Scenes.Runner;
+using BellyBrawl.Types;
+
+namespace BellyBrawl.Scenes.Levels;
+
+/// <summary>
+/// The runner sectors a level can list by name: a start platform, straights with patterns of meat, gloves and
+/// rotten pickups, brick walls of every level ("wall 0" …), glass floors of every brake level ("glass 1" …) and the
+/// gate sector. Each is centred on its root; the floor takes the level's ground colour.
+/// </summary>
+public static class TrackSectors
+{
+    public const string Start = "start";
+    public const string Gates = "gates";
+    public const float StartLength = 10f;
+
+    /// <summary>Adds every runner sector to <paramref name="templates"/>.</summary>
+    public static void AddTo(LevelTemplates templates, PickupSet pickups, int sizeLevels)
+    {
+        Add(templates, Start, StartLength, pickups, (_, _) => { }, checker: false);
+        Add(templates, "meat line", 20f, pickups, (p, s) =>
+        {
+            p.Line(3f, 0f, 6, 1.5f, s.Meat);
+            p.Row(14f, [-2f, 0f, 2f], s.Glove);
+        });
+        Add(templates, "glove zigzag", 24f, pickups, (p, s) =>
+        {
+            p.Zigzag(2f, 9, 1.5f, 2f, s.Glove);
+            p.Row(18f, [-2.2f, 0f, 2.2f], s.Meat);
+        });
+        Add(templates, "twin lanes", 24f, pickups, (p, s) =>
+        {
+            p.Line(3f, -2f, 6, 1.5f, s.Glove);
+            p.Line(3f, 2f, 6, 1.5f, s.Meat);
+            p.Single(7f, 0f, s.Rotten);
+            p.Diamond(16f, 0f, s.Meat);
+        });
+        Add(templates, "rotten slalom", 26f, pickups, (p, s) =>
+        {
+            p.Single(3f, 0f, s.Rotten);
+            p.Line(4f, -2.3f, 4, 1.4f, s.Meat);
+            p.Line(4f, 2.3f, 4, 1.4f, s.Glove);
+            p.Single(11f, -1.2f, s.Rotten);
+            p.Single(11f, 1.2f, s.Rotten);
+            p.Diamond(14f, -1.5f, s.Glove);
+            p.Diamond(14f, 1.5f, s.Meat);
+            p.Single(21f, 0f, s.Rotten);
+        });
+        Add(templates, "feast", 30f, pickups, (p, s) =>
+        {
+            p.Zigzag(2f, 8, 1.4f, 2.2f, s.Meat);
+            p.Row(15f, [-2.4f, -0.8f, 0.8f, 2.4f], s.Glove);
+            p.Line(19f, -1.5f, 5, 1.4f, s.Meat);
+            p.Line(19f, 1.5f, 5, 1.4f, s.Glove);
+        });
+        Add(templates, "diamonds", 22f, pickups, (p, s) =>
+        {
+            p.Diamond(3f, -1.8f, s.Meat);
+            p.Diamond(3f, 1.8f, s.Glove);
+            p.Single(9f, 0f, s.Rotten);
+            p.Diamond(12f, 0f, s.Glove);
+            p.Row(18f, [-2f, 0f, 2f], s.Meat);
+        });
+
+        for (int level = 0; level < sizeLevels; level++)
+        {
+            int wall = level;
+            templates.Add(RunnerWallTemplates.NameOf(wall), new Vector3(RunnerWallTemplates.TrackWidth, 1f, RunnerWallTemplates.SectorLength), root =>
+            {
+                SceneObject body = Body(root, RunnerWallTemplates.SectorLength);
+                RunnerWallTemplates.Build(body, wall);
+                RunnerTrack.Underside(body, 0f, RunnerWallTemplates.SectorLength);
+                Theme(body);
+            });
+        }
+        for (int level = 1; level < sizeLevels; level++)
+        {
+            int brake = level;
+            templates.Add(RunnerGlassTemplates.NameOf(brake), new Vector3(RunnerWallTemplates.TrackWidth, 1f, RunnerGlassTemplates.SectorLength), root =>
+            {
+                SceneObject body = Body(root, RunnerGlassTemplates.SectorLength);
+                RunnerGlassTemplates.Build(body, brake, RunnerGlassTemplates.CatalogBrakeDelay, Engine.Scenes.LayerMask.Of(RunnerObstacleLayers.Runner));
+                RunnerTrack.Underside(body, 0f, RunnerGlassTemplates.GapStart);
+                RunnerTrack.Underside(body, RunnerGlassTemplates.GapEnd, RunnerGlassTemplates.SectorLength);
+                Theme(body);
+            });
+        }
+        GateSectorTemplate.AddTo(templates, Gates, pickups);
+    }
+
+    /// <summary>A straight sector of <paramref name="length"/> whose pickups <paramref name="lay"/> puts down from its start.</summary>
+    public static void Add(LevelTemplates templates, string name, float length, PickupSet pickups, Action<PickupPattern, PickupSet> lay, bool checker = true)
+    {
+        templates.Add(name, new Vector3(RunnerWallTemplates.TrackWidth, 1f, length), root =>
+        {
+            SceneObject body = Body(root, length);
+            RunnerTrack.Island(body, 0f, length, checker);
+            Theme(body);
+            SectorPickups laid = root.AddComponent(new SectorPickups());
+            lay(new PickupPattern(laid, -length * 0.5f), pickups);
+        });
+    }
+
+    /// <summary>The child that holds a sector built from its start: shifted back by half the length, so the root is the centre.</summary>
+    public static SceneObject Body(SceneObject root, float length)
+    {
+        SceneObject body = root.Scene.CreateObject("sector body", root);
+        body.Transform.LocalPosition = new Vector3(0f, 0f, -length * 0.5f);
+        return body;
+    }
+
+    /// <summary>The floor slabs of a sector take the level's ground colour.</summary>
+    public static void Theme(SceneObject body)
+    {
+        for (int i = 0; i < body.Transform.ChildCount; i++)
+        {
+            SceneObject child = body.Transform.GetChild(i).SceneObject;
+            if (child.Layer == RunnerObstacleLayers.Ground && child.Name.StartsWith("floor", StringComparison.Ordinal))
+            {
+                child.AddComponent(new EnvironmentMaterialChanger { EnvironmentType = EnvironmentType.Ground, OnlyThisObject = true });
+            }
+        }
+    }
+}
