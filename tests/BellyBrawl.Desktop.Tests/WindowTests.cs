@@ -85,6 +85,8 @@ public sealed class WindowTests : IDisposable
         // Where both fighters of the knockdown show stand at first: one now lies lower on the plate, the other is in
         // the air (their idle sway alone changes about a quarter as many).
         { "knockdown", 30, 130, 300, 560, 4000 },
+        // The tower of the tower show stands in the middle of the screen: by 3.5 s two of its blocks are punched out.
+        { "towers", 30, 210, 300, 700, 3000 },
     };
 
     [WindowTheory]
