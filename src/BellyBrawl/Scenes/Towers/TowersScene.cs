@@ -55,7 +55,9 @@ public sealed class TowersScene(string? contentRoot = null, int index = 101) : S
         SceneObject playerObject = scene.Instantiate(
             PlayerTemplate.Create(sizes, 1, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, 4f, new Rgba(0.25f, 0.55f, 1f)),
             Vector3.Zero, Quaternion.Identity);
-        SceneObject towerObject = scene.Instantiate(TowerTemplate.Create(HumanType.Color1, SectionHealths, meat, 1), TowerAt, Quaternion.Identity);
+        // The heap's meat suits the fighter's body, so eating it adds to what the fighter carries.
+        PickupObjectData heapMeat = meat with { ObjectType = sizes.SizeLevels[Math.Min(1, sizes.MaxLevelCount - 1)].ObjectType };
+        SceneObject towerObject = scene.Instantiate(TowerTemplate.Create(HumanType.Color1, SectionHealths, heapMeat, 1), TowerAt, Quaternion.Identity);
 
         SceneObject spawnerObject = scene.CreateObject("meat spawner");
         spawnerObject.AddComponent(new ObjectSpawner
