@@ -62,10 +62,11 @@ public static class WindowRun
         using Process process = Process.Start(start)!;
         Task<string> errors = process.StandardError.ReadToEndAsync();
         Task<string> output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        // A guard against a hung window, not a timing check: software GL on a busy machine draws slowly.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(6)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game window did not finish its frames within two minutes.");
+            throw new TimeoutException("The game window did not finish its frames within six minutes.");
         }
         process.WaitForExit();
         return (process.ExitCode, errors.Result + output.Result);

@@ -89,6 +89,22 @@ public sealed class WindowTests : IDisposable
         { "towers", 30, 210, 300, 700, 3000 },
     };
 
+    [WindowFact]
+    public void With_the_autopilot_the_runner_leaves_the_start_grown_and_the_view_has_moved_down_the_track()
+    {
+        string start = Path.Combine(_folder, "runner-30.png");
+        string later = Path.Combine(_folder, "runner-300.png");
+        Expect(WindowRun.Run(_folder, "--autoplay", "--frames", "30", "--screenshot", start));
+        Expect(WindowRun.Run(_folder, "--autoplay", "--frames", "300", "--screenshot", later));
+
+        PngImage a = PngImage.Read(start);
+        PngImage b = PngImage.Read(later);
+        Assert.True(b.DistinctColors() > 400, $"the frame holds only {b.DistinctColors()} colours");
+        // The band where the fighter runs and the track ahead lies: fighter, walls and pickups are all elsewhere by then.
+        int changed = ChangedPixels(a, b, 250, 620);
+        Assert.True(changed > 8000, $"only {changed} sampled pixels changed between frames 30 and 300");
+    }
+
     [WindowTheory]
     [MemberData(nameof(TwoMoments))]
     public void A_scene_draws_its_fighters_and_they_change_between_two_moments(string scene, int first, int second, int top, int bottom, int fewest)

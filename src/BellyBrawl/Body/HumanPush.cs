@@ -18,6 +18,10 @@ public sealed class HumanPush : SceneComponent
     private Template? _hitParticles;
     private ForceMode _forceMode = ForceMode.Impulse;
     private RagdollController? _ragdoll;
+
+    [Inject]
+    private readonly MaterialHolder _materialChanger = null!;
+
     private Material? _material;
     private Human? _human;
 
@@ -28,9 +32,6 @@ public sealed class HumanPush : SceneComponent
 
     /// <summary>The ragdoll whose bodies are pushed when no push bodies are given.</summary>
     public RagdollController? Ragdoll { get => _ragdoll; init => _ragdoll = value; }
-
-    /// <summary>The material every hit effect is drawn with (the owner's gloved colour).</summary>
-    public Material? HitMaterial { get => _material; init => _material = value; }
 
     /// <summary>Pushes the pin body (<paramref name="pinBody"/> true) or every push body, after the hit effect.</summary>
     public void Push(Vector3 force, bool pinBody)
@@ -55,6 +56,8 @@ public sealed class HumanPush : SceneComponent
     private void FindParts()
     {
         _human ??= GetComponent<Human>() ?? throw new InvalidOperationException($"HumanPush on '{SceneObject.Name}' needs a Human on the same object.");
+        // Every hit effect is drawn in the owner's gloved colour of the level's theme.
+        _material ??= _materialChanger.GetHumanMaterial(_human.HumanType, true);
         if (_pushBodies.Length == 0 && _ragdoll != null && _ragdoll.Bodies.Count > 0)
         {
             IReadOnlyList<RigidBody> bodies = _ragdoll.Bodies;

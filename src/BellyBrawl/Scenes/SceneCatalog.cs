@@ -22,13 +22,13 @@ public static class SceneCatalog
         new ViewerScene(contentRoot),
         new GrowthScene(contentRoot),
         new PickupsScene(contentRoot),
-        new ObstaclesScene(contentRoot, index: 93),
-        new RunnerScene(contentRoot, autoplay, index: 94),
         new CrowdScene(),
         new ScreensScene(contentRoot),
         new ScreensScene(contentRoot, ScreensEnding.Win),
         new ScreensScene(contentRoot, ScreensEnding.Fail),
-        new KnockdownScene(contentRoot, index: 98),
+        new ObstaclesScene(contentRoot, index: 93),
+        new RunnerScene(contentRoot, autoplay),
+        new KnockdownScene(contentRoot),
         new TowersScene(contentRoot, index: 101),
     ];
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Rendering;
@@ -5,11 +6,10 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
-using System.Numerics;
 
 namespace BellyBrawl.Scenes;
 
-/// <summary>What the show scenes stand on: the scene-wide objects any fighter needs, a camera under a soft blue sky, and a plate over a calm sea.</summary>
+/// <summary>What the show scenes stand on: the scene-wide objects any fighter needs, a camera under a soft blue sky, a plate, and a calm sea far below the stage.</summary>
 public static class ShowStage
 {
     /// <summary>Binds the size table, the input tuning, the joystick, the registry, the input and the game state; returns the object holding them.</summary>
@@ -39,7 +39,7 @@ public static class ShowStage
         });
     }
 
-    /// <summary>A round plate with a rim, over a sea that reaches the horizon; returns the plate.</summary>
+    /// <summary>A round plate with a rim, over the sea; returns the plate.</summary>
     public static SceneObject BuildPlate(Scene scene)
     {
         SceneObject plate = scene.CreateObject("plate");

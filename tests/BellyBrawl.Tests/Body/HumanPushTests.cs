@@ -128,6 +128,7 @@ public class HumanPushTests
         SceneObject hit = k.Scene.Find("hit")!;
         ParticleEffect effect = hit.GetComponent<ParticleEffect>()!;
         Assert.True(effect.IsPlaying);
+        Assert.Same(k.Theme.GetHumanMaterial(rig.Fighter.HumanType, true), effect.Material);
         Assert.Equal(rig.Fighter.GetPosition(), hit.Transform.Position);
         Assert.True(Vector3.Distance(new Vector3(0, 0, -1), hit.Transform.Forward) < 1e-4f);
     }

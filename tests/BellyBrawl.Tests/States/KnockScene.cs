@@ -5,6 +5,7 @@ using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Testing;
@@ -35,6 +36,9 @@ internal sealed class KnockScene
             Slowdown = time.AddComponent(new SlowdownController { FixedDeltaTime = PhysicsStep });
             scene.Container.Bind(Slowdown);
             World = scene.GetSystem<PhysicsWorld>();
+            scene.Container.Bind(GameTuning.Read<LevelsData>(ContentFolder.Find(), "levels.json"));
+            Theme = time.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) });
+            scene.Container.Bind(Theme);
             SceneObject floor = scene.CreateObject("floor");
             floor.Layer = GroundLayer;
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -45,6 +49,9 @@ internal sealed class KnockScene
     public FighterScene Fighters { get; }
     public Scene Scene => Fighters.Scene;
     public SlowdownController Slowdown { get; private set; } = null!;
+
+    /// <summary>The first level's colour theme.</summary>
+    public MaterialHolder Theme { get; private set; } = null!;
     public PhysicsWorld World { get; private set; } = null!;
 
     public void Step(int frames = 1, float dt = Testing.HeadlessGame.Frame) => Fighters.Step(frames, dt);

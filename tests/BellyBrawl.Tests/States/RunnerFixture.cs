@@ -1,10 +1,13 @@
 using System.Numerics;
+using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
+using BellyBrawl.Game;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
+using BellyBrawl.Testing;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
@@ -44,6 +47,8 @@ internal sealed class RunnerFixture
         {
             scene.Container.Bind(Runner);
             PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+            scene.Container.Bind(GameTuning.Read<LevelsData>(ContentFolder.Find(), "levels.json"));
+            scene.Container.Bind(scene.CreateObject("theme").AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
             SceneObject floor = scene.CreateObject("floor");
             floor.Layer = RunnerObstacleLayers.Ground;
             floor.Transform.Position = new Vector3(0f, -0.5f, floorLength * 0.5f - FloorStart);

@@ -8,6 +8,7 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Game;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Knockdown;
@@ -16,7 +17,7 @@ namespace BellyBrawl.Scenes.Knockdown;
 /// The knockdown show: two fighters on a plate over the sea. A punch floors the one in the middle, whose ragdoll takes over until it
 /// blends back to its feet; an ultimate punch in slow motion throws the one at the edge into the sea, where it dies and shrinks away.
 /// </summary>
-public sealed class KnockdownScene(string? contentRoot = null, int index = 93) : SceneBuilder
+public sealed class KnockdownScene(string? contentRoot = null, int index = 94) : SceneBuilder
 {
     public const string SceneName = "knockdown";
     public const int GroundLayer = 1;
@@ -35,15 +36,17 @@ public sealed class KnockdownScene(string? contentRoot = null, int index = 93) :
         SceneObject world = ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
         scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
+        scene.Container.Bind(GameTuning.Read<LevelsData>(_contentRoot, "levels.json"));
+        scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
 
-        BuildCamera(scene);
+        ShowStage.BuildCamera(scene, new Vector3(0f, 4.6f, 13f), new Vector3(0f, 0.9f, 0f), 50f);
         // Only the plate is ground: what is thrown off it finds nothing below.
         SceneObject plate = ShowStage.BuildPlate(scene);
         plate.Layer = GroundLayer;
         plate.AddComponent<BoxCollider>().Size = new Vector3(6.2f, 0.5f, 6.2f);
         var hit = new Template("hit sparks", obj => obj.AddComponent(new ParticleEffect { Settings = ParticlePresets.HitSparks }));
         var knockdown = new KnockdownSettings { GroundLayer = LayerMask.Of(GroundLayer), HitParticles = hit, SecondsToStandUp = 1.8f, StandUpTime = 0.8f };
-        Human stayer = Fighter(scene, sizes, clips, "stayer", HumanType.Color2, StayerAt, new Rgba(0.3f, 0.6f, 1f), knockdown);
+        Human stayer = Fighter(scene, sizes, clips, "stayer", HumanType.Color1, StayerAt, new Rgba(0.3f, 0.6f, 1f), knockdown);
         int fallers = 0;
         Human MakeFaller() => Fighter(scene, sizes, clips, $"faller {++fallers}", HumanType.Color1, FallerAt, new Rgba(1f, 0.52f, 0.36f), knockdown);
 
@@ -72,17 +75,4 @@ public sealed class KnockdownScene(string? contentRoot = null, int index = 93) :
 
     private static HumanPunch Puncher(Scene scene, string name, ForceData force, bool ultimate) =>
         scene.CreateObject(name).AddComponent(new HumanPunch { ForceData = force, IsUltimate = ultimate, UseSlowdown = ultimate });
-
-    private static void BuildCamera(Scene scene)
-    {
-        SceneObject obj = scene.CreateObject("camera");
-        obj.Transform.Position = new Vector3(0f, 4.6f, 13f);
-        obj.Transform.LookAt(new Vector3(0f, 0.9f, 0f));
-        obj.AddComponent(new Camera
-        {
-            FieldOfView = 50f,
-            SkyTop = new Rgba(0.36f, 0.66f, 0.98f),
-            SkyBottom = new Rgba(0.86f, 0.94f, 1f),
-        });
-    }
 }

@@ -47,7 +47,7 @@ public sealed class RunnerCamera : SceneComponent
         at.X *= 0.5f;
         at.Y = 0f;
         float size = SizePart == null ? 1f : SizePart.LocalScale.Y;
-        _zoom += (1f + (size - 1f) * 0.8f - _zoom) * blend;
+        _zoom += (1f + (size - 1f) * 1.1f - _zoom) * blend;
         _focus = Vector3.Lerp(_focus, at, blend);
         Transform.Position = _focus + Offset * _zoom;
         Transform.LookAt(_focus + LookAhead);

@@ -18,7 +18,7 @@ namespace BellyBrawl.Scenes.Runner;
 /// player starts standing at the start; hold and push the joystick forward to run, sideways to steer. With the
 /// autopilot a bot plays it through the same pointer.
 /// </summary>
-public sealed class RunnerScene(string? contentRoot = null, bool autoplay = false, int index = 95, int density = 1) : SceneBuilder
+public sealed class RunnerScene(string? contentRoot = null, bool autoplay = false, int index = 10, int density = 1) : SceneBuilder
 {
     public const string SceneName = "runner";
     public const float StartZ = -7f;
@@ -56,6 +56,9 @@ public sealed class RunnerScene(string? contentRoot = null, bool autoplay = fals
         scene.Container.Bind(controller);
         scene.Container.Bind(manager);
         PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+        // The colour theme of the level the label names; hit effects take their colours from it.
+        scene.Container.Bind(GameTuning.Read<LevelsData>(_contentRoot, "levels.json"));
+        scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
 
         RunnerCourse course = world.AddComponent(new RunnerCourse());
         var layout = new RunnerLayout(scene, course, new PickupSet(PickupTemplates.Meat(meat), PickupTemplates.Glove(glove), PickupTemplates.Rotten(glove, -2)), density);
