@@ -36,7 +36,7 @@ internal sealed class KnockScene
             Slowdown = time.AddComponent(new SlowdownController { FixedDeltaTime = PhysicsStep });
             scene.Container.Bind(Slowdown);
             World = scene.GetSystem<PhysicsWorld>();
-            scene.Container.Bind(GameTuning.Read<LevelsData>(ContentFolder.Find(), "levels.json"));
+            scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
             Theme = time.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) });
             scene.Container.Bind(Theme);
             SceneObject floor = scene.CreateObject("floor");

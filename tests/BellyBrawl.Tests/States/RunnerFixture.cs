@@ -47,7 +47,7 @@ internal sealed class RunnerFixture
         {
             scene.Container.Bind(Runner);
             PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
-            scene.Container.Bind(GameTuning.Read<LevelsData>(ContentFolder.Find(), "levels.json"));
+            scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
             scene.Container.Bind(scene.CreateObject("theme").AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
             SceneObject floor = scene.CreateObject("floor");
             floor.Layer = RunnerObstacleLayers.Ground;

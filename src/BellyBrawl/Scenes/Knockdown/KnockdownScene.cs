@@ -36,7 +36,7 @@ public sealed class KnockdownScene(string? contentRoot = null, int index = 94) :
         SceneObject world = ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
         scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
-        scene.Container.Bind(GameTuning.Read<LevelsData>(_contentRoot, "levels.json"));
+        scene.Container.Bind(LevelsData.Load(_contentRoot));
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
 
         ShowStage.BuildCamera(scene, new Vector3(0f, 4.6f, 13f), new Vector3(0f, 0.9f, 0f), 50f);

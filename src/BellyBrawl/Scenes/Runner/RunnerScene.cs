@@ -57,7 +57,7 @@ public sealed class RunnerScene(string? contentRoot = null, bool autoplay = fals
         scene.Container.Bind(manager);
         PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
         // The colour theme of the level the label names; hit effects take their colours from it.
-        scene.Container.Bind(GameTuning.Read<LevelsData>(_contentRoot, "levels.json"));
+        scene.Container.Bind(LevelsData.Load(_contentRoot));
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
 
         RunnerCourse course = world.AddComponent(new RunnerCourse());

@@ -8,6 +8,7 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Game;
 using BellyBrawl.Pickups;
 using BellyBrawl.Types;
 
@@ -35,7 +36,9 @@ public sealed class TowersScene(string? contentRoot = null, int index = 101) : S
         HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
         PickupObjectData meat = GameTuning.Read<PickupObjectData>(_contentRoot, "pickup_meat.json");
         AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
-        ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
+        SceneObject world = ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
+        scene.Container.Bind(LevelsData.Load(_contentRoot));
+        scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
         scene.Container.Bind(GameTuning.Read<TowerSizeData>(_contentRoot, "tower_size.json"));
         scene.Container.Bind(GameTuning.Read<RunnerData>(_contentRoot, "runner.json"));
         PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
