@@ -82,7 +82,7 @@ public sealed class TowersScene(string? contentRoot = null, int index = 101) : S
 
         SceneObject ui = scene.CreateObject("towers ui");
         ui.AddComponent(new ScreenLabel { Text = "BELLY BRAWL", Anchor = new Vector2(0.5f, 0.05f), Size = 0.06f, Color = new Rgba(1f, 0.85f, 0.2f) });
-        ScreenLabel status = ui.AddComponent(new ScreenLabel { Text = "towers: punch the blocks out, eat the meat on top", Anchor = new Vector2(0.5f, 0.105f), Size = 0.028f });
+        ScreenLabel status = ui.AddComponent(new ScreenLabel { Text = "towers: punch the blocks, eat the meat", Anchor = new Vector2(0.5f, 0.105f), Size = 0.028f });
         ui.AddComponent(new TowersDirector { Player = playerObject.GetComponent<Player>()!, Tower = towerObject.GetComponent<Tower>()!, Arena = arena, Status = status });
     }
 }
