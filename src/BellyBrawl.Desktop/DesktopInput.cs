@@ -6,7 +6,7 @@ namespace BellyBrawl.Desktop;
 
 /// <summary>
 /// Maps the mouse and keyboard to the game's pointer: the left button is the touch (a press counts
-/// only when it starts on the game's screen), Enter and Space are the confirm keys (they press the shown
+/// only when it starts where the game is shown), Enter and Space are the confirm keys (they press the shown
 /// default button, and otherwise read as a tap), and the arrow keys or WASD steer like the joystick. An
 /// unattended run may hold a scripted press instead of the mouse.
 /// </summary>
@@ -15,12 +15,13 @@ public sealed class DesktopInput
     private bool _touching;
 
     /// <summary>Reports this frame's input; call before running the frame. <paramref name="frame"/> counts from 0.</summary>
-    public void Feed(PointerInput pointer, GameViewport viewport, ScriptedPress? script = null, long frame = 0)
+    public void Feed(PointerInput pointer, GameLayout layout, ScriptedPress? script = null, long frame = 0)
     {
+        GameViewport viewport = layout.Screen;
         if (script is ScriptedPress press)
         {
             Vector2 at = press.PositionAt(frame) * (viewport.Height / PointerInput.ScreenUnits.Y);
-            pointer.Report(true, at, viewport.Size);
+            pointer.Report(press.IsHeldAt(frame), at, viewport.Size);
             pointer.ReportKeyboard(KeyboardAxis());
             return;
         }
@@ -30,7 +31,7 @@ public sealed class DesktopInput
         {
             _touching = false;
         }
-        else if (Raylib.IsMouseButtonPressed(MouseButton.Left) && viewport.Contains(mouse))
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left) && layout.Contains(mouse))
         {
             _touching = true;
         }
@@ -47,7 +48,7 @@ public sealed class DesktopInput
             pointer.ReportConfirm(true);
         }
         pointer.ReportConfirm(confirm);
-        pointer.Report(_touching, viewport.ToGame(mouse), viewport.Size);
+        pointer.Report(_touching, layout.ToScreen(mouse), viewport.Size);
         pointer.ReportKeyboard(KeyboardAxis());
     }
 

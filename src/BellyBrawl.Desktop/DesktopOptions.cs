@@ -1,3 +1,5 @@
+using BellyBrawl.Scenes.Levels;
+
 namespace BellyBrawl.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -19,6 +21,12 @@ public sealed record DesktopOptions
     public ScriptedPress? Press { get; init; }
 
     public string SceneName { get; init; } = "main";
+
+    /// <summary>The level the game builds (from 1) instead of the saved one; null plays the saved progress.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>How the battle ends a moment after it begins, for looking at the end screens; none leaves it to play.</summary>
+    public ForcedEnding ForceEnd { get; init; }
 
     /// <summary>A bot plays the scene through the pointer; the mouse and keys are not read.</summary>
     public bool Autoplay { get; init; }

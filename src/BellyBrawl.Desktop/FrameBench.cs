@@ -32,17 +32,18 @@ public static class FrameBench
         long frame = 0;
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
-        GameViewport viewport = GameViewport.Fit(width, height);
+        GameLayout layout = GameLayout.Fit(width, height);
+        GameViewport viewport = layout.World;
         void GameFrame()
         {
             RenderWorld? world = host.ActiveScene?.FindSystem<RenderWorld>();
             if (world != null)
             {
-                world.ViewportSize = viewport.Size;
+                world.ViewportSize = layout.World.Size;
             }
             host.RunFrame(FrameTime);
             Raylib.BeginDrawing();
-            renderer.Draw(host.ActiveScene?.FindSystem<RenderWorld>(), viewport, width, height, frame++);
+            renderer.Draw(host.ActiveScene?.FindSystem<RenderWorld>(), layout, width, height, frame++);
             Raylib.EndDrawing();
             if (frame == 1)
             {

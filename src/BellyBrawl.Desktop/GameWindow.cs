@@ -104,21 +104,21 @@ public sealed class GameWindow
             }
             int renderWidth = Raylib.GetRenderWidth();
             int renderHeight = Raylib.GetRenderHeight();
-            GameViewport viewport = GameViewport.Fit(renderWidth, renderHeight);
+            GameLayout layout = GameLayout.Fit(renderWidth, renderHeight);
             if (!_options.Autoplay)
             {
                 // With the autopilot the bot holds the pointer; the mouse and keys would fight it.
-                _input.Feed(_host.Pointer, viewport, _options.Press, frame);
+                _input.Feed(_host.Pointer, layout, _options.Press, frame);
             }
             ReportAppEvents();
-            ReportViewport(viewport);
+            ReportViewport(layout);
             _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
             audio?.Update(_host.Audio);
             // The frame may have loaded another scene: that one learns the size too before it is drawn.
-            RenderWorld? world = ReportViewport(viewport);
+            RenderWorld? world = ReportViewport(layout);
 
             Raylib.BeginDrawing();
-            renderer.Draw(world, viewport, renderWidth, renderHeight, frame);
+            renderer.Draw(world, layout, renderWidth, renderHeight, frame);
             frame++;
             bool last = _options.Frames is int frames && frame >= frames;
             bool saved = !last || _options.ScreenshotPath == null || SaveScreenshot(_options.ScreenshotPath);
@@ -156,20 +156,21 @@ public sealed class GameWindow
         }
     }
 
-    private RenderWorld? ReportViewport(GameViewport viewport)
+    // The camera's aspect is the world view's, which may be wider than the screens' column.
+    private RenderWorld? ReportViewport(GameLayout layout)
     {
         RenderWorld? world = _host.ActiveScene?.FindSystem<RenderWorld>();
         if (world != null)
         {
-            world.ViewportSize = viewport.Size;
+            world.ViewportSize = layout.World.Size;
         }
         return world;
     }
 
-    // Unattended runs go as fast as they can: their frame time is fixed, so speed changes nothing.
+    // Unattended runs go as fast as they can: their frame time is fixed, so speed changes nothing. A window without the focus slows down.
     private void ApplyFrameRate()
     {
-        int rate = _options.UsesFixedFrameTime ? 0 : Math.Max(0, _host.Time.TargetFrameRate);
+        int rate = _options.UsesFixedFrameTime ? 0 : _host.FrameRateTarget;
         if (rate != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(rate);

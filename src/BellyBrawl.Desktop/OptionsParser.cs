@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using BellyBrawl.Engine.Platform;
+using BellyBrawl.Game;
+using BellyBrawl.Scenes.Levels;
 
 namespace BellyBrawl.Desktop;
 
@@ -11,8 +13,14 @@ public static class OptionsParser
     public const int MinWindowSide = 160;
     public const int MaxWindowSide = 7680;
 
-    /// <summary>The scene whose bot <c>--autoplay</c> hands the pointer to.</summary>
-    public const string AutoplayScene = "runner";
+    /// <summary>The scene whose bot <c>--autoplay</c> hands the pointer to unless another is named.</summary>
+    public const string AutoplayScene = "main";
+
+    /// <summary>The scenes that have a bot for <c>--autoplay</c>.</summary>
+    public static readonly string[] AutoplayScenes = ["main", "runner"];
+
+    /// <summary>The scene <c>--level</c> and <c>--force-end</c> apply to.</summary>
+    public const string GameScene = "main";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
     {
@@ -79,6 +87,12 @@ public static class OptionsParser
                 case "--press":
                     options = options with { Press = Press(name, Value(args, ref i, name, inlineValue)) };
                     break;
+                case "--level":
+                    options = options with { Level = LevelNumber(name, Value(args, ref i, name, inlineValue)) };
+                    break;
+                case "--force-end":
+                    options = options with { ForceEnd = Ending(name, Value(args, ref i, name, inlineValue)) };
+                    break;
                 case "--window":
                     (int w, int h) = WindowSize(name, Value(args, ref i, name, inlineValue));
                     options = options with { WindowWidth = w, WindowHeight = h };
@@ -99,6 +113,13 @@ public static class OptionsParser
         {
             options = CheckAutoplay(options, seen.Contains("--scene"));
         }
+        foreach (string gameOnly in new[] { "--level", "--force-end" })
+        {
+            if (seen.Contains(gameOnly) && options.SceneName != GameScene && !options.ShowHelp)
+            {
+                throw new OptionsException($"{gameOnly} applies to the {GameScene} scene, not '{options.SceneName}'");
+            }
+        }
         return options;
     }
 
@@ -113,10 +134,14 @@ public static class OptionsParser
         text.AppendLine("  --seed N           seed of the game's random numbers (default: 1 with --frames, else new each run)");
         text.AppendLine($"  --scene NAME       scene to start: {string.Join(", ", sceneNames)} (default: main)");
         text.AppendLine($"  --window WxH       window size in pixels, {MinWindowSide} to {MaxWindowSide} a side (default: {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})");
-        text.AppendLine("  --press X,Y[:DX,DY]");
+        text.AppendLine("  --press X,Y[:DX,DY][/N]");
         text.AppendLine("                     with --frames: hold the pointer down at X,Y of the 540x960 game screen from the");
         text.AppendLine($"                     first frame, drag it by DX,DY over the next {ScriptedPress.DragFrames} frames and hold it there to the end");
-        text.AppendLine($"  --autoplay         a bot plays the {AutoplayScene} scene (the default scene then) through the pointer, as a player would");
+        text.AppendLine("                     (or let go after N frames: a tap)");
+        text.AppendLine($"  --level N          play level N (1 to {LevelManager.LevelCount}) instead of the saved one; the saved progress is kept");
+        text.AppendLine("  --force-end win|fail");
+        text.AppendLine("                     end the battle as a win or a loss a moment after it begins, to see the end screens");
+        text.AppendLine($"  --autoplay         a bot plays the level through the pointer, as a player would ({string.Join(" or ", AutoplayScenes)}; default {AutoplayScene})");
         text.AppendLine("  --bench            time the scene (default: viewer) against a bare drawing loop of its meshes; print the ratio,");
         text.AppendLine("                     the draw calls per frame and the time to the first frame beside a bare window's");
         text.AppendLine("  --bare-window      open a bare window with the game's window hints, show one frame, print its time and quit");
@@ -135,9 +160,9 @@ public static class OptionsParser
         {
             return options with { SceneName = AutoplayScene };
         }
-        if (options.SceneName != AutoplayScene)
+        if (Array.IndexOf(AutoplayScenes, options.SceneName) < 0)
         {
-            throw new OptionsException($"--autoplay plays the {AutoplayScene} scene, not '{options.SceneName}'");
+            throw new OptionsException($"--autoplay plays the {string.Join(" or ", AutoplayScenes)} scene, not '{options.SceneName}'");
         }
         return options;
     }
@@ -174,6 +199,18 @@ public static class OptionsParser
             ? n
             : throw new OptionsException($"{name} must be an integer, not '{value}'");
 
+    private static int LevelNumber(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= LevelManager.LevelCount
+            ? n
+            : throw new OptionsException($"{name} must be a level number from 1 to {LevelManager.LevelCount}, not '{value}'");
+
+    private static ForcedEnding Ending(string name, string value) => value switch
+    {
+        "win" => ForcedEnding.Win,
+        "fail" => ForcedEnding.Fail,
+        _ => throw new OptionsException($"{name} must be win or fail, not '{value}'"),
+    };
+
     private static string PngPath(string name, string value)
     {
         if (value.Length == 0 || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.EndsWith('/') || Path.GetFileName(value) == ".png")
@@ -197,6 +234,18 @@ public static class OptionsParser
 
     private static ScriptedPress Press(string name, string value)
     {
+        int? hold = null;
+        int slash = value.IndexOf('/', StringComparison.Ordinal);
+        if (slash >= 0)
+        {
+            string frames = value[(slash + 1)..];
+            if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            {
+                throw new OptionsException($"{name} lets go after a whole number of frames from 1 (for example 483,61/3), not '{frames}'");
+            }
+            hold = n;
+            value = value[..slash];
+        }
         string[] parts = value.Split(':');
         Vector2 at = default, drag = default;
         if (parts.Length is < 1 or > 2 || !Point(parts[0], out at) || (parts.Length == 2 && !Point(parts[1], out drag)))
@@ -212,7 +261,7 @@ public static class OptionsParser
         {
             throw new OptionsException($"{name} drags to {end.X.ToString(CultureInfo.InvariantCulture)},{end.Y.ToString(CultureInfo.InvariantCulture)}, off the 540x960 game screen");
         }
-        return new ScriptedPress(at, drag);
+        return new ScriptedPress(at, drag, hold);
     }
 
     private static bool Point(string text, out Vector2 point)

@@ -27,13 +27,14 @@ public sealed class OverlayPainter
         _counter = counter ?? new DrawCounter();
     }
 
-    public void Draw(RenderWorld world, Camera? camera, GameViewport viewport, long frame)
+    /// <summary>World labels and images over <paramref name="viewport"/> (the world view), screen images over <paramref name="screen"/> (the phone's column).</summary>
+    public void Draw(RenderWorld world, Camera? camera, GameViewport viewport, GameViewport screen, long frame)
     {
         if (camera != null)
         {
             DrawWorld(world, camera, viewport, frame);
         }
-        DrawScreenImages(world.Items<ScreenImage>(), viewport);
+        DrawScreenImages(world.Items<ScreenImage>(), screen);
     }
 
     private void DrawWorld(RenderWorld world, Camera camera, GameViewport viewport, long frame)

@@ -1,4 +1,5 @@
 using BellyBrawl.Analytics;
+using BellyBrawl.Body;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Data;
@@ -47,7 +48,7 @@ public static class Program
         {
             return BareWindow.Run(options, output, errors);
         }
-        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll(contentRoot, options.Autoplay);
+        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll(contentRoot, options.Autoplay, new GameSceneOptions { LevelNumber = options.Level, Ending = options.ForceEnd });
         if (options.Bench && !args.Any(a => a.StartsWith("--scene", StringComparison.Ordinal)) && names.Contains(ViewerScene.SceneName))
         {
             options = options with { SceneName = ViewerScene.SceneName };
@@ -55,8 +56,9 @@ public static class Program
 
         try
         {
-            // Bad tuning stops the start before the window opens.
-            GameTuning.Load(contentRoot);
+            // Bad tuning, or a level naming a sector the game does not have, stops the start before the window opens.
+            GameTuning tuning = GameTuning.Load(contentRoot);
+            GameScene.CheckLevels(tuning.Levels, GameScene.CreateTemplates(tuning, FighterAnimationTable.Load(contentRoot)));
             // A sound we ship that is missing or damaged means a broken install: it stops the start like bad data.
             SoundBank sounds = SoundBank.Load(contentRoot, GameSounds.Effects, GameSounds.Music);
             (GameHost host, AnalyticsFile analytics) = BuildHost(options, scenes, errors);

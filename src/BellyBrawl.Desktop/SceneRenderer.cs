@@ -84,8 +84,10 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(RenderWorld? world, GameViewport viewport, int renderWidth, int renderHeight, long frame)
+    /// <remarks>The world (sky, clouds, the 3D pass, world labels) fills <see cref="GameLayout.World"/>; the screens keep <see cref="GameLayout.Screen"/>.</remarks>
+    public void Draw(RenderWorld? world, GameLayout layout, int renderWidth, int renderHeight, long frame)
     {
+        GameViewport viewport = layout.World;
         _counter.Reset();
         GameCamera? camera = world?.MainCamera;
         Rgba top = camera?.SkyTop ?? new Rgba(0.38f, 0.70f, 0.98f);
@@ -100,9 +102,9 @@ public sealed class SceneRenderer : IDisposable
         }
         if (world != null)
         {
-            _overlay.Draw(world, camera, viewport, frame);
-            _labels.Draw(world.Items<ScreenLabel>(), viewport, frame);
-            _controls.Draw(world, viewport, frame);
+            _overlay.Draw(world, camera, viewport, layout.Screen, frame);
+            _labels.Draw(world.Items<ScreenLabel>(), layout.Screen, frame);
+            _controls.Draw(world, layout.Screen, frame);
         }
         _meshes.Sweep(frame);
         _moving.Sweep(frame);

@@ -1,10 +1,11 @@
 using System.Numerics;
+using BellyBrawl.Scenes.Levels;
 
 namespace BellyBrawl.Desktop.Tests;
 
 public class OptionsParserTests
 {
-    private static readonly string[] Scenes = ["main", "physics"];
+    private static readonly string[] Scenes = ["main", "physics", "runner"];
 
     public static TheoryData<string[], DesktopOptions> ValidCommandLines => new()
     {
@@ -21,7 +22,14 @@ public class OptionsParserTests
         { ["-h", "--frames", "3"], new DesktopOptions { ShowHelp = true, Frames = 3 } },
         { ["--frames", "9", "--press", "270,700:60,-80"], new DesktopOptions { Frames = 9, Press = new ScriptedPress(new Vector2(270, 700), new Vector2(60, -80)) } },
         { ["--press=0,960", "--frames=1"], new DesktopOptions { Frames = 1, Press = new ScriptedPress(new Vector2(0, 960), Vector2.Zero) } },
+        { ["--frames", "9", "--press", "483,61/3"], new DesktopOptions { Frames = 9, Press = new ScriptedPress(new Vector2(483, 61), Vector2.Zero, 3) } },
+        { ["--frames", "9", "--press", "270,700:60,-80/12"], new DesktopOptions { Frames = 9, Press = new ScriptedPress(new Vector2(270, 700), new Vector2(60, -80), 12) } },
         { ["--frames", "2", "--press", "10.5,20:-10.5,940"], new DesktopOptions { Frames = 2, Press = new ScriptedPress(new Vector2(10.5f, 20), new Vector2(-10.5f, 940)) } },
+        { ["--level", "1"], new DesktopOptions { Level = 1 } },
+        { ["--level=3", "--scene", "main"], new DesktopOptions { Level = 3 } },
+        { ["--force-end", "win"], new DesktopOptions { ForceEnd = ForcedEnding.Win } },
+        { ["--force-end=fail", "--level", "2"], new DesktopOptions { ForceEnd = ForcedEnding.Fail, Level = 2 } },
+        { ["--help", "--level", "2", "--scene", "physics"], new DesktopOptions { ShowHelp = true, Level = 2, SceneName = "physics" } },
     };
 
     [Theory]
@@ -52,7 +60,7 @@ public class OptionsParserTests
     [InlineData(new[] { "--frames=" }, "--frames must be a positive integer, not ''")]
     [InlineData(new[] { "--frames", "2", "--frames", "3" }, "--frames is given twice")]
     [InlineData(new[] { "--seed", "x" }, "--seed must be an integer, not 'x'")]
-    [InlineData(new[] { "--scene", "nope" }, "--scene must be one of main, physics, not 'nope'")]
+    [InlineData(new[] { "--scene", "nope" }, "--scene must be one of main, physics, runner, not 'nope'")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N: it saves the last frame of a run of N frames")]
     [InlineData(new[] { "--frames", "1", "--screenshot", "a.jpg" }, "--screenshot must name a .png file, not 'a.jpg'")]
     [InlineData(new[] { "--frames", "1", "--screenshot", "shots/.png" }, "--screenshot must name a .png file, not 'shots/.png'")]
@@ -69,6 +77,18 @@ public class OptionsParserTests
     [InlineData(new[] { "--frames", "5", "--press", "-1,700" }, "--press starts at -1,700, off the 540x960 game screen")]
     [InlineData(new[] { "--frames", "5", "--press", "270,900:0,80.5" }, "--press drags to 270,980.5, off the 540x960 game screen")]
     [InlineData(new[] { "--frames", "5", "--press", "270,700", "--press", "1,1" }, "--press is given twice")]
+    [InlineData(new[] { "--level", "0" }, "--level must be a level number from 1 to 3, not '0'")]
+    [InlineData(new[] { "--level", "4" }, "--level must be a level number from 1 to 3, not '4'")]
+    [InlineData(new[] { "--level", "-1" }, "--level must be a level number from 1 to 3, not '-1'")]
+    [InlineData(new[] { "--level", "two" }, "--level must be a level number from 1 to 3, not 'two'")]
+    [InlineData(new[] { "--level" }, "--level needs a value")]
+    [InlineData(new[] { "--level", "2", "--scene", "physics" }, "--level applies to the main scene, not 'physics'")]
+    [InlineData(new[] { "--force-end", "draw" }, "--force-end must be win or fail, not 'draw'")]
+    [InlineData(new[] { "--force-end", "win", "--scene", "runner" }, "--force-end applies to the main scene, not 'runner'")]
+    [InlineData(new[] { "--frames", "5", "--press", "270,700/0" }, "--press lets go after a whole number of frames from 1 (for example 483,61/3), not '0'")]
+    [InlineData(new[] { "--frames", "5", "--press", "270,700/" }, "--press lets go after a whole number of frames from 1 (for example 483,61/3), not ''")]
+    [InlineData(new[] { "--frames", "5", "--press", "270,700/-2" }, "--press lets go after a whole number of frames from 1 (for example 483,61/3), not '-2'")]
+    [InlineData(new[] { "--frames", "5", "--press", "270,700/3/4" }, "--press lets go after a whole number of frames from 1 (for example 483,61/3), not '3/4'")]
     public void Rejects_bad_command_lines_with_a_message_naming_the_fault(string[] args, string message)
     {
         OptionsException e = Assert.Throws<OptionsException>(() => OptionsParser.Parse(args, Scenes));
@@ -78,10 +98,11 @@ public class OptionsParserTests
     private static readonly string[] ScenesWithRunner = ["main", "physics", "runner"];
 
     [Theory]
-    [InlineData(new[] { "--autoplay" }, "runner")]
+    [InlineData(new[] { "--autoplay" }, "main")]
     [InlineData(new[] { "--scene", "runner", "--autoplay" }, "runner")]
-    [InlineData(new[] { "--autoplay", "--frames", "600", "--screenshot", "/tmp/run.png" }, "runner")]
-    public void Autoplay_hands_the_runner_scene_to_the_bot_and_is_the_default_scene_with_it(string[] args, string scene)
+    [InlineData(new[] { "--scene", "main", "--autoplay" }, "main")]
+    [InlineData(new[] { "--autoplay", "--frames", "600", "--screenshot", "/tmp/run.png" }, "main")]
+    public void Autoplay_hands_the_game_or_the_runner_scene_to_the_bot_and_the_game_is_the_default_with_it(string[] args, string scene)
     {
         DesktopOptions options = OptionsParser.Parse(args, ScenesWithRunner);
         Assert.True(options.Autoplay);
@@ -89,7 +110,7 @@ public class OptionsParserTests
     }
 
     [Theory]
-    [InlineData(new[] { "--autoplay", "--scene", "physics" }, "--autoplay plays the runner scene, not 'physics'")]
+    [InlineData(new[] { "--autoplay", "--scene", "physics" }, "--autoplay plays the main or runner scene, not 'physics'")]
     [InlineData(new[] { "--autoplay", "--frames", "9", "--press", "270,700" }, "--autoplay and --press both hold the pointer: give one of them")]
     [InlineData(new[] { "--autoplay=yes" }, "--autoplay takes no value, not 'yes'")]
     [InlineData(new[] { "--autoplay", "--autoplay" }, "--autoplay is given twice")]
@@ -103,10 +124,10 @@ public class OptionsParserTests
     public void Usage_lists_every_option_and_the_scene_names()
     {
         string usage = OptionsParser.Usage(Scenes);
-        foreach (string option in new[] { "--frames N", "--screenshot PATH", "--seed N", "--scene NAME", "--window WxH", "--press X,Y[:DX,DY]", "--autoplay", "--verbose", "--help" })
+        foreach (string option in new[] { "--frames N", "--screenshot PATH", "--seed N", "--scene NAME", "--window WxH", "--press X,Y[:DX,DY][/N]", "--level N", "--force-end win|fail", "--autoplay", "--verbose", "--help" })
         {
             Assert.Contains(option, usage);
         }
-        Assert.Contains("main, physics", usage);
+        Assert.Contains("main, physics, runner", usage);
     }
 }

@@ -10,6 +10,7 @@ public class ProgramTests
     [InlineData(new[] { "--nope" }, "belly-brawl: unknown option '--nope'")]
     [InlineData(new[] { "--frames", "0" }, "belly-brawl: --frames must be a positive integer, not '0'")]
     [InlineData(new[] { "--scene", "arena" }, "belly-brawl: --scene must be one of {scenes}, not 'arena'")]
+    [InlineData(new[] { "--level", "4" }, "belly-brawl: --level must be a level number from 1 to 3, not '4'")]
     public void A_bad_command_line_prints_one_line_and_the_usage_to_stderr_and_exits_with_2(string[] args, string firstLine)
     {
         var output = new StringWriter();
@@ -82,6 +83,34 @@ public class ProgramTests
             var errors = new StringWriter();
             Assert.Equal(2, Program.Run(["--frames", "1"], new StringWriter(), errors, content));
             Assert.StartsWith("belly-brawl: content/tuning/runner.json: ", errors.ToString());
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("level_2.json", "\"wall 2\"", "\"wal 2\"", "belly-brawl: content/levels/level_2.json: $.levelSectors[3]: no template named \"wal 2\" (known: start, ")]
+    [InlineData("level_3.json", "\"sumo arena\"", "\"arena\"", "belly-brawl: content/levels/level_3.json: $.battleTemplate: no template named \"arena\"")]
+    [InlineData("level_1.json", "\"levelSectors\"", "\"sectors\"", "belly-brawl: content/levels/level_1.json: $")]
+    public void A_level_file_naming_a_template_the_game_lacks_stops_the_start_with_one_line_and_status_2(string file, string good, string bad, string line)
+    {
+        string content = Directory.CreateTempSubdirectory("content").FullName;
+        try
+        {
+            CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), content);
+            string path = Path.Combine(content, "levels", file);
+            string text = File.ReadAllText(path);
+            Assert.Contains(good, text);
+            File.WriteAllText(path, text.Replace(good, bad, StringComparison.Ordinal));
+            var errors = new StringWriter();
+
+            Assert.Equal(2, Program.Run(["--frames", "1"], new StringWriter(), errors, content));
+
+            string[] lines = errors.ToString().TrimEnd().Split('\n');
+            Assert.Single(lines);
+            Assert.StartsWith(line, lines[0]);
         }
         finally
         {

@@ -25,7 +25,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_landscape_window_keeps_the_portrait_screen_between_margins()
+    public void Each_level_opens_on_its_own_track_in_its_own_colours_and_damaged_progress_does_not_stop_it()
+    {
+        string first = Path.Combine(_folder, "level1.png");
+        string second = Path.Combine(_folder, "level2.png");
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{ \"LevelGame\": 2, \"Lev");
+
+        (int status, string errors) = WindowRun.Run(_folder, "--frames", "30", "--screenshot", first);
+        Expect(WindowRun.Run(_folder, "--level", "2", "--frames", "30", "--screenshot", second));
+
+        Assert.True(status == 0, $"the game exited with {status}: {errors}");
+        Assert.Contains("preferences", Assert.Single(Lines(errors)), StringComparison.OrdinalIgnoreCase);
+        // The level 2 track is laid out and coloured differently from level 1's, sky and floor alike.
+        int changed = ChangedPixels(PngImage.Read(first), PngImage.Read(second), 120, 940);
+        Assert.True(changed > 20000, $"only {changed} pixels differ between the two levels");
+    }
+
+    [WindowFact]
+    public void A_landscape_window_shows_the_world_across_its_whole_width_with_no_margins()
     {
         string shot = Path.Combine(_folder, "wide.png");
 
@@ -33,19 +50,17 @@ public sealed class WindowTests : IDisposable
 
         PngImage image = PngImage.Read(shot);
         Assert.Equal((960, 540), (image.Width, image.Height));
-        // 540 high makes a 304-wide screen in the middle; the margins beside it are the same on the left
-        // and right of each row, and the screen's own middle column is not margin.
-        int screenLeft = (960 - 304) / 2;
-        int onScreen = 0;
-        for (int y = 0; y < image.Height; y++)
+        // The window's edges show the bright sky and clouds of the world, not a margin (a dimmed copy of the sky, far
+        // darker), in nearly every row of the upper half.
+        int bright = 0;
+        for (int y = 0; y < image.Height / 2; y++)
         {
-            uint margin = image.Pixel(10, y);
-            Assert.Equal(margin, image.Pixel(screenLeft - 30, y));
-            Assert.Equal(margin, image.Pixel(image.Width - 11, y));
-            onScreen += image.Pixel(480, y) != margin ? 1 : 0;
+            bright += Brightness(image.Pixel(4, y)) > 450 && Brightness(image.Pixel(955, y)) > 450 ? 1 : 0;
         }
-        Assert.True(onScreen > image.Height * 9 / 10, $"only {onScreen} of {image.Height} rows differ from the margin in the screen's middle");
+        Assert.True(bright > image.Height / 2 * 9 / 10, $"only {bright} of {image.Height / 2} rows show the sky at both edges");
     }
+
+    private static int Brightness(uint rgba) => (int)(rgba >> 24) + (int)((rgba >> 16) & 0xFF) + (int)((rgba >> 8) & 0xFF);
 
     [WindowFact]
     public void The_crowd_scene_of_hundreds_of_things_goes_out_in_few_draw_calls()

@@ -34,6 +34,9 @@ public sealed class AppEvents
 
     public void ReportPauseRequest() => _pauseReported = true;
 
+    /// <summary>What <see cref="HasFocus"/> will read once the pending reports are raised.</summary>
+    internal bool HasFocusAfterDispatch() => _reportedFocus;
+
     /// <summary>Raises what was reported since the last call: focus first, then pause, then quit.</summary>
     internal void Dispatch()
     {

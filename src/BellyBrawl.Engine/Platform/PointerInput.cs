@@ -41,14 +41,23 @@ public sealed class PointerInput
     /// <summary>The touch or a confirm key went down this frame: what "tap anywhere" reads.</summary>
     public bool Tapped => WentDown || ConfirmWentDown;
 
+    /// <summary>The held press, confirm key and steering keys were dropped this frame (<see cref="Cancel"/>): nothing they held clicks.</summary>
+    public bool Cancelled { get; private set; }
+
     private Vector2 _nextKeyboard;
     private bool _pressedSinceSample;
     private bool _nextConfirm;
     private bool _confirmSinceSample;
+    private bool _ignorePress;
+    private bool _ignoreConfirm;
+    private bool _ignoreKeyboard;
 
     /// <summary>What the front end (or a test script) reports for the next frame.</summary>
     public void Report(bool down, Vector2 position, Vector2 screenSize)
     {
+        // After a cancel, a press the front end still reports as held is nobody's until it is let go.
+        _ignorePress &= down;
+        down &= !_ignorePress;
         // A press and release inside one frame still counts as a tap.
         _pressedSinceSample |= down && !_nextDown;
         _nextDown = down;
@@ -56,17 +65,48 @@ public sealed class PointerInput
         _nextScreen = screenSize;
     }
 
-    public void ReportKeyboard(Vector2 axis) => _nextKeyboard = axis;
+    public void ReportKeyboard(Vector2 axis)
+    {
+        _ignoreKeyboard &= axis != Vector2.Zero;
+        _nextKeyboard = _ignoreKeyboard ? Vector2.Zero : axis;
+    }
 
     /// <summary>Whether a confirm key is held, for the next frame; a press and release inside one frame still counts.</summary>
     public void ReportConfirm(bool down)
     {
+        _ignoreConfirm &= down;
+        down &= !_ignoreConfirm;
         _confirmSinceSample |= down && !_nextConfirm;
         _nextConfirm = down;
     }
 
+    /// <summary>
+    /// Drops whatever is held (the press, a confirm key, the steering keys) as of the current frame's sample, with no
+    /// click: <see cref="Cancelled"/> reads true until the next sample. What the front end keeps reporting as held is
+    /// ignored until it is let go. The host calls it when the window loses the focus.
+    /// </summary>
+    public void Cancel()
+    {
+        Cancelled = IsDown || ConfirmIsDown || KeyboardAxis != Vector2.Zero || Cancelled;
+        IsDown = false;
+        WentDown = false;
+        WentUp = false;
+        ConfirmIsDown = false;
+        ConfirmWentDown = false;
+        KeyboardAxis = Vector2.Zero;
+        _ignorePress = _nextDown;
+        _ignoreConfirm = _nextConfirm;
+        _ignoreKeyboard = _nextKeyboard != Vector2.Zero;
+        _nextDown = false;
+        _nextConfirm = false;
+        _nextKeyboard = Vector2.Zero;
+        _pressedSinceSample = false;
+        _confirmSinceSample = false;
+    }
+
     internal void Sample()
     {
+        Cancelled = false;
         WentDown = (_nextDown || _pressedSinceSample) && !IsDown;
         _pressedSinceSample = false;
         WentUp = !_nextDown && IsDown;

@@ -53,6 +53,27 @@ public sealed class GameHost
 
     /// <summary>Focus, quit and pause requests from the front end.</summary>
     public AppEvents AppEvents { get; } = new();
+
+    /// <summary>Bindings every scene's container starts with (the game's own host-wide objects, such as its settings).</summary>
+    public InjectionContainer Services { get; } = new();
+
+    /// <summary>
+    /// The frame rate the window should hold now: <see cref="GameTime.TargetFrameRate"/> while the window has the focus,
+    /// at most <see cref="GameTime.UnfocusedFrameRate"/> while it does not (0 means as fast as it can).
+    /// </summary>
+    public int FrameRateTarget
+    {
+        get
+        {
+            int rate = Math.Max(0, Time.TargetFrameRate);
+            if (AppEvents.HasFocus.Value)
+            {
+                return rate;
+            }
+            int unfocused = Math.Max(1, Time.UnfocusedFrameRate);
+            return rate == 0 ? unfocused : Math.Min(rate, unfocused);
+        }
+    }
     public PreferencesStore Preferences { get; }
 
     /// <summary>The sounds and music the game asks for; the window drains it after each frame. Survives scene loads.</summary>
@@ -107,6 +128,12 @@ public sealed class GameHost
             Time.BeginFrame(realDeltaTime);
             Audio.BeginFrame();
             Pointer.Sample();
+            bool focused = AppEvents.HasFocus.Value;
+            // A window that loses the focus never hears the release of what was held then: let go of it now.
+            if (focused && !AppEvents.HasFocusAfterDispatch())
+            {
+                Pointer.Cancel();
+            }
             AppEvents.Dispatch();
             scene.ReadInputSystems();
             RunPosted();

@@ -27,6 +27,15 @@ public sealed class InjectionContainer
         _bindings[type] = instance;
     }
 
+    /// <summary>Binds everything <paramref name="other"/> binds, under the same types.</summary>
+    public void BindAll(InjectionContainer other)
+    {
+        foreach (KeyValuePair<Type, object> binding in other._bindings)
+        {
+            Bind(binding.Key, binding.Value);
+        }
+    }
+
     public bool TryResolve(Type type, out object instance) => _bindings.TryGetValue(type, out instance!);
 
     public T Resolve<T>() where T : class =>

@@ -33,6 +33,7 @@ public sealed class Scene
         Container.Bind(host.Pointer);
         Container.Bind(host.Preferences);
         Container.Bind(host.Audio);
+        Container.BindAll(host.Services);
     }
 
     public GameHost Host { get; }

@@ -31,6 +31,9 @@ public sealed class GameTime
     /// <summary>Frames per second the window loop aims for; 0 means as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The frame rate a window without the focus keeps at most (see <c>GameHost.FrameRateTarget</c>).</summary>
+    public int UnfocusedFrameRate { get; set; } = 10;
+
     public float TimeScale
     {
         get => _timeScale;

@@ -34,6 +34,16 @@ public sealed class ScreenInput : SceneSystem
         ScreenButton? clicked = null;
         bool touchStarted = false;
 
+        if (pointer.Cancelled)
+        {
+            // Whatever was held lets go without a click (the window lost the focus, say).
+            Release();
+            if (_confirmButton != null)
+            {
+                _confirmButton.IsPressed = false;
+                _confirmButton = null;
+            }
+        }
         if (pointer.WentDown)
         {
             // A press whose release was never seen (the pointer left the window) ends here without a click.

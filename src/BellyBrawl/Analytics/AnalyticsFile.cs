@@ -40,13 +40,16 @@ public sealed class AnalyticsFile
 
     public string? FilePath { get; }
 
+    /// <summary>The player lets analytics be written; off, nothing more reaches the file (lines already queued still go out).</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>Completes once every line appended so far is written or dropped.</summary>
     public Task Written => _writes;
 
     /// <summary>Queues one line; call on the loop's thread.</summary>
     public void Append(string client, string eventName, IReadOnlyDictionary<string, object>? fields = null)
     {
-        if (FilePath == null)
+        if (FilePath == null || !Enabled)
         {
             return;
         }

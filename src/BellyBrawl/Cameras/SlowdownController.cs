@@ -9,13 +9,17 @@ namespace BellyBrawl.Cameras;
 /// <summary>
 /// Slows the whole game for a moment after a heavy hit and ramps it back to normal speed. The only writer of the time
 /// scale and the fixed step: the step shrinks with the scale, so physics keeps its steps per real second.
-/// A request while a slow motion is pending, in force or ramping out is dropped.
+/// A request while a slow motion is pending, in force or ramping out is dropped. A pause holds the time at a standstill
+/// over whatever the slow motion is doing: its timers and ramp wait, and on resume it goes on where it was.
 /// </summary>
 public sealed class SlowdownController : SceneComponent
 {
     public const float DefaultFixedDeltaTime = 0.02f;
 
     private float _fixedDeltaTime = DefaultFixedDeltaTime;
+    private float _scale = 1f;
+    private float _step = DefaultFixedDeltaTime;
+    private bool _paused;
     private readonly ObservableValue<bool> _slowdownState = new(false);
 
     [Inject]
@@ -28,6 +32,26 @@ public sealed class SlowdownController : SceneComponent
 
     /// <summary>True from the start of the slow phase to the end of the ramp back; a new view on each call.</summary>
     public ReadOnlyObservableValue<bool> SlowdownState => _slowdownState.AsReadOnly();
+
+    /// <summary>The game is held still by <see cref="Pause"/>.</summary>
+    public bool IsPaused => _paused;
+
+    /// <summary>The time scale the slow motion wants, paused or not.</summary>
+    public float WantedTimeScale => _scale;
+
+    /// <summary>Stops the game time (scale 0); the slow motion's own state is kept for <see cref="Resume"/>. Pausing twice is one pause.</summary>
+    public void Pause()
+    {
+        _paused = true;
+        Apply(_scale, _step);
+    }
+
+    /// <summary>Gives back the time scale and step the slow motion wants now.</summary>
+    public void Resume()
+    {
+        _paused = false;
+        Apply(_scale, _step);
+    }
 
     /// <summary>Slow motion with the tuned hold time and delay.</summary>
     public void Slowdown() => Slowdown(_slowdownData.SlowdownTime, _slowdownData.SlowdownDelay);
@@ -47,17 +71,21 @@ public sealed class SlowdownController : SceneComponent
     // Pending timers and a running ramp end when the controller is disabled; the scale and step stay as they are until it is enabled again.
     protected override void OnCreate() => _timerDisposable = OwnedGroup();
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Apply(1f, _fixedDeltaTime);
+
+    // Every write of the scale and the step goes through here; a pause keeps the scale at 0 and remembers the rest.
+    private void Apply(float scale, float step)
     {
-        Scene.Time.TimeScale = 1f;
-        Scene.Time.FixedDeltaTime = _fixedDeltaTime;
+        _scale = scale;
+        _step = step;
+        Scene.Time.TimeScale = _paused ? 0f : scale;
+        Scene.Time.FixedDeltaTime = step;
     }
 
     private void BeginSlow()
     {
         float scale = _slowdownData.SlowdownIntensity;
-        Scene.Time.TimeScale = scale;
-        Scene.Time.FixedDeltaTime = scale * _fixedDeltaTime;
+        Apply(scale, scale * _fixedDeltaTime);
         _slowdownState.Value = true;
     }
 
@@ -67,8 +95,8 @@ public sealed class SlowdownController : SceneComponent
     private IEnumerator<RoutineWait> ExitRamp()
     {
         SceneTime time = Scene.Time;
-        float startScale = time.TimeScale;
-        float startDelta = time.FixedDeltaTime;
+        float startScale = _scale;
+        float startDelta = _step;
         float duration = _slowdownData.SlowdownExitTime / _slowdownData.SlowdownIntensity;
         if (!(duration > 0))
         {
@@ -78,9 +106,8 @@ public sealed class SlowdownController : SceneComponent
         while (elapsed <= duration)
         {
             float k = elapsed / duration;
-            time.TimeScale = startScale + (1f - startScale) * k;
-            time.FixedDeltaTime = startDelta + (_fixedDeltaTime - startDelta) * k;
-            // The frame's time at the scale just set, so the ramp speeds up as the game does.
+            Apply(startScale + (1f - startScale) * k, startDelta + (_fixedDeltaTime - startDelta) * k);
+            // The frame's time at the scale just set, so the ramp speeds up as the game does; a paused frame counts nothing.
             elapsed += time.UnscaledDeltaTime * time.TimeScale;
             yield return RoutineWait.NextFrame;
         }
@@ -88,8 +115,7 @@ public sealed class SlowdownController : SceneComponent
 
     private void EndSlow()
     {
-        Scene.Time.TimeScale = 1f;
-        Scene.Time.FixedDeltaTime = _fixedDeltaTime;
+        Apply(1f, _fixedDeltaTime);
         _slowdownState.Value = false;
         _timerDisposable.Clear();
     }

@@ -6,7 +6,8 @@ namespace BellyBrawl.Game;
 /// <summary>
 /// Binds the process-wide stores to a host before its first scene runs: level progress to the host's
 /// preferences, and the analytics dispatcher to the local services, which append to analytics.jsonl in
-/// the player's data folder and stamp each line with the host's real time since the game started.
+/// the player's data folder and stamp each line with the host's real time since the game started; and the player's
+/// settings, bound for every scene of the host.
 /// </summary>
 public static class GameStartup
 {
@@ -27,6 +28,11 @@ public static class GameStartup
             new LocalAppEventClient(file, host.Post, SocialStartFrames),
             new LocalEventReportClient(file),
             host.Time);
+        // The player's settings switch the sound, the music and this file from the first frame on.
+        if (!host.Services.TryResolve(typeof(GameSettings), out _))
+        {
+            host.Services.Bind(new GameSettings(host.Preferences, host.Audio, host.Log, file));
+        }
         return file;
     }
 }

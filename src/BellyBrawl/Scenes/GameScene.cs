@@ -32,6 +32,7 @@ public sealed class GameScene(string? contentRoot = null, GameSceneOptions? opti
 
     private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
     private readonly GameSceneOptions _options = options ?? new GameSceneOptions();
+    private (GameTuning Tuning, AnimatorController Clips)? _content;
 
     public override int Index => 0;
     public override string Name => SceneName;
@@ -57,12 +58,21 @@ public sealed class GameScene(string? contentRoot = null, GameSceneOptions? opti
         }
     }
 
-    public override void Build(Scene scene)
+    // PERF: the tuning and the clips are read-only, so a restart or the next level reuses them instead of reading
+    // and checking every file again.
+    private (GameTuning, AnimatorController) LoadContent()
     {
         GameTuning tuning = GameTuning.Load(_contentRoot);
         AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
+        CheckLevels(tuning.Levels, CreateTemplates(tuning, clips));
+        return (tuning, clips);
+    }
+
+    public override void Build(Scene scene)
+    {
+        (GameTuning tuning, AnimatorController clips) = _content ??= LoadContent();
+        // The templates make their looks (meshes, materials) afresh, so nothing drawn is shared with the last scene.
         LevelTemplates templates = CreateTemplates(tuning, clips);
-        CheckLevels(tuning.Levels, templates);
         PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
 
         SceneObject world = scene.CreateObject("world");

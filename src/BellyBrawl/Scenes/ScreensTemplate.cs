@@ -10,7 +10,7 @@ namespace BellyBrawl.Scenes;
 /// <summary>
 /// The three screens of a level under one "screens" object, with the screen switcher on it: the gameplay screen with
 /// the level number at the top, and the two end screens, each with a big title over a dimmed view and one big button
-/// that Enter or Space also presses, and the win or fail jingle as it shows. Needs the game state bound in the scene.
+/// that Enter or Space also presses, and the win or fail jingle as it shows; and the pause button and screen. Needs the game state bound in the scene.
 /// </summary>
 public static class ScreensTemplate
 {
@@ -44,7 +44,7 @@ public static class ScreensTemplate
 
         PopupManager popups = root.AddComponent(new PopupManager());
         root.AddComponent(new TutorialController());
-        return root.AddComponent(new UIManager
+        UIManager screens = root.AddComponent(new UIManager
         {
             PopupManager = popups,
             GameplayScreen = gameplay,
@@ -56,6 +56,8 @@ public static class ScreensTemplate
             DebriefingDelay = debriefingDelay,
             FailDelay = failDelay,
         });
+        PauseScreenTemplate.Build(scene, root, gameplay, screens);
+        return screens;
     }
 
     // The level number at the top of every screen, in the same place and look.

@@ -22,6 +22,27 @@ public class InjectionTests
     }
 
     [Fact]
+    public void What_the_host_binds_in_its_services_reaches_every_scene_loaded_after_and_a_scene_may_not_bind_it_again()
+    {
+        var tuning = new Tuning { Speed = 5 };
+        NeedsTuning? made = null;
+        bool rebound = false;
+        var game = new HeadlessGame(scene =>
+        {
+            if (scene.Container.TryResolve(typeof(Tuning), out _))
+            {
+                made = scene.CreateObject("runner").AddComponent<NeedsTuning>();
+                rebound = Assert.Throws<InvalidOperationException>(() => scene.Container.Bind(new Tuning())) != null;
+            }
+        });
+        game.Host.Services.Bind(tuning);
+        game.Host.ReloadActiveScene();
+        game.Step();
+        Assert.Equal(5, made!.SpeedAtCreation);
+        Assert.True(rebound);
+    }
+
+    [Fact]
     public void A_created_template_gets_its_marked_fields_before_its_creation_step_and_lands_at_the_pose_asked()
     {
         var tuning = new Tuning { Speed = 12 };

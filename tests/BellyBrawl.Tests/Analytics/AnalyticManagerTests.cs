@@ -1,6 +1,8 @@
 using BellyBrawl.Analytics;
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Game;
+using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
 
@@ -34,6 +36,28 @@ public class AnalyticManagerTests
         game.Scene.Find("Analytics")!.GetComponent<AnalyticHelper>()!.OnGameStateChanged(state);
 
         Assert.Equal(expected, services.Reports);
+    }
+
+    [Fact]
+    public void The_helper_hears_a_win_from_the_game_state_once_and_a_disable_and_enable_does_not_report_it_again()
+    {
+        var services = new RecordingAnalytics();
+        HeadlessGame game = WithRecorder(services);
+        game.Step();
+        services.FinishStart();
+        services.Reports.Clear();
+        HumanManager humans = game.Scene.Container.Resolve<HumanManager>();
+        var enemy = new GrowthFighter();
+        humans.Register(enemy, true);
+
+        humans.Delete(enemy, true);
+        Assert.Equal(GameState.Debriefing, game.Scene.Container.Resolve<GameManager>().CurrentGameState.Value);
+        Assert.Equal(3, services.Reports.Count(r => r.Contains("Complete", StringComparison.Ordinal)));
+
+        AnalyticHelper helper = game.Scene.Find("Analytics")!.GetComponent<AnalyticHelper>()!;
+        helper.Enabled = false;
+        helper.Enabled = true;
+        Assert.Equal(3, services.Reports.Count(r => r.Contains("Complete", StringComparison.Ordinal)));
     }
 
     [Fact]

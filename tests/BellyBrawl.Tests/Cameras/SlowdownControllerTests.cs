@@ -105,6 +105,77 @@ public class SlowdownControllerTests
         Assert.Equal(0.25f, rig.Scale);
     }
 
+    // Pausing for two real seconds at a given moment of a slow motion: it ends two seconds later than without the
+    // pause, having gone through the same scales, and the game time stood still meanwhile.
+    [Theory]
+    [InlineData("pending")]
+    [InlineData("slow")]
+    [InlineData("ramp")]
+    public void A_pause_holds_a_slow_motion_where_it_stands_and_after_it_the_slow_motion_ends_as_it_would_have(string when)
+    {
+        var plain = new Rig(Data());
+        plain.Controller.Slowdown();
+        double plainEnd = plain.StepUntil(() => plain.States.Count == 3, "end of the slow motion without a pause");
+
+        var rig = new Rig(Data());
+        rig.Controller.Slowdown();
+        switch (when)
+        {
+            case "pending":
+                rig.Game.Step(2);
+                break;
+            case "slow":
+                rig.StepUntil(() => rig.Scale < 1f, "slow phase");
+                rig.Game.Step(30);
+                break;
+            default:
+                rig.StepUntil(() => rig.Scale > 0.5f, "exit ramp");
+                break;
+        }
+        (float scale, float step) = (rig.Scale, rig.Step);
+        bool slow = rig.States[^1];
+        rig.Controller.Pause();
+        Assert.True(rig.Controller.IsPaused);
+        Assert.Equal(0f, rig.Scale);
+        double gameTime = rig.GameTime;
+        int ticks = rig.PhysicsTicks;
+        rig.Game.Step(120);
+        Assert.Equal(gameTime, rig.GameTime);
+        Assert.Equal(ticks, rig.PhysicsTicks);
+        Assert.Equal(0f, rig.Scale);
+        Assert.Equal(slow, rig.States[^1]);
+        Assert.Equal(scale, rig.Controller.WantedTimeScale);
+
+        rig.Controller.Resume();
+        Assert.Equal((scale, step), (rig.Scale, rig.Step));
+        double end = rig.StepUntil(() => rig.States.Count == 3, "end of the slow motion after the pause");
+        Assert.Equal(plainEnd + 2.0, end, 0.05);
+        Assert.Equal((1f, Normal), (rig.Scale, rig.Step));
+    }
+
+    [Fact]
+    public void A_pause_at_normal_speed_stops_the_game_time_twice_asked_is_one_pause_and_a_resume_gives_normal_speed_back()
+    {
+        var rig = new Rig(Data());
+        rig.Game.Step(10);
+        rig.Controller.Resume(); // not paused: nothing changes
+        Assert.Equal((1f, Normal), (rig.Scale, rig.Step));
+        rig.Controller.Pause();
+        rig.Controller.Pause();
+        double gameTime = rig.GameTime;
+        rig.Game.Step(60);
+        Assert.Equal(gameTime, rig.GameTime);
+        // A slow motion asked for during the pause waits for the game time too.
+        rig.Controller.Slowdown();
+        rig.Game.Step(60);
+        Assert.Equal(new[] { false }, rig.States);
+        rig.Controller.Resume();
+        Assert.Equal((1f, Normal), (rig.Scale, rig.Step));
+        rig.Game.Step(12);
+        Assert.True(rig.GameTime > gameTime);
+        rig.StepUntil(() => rig.Scale < 1f, "the slow motion asked for during the pause");
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

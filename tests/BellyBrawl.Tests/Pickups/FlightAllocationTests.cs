@@ -10,6 +10,7 @@ using BellyBrawl.Types;
 namespace BellyBrawl.Tests.Pickups;
 
 // The frames of a flight, with the counter over the eater rolling meanwhile, allocate nothing; only the take itself does.
+[Collection(AllocationCollection.Name)]
 public sealed class FlightAllocationTests
 {
     [Fact]

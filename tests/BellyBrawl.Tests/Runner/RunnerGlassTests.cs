@@ -8,6 +8,7 @@ using BellyBrawl.Scenes.Obstacles;
 
 namespace BellyBrawl.Tests.Runner;
 
+[Collection(AllocationCollection.Name)]
 public class RunnerGlassTests
 {
     private const float GapZ = 2f;

@@ -13,6 +13,7 @@ namespace BellyBrawl.Tests.Scenes;
 
 // A steady frame allocates nothing: these count the bytes the loop allocates on this thread over many
 // frames of busy scenes, after a warm-up long enough for every one-time set-up (first clips, first contacts).
+[Collection(AllocationCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     public static TheoryData<string> Scenes => new()

@@ -4,6 +4,7 @@ using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.States;
 
+[Collection(AllocationCollection.Name)]
 public class KnockdownAllocationTests
 {
     [Fact]

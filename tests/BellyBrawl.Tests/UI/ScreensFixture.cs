@@ -1,4 +1,6 @@
 using System.Numerics;
+using BellyBrawl.Cameras;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
@@ -17,7 +19,7 @@ namespace BellyBrawl.Tests.UI;
 /// </summary>
 internal sealed class ScreensFixture
 {
-    public ScreensFixture(float debriefingDelay = 2f, float failDelay = 1f, int levelIndex = 0, int completed = 0)
+    public ScreensFixture(float debriefingDelay = 2f, float failDelay = 1f, int levelIndex = 0, int completed = 0, SlowdownData? slowMotion = null)
     {
         Preferences = new PreferencesStore(null, Log);
         if (levelIndex != 0 || completed != 0)
@@ -29,6 +31,12 @@ internal sealed class ScreensFixture
         Level = new FighterScene(build: (level, scene) =>
         {
             Builds++;
+            if (slowMotion != null)
+            {
+                scene.Container.Bind(slowMotion);
+                SlowMotion = scene.CreateObject("slow motion").AddComponent(new SlowdownController());
+                scene.Container.Bind(SlowMotion);
+            }
             Screens = ScreensTemplate.Build(scene, debriefingDelay, failDelay);
             Player = new TestFighter();
             Enemy = new TestFighter();
@@ -44,6 +52,8 @@ internal sealed class ScreensFixture
     public Scene Scene => Level.Scene;
     public int Builds { get; private set; }
     public UIManager Screens { get; private set; } = null!;
+    public SlowdownController? SlowMotion { get; private set; }
+    public PauseController Pause => Screens.SceneObject.GetComponent<PauseController>()!;
     public TestFighter Player { get; private set; } = null!;
     public TestFighter Enemy { get; private set; } = null!;
 

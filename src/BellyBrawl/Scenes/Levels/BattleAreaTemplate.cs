@@ -64,7 +64,7 @@ public static class BattleAreaTemplate
 
         SceneObject sumo = Fighter(root, "sumo", sizes, clips, HumanType.Color1, BodyType.Sumo, ArenaCentre + new Vector3(0f, 0f, 3f), 180f);
         sumo.Layer = PlayerTemplate.EnemyLayer;
-        SceneObject standIn = Fighter(root, "player stand-in", sizes, clips, HumanType.Player, BodyType.Boxer, new Vector3(0f, 0f, -Length * 0.5f + ApproachLength + 1f), 0f);
+        SceneObject standIn = Fighter(root, "player stand-in", sizes, clips, HumanType.Player, BodyType.Boxer, ArenaCentre - new Vector3(0f, 0f, 3.5f), 0f);
         standIn.SetActive(false);
         root.AddComponent(new BattleStandIn { StandIn = standIn.GetComponent<Characters.Human>()! });
     }
@@ -91,6 +91,17 @@ public static class BattleAreaTemplate
         plate.AddComponent(new MeshRenderer { Mesh = MeshFactory.Box(slab, "arena floor"), Material = ToonMaterial.Create("arena floor", "#9EE6A0", "#FFFFF0", "#5C9CB4") });
         plate.AddComponent(new BoxCollider { Size = slab });
         plate.AddComponent(new EnvironmentMaterialChanger { EnvironmentType = EnvironmentType.Ground, OnlyThisObject = true });
+
+        // The ring the two fighters meet in: a pale round floor inside a border.
+        Vector3 middle = new(0f, 0f, startZ + length * 0.5f + 1f); // the arena's centre, a metre on
+        SceneObject border = scene.CreateObject("ring border", body);
+        border.Transform.LocalPosition = middle + new Vector3(0f, 0.03f, 0f);
+        border.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(5.3f, 0.06f, 56, "ring border"), Material = ToonMaterial.Create("ring border", "#FFF6E4", "#FFFFFF", "#B9B4D6") });
+        border.AddComponent(new EnvironmentMaterialChanger { EnvironmentType = EnvironmentType.Border, OnlyThisObject = true });
+        SceneObject ring = scene.CreateObject("ring", body);
+        ring.Transform.LocalPosition = middle + new Vector3(0f, 0.05f, 0f);
+        ring.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cylinder(4.8f, 0.06f, 56, "ring"), Material = ToonMaterial.Create("ring", "#FBE7C0", "#FFFFFF", "#C9A98A") });
+        ring.AddComponent(new EnvironmentMaterialChanger { EnvironmentType = EnvironmentType.Road, OnlyThisObject = true });
 
         SceneObject rim = scene.CreateObject("arena rim", body);
         rim.Transform.LocalPosition = new Vector3(0f, -TrackFloor.Thickness - 0.35f, startZ + length * 0.5f);

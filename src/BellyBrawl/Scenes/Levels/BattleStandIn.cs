@@ -30,6 +30,10 @@ public sealed class BattleStandIn : SceneComponent
 
     private readonly SubscriptionGroup _subscriptions = new();
 
+    /// <summary>Where the camera sits from the stand-in during the battle, and where it looks.</summary>
+    public static readonly Vector3 BattleOffset = new(0f, 5.4f, -7.5f);
+    public static readonly Vector3 BattleLookAhead = new(0f, 0.8f, 4.5f);
+
     /// <summary>The hidden fighter that stands in for the runner.</summary>
     public Human StandIn { get => _standIn; init => _standIn = value; }
 
@@ -51,8 +55,11 @@ public sealed class BattleStandIn : SceneComponent
         _standIn.LevelSystem.Initialize(_player.LevelSystem.Level.Value);
         if (_mainCamera.GetComponent<RunnerCamera>() is { } follow)
         {
+            // Higher and further back than on the run, looking at the ring, so both fighters are in the frame.
             follow.Target = _standIn;
             follow.SizePart = _standIn.Transform.Find(FighterTemplate.ModelName);
+            follow.Offset = BattleOffset;
+            follow.LookAhead = BattleLookAhead;
         }
     }
 }

@@ -21,8 +21,8 @@ public sealed class RunnerCamera : SceneComponent
     /// <summary>The part that grows with the fighter; its scale pulls the camera back.</summary>
     public Transform? SizePart { get; set; }
 
-    public Vector3 Offset { get; init; } = new(0f, 4.6f, -6f);
-    public Vector3 LookAhead { get; init; } = new(0f, 0.6f, 6f);
+    public Vector3 Offset { get; set; } = new(0f, 4.6f, -6f);
+    public Vector3 LookAhead { get; set; } = new(0f, 0.6f, 6f);
     public float Smoothing { get; init; } = 5f;
     public float LowestFollowed { get; init; } = -0.4f;
 

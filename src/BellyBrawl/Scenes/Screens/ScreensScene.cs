@@ -1,3 +1,4 @@
+using BellyBrawl.Cameras;
 using System.Numerics;
 using BellyBrawl.Body;
 using BellyBrawl.Characters;
@@ -52,6 +53,9 @@ public sealed class ScreensScene(string? contentRoot = null, ScreensEnding endin
         scene.Container.Bind(world.AddComponent(new InputController()));
         scene.Container.Bind(world.AddComponent(new GameManager { TargetFps = 60 }));
         scene.Container.Bind(world.AddComponent(new MaterialHolder()));
+        // The pause holds the time through the slow-motion controller, as in a level.
+        scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
+        scene.Container.Bind(world.AddComponent(new SlowdownController()));
 
         ShowStage.BuildCamera(scene, new Vector3(0f, 6.5f, 11f), new Vector3(0f, 0.9f, 0f), 46f);
         BuildArena(scene);

@@ -1,0 +1,102 @@
+using BellyBrawl.Analytics;
+using BellyBrawl.Engine.Audio;
+using BellyBrawl.Engine.Platform;
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Scenes;
+
+namespace BellyBrawl.Game;
+
+/// <summary>
+/// The player's comfort settings: sound, music, reduced camera shake and analytics, each kept as 0 or 1 in the
+/// preferences store under a key of its own, beside the level progress and never touching it. A stored value that is
+/// not 0 or 1 reads as the setting's default and is reported once. Sound and music switch the host's audio model,
+/// analytics the analytics file. One per host, in <see cref="GameHost.Services"/>, so every scene can inject it.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string SoundKey = "SettingSound";
+    public const string MusicKey = "SettingMusic";
+    public const string ReducedShakeKey = "SettingReducedShake";
+    public const string AnalyticsKey = "SettingAnalytics";
+
+    /// <summary>What camera shakes and shifts are multiplied by while reduced shake is on.</summary>
+    public const float ReducedShakeFactor = 0.25f;
+
+    private readonly PreferencesStore _preferences;
+    private readonly AudioModel _audio;
+    private readonly AnalyticsFile? _analytics;
+    private readonly ObservableValue<bool> _sound;
+    private readonly ObservableValue<bool> _music;
+    private readonly ObservableValue<bool> _reducedShake;
+    private readonly ObservableValue<bool> _analyticsOn;
+
+    public GameSettings(PreferencesStore preferences, AudioModel audio, GameLog log, AnalyticsFile? analytics = null)
+    {
+        _preferences = preferences;
+        _audio = audio;
+        _analytics = analytics;
+        _sound = new ObservableValue<bool>(Read(SoundKey, true, log));
+        _music = new ObservableValue<bool>(Read(MusicKey, true, log));
+        _reducedShake = new ObservableValue<bool>(Read(ReducedShakeKey, false, log));
+        _analyticsOn = new ObservableValue<bool>(Read(AnalyticsKey, true, log));
+        Apply();
+    }
+
+    public ReadOnlyObservableValue<bool> Sound => _sound.AsReadOnly();
+    public ReadOnlyObservableValue<bool> Music => _music.AsReadOnly();
+    public ReadOnlyObservableValue<bool> ReducedShake => _reducedShake.AsReadOnly();
+    public ReadOnlyObservableValue<bool> Analytics => _analyticsOn.AsReadOnly();
+
+    /// <summary>What a camera multiplies its shakes and shifts by: 1, or <see cref="ReducedShakeFactor"/> with reduced shake on.</summary>
+    public float ShakeScale => _reducedShake.Value ? ReducedShakeFactor : 1f;
+
+    /// <summary>The host's settings: those the start-up bound, else new ones on the host's store (headless runs), bound from then on.</summary>
+    public static GameSettings Of(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Services.TryResolve(typeof(GameSettings), out object found))
+        {
+            return (GameSettings)found;
+        }
+        var settings = new GameSettings(host.Preferences, host.Audio, host.Log);
+        host.Services.Bind(settings);
+        return settings;
+    }
+
+    public void SetSound(bool on) => Set(_sound, SoundKey, on);
+    public void SetMusic(bool on) => Set(_music, MusicKey, on);
+    public void SetReducedShake(bool on) => Set(_reducedShake, ReducedShakeKey, on);
+    public void SetAnalytics(bool on) => Set(_analyticsOn, AnalyticsKey, on);
+
+    private void Set(ObservableValue<bool> value, string key, bool on)
+    {
+        _preferences.SetInt(key, on ? 1 : 0);
+        value.Value = on;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        _audio.SoundOn = _sound.Value;
+        _audio.MusicOn = _music.Value;
+        if (_analytics != null)
+        {
+            _analytics.Enabled = _analyticsOn.Value;
+        }
+    }
+
+    private bool Read(string key, bool defaultValue, GameLog log)
+    {
+        if (!_preferences.HasKey(key))
+        {
+            return defaultValue;
+        }
+        int stored = _preferences.GetInt(key);
+        if (stored is 0 or 1)
+        {
+            return stored == 1;
+        }
+        log.Warning($"{PreferencesStore.FileName}: {key}: must be 0 or 1, not {stored}; using {(defaultValue ? 1 : 0)}");
+        return defaultValue;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
+using BellyBrawl.UI;
+
+namespace BellyBrawl.Scenes;
+
+/// <summary>
+/// The pause button in the gameplay screen's top right corner, and the pause screen over a dimmed view: a title, big
+/// resume and play-again buttons, and four switches (sound, music, less shake, analytics), each a word and a mark.
+/// </summary>
+public static class PauseScreenTemplate
+{
+    public const string PauseIcon = "II";
+    public const string ResumeLabel = "Resume";
+    public const string ResumeIcon = "\u25B6";
+    public const string PlayAgainLabel = "Play again";
+    public const string PlayAgainIcon = "\u21BB";
+    public const string Title = "PAUSED";
+
+    private const float ScreenAspect = 540f / 960f;
+
+    /// <summary>The small pause button, in thumb reach of the right hand and clear of the level number.</summary>
+    public static readonly ScreenRect PauseButtonRect = new(446, 24, 74, 74);
+    public static readonly ScreenRect ResumeRect = new(80, 230, 380, 124);
+    public static readonly ScreenRect PlayAgainRect = new(80, 374, 380, 104);
+
+    /// <summary>The n-th switch, top to bottom.</summary>
+    public static ScreenRect SwitchRect(int n) => new(80, 510 + n * 100, 380, 86);
+
+    public static PauseController Build(Scene scene, SceneObject root, SceneObject gameplay, UIManager screens)
+    {
+        ScreenButton pause = scene.CreateObject("pause button", gameplay).AddComponent(new ScreenButton
+        {
+            Rect = PauseButtonRect,
+            Icon = PauseIcon,
+            Color = new Rgba(0.45f, 0.5f, 0.85f),
+            SortOrder = 5,
+        });
+
+        SceneObject screen = scene.CreateObject("pause screen", root);
+        screen.AddComponent(new ScreenImage
+        {
+            Anchor = new Vector2(0.5f, 0.5f),
+            // Wider than the phone's screen, so a landscape window's world view beside it dims too.
+            Size = new Vector2(ScreenAspect * 6f, 1f),
+            Shape = SpriteShape.Rectangle,
+            Color = new Rgba(0.06f, 0.04f, 0.14f, 0.6f),
+            SortOrder = 20,
+        });
+        screen.AddComponent(new ScreenLabel
+        {
+            Text = Title,
+            Anchor = new Vector2(0.5f, 0.16f),
+            Size = 0.09f,
+            Color = new Rgba(1f, 0.92f, 0.35f),
+            OutlineColor = new Rgba(0.16f, 0.05f, 0.22f),
+        });
+        ScreenButton resume = Button(scene, screen, ResumeRect, ResumeLabel, ResumeIcon, new Rgba(0.3f, 0.82f, 0.35f), isDefault: true);
+        ScreenButton again = Button(scene, screen, PlayAgainRect, PlayAgainLabel, PlayAgainIcon, new Rgba(1f, 0.66f, 0.2f), isDefault: false);
+        return root.AddComponent(new PauseController
+        {
+            PauseScreen = screen,
+            PauseButton = pause,
+            ResumeButton = resume,
+            PlayAgainButton = again,
+            SoundButton = Button(scene, screen, SwitchRect(0), PauseController.SoundWord, PauseController.OnIcon, PauseController.OnColor, false),
+            MusicButton = Button(scene, screen, SwitchRect(1), PauseController.MusicWord, PauseController.OnIcon, PauseController.OnColor, false),
+            ShakeButton = Button(scene, screen, SwitchRect(2), PauseController.ShakeWord, PauseController.OnIcon, PauseController.OnColor, false),
+            AnalyticsButton = Button(scene, screen, SwitchRect(3), PauseController.AnalyticsWord, PauseController.OnIcon, PauseController.OnColor, false),
+            Screens = screens,
+        });
+    }
+
+    private static ScreenButton Button(Scene scene, SceneObject screen, ScreenRect rect, string word, string icon, Rgba color, bool isDefault) =>
+        scene.CreateObject(word, screen).AddComponent(new ScreenButton
+        {
+            Rect = rect,
+            Label = word,
+            Icon = icon,
+            Color = color,
+            IsDefault = isDefault,
+            SortOrder = 30,
+        });
+}

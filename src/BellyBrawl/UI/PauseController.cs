@@ -1,0 +1,144 @@
+using BellyBrawl.Cameras;
+using BellyBrawl.Engine.Platform;
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
+using BellyBrawl.Game;
+using R3;
+
+namespace BellyBrawl.UI;
+
+/// <summary>
+/// The pause: Esc, the pause button on the gameplay screen, or the window losing the focus stop the game time through
+/// the slow-motion controller and show the pause screen; Esc again or its resume button go on where the game was
+/// (getting the focus back leaves the screen up). The screen also plays the level again and switches the settings.
+/// The joystick is off while paused, so a press on the pause screen steers nobody.
+/// </summary>
+public sealed class PauseController : SceneComponent
+{
+    public const string SoundWord = "Sound";
+    public const string MusicWord = "Music";
+    public const string ShakeWord = "Less shake";
+    public const string AnalyticsWord = "Analytics";
+    public const string OnIcon = "\u2714";
+    public const string OffIcon = "\u2716";
+
+    /// <summary>A switch that is on, and one that is off (the word and the mark say it too).</summary>
+    public static readonly Rgba OnColor = new(0.3f, 0.7f, 0.95f);
+    public static readonly Rgba OffColor = new(0.55f, 0.55f, 0.62f);
+
+    private readonly SubscriptionGroup _subscriptions = new();
+    private SlowdownController? _slowdown;
+    private ScreenJoystick? _joystick;
+    private GameSettings _settings = null!;
+    private bool _paused;
+
+    public required SceneObject PauseScreen { get; init; }
+    public required ScreenButton PauseButton { get; init; }
+    public required ScreenButton ResumeButton { get; init; }
+    public required ScreenButton PlayAgainButton { get; init; }
+    public required ScreenButton SoundButton { get; init; }
+    public required ScreenButton MusicButton { get; init; }
+    public required ScreenButton ShakeButton { get; init; }
+    public required ScreenButton AnalyticsButton { get; init; }
+
+    /// <summary>The screens whose gameplay screen may be paused and whose restart plays the level again.</summary>
+    public required UIManager Screens { get; init; }
+
+    public bool IsPaused => _paused;
+
+    /// <summary>The settings the screen switches (the host's).</summary>
+    public GameSettings Settings => _settings;
+
+    public void Pause()
+    {
+        // Only a level in play pauses: an end screen already waits for the player.
+        if (_paused || Screens.IsReloading || !Screens.GameplayScreen.ActiveSelf)
+        {
+            return;
+        }
+        _paused = true;
+        _slowdown?.Pause();
+        if (_joystick != null)
+        {
+            _joystick.Enabled = false;
+        }
+        PauseButton.SceneObject.SetActive(false);
+        PauseScreen.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!_paused)
+        {
+            return;
+        }
+        _paused = false;
+        PauseScreen.SetActive(false);
+        PauseButton.SceneObject.SetActive(true);
+        if (_joystick != null)
+        {
+            _joystick.Enabled = true;
+        }
+        _slowdown?.Resume();
+    }
+
+    public void PlayAgain()
+    {
+        Resume();
+        Screens.RestartButton();
+    }
+
+    protected override void OnCreate()
+    {
+        _settings = GameSettings.Of(Scene.Host);
+        _slowdown = Scene.Container.TryResolve(typeof(SlowdownController), out object slow) ? (SlowdownController)slow : null;
+        _joystick = Scene.Container.TryResolve(typeof(ScreenJoystick), out object stick) ? (ScreenJoystick)stick : null;
+        if (_slowdown == null)
+        {
+            Scene.Log.Warning("The pause cannot stop the game time: this scene binds no slow-motion controller.");
+        }
+        PauseScreen.SetActive(false);
+
+        AppEvents app = Scene.Host.AppEvents;
+        app.PauseRequested.Subscribe(this, static (_, self) => self.TogglePause()).AddTo(_subscriptions);
+        app.FocusLost.Subscribe(this, static (_, self) => self.Pause()).AddTo(_subscriptions);
+        PauseButton.Clicked.Subscribe(this, static (_, self) => self.Pause()).AddTo(_subscriptions);
+        ResumeButton.Clicked.Subscribe(this, static (_, self) => self.Resume()).AddTo(_subscriptions);
+        PlayAgainButton.Clicked.Subscribe(this, static (_, self) => self.PlayAgain()).AddTo(_subscriptions);
+        SoundButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetSound(!self._settings.Sound.Value)).AddTo(_subscriptions);
+        MusicButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetMusic(!self._settings.Music.Value)).AddTo(_subscriptions);
+        ShakeButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetReducedShake(!self._settings.ReducedShake.Value)).AddTo(_subscriptions);
+        AnalyticsButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetAnalytics(!self._settings.Analytics.Value)).AddTo(_subscriptions);
+        Show(_settings.Sound, SoundButton, SoundWord);
+        Show(_settings.Music, MusicButton, MusicWord);
+        Show(_settings.ReducedShake, ShakeButton, ShakeWord);
+        Show(_settings.Analytics, AnalyticsButton, AnalyticsWord);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Clear();
+
+    private void TogglePause()
+    {
+        if (_paused)
+        {
+            Resume();
+        }
+        else
+        {
+            Pause();
+        }
+    }
+
+    // A switch says its state in words and with a mark, not by colour alone.
+    private void Show(ReadOnlyObservableValue<bool> setting, ScreenButton button, string word)
+    {
+        setting.Subscribe((button, word), static (on, state) =>
+        {
+            state.button.Label = state.word + (on ? " on" : " off");
+            state.button.Icon = on ? OnIcon : OffIcon;
+            state.button.Color = on ? OnColor : OffColor;
+        }).AddTo(_subscriptions);
+    }
+}
