@@ -5,6 +5,7 @@ using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
 using BellyBrawl.Scenes.Runner;
 using BellyBrawl.Scenes.Screens;
+using BellyBrawl.Scenes.Towers;
 
 namespace BellyBrawl.Scenes;
 
@@ -30,6 +31,7 @@ public static class SceneCatalog
         new ScreensScene(contentRoot),
         new ScreensScene(contentRoot, ScreensEnding.Win),
         new ScreensScene(contentRoot, ScreensEnding.Fail),
+        new TowersScene(contentRoot, index: 101),
     ];
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
