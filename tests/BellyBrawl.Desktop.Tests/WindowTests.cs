@@ -102,6 +102,8 @@ public sealed class WindowTests : IDisposable
         { "knockdown", 30, 130, 300, 560, 4000 },
         // The first arena's far half, where its two boxers patrol from the start while the player stands below.
         { "arena", 30, 200, 150, 460, 1500 },
+        // The tower of the tower show stands in the middle of the screen: by 3.5 s two of its blocks are punched out.
+        { "towers", 30, 210, 300, 700, 3000 },
         // The ring at the ultimate show's start, and during the blow: the player's belly swollen, the sumo thrown off the
         // ring, the flags gone and the backdrop lit.
         { "ultimate", 60, 760, 200, 620, 4000 },

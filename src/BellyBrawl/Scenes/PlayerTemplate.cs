@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Arena;
 using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
@@ -67,7 +68,8 @@ public static class PlayerTemplate
         root.AddComponent(new FallView { RagdollController = ragdoll, Hips = hips, PinBody = body, SecondsToStandUp = 1.6f, StandUpTime = 0.8f, RagdollSettings = settings, Force = new Vector3(0f, 4f, -3f) });
         root.AddComponent(new DeadView { DeadParticles = deadParticles, DownsizePart = model, DownsizeTime = 0.8f });
         root.AddComponent(new WinView { RagdollController = ragdoll });
-        root.AddComponent(new AttackView { AnimationEvents = attackEvents, AttackDelay = 0.3f });
+        HandTowerBreaker breaker = skeleton[HumanBone.RightHand].SceneObject.AddComponent(new HandTowerBreaker());
+        root.AddComponent(new AttackView { AnimationEvents = attackEvents, HandTowerBreaker = breaker, AttackDelay = 0.3f });
 
         Collider attackReach = Reach(root, "attack reach", 1.1f, new Vector3(0f, 0.9f, 0.9f));
         Collider eatReach = Reach(root, "eat reach", 1f, new Vector3(0f, 0.9f, 0.5f));

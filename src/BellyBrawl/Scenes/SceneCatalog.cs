@@ -6,6 +6,7 @@ using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Scenes.Pickups;
 using BellyBrawl.Scenes.Runner;
 using BellyBrawl.Scenes.Screens;
+using BellyBrawl.Scenes.Towers;
 using BellyBrawl.Scenes.Ultimate;
 
 namespace BellyBrawl.Scenes;
@@ -32,6 +33,7 @@ public static class SceneCatalog
         new ScreensScene(contentRoot),
         new ScreensScene(contentRoot, ScreensEnding.Win),
         new ScreensScene(contentRoot, ScreensEnding.Fail),
+        new TowersScene(contentRoot, index: 101),
         new UltimateScene(contentRoot),
         new DuelScene(contentRoot, autoplay: autoplay),
     ];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Arena;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes;
@@ -18,9 +19,12 @@ internal sealed class DetectionFixture
     public static readonly Vector3 InReach = new(0f, 0f, 1f);
     public static readonly Vector3 OutOfReach = new(0f, 0f, 8f);
 
+    /// <summary>Tower section heights by size level: 1, 2, 3.</summary>
+    public static TowerSizeData TowerSizes { get; } = new() { SizeLevelRows = [new() { TowerSize = 1f }, new() { TowerSize = 2f }, new() { TowerSize = 3f }] };
+
     public DetectionFixture()
     {
-        Runner = new RunnerFixture();
+        Runner = new RunnerFixture(build: scene => scene.Container.Bind(TowerSizes));
         Runner.Step(2);
     }
 

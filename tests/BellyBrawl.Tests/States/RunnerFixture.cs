@@ -46,7 +46,6 @@ internal sealed class RunnerFixture
         Fighters = new FighterScene(sizes, (_, scene) =>
         {
             scene.Container.Bind(Runner);
-            scene.Container.Bind(new TowerSizeData { SizeLevelRows = [new() { TowerSize = 1f }] });
             PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
             scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
             scene.Container.Bind(scene.CreateObject("theme").AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
@@ -55,6 +54,11 @@ internal sealed class RunnerFixture
             floor.Transform.Position = new Vector3(0f, -0.5f, floorLength * 0.5f - FloorStart);
             floor.AddComponent(new BoxCollider { Size = new Vector3(floorWidth, 1f, floorLength) });
             build?.Invoke(scene);
+            // A fixture that tests towers brings its own section heights.
+            if (!scene.Container.TryResolve(typeof(TowerSizeData), out object _))
+            {
+                scene.Container.Bind(new TowerSizeData { SizeLevelRows = [new() { TowerSize = 1f }] });
+            }
         });
         SceneObject root = Scene.Instantiate(
             PlayerTemplate.Create(Fighters.Sizes, startLevel, 10, new FighterLookSettings { Clips = FighterScene.Clips }, 4f, new Engine.Rendering.Rgba(0.3f, 0.6f, 1f)),
