@@ -50,7 +50,7 @@ public sealed class DuelScene(string? contentRoot = null, int index = 98, int pl
         scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
         scene.Container.Bind(GameTuning.Read<CameraData>(_contentRoot, "camera.json"));
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
-        scene.Container.Bind(GameTuning.Read<LevelsData>(_contentRoot, "levels.json"));
+        scene.Container.Bind(LevelsData.Load(_contentRoot));
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
         scene.Container.Bind(BuildCamera(scene));
         SceneObject ring = ShowStage.BuildPlate(scene);

@@ -40,7 +40,7 @@ public sealed class UltimateScene(string? contentRoot = null, int index = 99, bo
         scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
         scene.Container.Bind(GameTuning.Read<CameraData>(_contentRoot, "camera.json"));
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
-        scene.Container.Bind(GameTuning.Read<LevelsData>(_contentRoot, "levels.json"));
+        scene.Container.Bind(LevelsData.Load(_contentRoot));
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
         // The show scripts its readings; the gauge stays hidden.
         ForceScale gauge = DuelGauge.Build(scene, scene.CreateObject("force gauge"), DuelScene.GaugeSpeed);
