@@ -36,6 +36,7 @@ public sealed class CameraController : SceneComponent
     private float _cameraSmoothTime;
     private int _currentStep;
     private Vector3 _shakeOffset;
+    private GameSettings _settings = null!;
     private Vector3 _shiftOffset;
     private Vector3 _shiftDirection;
     private float _shakeMultiplier;
@@ -99,6 +100,7 @@ public sealed class CameraController : SceneComponent
     protected override void OnCreate()
     {
         _transform = Transform;
+        _settings = GameSettings.Of(Scene.Host);
         _cameraMovement = new CameraMovement(_transform);
         _cameraRotation = new CameraRotation(_transform);
         _cameraSmoothTime = _cameraData.CameraSmoothTime;
@@ -199,7 +201,8 @@ public sealed class CameraController : SceneComponent
             return;
         }
         float strength = _cameraData.ShakeIntensity.Evaluate(MathUtil.Clamp01(_effectElapsed / duration));
-        _shakeOffset = Scene.Random.OnUnitSphere * strength * _shakeMultiplier;
+        // The player's "less shake" setting is read each step, so flipping it in the pause screen acts at once.
+        _shakeOffset = Scene.Random.OnUnitSphere * strength * _shakeMultiplier * _settings.ShakeScale;
         _effectElapsed += dt;
     }
 
@@ -212,7 +215,7 @@ public sealed class CameraController : SceneComponent
             _shiftDisposable.Clear();
             return;
         }
-        _shiftOffset = _shiftDirection * _cameraData.ShiftIntensity.Evaluate(_shiftElapsed / duration);
+        _shiftOffset = _shiftDirection * _cameraData.ShiftIntensity.Evaluate(_shiftElapsed / duration) * _settings.ShakeScale;
         _shiftElapsed += dt;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Cameras;
+using BellyBrawl.Game;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
@@ -82,6 +83,25 @@ public class CameraControllerTests
         Assert.Equal(Vector3.Zero, camera.ShakeOffset);
         rig.Step(5);
         Assert.True(Vector3.Distance(rest, camera.Transform.Position) < 1e-3f, "the camera is back on its path");
+    }
+
+    [Fact]
+    public void With_less_shake_chosen_a_shake_is_a_quarter_as_strong_and_switching_back_restores_it()
+    {
+        var rig = new DuelRig();
+        CameraController camera = rig.CameraRig;
+        GameSettings settings = GameSettings.Of(rig.Scene.Host);
+        rig.Step(30);
+
+        settings.SetReducedShake(true);
+        camera.ShakeCamera(2f);
+        rig.Step();
+        Assert.Equal(0.2f, camera.ShakeOffset.Length(), 3); // a quarter of the curve's 0.4, twice
+
+        settings.SetReducedShake(false);
+        camera.ShakeCamera(2f);
+        rig.Step();
+        Assert.Equal(0.8f, camera.ShakeOffset.Length(), 3);
     }
 
     [Fact]
