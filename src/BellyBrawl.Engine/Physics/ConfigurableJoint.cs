@@ -130,18 +130,17 @@ public sealed class ConfigurableJoint : PhysicsJoint
 
     private protected override void Build(World world, JBody body1, JBody body2, JVector anchor1, JVector anchor2, float dt, List<Constraint> constraints)
     {
-        _linear = null;
-        _drive = null;
-        _tunedStep = dt;
+        Constraint? linear = null;
+        AngularServo? drive = null;
         switch (_linearMotion)
         {
             case JointMotion.Locked:
                 constraints.Add(JointConstraints.Point(world, body1, body2, anchor1, anchor2));
                 break;
             case JointMotion.Limited:
-                _linear = LimitedPoint(world, body1, body2, anchor1, anchor2);
-                Soften(_linear, dt);
-                constraints.Add(_linear);
+                linear = LimitedPoint(world, body1, body2, anchor1, anchor2);
+                Soften(linear, dt);
+                constraints.Add(linear);
                 break;
         }
         switch (_angularMotion)
@@ -164,10 +163,17 @@ public sealed class ConfigurableJoint : PhysicsJoint
         }
         if (_driveTorque > 0 && _angularMotion != JointMotion.Locked)
         {
-            _drive = world.CreateConstraint<AngularServo>(body1, body2);
-            _drive.Initialize(PhysicsMath.ToJ(DriveTargetRotation));
-            _drive.MaximumTorque = _driveTorque;
-            constraints.Add(_drive);
+            drive = world.CreateConstraint<AngularServo>(body1, body2);
+            drive.Initialize(PhysicsMath.ToJ(DriveTargetRotation));
+            drive.MaximumTorque = _driveTorque;
+            constraints.Add(drive);
+        }
+        if (!BuildingCopy)
+        {
+            // A copy in another world is not this joint's to tune or drive.
+            _linear = linear;
+            _drive = drive;
+            _tunedStep = dt;
         }
     }
 

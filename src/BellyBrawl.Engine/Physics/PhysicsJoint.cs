@@ -88,6 +88,9 @@ public abstract class PhysicsJoint : SceneComponent
     /// <summary>Called each step while built: adjust settings that need no rebuild. True when a rebuild is needed instead.</summary>
     private protected virtual bool Tune(float dt) => false;
 
+    /// <summary>True while <see cref="CopyInto"/> builds: the constraints made then belong to another world, not to this joint.</summary>
+    private protected bool BuildingCopy { get; private set; }
+
     /// <summary>Asks for the constraints to be made again at the next step from the stored rest pose.</summary>
     protected void MarkChanged() => _dirty = true;
 
@@ -149,6 +152,36 @@ public abstract class PhysicsJoint : SceneComponent
             Join(own, connected);
         }
         _dirty = false;
+    }
+
+    /// <summary>
+    /// Makes this joint's constraints again in another physics world, between the copies of its two bodies there (found by
+    /// <paramref name="copyOf"/>; the world's null body stands for a joint held to the world), from its rest pose. This joint and
+    /// its own world stay as they were. False when the joint has not taken hold or a body has no copy.
+    /// </summary>
+    internal bool CopyInto(World world, Func<JBody, JBody?> copyOf, float dt, List<Constraint> constraints)
+    {
+        if (_dirty || _body?.Handle is not PhysicsBody own || copyOf(own.Body) is not JBody body2)
+        {
+            return false;
+        }
+        JBody? body1 = _connectedBody == null ? world.NullBody : _connectedBody.Handle is PhysicsBody other ? copyOf(other.Body) : null;
+        if (body1 == null)
+        {
+            return false;
+        }
+        JVector anchor1 = body1.Position + JVector.Transform(RestAnchor1, body1.Orientation);
+        JVector anchor2 = body2.Position + JVector.Transform(RestAnchor2, body2.Orientation);
+        BuildingCopy = true;
+        try
+        {
+            Build(world, body1, body2, anchor1, anchor2, dt, constraints);
+        }
+        finally
+        {
+            BuildingCopy = false;
+        }
+        return true;
     }
 
     /// <summary>The physics library drops constraints of a removed body by itself.</summary>
