@@ -12,7 +12,7 @@ namespace BellyBrawl.Bench;
 /// brought to where the engine's bodies stand and stepped once, timed on its own: the ratio is what the engine and the scene's
 /// contact handlers add to the library's work. The copy's upkeep runs inside the frame, so time the frames in a run of their own.
 /// </summary>
-public sealed class PhysicsComparison
+public sealed class PhysicsComparison : ILoopListener
 {
     private readonly PhysicsWorld _physics;
     private BareWorld? _bare;
@@ -27,8 +27,7 @@ public sealed class PhysicsComparison
     private PhysicsComparison(Scene scene)
     {
         _physics = scene.GetSystem<PhysicsWorld>();
-        scene.GetSystem<PhysicsStepStart>().Comparison = this;
-        scene.GetSystem<PhysicsStepEnd>().Comparison = this;
+        LoopProbes.Listen(scene, this);
         World world = _physics.JitterWorld;
         world.PreStep += _ => _libraryStart = Stopwatch.GetTimestamp();
         world.PostStep += _ => _libraryTicks += Stopwatch.GetTimestamp() - _libraryStart;
@@ -54,14 +53,22 @@ public sealed class PhysicsComparison
         return o.Ratio;
     }
 
-    internal void StepStarted(float dt)
+    void ILoopListener.Before(LoopPoint point, float delta)
     {
-        _dt = dt;
+        if (point != LoopPoint.FixedStep)
+        {
+            return;
+        }
+        _dt = delta;
         _stepStart = Stopwatch.GetTimestamp();
     }
 
-    internal void StepEnded()
+    void ILoopListener.After(LoopPoint point)
     {
+        if (point != LoopPoint.FixedStep)
+        {
+            return;
+        }
         _engineTicks += Stopwatch.GetTimestamp() - _stepStart;
         Steps++;
         if (_bare == null)

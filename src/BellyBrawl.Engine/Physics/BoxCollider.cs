@@ -29,4 +29,14 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 dimensions, bool tagged) =>
         tagged ? new ColliderBoxShape(this, dimensions) : new BoxShape(dimensions.X, dimensions.Y, dimensions.Z);
+
+    internal override bool ResizeShape(RigidBodyShape shape, Vector3 dimensions)
+    {
+        if (shape is not BoxShape box)
+        {
+            return false;
+        }
+        box.Size = PhysicsMath.ToJ(dimensions);
+        return true;
+    }
 }

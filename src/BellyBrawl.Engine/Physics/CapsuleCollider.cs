@@ -48,6 +48,17 @@ public sealed class CapsuleCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 dimensions, bool tagged) =>
         tagged ? new ColliderCapsuleShape(this, dimensions.X, dimensions.Y) : new CapsuleShape(dimensions.X, dimensions.Y);
 
+    internal override bool ResizeShape(RigidBodyShape shape, Vector3 dimensions)
+    {
+        if (shape is not CapsuleShape capsule)
+        {
+            return false;
+        }
+        capsule.Radius = dimensions.X;
+        capsule.Length = dimensions.Y;
+        return true;
+    }
+
     private void Check(float value, string what)
     {
         if (value < 0 || !float.IsFinite(value))

@@ -93,6 +93,9 @@ public abstract class Collider : SceneComponent
     /// <summary>A new primitive of these extents; tagged with this collider when it is added to the body as it stands.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 dimensions, bool tagged);
 
+    /// <summary>Gives a shape this collider made new dimensions in place; false when the shape is not of its kind.</summary>
+    internal abstract bool ResizeShape(RigidBodyShape shape, Vector3 dimensions);
+
     internal void Publish(ContactKind kind, Collider other)
     {
         Subject<Collider>? subject = kind switch

@@ -65,10 +65,51 @@ internal sealed class ColliderShapes
             c.ShapeRotation = rotation;
             return;
         }
+        if (c.Shape != null && c.IsTrigger == c.ShapeIsTrigger && transformed == c.Shape is ColliderTransformedShape && Resize(c, body, dims, offset, rotation))
+        {
+            return;
+        }
         Remove(c, body);
         AddShape(c, body, dims, offset, rotation);
         body.Component?.UpdateMass();
         _contacts.Track(c);
+    }
+
+    /// <summary>
+    /// Gives the collider's shape its new size (and place) where it is: a fighter growing or shrinking over many frames would
+    /// otherwise make every bone's shape anew each step.
+    /// </summary>
+    // PERF: no new shapes, and no new tree proxies, while a collider is resized.
+    private bool Resize(Collider c, PhysicsBody body, Vector3 dims, Vector3 offset, Quaternion rotation)
+    {
+        RigidBodyShape shape = c.Shape!;
+        var moved = shape as ColliderTransformedShape;
+        if (!c.ResizeShape(moved?.OriginalShape ?? shape, dims))
+        {
+            return false;
+        }
+        if (moved != null)
+        {
+            moved.Translation = PhysicsMath.ToJ(offset);
+            moved.Transformation = PhysicsMath.RotationMatrix(rotation);
+        }
+        if (!c.ShapeIsTrigger)
+        {
+            // What rested on the old size must find its footing again, as when a shape is taken off.
+            body.WakeTouching();
+        }
+        shape.UpdateWorldBoundingBox(0f);
+        _world.DynamicTree.Update(shape);
+        _owner.MarkMoved(body);
+        if (body.Body.MotionType != MotionType.Static)
+        {
+            body.Body.SetActivationState(true);
+        }
+        c.ShapeDimensions = dims;
+        c.ShapeOffset = offset;
+        c.ShapeRotation = rotation;
+        body.Component?.UpdateMass();
+        return true;
     }
 
     private void AddShape(Collider c, PhysicsBody body, Vector3 dims, Vector3 offset, Quaternion rotation)

@@ -177,6 +177,88 @@ public sealed class ConfigurableJoint : PhysicsJoint
         }
     }
 
+    /// <summary>The same constraints as <see cref="Build"/> made, set up again for a new rest pose: no new constraints.</summary>
+    private protected override bool Reinitialize(JBody body1, JBody body2, JVector anchor1, JVector anchor2, List<Constraint> constraints)
+    {
+        int at = 0;
+        switch (_linearMotion)
+        {
+            case JointMotion.Locked:
+                if (!Next(constraints, ref at, out BallSocket? point))
+                {
+                    return false;
+                }
+                JointConstraints.Place(point, anchor1, anchor2);
+                break;
+            case JointMotion.Limited:
+                if (at >= constraints.Count || !ReplaceLimitedPoint(constraints[at++], anchor1, anchor2))
+                {
+                    return false;
+                }
+                Soften(constraints[at - 1], _tunedStep);
+                break;
+        }
+        switch (_angularMotion)
+        {
+            case JointMotion.Locked:
+                if (!Next(constraints, ref at, out AngularServo? weld))
+                {
+                    return false;
+                }
+                JointConstraints.Hold(weld, RestRotation);
+                break;
+            case JointMotion.Limited:
+                if (!Next(constraints, ref at, out ConeLimit? cone) || !Next(constraints, ref at, out TwistAngle? twist))
+                {
+                    return false;
+                }
+                JVector local = PhysicsMath.ToJ(_axis);
+                JVector axis1 = JVector.Transform(JVector.Transform(local, RestRotation), body1.Orientation);
+                JVector axis2 = JVector.Transform(local, body2.Orientation);
+                cone.Initialize(axis1, axis2, AngularLimit.FromDegree(0f, _swingLimit));
+                twist.Initialize(axis1, axis2, AngularLimit.FromDegree(_lowTwistLimit, _highTwistLimit));
+                break;
+        }
+        if (_driveTorque > 0 && _angularMotion != JointMotion.Locked)
+        {
+            if (!Next(constraints, ref at, out AngularServo? drive))
+            {
+                return false;
+            }
+            drive.Initialize(PhysicsMath.ToJ(DriveTargetRotation));
+            drive.MaximumTorque = _driveTorque;
+        }
+        return at == constraints.Count;
+    }
+
+    private static bool Next<T>(List<Constraint> constraints, ref int at, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? constraint)
+        where T : Constraint
+    {
+        constraint = at < constraints.Count ? constraints[at] as T : null;
+        at++;
+        return constraint != null;
+    }
+
+    private bool ReplaceLimitedPoint(Constraint constraint, JVector anchor1, JVector anchor2)
+    {
+        if (_linearLimit < 1e-3f)
+        {
+            if (constraint is not BallSocket point)
+            {
+                return false;
+            }
+            JointConstraints.Place(point, anchor1, anchor2);
+            return true;
+        }
+        if (constraint is not DistanceLimit limit)
+        {
+            return false;
+        }
+        float start = (anchor2 - anchor1).Length();
+        limit.Initialize(anchor1, anchor2, new LinearLimit(-start, _linearLimit - start));
+        return true;
+    }
+
     /// <summary>A slow-motion change of the step length retunes the limit spring.</summary>
     private protected override bool Tune(float dt)
     {

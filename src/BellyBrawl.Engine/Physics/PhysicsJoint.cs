@@ -23,6 +23,7 @@ public abstract class PhysicsJoint : SceneComponent
     private Vector3 _anchor;
     private bool _enableCollision;
     private bool _dirty = true;
+    private bool _restMoved;
     private bool _hasRest;
 
     /// <summary>The other body, or null to hold the body to a fixed point of the world.</summary>
@@ -50,7 +51,7 @@ public abstract class PhysicsJoint : SceneComponent
             {
                 _anchor = value;
                 _hasRest = false;
-                MarkChanged();
+                RestMoved();
             }
         }
     }
@@ -88,6 +89,9 @@ public abstract class PhysicsJoint : SceneComponent
     /// <summary>Called each step while built: adjust settings that need no rebuild. True when a rebuild is needed instead.</summary>
     private protected virtual bool Tune(float dt) => false;
 
+    /// <summary>Sets the built constraints up again for a new rest pose (anchors as world points). False when they must be made anew instead.</summary>
+    private protected virtual bool Reinitialize(JBody body1, JBody body2, JVector anchor1, JVector anchor2, List<Constraint> constraints) => false;
+
     /// <summary>True while <see cref="CopyInto"/> builds: the constraints made then belong to another world, not to this joint.</summary>
     private protected bool BuildingCopy { get; private set; }
 
@@ -101,7 +105,18 @@ public abstract class PhysicsJoint : SceneComponent
         RestAnchor2 = anchor2;
         RestRotation = rotation;
         _hasRest = true;
-        _dirty = true;
+        RestMoved();
+    }
+
+    /// <summary>Only the rest pose changed: a built joint is set up again in place at the next step (a fighter growing moves every joint's anchors each frame).</summary>
+    private void RestMoved()
+    {
+        if (_dirty || _constraints.Count == 0)
+        {
+            _dirty = true;
+            return;
+        }
+        _restMoved = true;
     }
 
     protected override void OnEnable()
@@ -126,10 +141,17 @@ public abstract class PhysicsJoint : SceneComponent
         {
             _dirty = Tune(dt);
         }
+        if (!_dirty && _restMoved)
+        {
+            _restMoved = false;
+            // PERF: the constraints are set up where they are, not made anew.
+            _dirty = !ReinitializeInPlace(world);
+        }
         if (!_dirty)
         {
             return;
         }
+        _restMoved = false;
         PhysicsBody? own = _body?.Handle;
         PhysicsBody? connected = _connectedBody?.Handle;
         if (own == null || (_connectedBody != null && connected == null))
@@ -182,6 +204,25 @@ public abstract class PhysicsJoint : SceneComponent
             BuildingCopy = false;
         }
         return true;
+    }
+
+    private bool ReinitializeInPlace(PhysicsWorld world)
+    {
+        PhysicsBody? own = _body?.Handle;
+        PhysicsBody? connected = _connectedBody?.Handle;
+        if (own == null || (_connectedBody != null && connected == null))
+        {
+            return false;
+        }
+        JBody body1 = connected?.Body ?? world.JitterWorld.NullBody;
+        JBody body2 = own.Body;
+        if (!_hasRest)
+        {
+            CaptureRest(body1, body2);
+        }
+        JVector anchor1 = body1.Position + JVector.Transform(RestAnchor1, body1.Orientation);
+        JVector anchor2 = body2.Position + JVector.Transform(RestAnchor2, body2.Orientation);
+        return Reinitialize(body1, body2, anchor1, anchor2, _constraints);
     }
 
     /// <summary>The physics library drops constraints of a removed body by itself.</summary>

@@ -30,4 +30,14 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 dimensions, bool tagged) =>
         tagged ? new ColliderSphereShape(this, dimensions.X) : new SphereShape(dimensions.X);
+
+    internal override bool ResizeShape(RigidBodyShape shape, Vector3 dimensions)
+    {
+        if (shape is not SphereShape sphere)
+        {
+            return false;
+        }
+        sphere.Radius = dimensions.X;
+        return true;
+    }
 }

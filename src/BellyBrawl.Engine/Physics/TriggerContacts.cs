@@ -14,9 +14,13 @@ namespace BellyBrawl.Engine.Physics;
 /// </summary>
 internal sealed class TriggerContacts
 {
-    private readonly List<Collider> _triggers = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // PERF: room for what a trigger usually holds, given when it is first tracked: grown from nothing, the lists of every
+    // trigger would allocate again and again through the first minutes of play, each time one holds more than ever before.
+    private const int HeldCapacity = 32;
+
+    private readonly List<Collider> _triggers = new(64);
+    private readonly List<ContactEvent> _events = new(256);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly DynamicTree _tree;
     private readonly LayerCollisionFilter _filter;
     private long _step;
@@ -31,8 +35,8 @@ internal sealed class TriggerContacts
     {
         if (c.IsTrigger && !c.IsTracked)
         {
-            c.Inside ??= new List<Collider>();
-            c.Found ??= new List<Collider>();
+            c.Inside ??= new List<Collider>(HeldCapacity);
+            c.Found ??= new List<Collider>(HeldCapacity);
             c.IsTracked = true;
             _triggers.Add(c);
         }

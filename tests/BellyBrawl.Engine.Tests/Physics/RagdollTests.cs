@@ -253,4 +253,34 @@ public class RagdollTests
         f.Game.Step();
         Assert.True(puppet.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(RagdollMode.Kinematic)]
+    [InlineData(RagdollMode.Active)]
+    public void A_character_growing_frame_by_frame_keeps_its_puppet_together_and_allocates_nothing_for_it(RagdollMode mode)
+    {
+        // No floor: new contacts with it would have the physics library allocate for them.
+        Fighter f = Make(new Vector3(0, 0.05f, 0), animated: false, floor: false);
+        f.Ragdoll.Mode = mode;
+        f.Game.Step(30);
+        RigidBody head = f.Ragdoll.GetBody(HumanBone.Head)!;
+        RigidBody spine = f.Ragdoll.GetBody(HumanBone.Spine)!;
+        float apart = Vector3.Distance(head.Transform.Position, spine.Transform.Position);
+        // A first stretch of growth, then the measured one: every bone's shape and every joint is set to the new size in place.
+        long bytes = 0;
+        for (int i = 1; i <= 60; i++)
+        {
+            f.Skeleton.Transform.LocalScale = new Vector3(1f + i * 0.01f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Game.Step();
+            bytes += i > 20 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+        }
+        f.Game.Step(30);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(1.6f, head.Transform.LossyScale.Y, 4);
+        float grown = Vector3.Distance(head.Transform.Position, spine.Transform.Position);
+        // The joints hold the grown puppet at its grown proportions: neither flying apart nor held at the old size.
+        Assert.InRange(grown / apart, 1.45f, 1.75f);
+    }
 }
