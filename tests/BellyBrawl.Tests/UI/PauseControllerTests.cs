@@ -143,6 +143,14 @@ public sealed class PauseControllerTests
         Assert.True(s.Pause.IsPaused);
     }
 
+    private static ScreensFixture Paused()
+    {
+        ScreensFixture s = Level();
+        s.Level.Game.Host.AppEvents.ReportPauseRequest();
+        s.Step();
+        return s;
+    }
+
     // The pointer held at a fraction of the way along the volume slider (below 0 or above 1 runs off its ends).
     private static void HoldVolume(ScreensFixture s, float along)
     {
@@ -154,10 +162,8 @@ public sealed class PauseControllerTests
     [Fact]
     public void The_music_volume_is_heard_as_its_slider_moves_held_at_the_ends_and_kept_once_when_it_lets_go()
     {
-        ScreensFixture s = Level();
+        ScreensFixture s = Paused();
         GameHost host = s.Level.Game.Host;
-        host.AppEvents.ReportPauseRequest();
-        s.Step();
         ScreenSlider slider = s.Pause.MusicVolumeSlider;
         ScreenLabel shown = slider.SceneObject.GetComponent<ScreenLabel>()!;
         Assert.Equal("1.00", shown.Text);
@@ -186,10 +192,8 @@ public sealed class PauseControllerTests
     [Fact]
     public void A_drag_cut_short_by_the_resume_keeps_its_volume_and_the_next_pause_shows_it()
     {
-        ScreensFixture s = Level();
+        ScreensFixture s = Paused();
         GameHost host = s.Level.Game.Host;
-        host.AppEvents.ReportPauseRequest();
-        s.Step();
         HoldVolume(s, 0.6f);
         host.AppEvents.ReportPauseRequest(); // Esc while the finger is still on the slider
         s.Step();
