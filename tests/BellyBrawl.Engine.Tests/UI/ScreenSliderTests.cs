@@ -103,6 +103,27 @@ public class ScreenSliderTests
         Assert.Equal(0, rig.Ui.Touches);
     }
 
+    [Theory]
+    [InlineData(0, 0, false)] // equal order: the later enabled lies on top
+    [InlineData(2, 0, true)]
+    [InlineData(0, 2, false)]
+    public void Where_two_sliders_overlap_the_one_on_top_takes_the_press(int firstOrder, int secondOrder, bool firstTakes)
+    {
+        ScreenSlider second = null!;
+        var rig = new Rig(slider =>
+        {
+            slider.SortOrder = firstOrder;
+            second = new ScreenSlider { Rect = SliderRect, SortOrder = secondOrder };
+        });
+        rig.Slider.SceneObject.AddComponent(second);
+
+        rig.Ui.Hold(250, 530);
+
+        Assert.Equal(firstTakes, rig.Slider.IsDragged);
+        Assert.Equal(!firstTakes, second.IsDragged);
+        Assert.Equal(firstTakes ? 0.5f : 0f, rig.Slider.Value, 4);
+    }
+
     [Fact]
     public void Losing_the_focus_mid_drag_ends_the_drag_where_it_stood_and_the_press_still_reported_drags_nothing()
     {
