@@ -13,7 +13,7 @@ namespace BellyBrawl.States;
 /// <summary>
 /// Meeting a runner wall. Decided once, on entry: a runner at or above the wall's level dashes through it along
 /// the height curve, pulled toward the middle of the track, fast at first and easing to normal speed, with the
-/// trail on; a smaller one runs on until it is close to the wall and bounces back. Either way the state ends after
+/// trail on; a smaller one runs on until it is close to the wall and bounces back with a thud. Either way the state ends after
 /// a fixed time, to the run if the finger is down and to standing otherwise.
 /// </summary>
 public sealed class RunnerWallAttackState : State
@@ -106,6 +106,7 @@ public sealed class RunnerWallAttackState : State
             _currentMovement = _fallMovement;
             _targetPosition = p + _runnerView.RunnerData.FallOffset;
             HumanView.HumanAnimation.SetState(AnimationState.RunnerFall, FallFade);
+            HumanView.Audio.Play(GameSounds.WallBounce);
         }
     }
 
