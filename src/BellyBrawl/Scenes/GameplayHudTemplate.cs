@@ -40,22 +40,9 @@ public static class GameplayHudTemplate
             SortOrder = 2,
         });
         float half = BarLength * 0.5f / ScreenAspect;
-        ScreenImage ring = bar.AddComponent(new ScreenImage
-        {
-            Anchor = centre,
-            Size = new Vector2(0.034f, 0.034f),
-            Shape = SpriteShape.Ellipse,
-            Color = new Rgba(0.16f, 0.06f, 0.26f),
-            SortOrder = 3,
-        });
-        ScreenImage knob = bar.AddComponent(new ScreenImage
-        {
-            Anchor = centre,
-            Size = new Vector2(0.024f, 0.024f),
-            Shape = SpriteShape.Ellipse,
-            Color = new Rgba(0.35f, 0.65f, 1f),
-            SortOrder = 4,
-        });
+        // The knob: a dot in the runner's blue inside a dark ring.
+        ScreenImage ring = bar.AddComponent(Dot(centre, 0.034f, new Rgba(0.16f, 0.06f, 0.26f), 3));
+        ScreenImage knob = bar.AddComponent(Dot(centre, 0.024f, new Rgba(0.35f, 0.65f, 1f), 4));
         return bar.AddComponent(new LevelProgressBar { Fill = fill, Knob = [ring, knob], KnobFrom = 0.5f - half, KnobTo = 0.5f + half });
     }
 
@@ -86,4 +73,13 @@ public static class GameplayHudTemplate
         });
         return hint.AddComponent(new RunHint { Hand = hand, Ripple = ripple, Label = words });
     }
+
+    private static ScreenImage Dot(Vector2 at, float size, Rgba color, int sortOrder) => new()
+    {
+        Anchor = at,
+        Size = new Vector2(size, size),
+        Shape = SpriteShape.Ellipse,
+        Color = color,
+        SortOrder = sortOrder,
+    };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
@@ -14,7 +15,7 @@ namespace BellyBrawl.UI;
 /// The first hint of a level, over the track: a hand presses, a ripple spreads from its fingertip, the hand slides up
 /// as a thumb pushes the joystick forward, and the words "Hold to run" pulse with it. It stays until the first hold
 /// that sets the runner going (a press that is not pushed far enough keeps it up) or the runner phase ends, then it is
-/// gone for the rest of the level.
+/// gone for the rest of the level. A scene without a runner or joystick input to hold never shows it.
 /// </summary>
 public sealed class RunHint : SceneComponent
 {
@@ -27,6 +28,7 @@ public sealed class RunHint : SceneComponent
     private readonly GameManager _gameManager = null!;
 
     private IInput? _input;
+    private bool _hasRunner;
     private float _clock;
     private Vector2 _handHome;
     private Vector2 _handSize;
@@ -51,6 +53,7 @@ public sealed class RunHint : SceneComponent
     protected override void OnCreate()
     {
         _input = Scene.Container.TryResolve(typeof(InputController), out object input) ? (IInput)input : null;
+        _hasRunner = Scene.Container.TryResolve(typeof(Human), out _);
         _handHome = Hand.Anchor;
         _handSize = Hand.Size;
         _labelSize = Label.Size;
@@ -58,12 +61,13 @@ public sealed class RunHint : SceneComponent
 
     protected override void OnEnable()
     {
-        if (IsDone || _gameManager.CurrentGameState.Value != GameState.Runner || _input is { Release.Value: true })
+        // A scene with no runner or no joystick input to hold has nothing to teach.
+        if (IsDone || _input == null || !_hasRunner || _gameManager.CurrentGameState.Value != GameState.Runner || _input.Release.Value)
         {
             Finish();
             return;
         }
-        _input?.Release.Where(static held => held).Subscribe(this, static (_, self) => self.Finish()).AddTo(WhileEnabled);
+        _input.Release.Where(static held => held).Subscribe(this, static (_, self) => self.Finish()).AddTo(WhileEnabled);
         _gameManager.CurrentGameState.Where(static s => s != GameState.Runner).Subscribe(this, static (_, self) => self.Finish()).AddTo(WhileEnabled);
         EveryFrame(this, static (self, dt) => self.Animate(dt)).AddTo(WhileEnabled);
         Animate(0f);

@@ -144,4 +144,18 @@ public sealed class GameplayHudTests
         ScreenLabel level = (ScreenLabel)One<UIManager>().LevelNumberText;
         Assert.True(GameplayHudTemplate.BarY > level.Anchor.Y + level.Size * 0.5f, "the bar lies below the level number");
     }
+
+    [Fact]
+    public void Screens_with_no_runner_to_steer_show_neither_the_hint_nor_the_bar()
+    {
+        var screens = new ScreensFixture();
+        screens.Step();
+        var hints = new List<RunHint>();
+        var bars = new List<LevelProgressBar>();
+        screens.Scene.FindComponents(hints);
+        screens.Scene.FindComponents(bars);
+        Assert.True(screens.Gameplay.ActiveSelf);
+        Assert.False(Assert.Single(hints).IsShowing);
+        Assert.False(Assert.Single(bars).SceneObject.ActiveInHierarchy);
+    }
 }
