@@ -57,7 +57,7 @@ public static class GameplayHudTemplate
         });
         ScreenImage hand = hint.AddComponent(new ScreenImage
         {
-            Anchor = new Vector2(0.53f, 0.46f),
+            Anchor = new Vector2(0.53f, 0.45f),
             Size = new Vector2(0.13f, 0.13f),
             Texture = HandTexture,
             Color = Rgba.White,
@@ -66,7 +66,7 @@ public static class GameplayHudTemplate
         ScreenLabel words = hint.AddComponent(new ScreenLabel
         {
             Text = RunHint.Words,
-            Anchor = new Vector2(0.5f, 0.325f),
+            Anchor = new Vector2(0.5f, 0.315f),
             Size = 0.055f,
             Color = Rgba.White,
             OutlineColor = new Rgba(0.16f, 0.05f, 0.22f),
