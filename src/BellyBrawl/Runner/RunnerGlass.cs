@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Characters;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
@@ -12,7 +13,8 @@ namespace BellyBrawl.Runner;
 /// A glass floor across the track. The first fighter to step on it walks it in its glass state. One at or above the
 /// brake level is too heavy: after the delay the panes come loose, spinning, and the fighter falls. A fighter already
 /// heavy when it steps on can still get across before the delay runs out; one that grows heavy on the glass cannot.
-/// Once the fighter has left, the glass is inert for good.
+/// Once the fighter has left, the glass is inert for good. It is heard cracking as the break is decided and shattering
+/// as the panes come loose.
 /// </summary>
 public sealed class RunnerGlass : SceneComponent
 {
@@ -30,6 +32,9 @@ public sealed class RunnerGlass : SceneComponent
     private Human? _player;
     private bool _isBrake;
     private SubscriptionGroup _subscriptions = null!;
+
+    [Inject]
+    private readonly AudioModel _audio = null!;
 
     public int BrakeLevel { get => _brakeLevel; init => _brakeLevel = value; }
     public float BrakeDelay { get => _brakeDelay; init => _brakeDelay = value; }
@@ -98,6 +103,7 @@ public sealed class RunnerGlass : SceneComponent
         }
         _isBrake = true;
         _subscriptions.Clear();
+        _audio.Play(GameSounds.GlassCrack);
         Scene.Time.Timer(_brakeDelay).Subscribe(this, static (_, self) => self.OnBreakTimer()).AddTo(_subscriptions);
     }
 
@@ -127,6 +133,7 @@ public sealed class RunnerGlass : SceneComponent
     private void DestroyGlass()
     {
         IsBroken = true;
+        _audio.Play(GameSounds.GlassBreak);
         for (int i = 0; i < _glassPart.Length; i++)
         {
             RigidBody part = _glassPart[i];

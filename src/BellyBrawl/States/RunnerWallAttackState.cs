@@ -13,8 +13,8 @@ namespace BellyBrawl.States;
 /// <summary>
 /// Meeting a runner wall. Decided once, on entry: a runner at or above the wall's level dashes through it along
 /// the height curve, pulled toward the middle of the track, fast at first and easing to normal speed, with the
-/// trail on; a smaller one runs on until it is close to the wall and bounces back. The state ends after a fixed time, to
-/// the run if the finger is down and to standing otherwise; but a second bounce off the same wall knocks the fighter out.
+/// trail on; a smaller one runs on until it is close to the wall and bounces back with a thud. The state ends after a fixed
+/// time, to the run if the finger is down and to standing otherwise; but a second bounce off the same wall knocks the fighter out.
 /// </summary>
 public sealed class RunnerWallAttackState : State
 {
@@ -115,6 +115,7 @@ public sealed class RunnerWallAttackState : State
             _currentMovement = _fallMovement;
             _targetPosition = p + _runnerView.RunnerData.FallOffset;
             HumanView.HumanAnimation.SetState(AnimationState.RunnerFall, FallFade);
+            HumanView.Audio.Play(GameSounds.WallBounce);
         }
     }
 
