@@ -33,7 +33,24 @@ public sealed class HeadlessGame
     public GameHost Host { get; }
     public Scene Scene => Host.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
 
-    public void Step(int frames = 1, float deltaTime = Frame) => Host.RunFrames(frames, deltaTime);
+    /// <summary>Where the sounds go once <see cref="ListenToSounds"/> was called; null before.</summary>
+    public SoundLog? Sounds { get; private set; }
+
+    /// <summary>From now on every frame's sounds are drained into <see cref="Sounds"/>, as the window plays them; what is pending now goes in first.</summary>
+    public SoundLog ListenToSounds()
+    {
+        Sounds ??= new SoundLog();
+        Host.Audio.DrainRequests(Sounds);
+        return Sounds;
+    }
+
+    public void Step(int frames = 1, float deltaTime = Frame)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            RunFrame(deltaTime);
+        }
+    }
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails with <paramref name="what"/> after <paramref name="maxFrames"/>.</summary>
     public int StepUntil(Func<bool> condition, int maxFrames, string what, float deltaTime = Frame)
@@ -44,13 +61,22 @@ public sealed class HeadlessGame
             {
                 return i;
             }
-            Host.RunFrame(deltaTime);
+            RunFrame(deltaTime);
         }
         if (condition())
         {
             return maxFrames;
         }
         throw new TimeoutException($"Still waiting after {maxFrames} frames for: {what}");
+    }
+
+    private void RunFrame(float deltaTime)
+    {
+        Host.RunFrame(deltaTime);
+        if (Sounds != null)
+        {
+            Host.Audio.DrainRequests(Sounds);
+        }
     }
 
     /// <summary>Holds or releases the touch at a screen point for the next frames.</summary>

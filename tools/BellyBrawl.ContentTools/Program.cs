@@ -1,7 +1,7 @@
 namespace BellyBrawl.ContentTools;
 
 /// <summary>
-/// Makes the content we ship: the face pictures (dotnet run --project tools/BellyBrawl.ContentTools -- content/textures)
+/// Makes the content we ship: the face pictures and the hint's hand (dotnet run --project tools/BellyBrawl.ContentTools -- content/textures)
 /// and the sounds (... -- sounds content/sounds).
 /// </summary>
 public static class Program
@@ -20,6 +20,10 @@ public static class Program
         Save(folder, "face_idle.png", Idle());
         Save(folder, "face_push.png", Push());
         Save(folder, "face_dead.png", Dead());
+        IconPainter hand = HandIcon.Paint();
+        string handPath = Path.Combine(folder, "hint_hand.png");
+        PngWriter.Write(handPath, hand.Size, hand.Size, hand.ToRgba());
+        Console.WriteLine($"wrote {handPath}");
         return 0;
     }
 

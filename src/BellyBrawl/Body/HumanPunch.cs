@@ -2,7 +2,9 @@ using System.Numerics;
 using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Body;
 
@@ -19,6 +21,9 @@ public sealed class HumanPunch : SceneComponent
     [Inject]
     private readonly SlowdownController _slowdownController = null!;
 
+    [Inject]
+    private readonly AudioModel _audio = null!;
+
     public ForceData ForceData { get => _forceData; init => _forceData = value; }
     public bool UseSlowdown { get => _useSlowdown; init => _useSlowdown = value; }
     public bool IsUltimate { get => _isUltimate; init => _isUltimate = value; }
@@ -32,6 +37,7 @@ public sealed class HumanPunch : SceneComponent
             direction = Normalized(direction with { Y = _forceData.UltimateY });
         }
         float multiplier = _isUltimate ? _forceData.UltimateForceMultiplier : _forceData.ForceMultiplier;
+        _audio.Play(_isUltimate ? GameSounds.UltimateBlow : GameSounds.Punch);
         target.Push(direction * multiplier, false);
         if (_useSlowdown && _isUltimate)
         {

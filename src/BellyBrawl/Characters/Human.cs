@@ -1,6 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Body;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
@@ -27,6 +28,9 @@ public abstract class Human : SceneComponent, IHit, IHuman
 
     [Inject]
     protected readonly HumanManager HumanManager = null!;
+
+    [Inject]
+    private readonly AudioModel _audio = null!;
 
     private readonly Signal<int> _hitWithDamage = new();
     private readonly Signal _kill = new();
@@ -129,7 +133,7 @@ public abstract class Human : SceneComponent, IHit, IHuman
         _stateMachine.ChangeState(HumanState.Doll);
     }
 
-    /// <summary>Pushes the fighter's ragdoll (or only its pin body); a dead fighter takes no more pushes.</summary>
+    /// <summary>Pushes the fighter's ragdoll (or only its pin body), with a thump; a dead fighter takes no more pushes.</summary>
     public void Push(Vector3 force, bool pinBody)
     {
         if (_stateMachine.CurrentStateType == HumanState.Dead)
@@ -138,6 +142,7 @@ public abstract class Human : SceneComponent, IHit, IHuman
         }
         HumanPush push = _humanPush ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' was pushed but has no HumanPush.");
         OnHumanPushed?.Invoke();
+        _audio.Play(GameSounds.Push);
         push.Push(force, pinBody);
     }
 

@@ -1,11 +1,12 @@
 using BellyBrawl.Body;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Characters;
 
-/// <summary>What every state of a fighter works with: its look, the fighter itself, the game state, its input and its state machine.</summary>
+/// <summary>What every state of a fighter works with: its look, the fighter itself, the game state, its input, its state machine and the sounds.</summary>
 public sealed class HumanView : SceneComponent
 {
     private HumanAnimation _humanAnimation = null!;
@@ -15,6 +16,9 @@ public sealed class HumanView : SceneComponent
     [Inject]
     private readonly GameManager _gameManager = null!;
 
+    [Inject]
+    private readonly AudioModel _audio = null!;
+
     private IInput _input = null!;
     private StateMachine _stateMachine = null!;
 
@@ -22,6 +26,9 @@ public sealed class HumanView : SceneComponent
     public HumanEmotion Emotion { get => _humanEmotion; init => _humanEmotion = value; }
     public Human HumanBase { get => _human; init => _human = value; }
     public GameManager GameManager => _gameManager;
+
+    /// <summary>Where the states ask for the sounds of what they do.</summary>
+    public AudioModel Audio => _audio;
     public IInput InputSystem => _input;
     public StateMachine StateMachineBase => _stateMachine;
 

@@ -1,3 +1,4 @@
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
@@ -10,7 +11,7 @@ namespace BellyBrawl.Duel;
 /// The duel's force gauge: a needle swings over nine sectors while the player may attack (also while the gauge is
 /// still hidden), resuming where it stopped. A reading gives the push's force factor (from a curve), the number of
 /// push repetitions and whether the attack is ultimate (from the sector under the needle), and blinks that sector.
-/// The sumo always reads 0.
+/// The sumo always reads 0. The player's reading is heard as a tap, higher the further the needle stood.
 /// </summary>
 public sealed class ForceScale : SceneComponent
 {
@@ -29,6 +30,9 @@ public sealed class ForceScale : SceneComponent
     private float _value;
     // Plain, not owned: the swing goes on while the gauge is hidden.
     private readonly SubscriptionGroup _subscriptions = new();
+
+    [Inject]
+    private readonly AudioModel _audio = null!;
 
     /// <summary>What is shown and hidden: the fan, the needle and the marks. The scale itself stays active, so its swing runs while the gauge is hidden.</summary>
     public SceneObject Gauge { get => _gauge; init => _gauge = value; }
@@ -70,6 +74,10 @@ public sealed class ForceScale : SceneComponent
     /// <summary>Reads the scale for one attack: the player's reading blinks its sector; anyone else reads 0 and blinks nothing.</summary>
     public void GetSettings(HumanType humanType, out float multiplierValue, out int animationCount, out bool isUltimate)
     {
+        if (humanType == HumanType.Player)
+        {
+            _audio.Play(GameSounds.GaugeTap, 1f, 0.85f + 0.3f * _value);
+        }
         if (_scripted)
         {
             multiplierValue = _scriptedMultiplier;

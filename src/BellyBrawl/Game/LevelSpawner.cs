@@ -51,6 +51,9 @@ public sealed class LevelSpawner : SceneComponent, ILevelChoice
 
     public SceneObject? BattleArea => _battleArea;
 
+    /// <summary>Where the runner player was put when the level was built.</summary>
+    public Vector3 PlayerSpawnPoint { get; private set; }
+
     /// <summary>The first gate sector of the track, if it has one.</summary>
     public GateSector? GateSector => _gateSector;
 
@@ -83,6 +86,7 @@ public sealed class LevelSpawner : SceneComponent, ILevelChoice
         _sectorBoundaryPoint = Vector3.Zero;
         _gateSector = CreateSectors(settings.LevelSectors);
         CreateBattleArea(settings.BattleTemplate);
+        PlayerSpawnPoint = settings.PlayerSpawnPoint;
         _player.Transform.Position = settings.PlayerSpawnPoint;
         _levelSpawned = true;
         // Nothing else starts the gates, so the level does: the first gate sector decides the end game.

@@ -1,6 +1,9 @@
 using BellyBrawl.Body;
 using BellyBrawl.Characters;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Pickups;
 
@@ -8,7 +11,8 @@ namespace BellyBrawl.Pickups;
 /// The picker of every fighter. A take adds the object's cost to the level system at once (a negative cost is
 /// removed), so the size level and body type change before the flight; at the blink point the body flashes and is
 /// rescaled to the current level's size; at the move end the carried-object count goes up by the cost if the object
-/// feeds the fighter's current body type and down by it otherwise.
+/// feeds the fighter's current body type and down by it otherwise. Every take is heard: a bite, or a sour note for a
+/// bad object, and a chime when it lifts the fighter a level (another when it changes the body type).
 /// </summary>
 public sealed class ObjectPicker : Picker
 {
@@ -16,6 +20,9 @@ public sealed class ObjectPicker : Picker
     private HumanResizer _humanResizer = null!;
     private readonly Action<PickupObject> _blink;
     private readonly Action<PickupObject> _addObject;
+
+    [Inject]
+    private readonly AudioModel _audio = null!;
 
     public ObjectPicker()
     {
@@ -39,14 +46,18 @@ public sealed class ObjectPicker : Picker
     protected override void PickObject(IPickupObject pickupObject)
     {
         int cost = pickupObject.Cost;
+        LevelSystem levels = Human.LevelSystem;
+        int level = levels.Level.Value;
+        BodyType body = Human.BodyType.Value;
         if (cost < 0)
         {
-            Human.LevelSystem.RemoveObject(-cost);
+            levels.RemoveObject(-cost);
         }
         else
         {
-            Human.LevelSystem.AddObject(cost);
+            levels.AddObject(cost);
         }
+        PlayTake(cost, level, body);
         pickupObject.OnBlinkPoint += _blink;
         pickupObject.OnMoveEnd += _addObject;
         pickupObject.Pick(this);
@@ -64,6 +75,16 @@ public sealed class ObjectPicker : Picker
         pickupObject.OnMoveEnd -= _addObject;
         int cost = pickupObject.Cost;
         Human.AddObject(pickupObject.ObjectType == Human.BodyType.Value ? cost : -cost);
+    }
+
+    // The level and body type have changed by now (the fighter heard the level at once), so the take is compared with before it.
+    private void PlayTake(int cost, int levelBefore, BodyType bodyBefore)
+    {
+        _audio.Play(cost < 0 ? GameSounds.PickupBad : GameSounds.PickupEaten, 0.8f);
+        if (Human.LevelSystem.Level.Value > levelBefore)
+        {
+            _audio.Play(Human.BodyType.Value != bodyBefore ? GameSounds.BodyChange : GameSounds.LevelUp);
+        }
     }
 
     private void Resize()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Characters;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
@@ -12,7 +13,8 @@ namespace BellyBrawl.Runner;
 /// A glass floor across the track. The first fighter to step on it walks it in its glass state. One at or above the
 /// brake level is too heavy: after the delay the panes come loose, spinning, and the fighter falls. A fighter already
 /// heavy when it steps on can still get across before the delay runs out; one that grows heavy on the glass cannot.
-/// Once the fighter has left, the glass is inert for good.
+/// Once the fighter has left, the glass is inert for good. It is heard cracking as the break is decided and shattering
+/// as the panes come loose.
 /// </summary>
 public sealed class RunnerGlass : SceneComponent
 {
@@ -34,6 +36,9 @@ public sealed class RunnerGlass : SceneComponent
     private bool _isBrake;
     private float _breakTime;
     private SubscriptionGroup _subscriptions = null!;
+
+    [Inject]
+    private readonly AudioModel _audio = null!;
 
     public int BrakeLevel { get => _brakeLevel; init => _brakeLevel = value; }
     public float BrakeDelay { get => _brakeDelay; init => _brakeDelay = value; }
@@ -102,6 +107,7 @@ public sealed class RunnerGlass : SceneComponent
         }
         _isBrake = true;
         _subscriptions.Clear();
+        _audio.Play(GameSounds.GlassCrack);
         // The delay is counted in physics steps, and the glass gives way in the step it runs out, so the fighter has
         // gone as far on it at any frame rate.
         _breakTime = 0f;
@@ -143,6 +149,7 @@ public sealed class RunnerGlass : SceneComponent
     private void DestroyGlass()
     {
         IsBroken = true;
+        _audio.Play(GameSounds.GlassBreak);
         for (int i = 0; i < _glassPart.Length; i++)
         {
             RigidBody part = _glassPart[i];

@@ -1,9 +1,11 @@
 using System.Numerics;
 using BellyBrawl.Characters;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
 using R3;
 
 namespace BellyBrawl.Runner;
@@ -11,7 +13,7 @@ namespace BellyBrawl.Runner;
 /// <summary>
 /// The bricks of a runner wall, held in place until the wall is smashed. Once an attack on the wall has started,
 /// each brick comes loose as the smasher reaches it and is thrown ahead and aside, spinning; it tumbles and bounces
-/// on the track, then fades away and is taken out of the scene.
+/// on the track, then fades away and is taken out of the scene. The smash is heard as the first brick comes loose.
 /// </summary>
 public sealed class WallBricks : SceneComponent
 {
@@ -22,6 +24,9 @@ public sealed class WallBricks : SceneComponent
     private SubscriptionGroup _smash = null!;
     private int _released;
     private float _clock;
+
+    [Inject]
+    private readonly AudioModel _audio = null!;
 
     public RunnerWall Wall { get => _wall; init => _wall = value; }
     public RigidBody[] Bricks { get => _bricks; init => _bricks = value; }
@@ -105,9 +110,10 @@ public sealed class WallBricks : SceneComponent
         RigidBody brick = _bricks[i];
         if (_released == 0)
         {
-            // The level goes with the first brick.
+            // The level goes with the first brick, and the crash is heard with it.
             Label?.SetActive(false);
             Plate?.SetActive(false);
+            _audio.Play(GameSounds.WallSmash);
         }
         _releasedAt[i] = _clock;
         _released++;

@@ -9,7 +9,7 @@ namespace BellyBrawl.Scenes;
 
 /// <summary>
 /// The three screens of a level under one "screens" object, with the screen switcher on it: the gameplay screen with
-/// the level number at the top, and the two end screens, each with a big title over a dimmed view and one big button
+/// the level number and the run's progress bar at the top and the first hint over the track, and the two end screens, each with a big title over a dimmed view and one big button
 /// that Enter or Space also presses, and the win or fail jingle as it shows; and the pause button and screen. Needs the game state bound in the scene.
 /// </summary>
 public static class ScreensTemplate
@@ -34,6 +34,8 @@ public static class ScreensTemplate
 
         SceneObject gameplay = scene.CreateObject("gameplay screen", root);
         ScreenLabel level = gameplay.AddComponent(LevelLabel());
+        GameplayHudTemplate.AddProgressBar(scene, gameplay);
+        GameplayHudTemplate.AddRunHint(scene, gameplay);
 
         (SceneObject debriefing, ScreenButton next) = EndScreen(scene, root, "debriefing screen", WinTitle, new Rgba(1f, 0.86f, 0.2f),
             NextLabel, NextIcon, new Rgba(0.3f, 0.82f, 0.35f));

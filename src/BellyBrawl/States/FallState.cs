@@ -12,7 +12,7 @@ namespace BellyBrawl.States;
 /// <summary>
 /// Knocked down: the ragdoll takes the body (and is thrown in battle); after its time on the floor the fighter blends back to
 /// its animation and stands up, or is killed if it has no ground under its hips by then. A fighter with no health left goes
-/// straight on to its dead state.
+/// straight on to its dead state. The fall is heard as it begins.
 /// </summary>
 public sealed class FallState : State
 {
@@ -38,6 +38,7 @@ public sealed class FallState : State
     public override void Enter()
     {
         base.Enter();
+        HumanView.Audio.Play(GameSounds.Fall);
         HumanView.HumanAnimation.SetState(AnimationState.Idle, IdleFade);
         RagdollController ragdoll = _fallView.RagdollController;
         ragdoll.Mode = RagdollMode.Active;

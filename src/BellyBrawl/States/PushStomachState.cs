@@ -11,7 +11,7 @@ namespace BellyBrawl.States;
 /// <summary>
 /// A duellist's stomach push: after the attack delay it turns to its opponent, plays the push as many times as the gauge said,
 /// knocks the opponent out at the first repetition and pushes it at the last one's hand hit, or, for an ultimate, finishes with a
-/// stomach blow: the belly swells, the push lands at its fullest, the camera shakes and the game may slow down.
+/// stomach blow: the belly swells, the push lands at its fullest with a boom, the camera shakes and the game may slow down.
 /// </summary>
 public sealed class PushStomachState : State
 {
@@ -240,6 +240,7 @@ public sealed class PushStomachState : State
             yield return swell.Current;
         }
         PushTarget(target);
+        HumanView.Audio.Play(GameSounds.UltimateBlow);
         view.CameraController.ShakeCamera(view.CameraShakeMultiplier);
         if (view.UseSlowdown)
         {

@@ -13,8 +13,8 @@ namespace BellyBrawl.States;
 /// <summary>
 /// Meeting a runner wall. Decided once, on entry: a runner at or above the wall's level dashes through it along
 /// the height curve, pulled toward the middle of the track, fast at first and easing to normal speed, with the
-/// trail on; a smaller one runs on until it is close to the wall and bounces back. Either way the state ends after
-/// a fixed time, to the run if the finger is down and to standing otherwise.
+/// trail on; a smaller one runs on until it is close to the wall and bounces back with a thud. The state ends after a fixed
+/// time, to the run if the finger is down and to standing otherwise; but a second bounce off the same wall knocks the fighter out.
 /// Everything that moves the runner here counts physics steps, not frames: the approach, the bounce and the end are
 /// decided in the step, and the state ends in the step its time runs out, so a dash covers the same ground at any
 /// frame rate.
@@ -26,6 +26,9 @@ public sealed class RunnerWallAttackState : State
     private const float BreakTransitionTime = 0.2f;
     private const float FallFade = 0.1f;
 
+    /// <summary>The bounce off one wall that knocks the fighter out.</summary>
+    public const int BouncesToKnockOut = 2;
+
     // Steps add their duration one by one in floats: a time reached to within this share of a step counts as reached.
     private const float StepTolerance = 1e-3f;
 
@@ -35,6 +38,7 @@ public sealed class RunnerWallAttackState : State
     private readonly Movement _lockedMovement;
     private readonly Movement _fallMovement;
     private Movement _currentMovement;
+    private RunnerWall? _wall;
     private Vector3 _targetPosition;
     private float _yPosition;
     private float _wallPositionZ;
@@ -77,6 +81,7 @@ public sealed class RunnerWallAttackState : State
         body.IsKinematic = true;
         RunnerData data = _runnerView.RunnerData;
         RunnerWall? wall = _runnerView.RunnerWall;
+        _wall = wall;
         if (wall == null)
         {
             // Nothing ahead any more (the wall went in the same step): run on straight and leave at once.
@@ -130,9 +135,14 @@ public sealed class RunnerWallAttackState : State
         if (MathF.Abs(_wallPositionZ - p.Z) < _runnerView.RunnerData.FallDistanceTolerance)
         {
             _fall = true;
+            if (_wall != null)
+            {
+                _wall.BounceCount++;
+            }
             _currentMovement = _fallMovement;
             _targetPosition = p + _runnerView.RunnerData.FallOffset;
             HumanView.HumanAnimation.SetState(AnimationState.RunnerFall, FallFade);
+            HumanView.Audio.Play(GameSounds.WallBounce);
         }
     }
 
@@ -151,6 +161,7 @@ public sealed class RunnerWallAttackState : State
         _fall = false;
         _attack = false;
         _ending = false;
+        _wall = null;
         _elapsedTime = 0f;
         _stateTime = 0f;
         // Pending timers go too, the trail's switch-off among them.
@@ -173,8 +184,17 @@ public sealed class RunnerWallAttackState : State
 
     private void End()
     {
-        HumanView.StateMachineBase.ChangeState(HumanView.InputSystem.Release.Value ? HumanState.Runner : HumanState.Idle);
         _subscriptions.Clear();
+        // Once: a fighter knocked out stays in this state until its fall takes it.
+        _duration = float.PositiveInfinity;
+        if (_fall && _wall is { BounceCount: >= BouncesToKnockOut })
+        {
+            // On the track nothing between the bounce and the wall grows the fighter, so a wall too high for it would
+            // throw it back again and again, for ever: the second bounce knocks it out instead, and the level is lost.
+            HumanView.HumanBase.Kill.Raise();
+            return;
+        }
+        HumanView.StateMachineBase.ChangeState(HumanView.InputSystem.Release.Value ? HumanState.Runner : HumanState.Idle);
     }
 
     private void LockedMovement()

@@ -65,6 +65,31 @@ public class PickerTests
         Assert.All(gloves, g => Assert.True(g.SceneObject.IsDestroyed));
     }
 
+    [Fact]
+    public void Every_take_is_heard_as_a_bite_or_a_sour_note_and_a_climb_as_a_level_chime_or_a_body_change()
+    {
+        var scene = new PickupScene(Climb);
+        Testing.SoundLog sounds = scene.Fighters.Game.ListenToSounds();
+        (TestFighter fighter, ObjectPicker picker) = scene.AddEater(Vector3.Zero);
+        scene.Step(10);
+        for (int i = 0; i < 8; i++)
+        {
+            scene.AddGlove(new Vector3(0f, 0f, 2.5f + 2f * i), PickupScene.Data(pickTime: 0.25f));
+        }
+        Walk(scene, fighter, 20f);
+        PickupObject rotten = scene.Scene.Instantiate(PickupTemplates.Rotten(PickupScene.Data(), -5), new Vector3(0f, 0f, 30f), Quaternion.Identity)
+            .GetComponent<PickupObject>()!;
+        picker.PickObjectManually(rotten);
+        scene.Step(12);
+
+        const string Bite = GameSounds.PickupEaten;
+        // Level 2 at the third glove keeps the boxer; level 3 at the seventh makes a sumo; the rotten one drops a level, silently but for its note.
+        Assert.Equal([Bite, Bite, Bite, GameSounds.LevelUp, Bite, Bite, Bite, Bite, GameSounds.BodyChange, Bite, GameSounds.PickupBad],
+            sounds.Played.Select(s => s.Name));
+        Assert.Equal(2, fighter.LevelSystem.Level.Value);
+        Assert.All(sounds.Played, s => Assert.InRange(s.Pitch, 0.94f, 1.06f));
+    }
+
     public static TheoryData<string, int, bool, bool> Touches => new()
     {
         { "on a target layer", PickupTemplates.PickupLayer, false, true },

@@ -1,5 +1,6 @@
 using BellyBrawl.Characters;
 using BellyBrawl.Duel;
+using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes.Duel;
@@ -50,6 +51,34 @@ public class DuelSceneTests
         Assert.Equal(new[] { HumanState.Idle, HumanState.Doll, HumanState.Idle, HumanState.AttackHuman, HumanState.Idle, HumanState.Doll, HumanState.Fall, HumanState.Dead }, run.SumoStates);
         Assert.Equal(2, run.Bot.Taps);
         Assert.True(run.Sumo.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_duel_is_heard_a_tap_per_reading_a_punch_per_landing_fist_a_thump_per_push_and_one_boom_for_the_ultimate()
+    {
+        Run run = Start(playerLevel: 3, autoplay: true);
+        SoundLog sounds = run.Game.ListenToSounds();
+        var ultimates = new List<bool>();
+        run.Player.StateMachine.CurrentStateObservable.Subscribe(s =>
+        {
+            if (s == HumanState.AttackHuman)
+            {
+                ultimates.Add(run.Player.GetComponent<PushStomachView>()!.IsUltimate);
+            }
+        });
+
+        run.Game.StepUntil(() => run.Manager.CurrentGameState.Value is GameState.Debriefing or GameState.Fail, 60 * 90, "the end of the duel");
+
+        Assert.Equal(run.Bot.Taps, sounds.Count(GameSounds.GaugeTap));
+        Assert.Equal([false, true], ultimates);
+        Assert.Equal(1, sounds.Count(GameSounds.UltimateBlow));
+        // The nudge, the sumo's answer and the throw each push once; every repetition lands two fists.
+        Assert.Equal(3, sounds.Count(GameSounds.Push));
+        Assert.True(sounds.Count(GameSounds.Punch) >= 6, $"{sounds.Count(GameSounds.Punch)} punches");
+        Assert.True(sounds.Heard(GameSounds.Fall));
+        // The needle stood further along for the star than for the middle sector: the second tap is the higher.
+        List<SoundRequest> taps = sounds.Played.Where(s => s.Name == GameSounds.GaugeTap).ToList();
+        Assert.True(taps[1].Pitch > taps[0].Pitch, $"taps at pitch {taps[0].Pitch} then {taps[1].Pitch}");
     }
 
     [Fact]
