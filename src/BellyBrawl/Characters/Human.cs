@@ -92,6 +92,9 @@ public abstract class Human : SceneComponent, IHit, IHuman
 
     public Vector3 GetPosition() => MainBody.Position;
 
+    /// <summary>Whether <paramref name="human"/> is still in the scene (not null, not destroyed, not removed).</summary>
+    public static bool Exists(Human? human) => human != null && human.Owner != null && !human.IsDestroyed;
+
     /// <summary>Changes the carried objects by <paramref name="count"/>, never below 0.</summary>
     public void AddObject(int count) => _objectCount.Value = Math.Max(0, _objectCount.Value + count);
 

@@ -13,7 +13,7 @@ namespace BellyBrawl.Tests.Scenes.Arena;
 public class ArenaSceneTests
 {
     [Fact]
-    public void The_walk_starts_in_the_first_arena_with_only_its_enemies_counted_and_the_walls_numbered()
+    public void The_walk_starts_in_the_first_arena_with_only_its_enemies_started_every_arenas_enemies_counted_and_the_walls_numbered()
     {
         var log = new GameLog();
         LevelManager.Attach(new PreferencesStore(null, log), log);
@@ -40,7 +40,8 @@ public class ArenaSceneTests
         Assert.Equal([ArenaState.Active, ArenaState.Disable, ArenaState.Disable], arenas.ConvertAll(a => a.CurrentArenaState.Value));
         Assert.Equal(6, enemies.Count);
         Assert.Equal(2, enemies.FindAll(e => e.IsStarted).Count);
-        Assert.Equal(2, Assert.Single(managers).EnemyCount.Value);
+        // The walk is won only once the last arena is cleared.
+        Assert.Equal(6, Assert.Single(managers).EnemyCount.Value);
         Assert.Equal(1, Assert.Single(managers).PlayerCount.Value);
         Assert.Equal(["4", "6"], walls.ConvertAll(w => w.CostText!.Text));
     }
