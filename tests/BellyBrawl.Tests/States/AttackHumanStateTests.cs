@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Characters;
+using BellyBrawl.States;
 using BellyBrawl.Types;
 using R3;
 
@@ -123,5 +124,135 @@ public class AttackHumanStateTests
         f.Run(150);
         Assert.Equal(10, f.Player.Health.Value);
         Assert.NotEqual(HumanState.Fall, f.Player.StateMachine.CurrentStateType);
+    }
+
+    [Fact]
+    public void Two_enemies_never_fight_the_attacker_stands_again_at_once_and_the_other_is_left_alone()
+    {
+        var f = new ArenaFight();
+        f.Player.Transform.Position = new Vector3(10f, 0f, 10f);
+        EnemyBox attacker = f.AddEnemy(new Vector3(-3f, 0f, 0f));
+        EnemyBox other = f.AddEnemy(new Vector3(-3f, 0f, 1.4f));
+        // On the player's layer, the other enemy is what the first one's reach finds.
+        other.SceneObject.Layer = BellyBrawl.Runner.RunnerObstacleLayers.Runner;
+        f.Run(3);
+        HumanState otherBefore = other.StateMachine.CurrentStateType;
+        var changes = new List<HumanState>();
+        using IDisposable watch = attacker.StateMachine.CurrentStateObservable.Skip(1).Subscribe(changes.Add);
+
+        ArenaFight.StartFight(attacker, other);
+
+        Assert.Equal([HumanState.AttackHuman, HumanState.Idle, HumanState.Patrol], changes);
+        f.Run(60);
+        Assert.Equal(otherBefore, other.StateMachine.CurrentStateType);
+        Assert.Null(other.Opponent);
+        Assert.Equal(10, other.Health.Value);
+        Assert.NotEqual(AnimationState.AttackStretch, ArenaFight.Animation(attacker).CurrentState);
+    }
+
+    public static TheoryData<string> Removals => new() { "during the delay", "at the knockdown", "at the push" };
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void A_victim_removed_mid_fight_turns_every_later_step_into_nothing_and_the_attacker_stands_again(string when)
+    {
+        (ArenaFight f, EnemyBox enemy) = FaceToFace();
+        AttackAnimationEvents events = ArenaFight.AttackOf(f.Player).AnimationEvents!;
+        void Remove() => f.Scene.Destroy(enemy.SceneObject);
+        Action remove = Remove;
+        if (when == "at the knockdown")
+        {
+            events.OnRightStart += remove;
+        }
+        else if (when == "at the push")
+        {
+            events.OnRightMiddle += remove;
+        }
+        ArenaFight.StartFight(f.Player, enemy);
+        if (when == "during the delay")
+        {
+            f.Run(3);
+            Remove();
+        }
+
+        f.RunUntil(() => enemy.IsDestroyed, 200, "the victim is removed");
+        f.Run(2);
+
+        Assert.Equal(HumanState.Idle, f.Player.StateMachine.CurrentStateType);
+        Assert.Null(ArenaFight.Fight(f.Player));
+        // The rest of a started clip and any later one finds no listener of the fight.
+        f.Run(100);
+        Assert.Equal(HumanState.Idle, f.Player.StateMachine.CurrentStateType);
+        events.OnRightStart -= remove;
+        events.OnRightMiddle -= remove;
+    }
+
+    [Fact]
+    public void A_punch_whose_clip_is_cut_off_before_its_marks_ends_the_fight_after_the_time_out_and_frees_the_doll()
+    {
+        (ArenaFight f, EnemyBox enemy) = FaceToFace();
+        ArenaFight.StartFight(enemy, f.Player);
+        f.RunUntil(() => ArenaFight.Punching(enemy), 100, "the punch starts");
+        // Something else takes the animation over before the first mark: the fight's marks never come.
+        ArenaFight.Animation(enemy).PlayState(AnimationState.Idle, 0f);
+
+        int steps = f.RunUntil(() => enemy.StateMachine.CurrentStateType != HumanState.AttackHuman, 400, "the fight gives up");
+
+        Assert.InRange(steps * ArenaFight.Step, AttackHumanState.PunchTimeout - 0.1f, AttackHumanState.PunchTimeout + 0.1f);
+        Assert.Equal(HumanState.Idle, f.Player.StateMachine.CurrentStateType);
+        Assert.Equal(10, f.Player.Health.Value);
+    }
+
+    [Fact]
+    public void The_player_who_walks_into_an_enemy_and_lets_go_fights_it_and_stands_again_when_the_punch_is_over()
+    {
+        var f = new ArenaFight();
+        EnemyBox enemy = f.AddEnemy(new Vector3(0f, 0f, 3f), health: 5);
+        f.Player.Damage.Value = 2;
+        var changes = new List<HumanState>();
+        using IDisposable watch = f.Player.StateMachine.CurrentStateObservable.Skip(1).Subscribe(changes.Add);
+        BellyBrawl.Arena.TriggerAttackDetection reach = f.Player.GetComponent<DetectionView>()!.AttackDetection;
+
+        f.Fighters.Hold(new Vector2(0f, 1f));
+        f.RunUntil(() => reach.Target == enemy, 100, "the enemy comes into the player's reach");
+        f.Fighters.Hold(Vector2.Zero);
+        f.RunUntil(() => f.Player.StateMachine.CurrentStateType != HumanState.Movement, 5, "the player lets go");
+
+        Assert.Equal(HumanState.AttackHuman, f.Player.StateMachine.CurrentStateType);
+        Assert.Equal(HumanState.Doll, enemy.StateMachine.CurrentStateType);
+        Assert.Same(f.Player, enemy.Opponent);
+        f.RunUntil(() => f.Player.StateMachine.CurrentStateType != HumanState.AttackHuman, 200, "the fight ends");
+        Assert.Equal([HumanState.Movement, HumanState.AttackHuman, HumanState.Idle], changes);
+        Assert.Equal(3, enemy.Health.Value);
+    }
+
+    [Fact]
+    public void A_patrolling_enemy_that_the_player_comes_up_to_picks_the_fight_on_about_half_of_the_meetings()
+    {
+        var f = new ArenaFight();
+        // Bigger than the player and of its body type, so only the coin toss decides.
+        EnemyBox enemy = f.AddEnemy(new Vector3(0f, 0f, 6f), level: 1);
+        f.Run(2);
+        Assert.True(EnemyPatrolState.WillAttack(enemy, f.Player, 0f), "the rule lets this enemy take the player on");
+        int fights = 0;
+        const int Meetings = 16;
+        for (int i = 0; i < Meetings; i++)
+        {
+            f.Player.Transform.Position = new Vector3(8f, 0f, 0f);
+            f.Run(3);
+            Assert.Equal(HumanState.Patrol, enemy.StateMachine.CurrentStateType);
+            Vector3 ahead = enemy.GetPosition() + enemy.Transform.Forward * 1.3f;
+            f.Player.Transform.Position = new Vector3(ahead.X, 0f, ahead.Z);
+            f.Run(3);
+            if (enemy.StateMachine.CurrentStateType == HumanState.AttackHuman)
+            {
+                fights++;
+                Assert.Equal(HumanState.Doll, f.Player.StateMachine.CurrentStateType);
+                f.RunUntil(() => enemy.StateMachine.CurrentStateType == HumanState.Patrol, 200, "the fight ends");
+                f.RunUntil(() => f.Player.StateMachine.CurrentStateType == HumanState.Idle, 300, "the player gets up");
+                f.Player.SetHealth(10);
+            }
+        }
+        Assert.InRange(fights, 3, Meetings - 3);
     }
 }
