@@ -61,7 +61,7 @@ public static class EnemyBoxTemplate
         ParticleEffect deadParticles = burst.AddComponent(new ParticleEffect { Settings = ParticlePresets.DeathBurst });
 
         root.AddComponent(new MovementView { MovementBody = body, MovementSpeed = movementSpeed, BackwardSpeed = 2f, BridgeSpeed = movementSpeed, RotationSpeed = 8f });
-        root.AddComponent(new FallView { RagdollController = ragdoll, Hips = hips, PinBody = body, SecondsToStandUp = 1.6f, StandUpTime = 0.8f, RagdollSettings = settings, Force = new Vector3(0f, 4f, -3f) });
+        root.AddComponent(new FallView { RagdollController = ragdoll, Hips = hips, PinBody = body, SecondsToStandUp = 1.6f, StandUpTime = 0.8f, RagdollSettings = settings, Force = PlayerTemplate.FallKick });
         root.AddComponent(new DeadView { DeadParticles = deadParticles, DownsizePart = model, DownsizeTime = 0.8f });
         HandTowerBreaker hand = skeleton[HumanBone.RightHand].SceneObject.AddComponent(new HandTowerBreaker());
         HumanPunch? humanPunch = punch == null ? null : root.AddComponent(new HumanPunch { ForceData = punch });

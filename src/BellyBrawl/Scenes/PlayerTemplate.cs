@@ -37,6 +37,12 @@ public static class PlayerTemplate
     /// <summary>How far before a fighter the victim of its punches is drawn to.</summary>
     public const float AttackPointDistance = 1.05f;
 
+    /// <summary>
+    /// The pop a fighter's ragdoll gets as it goes down in a battle: straight up, so that a punch decides which way it
+    /// flies, and small, so that a fight in an arena does not throw it off the floor.
+    /// </summary>
+    public static readonly Vector3 FallKick = new(0f, 3f, 0f);
+
     /// <summary>The sparks a punched fighter throws.</summary>
     public static Template HitSparks { get; } = Burst("hit sparks", ParticlePresets.HitSparks);
 
@@ -75,7 +81,7 @@ public static class PlayerTemplate
         ParticleEffect deadParticles = burst.AddComponent(new ParticleEffect { Settings = ParticlePresets.DeathBurst });
 
         root.AddComponent(new MovementView { MovementBody = body, MovementSpeed = movementSpeed, BackwardSpeed = 2f, BridgeSpeed = movementSpeed, RotationSpeed = 10f });
-        root.AddComponent(new FallView { RagdollController = ragdoll, Hips = hips, PinBody = body, SecondsToStandUp = 1.6f, StandUpTime = 0.8f, RagdollSettings = settings, Force = new Vector3(0f, 4f, -3f) });
+        root.AddComponent(new FallView { RagdollController = ragdoll, Hips = hips, PinBody = body, SecondsToStandUp = 1.6f, StandUpTime = 0.8f, RagdollSettings = settings, Force = FallKick });
         root.AddComponent(new DeadView { DeadParticles = deadParticles, DownsizePart = model, DownsizeTime = 0.8f });
         root.AddComponent(new WinView { RagdollController = ragdoll });
         HandTowerBreaker breaker = skeleton[HumanBone.RightHand].SceneObject.AddComponent(new HandTowerBreaker());

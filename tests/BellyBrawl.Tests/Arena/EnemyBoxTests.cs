@@ -23,7 +23,7 @@ public class EnemyBoxTests
     /// <summary>An 8 x 8 arena around the origin on a wide floor, with one enemy at its centre.</summary>
     private sealed class ArenaFixture
     {
-        public ArenaFixture()
+        public ArenaFixture(bool countsFromStart = false)
         {
             Fighters = new FighterScene(build: (_, scene) =>
             {
@@ -41,7 +41,7 @@ public class EnemyBoxTests
                 Arena = arenaObject.AddComponent(new ArenaConfiguration { EnemyManager = Count, XLenght = 8f, ZLenght = 8f });
             });
             SceneObject root = Scene.Instantiate(
-                EnemyBoxTemplate.Create(Arena, Fighters.Sizes, 0, HumanType.Color1, 10, new FighterLookSettings { Clips = FighterScene.Clips }, 3f, Rgba.White),
+                EnemyBoxTemplate.Create(Arena, Fighters.Sizes, 0, HumanType.Color1, 10, new FighterLookSettings { Clips = FighterScene.Clips }, 3f, Rgba.White, countsFromStart: countsFromStart),
                 Vector3.Zero, Quaternion.Identity);
             Enemy = root.GetComponent<EnemyBox>()!;
             Step();
@@ -137,6 +137,29 @@ public class EnemyBoxTests
         f.Step();
         Assert.Equal(0, f.Count.EnemyCount.Value);
         Assert.Equal(0, f.Fighters.Humans.EnemyCount.Value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_enemy_counted_from_the_start_is_in_the_registry_while_it_waits_and_once_only_after_its_arena_opens(bool started)
+    {
+        var f = new ArenaFixture(countsFromStart: true);
+        f.Step(10);
+        Assert.False(f.Enemy.IsStarted);
+        Assert.Equal(1, f.Fighters.Humans.EnemyCount.Value);
+        if (started)
+        {
+            f.Start();
+            f.Step(5);
+            Assert.Equal(HumanState.Patrol, f.State);
+            Assert.Equal(1, f.Fighters.Humans.EnemyCount.Value);
+        }
+
+        f.Scene.Destroy(f.Enemy.SceneObject);
+        f.Step();
+        Assert.Equal(0, f.Fighters.Humans.EnemyCount.Value);
+        Assert.Equal(0, f.Count.EnemyCount.Value);
     }
 
     [Fact]

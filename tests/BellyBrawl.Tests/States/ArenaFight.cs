@@ -26,7 +26,7 @@ internal sealed class ArenaFight
 {
     public const float Step = 0.02f;
 
-    public static ForceData Punch { get; } = new() { ForceMultiplier = 8f, UltimateForceMultiplier = 16f, UltimateY = 0.6f };
+    public static ForceData Punch { get; } = new() { ForceMultiplier = 4f, UltimateForceMultiplier = 16f, UltimateY = 0.6f };
 
     public ArenaFight(int playerLevel = 0)
     {

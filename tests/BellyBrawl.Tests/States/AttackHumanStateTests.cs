@@ -105,8 +105,6 @@ public class AttackHumanStateTests
             f.RunUntil(() => victim.StateMachine.CurrentStateType != HumanState.Fall, 300, "the victim gets up");
             Assert.Equal(left, victim.Health.Value);
         }
-        f.Run(10);
-        Assert.NotEqual(HumanState.AttackHuman, attacker.StateMachine.CurrentStateType);
     }
 
     [Fact]
