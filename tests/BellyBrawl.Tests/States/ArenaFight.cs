@@ -60,8 +60,8 @@ internal sealed class ArenaFight
     public Scene Scene => Fighters.Scene;
     public Player Player { get; }
 
-    /// <summary>An enemy at <paramref name="at"/> facing +z, running its patrol.</summary>
-    public EnemyBox AddEnemy(Vector3 at, int level = 0, int health = 10)
+    /// <summary>An enemy at <paramref name="at"/>, turned <paramref name="facing"/> degrees from +z, running its patrol.</summary>
+    public EnemyBox AddEnemy(Vector3 at, int level = 0, int health = 10, float facing = 0f)
     {
         SceneObject arenaObject = Scene.CreateObject("arena");
         arenaObject.Transform.Position = at;
@@ -69,7 +69,7 @@ internal sealed class ArenaFight
         ArenaConfiguration arena = arenaObject.AddComponent(new ArenaConfiguration { EnemyManager = count });
         EnemyBox enemy = Scene.Instantiate(
             EnemyBoxTemplate.Create(arena, Fighters.Sizes, level, HumanType.Color1, health, new FighterLookSettings { Clips = FighterScene.Clips }, 0f, Rgba.White, Punch),
-            at, Quaternion.Identity).GetComponent<EnemyBox>()!;
+            at, Yaw(facing)).GetComponent<EnemyBox>()!;
         arena.Activate(0f);
         Fighters.Game.StepUntil(() => enemy.IsStarted, 5, "the enemy starts", Step);
         return enemy;
@@ -81,8 +81,9 @@ internal sealed class ArenaFight
     public int RunUntil(Func<bool> condition, int maxSteps, string what) => Fighters.Game.StepUntil(condition, maxSteps, what, Step);
 
     /// <summary>Turns a fighter's body by <paramref name="degrees"/> about the vertical from facing +z.</summary>
-    public static void Face(Human fighter, float degrees) =>
-        fighter.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+    public static void Face(Human fighter, float degrees) => fighter.Transform.Rotation = Yaw(degrees);
+
+    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
     public static HumanAnimation Animation(Human fighter) => fighter.GetComponent<HumanAnimation>()!;
 

@@ -12,8 +12,7 @@ public class AttackHumanStateTests
     private static (ArenaFight Fight, EnemyBox Enemy) FaceToFace(int enemyHealth = 10)
     {
         var f = new ArenaFight();
-        EnemyBox enemy = f.AddEnemy(new Vector3(0f, 0f, 1.4f), health: enemyHealth);
-        ArenaFight.Face(enemy, 180f);
+        EnemyBox enemy = f.AddEnemy(new Vector3(0f, 0f, 1.4f), health: enemyHealth, facing: 180f);
         f.Run(3);
         return (f, enemy);
     }

@@ -88,8 +88,9 @@ public class ArenaSceneTests
                 enemyStates.Add(e.StateMachine.CurrentStateType);
             }
             Vector3 to = target == null ? Vector3.Zero : target.GetPosition() - player.GetPosition();
-            bool walk = target != null && now is HumanState.Idle or HumanState.Movement
-                && player.GetComponent<DetectionView>()!.AttackDetection.Target == null;
+            // Standing, it presses toward the boxer (a press starts the walk); walking, it lets go once one is in reach.
+            bool inReach = player.GetComponent<DetectionView>()!.AttackDetection.Target != null;
+            bool walk = target != null && (now == HumanState.Idle || (now == HumanState.Movement && !inReach));
             game.Host.Pointer.ReportKeyboard(walk && to.LengthSquared() > 1e-4f ? Vector2.Normalize(new Vector2(to.X, to.Z)) : Vector2.Zero);
             game.Step();
             frames++;
