@@ -89,9 +89,10 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
             {
                 HumanType colour = EnemySide;
                 var at = new Vector3(k == 0 ? -3f : 3f, 0f, z + 2.5f);
-                scene.Instantiate(
+                SceneObject enemy = scene.Instantiate(
                     EnemyBoxTemplate.Create(arenas[i], tuning.HumanSize, 0, colour, 3, new FighterLookSettings { Clips = clips, Color = Colour(colour) }, tuning.Movement._moveSpeed * 0.6f, Colour(colour), tuning.Punch, countsFromStart: true),
                     at, Quaternion.Identity);
+                ArenaPieces.AddHealthBar(enemy);
                 ArenaPieces.BuildTower(scene, new Vector3(k == 0 ? -3.2f : 3.2f, 0f, z - 2.5f), k == 0 ? HumanType.Player : EnemySide, [1, 2]);
             }
             for (int m = 0; m < 12; m++)
@@ -107,6 +108,7 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
         // Off the track the player's body is a dynamic one that the arena states steer by its velocity.
         playerObject.GetComponent<RigidBody>()!.IsKinematic = false;
         Player player = playerObject.GetComponent<Player>()!;
+        ArenaPieces.AddHealthBar(playerObject);
 
         SceneObject eye = scene.CreateObject("main camera");
         eye.AddComponent(new Camera { FieldOfView = 52f, FarClip = 200f, SkyTop = new Rgba(0.36f, 0.66f, 0.98f), SkyBottom = new Rgba(0.86f, 0.94f, 1f) });

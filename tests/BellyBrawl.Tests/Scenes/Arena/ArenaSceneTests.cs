@@ -7,6 +7,7 @@ using BellyBrawl.Game;
 using BellyBrawl.Scenes.Arena;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
+using BellyBrawl.UI;
 
 namespace BellyBrawl.Tests.Scenes.Arena;
 
@@ -66,6 +67,8 @@ public class ArenaSceneTests
         Wall firstWall = walls.Find(w => w.CurrentArena == first[0].EnemyPatrolInput.ArenaConfiguration)!;
         var playerStates = new HashSet<HumanState>();
         var enemyStates = new HashSet<HumanState>();
+        List<HealthBar> bars = first.ConvertAll(e => e.SceneObject.Transform.Find("health bar")!.SceneObject.GetComponent<HealthBar>()!);
+        bool barShown = false;
 
         // A player who walks at the nearest boxer and lets go once it is in reach, then does it again.
         int frames = 0;
@@ -87,6 +90,7 @@ public class ArenaSceneTests
             {
                 enemyStates.Add(e.StateMachine.CurrentStateType);
             }
+            barShown |= bars.Exists(b => !b.IsDestroyed && b.IsShown);
             Vector3 to = target == null ? Vector3.Zero : target.GetPosition() - player.GetPosition();
             // Standing, it presses toward the boxer (a press starts the walk); walking, it lets go once one is in reach.
             bool inReach = player.GetComponent<DetectionView>()!.AttackDetection.Target != null;
@@ -99,6 +103,7 @@ public class ArenaSceneTests
         Assert.True(first.TrueForAll(e => e.IsDestroyed), $"the first arena's boxers are beaten within a minute (player {player.StateMachine.CurrentStateType}, health {player.Health.Value})");
         Assert.Contains(HumanState.AttackHuman, playerStates);
         Assert.Contains(HumanState.Doll, enemyStates);
+        Assert.True(barShown, "a hurt boxer back on its feet shows its health");
         game.Host.Pointer.ReportKeyboard(Vector2.Zero);
         game.Step(10);
         Assert.False(player.IsDestroyed, "the player comes through");
