@@ -116,6 +116,36 @@ public class EnemyBoxTests
     }
 
     [Fact]
+    public void A_patrol_that_comes_no_closer_to_its_point_for_two_seconds_takes_another()
+    {
+        var f = new ArenaFixture();
+        EnemyPatrolInput input = f.Enemy.EnemyPatrolInput;
+        Vector3 first = input.TargetPoint;
+        // A waiting enemy stands still, as one blocked by a fighter in its way does.
+        f.Step((int)(EnemyPatrolInput.StuckTime * 60) - 10);
+        Assert.Equal(first, input.TargetPoint);
+        f.Step(20);
+        Vector3 second = input.TargetPoint;
+        Assert.NotEqual(first, second);
+
+        // Getting closer step by step keeps the point however long it takes (here far longer than two seconds).
+        Assert.True(Vector2.Distance(Flat(input.Body.Position), Flat(second)) > 3f, "the new point lies a walk away");
+        for (int i = 0; i < 400; i++)
+        {
+            Vector3 p = input.Body.Position;
+            Vector3 to = second - p;
+            to.Y = 0f;
+            input.Body.Position = p + Vector3.Normalize(to) * MathF.Min(0.02f, Math.Max(0f, to.Length() - 0.7f));
+            f.Step();
+            if (to.Length() <= 0.8f)
+            {
+                break;
+            }
+            Assert.Equal(second, input.TargetPoint);
+        }
+    }
+
+    [Fact]
     public void An_enemy_waits_counted_only_by_its_arena_until_the_arena_turns_active_then_patrols_and_joins_the_registry()
     {
         var f = new ArenaFixture();
