@@ -51,12 +51,6 @@ public sealed class AttackHumanState : State
         _onAttackEnd = AttackEnd;
     }
 
-    /// <summary>The victim of the running fight, or null.</summary>
-    public Human? Target => _target;
-
-    /// <summary>The punch has started: the fighter no longer turns.</summary>
-    public bool Punching => _punchDisposable.Count > 0;
-
     public override void Enter()
     {
         base.Enter();
@@ -92,7 +86,7 @@ public sealed class AttackHumanState : State
 
     public override void FixedUpdate()
     {
-        RigidBodyStop();
+        StopBody();
         if (!Human.Exists(_target) || !_canRotate)
         {
             return;
@@ -106,7 +100,7 @@ public sealed class AttackHumanState : State
         {
             Vector3 d = Vector3.Normalize(flat);
             _movementView.HumanRotation.LookAtDirection(d, _movementView.RotationSpeed);
-            RigidBodyStop();
+            StopBody();
             facing = Vector3.Dot(_movementView.MovementBody.Transform.Forward, d) > FacingDot;
         }
         if (facing && _canAttack)
@@ -134,7 +128,7 @@ public sealed class AttackHumanState : State
         _punchDisposable.Clear();
     }
 
-    private void RigidBodyStop() => _movementView.MovementBody.Velocity = Vector3.Zero;
+    private void StopBody() => _movementView.MovementBody.Velocity = Vector3.Zero;
 
     private void OnDelayPassed()
     {
