@@ -36,10 +36,6 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
     // The level themes colour the player and one rival side; the enemies are that side, and each arena has a tower of either colour.
     private const HumanType EnemySide = HumanType.Color1;
 
-    // A fighter at the bottom of the size table deals no damage until it first grows, so the walk starts a level up:
-    // the player's punches count from the first fight, while the boxers (at the bottom) only knock it about.
-    private const int PlayerStartLevel = 1;
-
     private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
     public override int Index => index;
@@ -104,7 +100,7 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
         // The player is built in place, so it is filled with the rest of the scene.
         SceneObject playerObject = scene.CreateObject(PlayerTemplate.Name);
         playerObject.Transform.Position = new Vector3(0f, 0f, -4.5f);
-        PlayerTemplate.Build(playerObject, tuning.HumanSize, PlayerStartLevel, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), staysForBattle: true, punch: tuning.Punch);
+        PlayerTemplate.Build(playerObject, tuning.HumanSize, 0, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), staysForBattle: true, punch: tuning.Punch);
         // Off the track the player's body is a dynamic one that the arena states steer by its velocity.
         playerObject.GetComponent<RigidBody>()!.IsKinematic = false;
         Player player = playerObject.GetComponent<Player>()!;
