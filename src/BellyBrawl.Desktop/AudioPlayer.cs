@@ -20,6 +20,8 @@ public sealed unsafe class AudioPlayer : IAudioOutput, IDisposable
     private string? _track;
     private Music _playing;
     private bool _streaming;
+    private float _musicVolume = 1f;
+    private float _appliedVolume = 1f;
 
     private AudioPlayer(SoundBank bank, TextWriter errors, bool ready)
     {
@@ -119,8 +121,21 @@ public sealed unsafe class AudioPlayer : IAudioOutput, IDisposable
         if (_music.TryGetValue(track, out Music music))
         {
             _playing = music;
+            Raylib.SetMusicVolume(music, _musicVolume);
+            _appliedVolume = _musicVolume;
             Raylib.PlayMusicStream(music);
             _streaming = true;
+        }
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        _musicVolume = volume;
+        // Told every frame; the stream hears only a change.
+        if (_streaming && volume != _appliedVolume)
+        {
+            Raylib.SetMusicVolume(_playing, volume);
+            _appliedVolume = volume;
         }
     }
 

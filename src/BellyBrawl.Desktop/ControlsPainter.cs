@@ -8,7 +8,9 @@ namespace BellyBrawl.Desktop;
 
 /// <summary>
 /// Draws the screen's controls over everything else: buttons as chunky rounded slabs with an icon and a word in the
-/// shipped font (sunk and darker while pressed), and the joystick, while it is held, as a see-through ring with a handle.
+/// shipped font (sunk and darker while pressed), sliders as a rounded groove filled up to a round knob (larger while
+/// dragged), and the joystick, while it is held, as a see-through ring with a handle. Buttons and sliders are drawn
+/// by sort order, a slider over the buttons of its own order, as they take a press.
 /// </summary>
 public sealed class ControlsPainter : IDisposable
 {
@@ -19,6 +21,8 @@ public sealed class ControlsPainter : IDisposable
     private readonly List<ScreenButton> _stale = new();
     private readonly List<ScreenButton> _sorted = new();
     private readonly ScreenButtonOrderComparer _bySortOrder = new();
+    private readonly List<ScreenSlider> _sortedSliders = new();
+    private readonly ScreenSliderOrderComparer _slidersBySortOrder = new();
     private readonly DrawCounter _counter;
 
     public ControlsPainter(LabelPainter labels, DrawCounter? counter = null)
@@ -38,13 +42,33 @@ public sealed class ControlsPainter : IDisposable
             _sorted.Add(buttons[i]);
         }
         StableSort.Sort(_sorted, _bySortOrder);
+        IReadOnlyList<ScreenSlider> sliders = world.Items<ScreenSlider>();
+        _sortedSliders.Clear();
+        for (int i = 0; i < sliders.Count; i++)
+        {
+            _sortedSliders.Add(sliders[i]);
+        }
+        StableSort.Sort(_sortedSliders, _slidersBySortOrder);
+        int nextSlider = 0;
         for (int i = 0; i < _sorted.Count; i++)
         {
+            // Sliders below this button's order go first; those of its order wait until its order is done.
+            while (nextSlider < _sortedSliders.Count && _sortedSliders[nextSlider].SortOrder < _sorted[i].SortOrder)
+            {
+                DrawSlider(_sortedSliders[nextSlider++], viewport, scale);
+                _counter.Add();
+            }
             DrawButton(_sorted[i], viewport, scale, frame);
             // The slab is a batch of flat shapes; its words are counted by the label painter.
             _counter.Add();
         }
+        while (nextSlider < _sortedSliders.Count)
+        {
+            DrawSlider(_sortedSliders[nextSlider++], viewport, scale);
+            _counter.Add();
+        }
         _sorted.Clear();
+        _sortedSliders.Clear();
         IReadOnlyList<ScreenJoystick> joysticks = world.Items<ScreenJoystick>();
         for (int i = 0; i < joysticks.Count; i++)
         {
@@ -109,6 +133,33 @@ public sealed class ControlsPainter : IDisposable
         {
             _labels.DrawLine(layout.Label, new Vector2(x + iconWidth + gap, middle), labelSize, 0f, button.LabelColor, button.OutlineColor);
         }
+    }
+
+    private static void DrawSlider(ScreenSlider slider, GameViewport viewport, float scale)
+    {
+        ScreenRect r = slider.Rect;
+        var rect = new Rectangle(viewport.X + r.X * scale, viewport.Y + r.Y * scale, r.Width * scale, r.Height * scale);
+        float middle = rect.Y + rect.Height * 0.5f;
+        float groove = rect.Height * 0.3f;
+        float edge = MathF.Max(2f, rect.Height * 0.06f);
+        float knobX = rect.X + rect.Width * Math.Clamp(slider.Fraction, 0f, 1f);
+        float knob = rect.Height * (slider.IsDragged ? 0.42f : 0.36f);
+
+        var track = new Rectangle(rect.X, middle - groove * 0.5f, rect.Width, groove);
+        Rounded(Grow(Offset(track, edge), edge), groove * 0.5f + edge, new Rgba(0f, 0f, 0f, 0.22f));
+        Rounded(Grow(track, edge), groove * 0.5f + edge, slider.OutlineColor);
+        Rounded(track, groove * 0.5f, slider.TrackColor);
+        // The filled part reaches the knob's centre, so it never shows past it at either end.
+        var fill = new Rectangle(track.X, track.Y, MathF.Max(groove, knobX - track.X), track.Height);
+        Rounded(fill, groove * 0.5f, slider.Color);
+        Rounded(new Rectangle(fill.X + groove * 0.3f, fill.Y + groove * 0.15f, MathF.Max(0f, fill.Width - groove * 0.6f), groove * 0.3f),
+            groove * 0.15f, new Rgba(1f, 1f, 1f, 0.3f));
+
+        var centre = new Vector2(knobX, middle);
+        Raylib.DrawCircleV(centre + new Vector2(0f, edge * 1.5f), knob + edge, RaylibColor.From(new Rgba(0f, 0f, 0f, 0.25f)));
+        Raylib.DrawCircleV(centre, knob + edge, RaylibColor.From(slider.OutlineColor));
+        Raylib.DrawCircleV(centre, knob, RaylibColor.From(slider.IsDragged ? RaylibColor.Darken(slider.KnobColor, 0.12f) : slider.KnobColor));
+        Raylib.DrawCircleV(centre - new Vector2(0f, knob * 0.3f), knob * 0.5f, RaylibColor.From(new Rgba(1f, 1f, 1f, 0.55f)));
     }
 
     private static void DrawJoystick(ScreenJoystick joystick, GameViewport viewport, float scale)

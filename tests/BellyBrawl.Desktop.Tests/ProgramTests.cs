@@ -92,7 +92,7 @@ public class ProgramTests
 
     [Theory]
     [InlineData("level_2.json", "\"wall 2\"", "\"wal 2\"", "belly-brawl: content/levels/level_2.json: $.levelSectors[3]: no template named \"wal 2\" (known: start, ")]
-    [InlineData("level_3.json", "\"sumo arena\"", "\"arena\"", "belly-brawl: content/levels/level_3.json: $.battleTemplate: no template named \"arena\"")]
+    [InlineData("level_3.json", "\"giant sumo arena\"", "\"arena\"", "belly-brawl: content/levels/level_3.json: $.battleTemplate: no template named \"arena\"")]
     [InlineData("level_1.json", "\"levelSectors\"", "\"sectors\"", "belly-brawl: content/levels/level_1.json: $")]
     public void A_level_file_naming_a_template_the_game_lacks_stops_the_start_with_one_line_and_status_2(string file, string good, string bad, string line)
     {

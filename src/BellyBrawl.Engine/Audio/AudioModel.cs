@@ -26,6 +26,7 @@ public sealed class AudioModel
     private bool _heldFromLastFrame;
     private bool _soundOn = true;
     private float _pitchSpread = DefaultPitchSpread;
+    private float _musicVolume = 1f;
 
     public AudioModel(int seed)
     {
@@ -48,6 +49,20 @@ public sealed class AudioModel
 
     /// <summary>Music on or off. Off silences the track without forgetting it; on again plays it from the start.</summary>
     public bool MusicOn { get; set; } = true;
+
+    /// <summary>How loud the music plays, 0 to 1 (clamped; 1 by default). The track plays on at any volume; 0 is silent.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            if (float.IsNaN(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The music volume must be a number.");
+            }
+            _musicVolume = Math.Clamp(value, 0f, 1f);
+        }
+    }
 
     /// <summary>How far a request's pitch may stray either way, as a fraction (0 to 0.5); 0 plays every pitch exactly.</summary>
     public float PitchSpread
@@ -93,7 +108,7 @@ public sealed class AudioModel
 
     public void StopMusic() => MusicTrack = null;
 
-    /// <summary>Hands the pending sounds to <paramref name="output"/> in order, then the music that should be playing, and empties the queue.</summary>
+    /// <summary>Hands the pending sounds to <paramref name="output"/> in order, then the music that should be playing and its volume, and empties the queue.</summary>
     public void DrainRequests(IAudioOutput output)
     {
         for (int i = 0; i < _count; i++)
@@ -103,6 +118,7 @@ public sealed class AudioModel
         _count = 0;
         _heldFromLastFrame = false;
         output.SetMusic(AudibleMusic);
+        output.SetMusicVolume(_musicVolume);
     }
 
     /// <summary>Called by the host as a frame begins: what the last frame asked for and nobody drained is dropped, so sounds never pile up headless.</summary>

@@ -8,4 +8,7 @@ public interface IAudioOutput
 
     /// <summary>The music that should be playing from now on (null: none). Called on every drain; the same track again keeps playing where it is.</summary>
     void SetMusic(string? track);
+
+    /// <summary>How loud the music plays, 0 to 1, from now on, also for a track started later. Called on every drain, after <see cref="SetMusic"/>.</summary>
+    void SetMusicVolume(float volume);
 }

@@ -6,16 +6,17 @@ using BellyBrawl.Engine.Scenes;
 namespace BellyBrawl.Engine.UI;
 
 /// <summary>
-/// Hands the pointer to the screen's buttons and joystick at each frame's input sampling: a press goes to the topmost
-/// button under it, else to the first enabled joystick, and stays with whoever took it until the pointer is released.
-/// A confirm key goes to the topmost shown default button and clicks it when let go. Made by the first button or
-/// joystick that is enabled.
+/// Hands the pointer to the screen's buttons, sliders and joystick at each frame's input sampling: a press goes to the
+/// topmost button or slider under it, else to the first enabled joystick, and stays with whoever took it until the
+/// pointer is released. A confirm key goes to the topmost shown default button and clicks it when let go. Made by the
+/// first control that is enabled.
 /// </summary>
 public sealed class ScreenInput : SceneSystem
 {
     private ScreenButton? _button;
     private ScreenButton? _confirmButton;
     private ScreenJoystick? _joystick;
+    private ScreenSlider? _slider;
 
     /// <summary>The button holding the current press, if one does.</summary>
     public ScreenButton? PressedButton => _button;
@@ -26,6 +27,9 @@ public sealed class ScreenInput : SceneSystem
     /// <summary>The joystick holding the current press, if one does.</summary>
     public ScreenJoystick? TouchedJoystick => _joystick;
 
+    /// <summary>The slider holding the current press, if one does.</summary>
+    public ScreenSlider? DraggedSlider => _slider;
+
     protected internal override void ReadInput()
     {
         PointerInput pointer = Scene.Pointer;
@@ -33,11 +37,12 @@ public sealed class ScreenInput : SceneSystem
         Vector2 at = pointer.ScreenPoint;
         ScreenButton? clicked = null;
         bool touchStarted = false;
+        ScreenSlider? dragEnded = null;
 
         if (pointer.Cancelled)
         {
             // Whatever was held lets go without a click (the window lost the focus, say).
-            Release();
+            dragEnded = Release();
             if (_confirmButton != null)
             {
                 _confirmButton.IsPressed = false;
@@ -47,10 +52,16 @@ public sealed class ScreenInput : SceneSystem
         if (pointer.WentDown)
         {
             // A press whose release was never seen (the pointer left the window) ends here without a click.
-            Release();
+            dragEnded = Release() ?? dragEnded;
             _button = Hit(world.Items<ScreenButton>(), at);
+            _slider = Hit(world.Items<ScreenSlider>(), at, _button);
+            if (_slider != null)
+            {
+                _button = null;
+                _slider.BeginDrag();
+            }
             IReadOnlyList<ScreenJoystick> joysticks = world.Items<ScreenJoystick>();
-            if (_button == null && joysticks.Count > 0)
+            if (_button == null && _slider == null && joysticks.Count > 0)
             {
                 _joystick = joysticks[0];
                 _joystick.BeginTouch(at);
@@ -65,6 +76,18 @@ public sealed class ScreenInput : SceneSystem
             {
                 clicked = inside ? _button : null;
                 _button = null;
+            }
+        }
+        ScreenSlider? dragged = _slider;
+        float draggedTo = 0f;
+        if (_slider != null)
+        {
+            draggedTo = _slider.ValueAt(at.X);
+            if (!pointer.IsDown)
+            {
+                _slider.EndDrag();
+                dragEnded = _slider;
+                _slider = null;
             }
         }
         ScreenButton? confirmed = Confirm(pointer, world.Items<ScreenButton>());
@@ -97,6 +120,15 @@ public sealed class ScreenInput : SceneSystem
         if (confirmed != null && confirmed != clicked && confirmed.IsActiveAndEnabled)
         {
             confirmed.Clicked.Raise();
+        }
+        // A slider that a handler above put away takes no value.
+        if (dragged != null && dragged.IsActiveAndEnabled)
+        {
+            dragged.Value = draggedTo;
+        }
+        if (dragEnded != null && dragEnded.IsActiveAndEnabled)
+        {
+            dragEnded.DragEnded.Raise();
         }
     }
 
@@ -141,6 +173,14 @@ public sealed class ScreenInput : SceneSystem
         }
     }
 
+    internal void Forget(ScreenSlider slider)
+    {
+        if (_slider == slider)
+        {
+            _slider = null;
+        }
+    }
+
     internal void Forget(ScreenJoystick joystick)
     {
         if (_joystick == joystick)
@@ -149,7 +189,8 @@ public sealed class ScreenInput : SceneSystem
         }
     }
 
-    private void Release()
+    // Returns the slider it let go of, whose drag has ended.
+    private ScreenSlider? Release()
     {
         if (_button != null)
         {
@@ -158,6 +199,10 @@ public sealed class ScreenInput : SceneSystem
         }
         _joystick?.EndTouch();
         _joystick = null;
+        ScreenSlider? slider = _slider;
+        slider?.EndDrag();
+        _slider = null;
+        return slider;
     }
 
     private static ScreenButton? TopmostDefault(IReadOnlyList<ScreenButton> buttons)
@@ -172,6 +217,21 @@ public sealed class ScreenInput : SceneSystem
             }
         }
         return best;
+    }
+
+    // The topmost slider under the press, unless the button under it lies higher; at equal order the slider is on top.
+    private static ScreenSlider? Hit(IReadOnlyList<ScreenSlider> sliders, Vector2 at, ScreenButton? button)
+    {
+        ScreenSlider? best = null;
+        for (int i = 0; i < sliders.Count; i++)
+        {
+            ScreenSlider s = sliders[i];
+            if (s.Rect.Contains(at) && (best == null || s.SortOrder >= best.SortOrder))
+            {
+                best = s;
+            }
+        }
+        return best != null && (button == null || best.SortOrder >= button.SortOrder) ? best : null;
     }
 
     private static ScreenButton? Hit(IReadOnlyList<ScreenButton> buttons, Vector2 at)

@@ -1,4 +1,5 @@
-using BellyBrawl.Engine.Timing;
+using BellyBrawl.Cameras;
+using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 
 namespace BellyBrawl.Analytics;
@@ -19,29 +20,35 @@ public static class AnalyticManager
     private static IProgressionClient? _progression;
     private static IAppEventClient? _appEvents;
     private static IEventReportClient? _reports;
-    private static GameTime? _clock;
+    private static GameHost? _host;
     private static bool _gameHidden;
-    private static float _timeScaleBeforeHide = 1f;
+    private static SlowdownController? _pausedWhileHidden;
+
+    // The hold the service's screens put on the slow-motion controller, apart from the pause screen's own.
+    private static readonly object HiddenGame = new();
 
     /// <summary>Jobs waiting for the social service.</summary>
     public static int QueuedJobs => Queue.Count;
 
-    /// <summary>Binds the services and the game clock (which the social service's own screens pause), and forgets every job and flag.</summary>
-    public static void Attach(IProgressionClient progression, IAppEventClient appEvents, IEventReportClient reports, GameTime clock)
+    /// <summary>
+    /// Binds the services and the host (whose scene's slow-motion controller the social service's own screens pause),
+    /// and forgets every job and flag.
+    /// </summary>
+    public static void Attach(IProgressionClient progression, IAppEventClient appEvents, IEventReportClient reports, GameHost host)
     {
         ArgumentNullException.ThrowIfNull(progression);
         ArgumentNullException.ThrowIfNull(appEvents);
         ArgumentNullException.ThrowIfNull(reports);
-        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(host);
         _progression = progression;
         _appEvents = appEvents;
         _reports = reports;
-        _clock = clock;
+        _host = host;
         Queue.Clear();
         _appEventSdkIsInitialized = false;
         _managerIsInitialized = false;
         _gameHidden = false;
-        _timeScaleBeforeHide = 1f;
+        _pausedWhileHidden = null;
     }
 
     /// <summary>Starts the services and reports the game start; later calls (after a scene reload) do nothing.</summary>
@@ -145,25 +152,39 @@ public static class AnalyticManager
         CheckQueue();
     }
 
-    // The social service's own screens pause the game; when it shows again, the time scale in force before
-    // (slow motion, say) comes back rather than a flat 1.
+    // The social service's own screens pause the game through the scene's slow-motion controller, the one writer of the
+    // time scale: a slow motion in force waits and, shown again, goes on and ends as it would have. The pause screen holds
+    // its own pause, so showing the game never runs it under an open pause screen. A scene without the controller has
+    // no game time to hold, and the scale is left alone.
     private static void HideGame(bool isGameShown)
     {
-        GameTime clock = _clock!;
         if (!isGameShown)
         {
-            if (!_gameHidden)
+            if (_gameHidden)
             {
-                _gameHidden = true;
-                _timeScaleBeforeHide = clock.TimeScale;
+                return;
             }
-            clock.TimeScale = 0f;
+            _gameHidden = true;
+            _pausedWhileHidden = SceneSlowdown();
+            _pausedWhileHidden?.Pause(HiddenGame);
         }
         else if (_gameHidden)
         {
             _gameHidden = false;
-            clock.TimeScale = _timeScaleBeforeHide;
+            SlowdownController? paused = _pausedWhileHidden;
+            _pausedWhileHidden = null;
+            // A scene loaded meanwhile started at full speed with a controller of its own.
+            if (paused != null && !paused.IsDestroyed)
+            {
+                paused.Resume(HiddenGame);
+            }
         }
+    }
+
+    private static SlowdownController? SceneSlowdown()
+    {
+        Scene? scene = _host?.ActiveScene;
+        return scene != null && scene.Container.TryResolve(typeof(SlowdownController), out object found) ? (SlowdownController)found : null;
     }
 
     private static void OnGameStart_Progress(int level) => Progression.AddProgressionEvent(ProgressionStatus.Start, "Game Start " + level);

@@ -10,7 +10,9 @@ namespace BellyBrawl.Cameras;
 /// Slows the whole game for a moment after a heavy hit and ramps it back to normal speed. The only writer of the time
 /// scale and the fixed step: the step shrinks with the scale, so physics keeps its steps per real second.
 /// A request while a slow motion is pending, in force or ramping out is dropped. A pause holds the time at a standstill
-/// over whatever the slow motion is doing: its timers and ramp wait, and on resume it goes on where it was.
+/// over whatever the slow motion is doing: its timers and ramp wait, and on resume it goes on where it was. Several
+/// holders may pause at once (the pause screen, an outside service's own screens); the time runs again when the last
+/// of them resumes.
 /// </summary>
 public sealed class SlowdownController : SceneComponent
 {
@@ -19,7 +21,8 @@ public sealed class SlowdownController : SceneComponent
     private float _fixedDeltaTime = DefaultFixedDeltaTime;
     private float _scale = 1f;
     private float _step = DefaultFixedDeltaTime;
-    private bool _paused;
+    // PERF: at most a few holders, so a small list searched in place.
+    private readonly List<object> _pausedBy = new(2);
     private readonly ObservableValue<bool> _slowdownState = new(false);
 
     [Inject]
@@ -33,23 +36,34 @@ public sealed class SlowdownController : SceneComponent
     /// <summary>True from the start of the slow phase to the end of the ramp back; a new view on each call.</summary>
     public ReadOnlyObservableValue<bool> SlowdownState => _slowdownState.AsReadOnly();
 
-    /// <summary>The game is held still by <see cref="Pause"/>.</summary>
-    public bool IsPaused => _paused;
+    /// <summary>The game is held still by at least one pause.</summary>
+    public bool IsPaused => _pausedBy.Count > 0;
 
     /// <summary>The time scale the slow motion wants, paused or not.</summary>
     public float WantedTimeScale => _scale;
 
-    /// <summary>Stops the game time (scale 0); the slow motion's own state is kept for <see cref="Resume"/>. Pausing twice is one pause.</summary>
-    public void Pause()
+    /// <summary>Stops the game time (scale 0); the slow motion's own state is kept for <see cref="Resume()"/>. Pausing twice is one pause.</summary>
+    public void Pause() => Pause(this);
+
+    /// <summary>Ends the pause of <see cref="Pause()"/>; with no other holder, gives back the time scale and step the slow motion wants now.</summary>
+    public void Resume() => Resume(this);
+
+    /// <summary>A pause held by <paramref name="holder"/>: the time stands still until every holder has resumed. One holder pausing twice is one pause.</summary>
+    public void Pause(object holder)
     {
-        _paused = true;
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!_pausedBy.Contains(holder))
+        {
+            _pausedBy.Add(holder);
+        }
         Apply(_scale, _step);
     }
 
-    /// <summary>Gives back the time scale and step the slow motion wants now.</summary>
-    public void Resume()
+    /// <summary>Ends the pause held by <paramref name="holder"/> (nothing if it holds none); the time runs again once no holder is left.</summary>
+    public void Resume(object holder)
     {
-        _paused = false;
+        ArgumentNullException.ThrowIfNull(holder);
+        _pausedBy.Remove(holder);
         Apply(_scale, _step);
     }
 
@@ -78,7 +92,7 @@ public sealed class SlowdownController : SceneComponent
     {
         _scale = scale;
         _step = step;
-        Scene.Time.TimeScale = _paused ? 0f : scale;
+        Scene.Time.TimeScale = _pausedBy.Count > 0 ? 0f : scale;
         Scene.Time.FixedDeltaTime = step;
     }
 

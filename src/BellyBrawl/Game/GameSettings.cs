@@ -7,10 +7,11 @@ using BellyBrawl.Engine.Scenes;
 namespace BellyBrawl.Game;
 
 /// <summary>
-/// The player's comfort settings: sound, music, reduced camera shake and analytics, each kept as 0 or 1 in the
-/// preferences store under a key of its own, beside the level progress and never touching it. A stored value that is
-/// not 0 or 1 reads as the setting's default and is reported once. Sound and music switch the host's audio model,
-/// analytics the analytics file. One per host, in <see cref="GameHost.Services"/>, so every scene can inject it.
+/// The player's comfort settings: sound, music, reduced camera shake and analytics, each kept as 0 or 1, and the music
+/// volume, kept as a whole percentage from 0 to 100, in the preferences store under a key of its own, beside the level
+/// progress and never touching it. A stored value out of its range reads as the setting's default and is reported
+/// once. Sound, music and the music volume set the host's audio model, analytics the analytics file. One per host, in
+/// <see cref="GameHost.Services"/>, so every scene can inject it.
 /// </summary>
 public sealed class GameSettings
 {
@@ -18,6 +19,10 @@ public sealed class GameSettings
     public const string MusicKey = "SettingMusic";
     public const string ReducedShakeKey = "SettingReducedShake";
     public const string AnalyticsKey = "SettingAnalytics";
+    public const string MusicVolumeKey = "SettingMusicVolume";
+
+    /// <summary>The music volume of a first start, in percent.</summary>
+    public const int DefaultMusicVolume = 100;
 
     /// <summary>What camera shakes and shifts are multiplied by while reduced shake is on.</summary>
     public const float ReducedShakeFactor = 0.25f;
@@ -29,6 +34,7 @@ public sealed class GameSettings
     private readonly ObservableValue<bool> _music;
     private readonly ObservableValue<bool> _reducedShake;
     private readonly ObservableValue<bool> _analyticsOn;
+    private readonly ObservableValue<int> _musicVolume;
 
     public GameSettings(PreferencesStore preferences, AudioModel audio, GameLog log, AnalyticsFile? analytics = null)
     {
@@ -39,6 +45,7 @@ public sealed class GameSettings
         _music = new ObservableValue<bool>(Read(MusicKey, true, log));
         _reducedShake = new ObservableValue<bool>(Read(ReducedShakeKey, false, log));
         _analyticsOn = new ObservableValue<bool>(Read(AnalyticsKey, true, log));
+        _musicVolume = new ObservableValue<int>(ReadPercent(MusicVolumeKey, DefaultMusicVolume, log));
         Apply();
     }
 
@@ -46,6 +53,9 @@ public sealed class GameSettings
     public ReadOnlyObservableValue<bool> Music => _music.AsReadOnly();
     public ReadOnlyObservableValue<bool> ReducedShake => _reducedShake.AsReadOnly();
     public ReadOnlyObservableValue<bool> Analytics => _analyticsOn.AsReadOnly();
+
+    /// <summary>The music volume heard, in percent (0 to 100).</summary>
+    public ReadOnlyObservableValue<int> MusicVolume => _musicVolume.AsReadOnly();
 
     /// <summary>What a camera multiplies its shakes and shifts by: 1, or <see cref="ReducedShakeFactor"/> with reduced shake on.</summary>
     public float ShakeScale => _reducedShake.Value ? ReducedShakeFactor : 1f;
@@ -68,6 +78,23 @@ public sealed class GameSettings
     public void SetReducedShake(bool on) => Set(_reducedShake, ReducedShakeKey, on);
     public void SetAnalytics(bool on) => Set(_analyticsOn, AnalyticsKey, on);
 
+    /// <summary>Sets the music volume (clamped to 0..100 percent) and keeps it.</summary>
+    public void SetMusicVolume(int percent)
+    {
+        PreviewMusicVolume(percent);
+        _preferences.SetInt(MusicVolumeKey, _musicVolume.Value);
+    }
+
+    /// <summary>
+    /// Sets the music volume heard (clamped to 0..100 percent) without keeping it yet: a slider being dragged is heard at
+    /// once, and kept with <see cref="SetMusicVolume"/> when it lets go, instead of a write at every step of the drag.
+    /// </summary>
+    public void PreviewMusicVolume(int percent)
+    {
+        _musicVolume.Value = Math.Clamp(percent, 0, 100);
+        Apply();
+    }
+
     private void Set(ObservableValue<bool> value, string key, bool on)
     {
         _preferences.SetInt(key, on ? 1 : 0);
@@ -79,6 +106,7 @@ public sealed class GameSettings
     {
         _audio.SoundOn = _sound.Value;
         _audio.MusicOn = _music.Value;
+        _audio.MusicVolume = _musicVolume.Value / 100f;
         if (_analytics != null)
         {
             _analytics.Enabled = _analyticsOn.Value;
@@ -97,6 +125,21 @@ public sealed class GameSettings
             return stored == 1;
         }
         log.Warning($"{PreferencesStore.FileName}: {key}: must be 0 or 1, not {stored}; using {(defaultValue ? 1 : 0)}");
+        return defaultValue;
+    }
+
+    private int ReadPercent(string key, int defaultValue, GameLog log)
+    {
+        if (!_preferences.HasKey(key))
+        {
+            return defaultValue;
+        }
+        int stored = _preferences.GetInt(key);
+        if (stored is >= 0 and <= 100)
+        {
+            return stored;
+        }
+        log.Warning($"{PreferencesStore.FileName}: {key}: must be from 0 to 100, not {stored}; using {defaultValue}");
         return defaultValue;
     }
 }

@@ -22,6 +22,9 @@ public sealed class RunnerWall : SceneComponent
     /// <summary>The lowest size level that smashes this wall.</summary>
     public int Level { get => _level; init => _level = value; }
 
+    /// <summary>How many times the wall has thrown back a fighter too small for it.</summary>
+    public int BounceCount { get; set; }
+
     /// <summary>True until an attack on this wall starts.</summary>
     public bool CanBrake
     {

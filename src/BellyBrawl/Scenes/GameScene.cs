@@ -10,7 +10,9 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
+using BellyBrawl.Duel;
 using BellyBrawl.Scenes.Demo;
+using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Scenes.Levels;
 using BellyBrawl.Scenes.Runner;
 using BellyBrawl.Types;
@@ -29,6 +31,9 @@ public sealed class GameScene(string? contentRoot = null, GameSceneOptions? opti
     public const string SceneName = "main";
     public const int PlayerStartLevel = 0;
     public const int PlayerHealth = 10;
+
+    /// <summary>How fast the duel's gauge swings: a full sweep in a little under two seconds.</summary>
+    public const float GaugeSpeed = 0.55f;
 
     private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
     private readonly GameSceneOptions _options = options ?? new GameSceneOptions();
@@ -100,14 +105,17 @@ public sealed class GameScene(string? contentRoot = null, GameSceneOptions? opti
 
         SceneObject eye = scene.CreateObject("main camera");
         Camera camera = eye.AddComponent(new Camera { FieldOfView = 52f, FarClip = 320f });
-        eye.AddComponent(new RunnerCamera { Target = player, SizePart = playerObject.Transform.Find(FighterTemplate.ModelName) });
+        eye.Transform.Position = playerObject.Transform.Position + tuning.Camera.RunnerOffsets.MovementOffset;
+        CameraController follow = eye.AddComponent(new CameraController { TargetTransform = playerObject.Transform });
         eye.AddComponent(new SkyColorChanger());
 
         UIManager screens = ScreensTemplate.Build(scene);
+        ForceScale gauge = DuelGauge.Build(scene, screens.GameplayScreen, GaugeSpeed);
         RunnerCourse course = world.AddComponent(new RunnerCourse { Player = player, GatherOnFirstFrame = true });
         if (_options.Autoplay)
         {
             world.AddComponent(new RunnerAutoPilot { Course = course });
+            world.AddComponent(new DuelAutoplay { ForceScale = gauge });
         }
         LevelScenery.Build(scene, 420f);
 
@@ -130,11 +138,13 @@ public sealed class GameScene(string? contentRoot = null, GameSceneOptions? opti
             MainCamera = camera,
             SlowdownController = slowdown,
             GameManager = game,
+            CameraController = follow,
             LevelSpawner = spawner,
             HumanManager = humans,
             MaterialHolder = theme,
             UIManager = screens,
             Player = player,
+            ForceScale = gauge,
             InputController = input,
             Joystick = joystick,
         });

@@ -8,7 +8,8 @@ namespace BellyBrawl.Scenes;
 
 /// <summary>
 /// The pause button in the gameplay screen's top right corner, and the pause screen over a dimmed view: a title, big
-/// resume and play-again buttons, and four switches (sound, music, less shake, analytics), each a word and a mark.
+/// resume and play-again buttons, and four switches (sound, music, less shake, analytics), each a word and a mark,
+/// with the music volume's slider and its value under the music switch.
 /// </summary>
 public static class PauseScreenTemplate
 {
@@ -23,11 +24,20 @@ public static class PauseScreenTemplate
 
     /// <summary>The small pause button, in thumb reach of the right hand and clear of the level number.</summary>
     public static readonly ScreenRect PauseButtonRect = new(446, 24, 74, 74);
-    public static readonly ScreenRect ResumeRect = new(80, 230, 380, 124);
-    public static readonly ScreenRect PlayAgainRect = new(80, 374, 380, 104);
+    public const string VolumeWord = "Volume";
 
-    /// <summary>The n-th switch, top to bottom.</summary>
-    public static ScreenRect SwitchRect(int n) => new(80, 510 + n * 100, 380, 86);
+    public static readonly ScreenRect ResumeRect = new(80, 216, 380, 110);
+    public static readonly ScreenRect PlayAgainRect = new(80, 344, 380, 90);
+
+    /// <summary>The music volume's slider, between its word on the left and its value on the right, under the music switch.</summary>
+    public static readonly ScreenRect VolumeSliderRect = new(214, 636, 150, 60);
+
+    private const float SwitchTop = 458f;
+    private const float SwitchPitch = 88f;
+    private const float VolumeRow = 72f;
+
+    /// <summary>The n-th switch, top to bottom; the volume row lies between the second and the third.</summary>
+    public static ScreenRect SwitchRect(int n) => new(80, SwitchTop + n * SwitchPitch + (n >= 2 ? VolumeRow : 0f), 380, 76);
 
     public static PauseController Build(Scene scene, SceneObject root, SceneObject gameplay, UIManager screens)
     {
@@ -59,8 +69,10 @@ public static class PauseScreenTemplate
         });
         ScreenButton resume = Button(scene, screen, ResumeRect, ResumeLabel, ResumeIcon, new Rgba(0.3f, 0.82f, 0.35f), isDefault: true);
         ScreenButton again = Button(scene, screen, PlayAgainRect, PlayAgainLabel, PlayAgainIcon, new Rgba(1f, 0.66f, 0.2f), isDefault: false);
+        ScreenSlider volume = VolumeSlider(scene, screen);
         return root.AddComponent(new PauseController
         {
+            MusicVolumeSlider = volume,
             PauseScreen = screen,
             PauseButton = pause,
             ResumeButton = resume,
@@ -71,6 +83,38 @@ public static class PauseScreenTemplate
             AnalyticsButton = Button(scene, screen, SwitchRect(3), PauseController.AnalyticsWord, PauseController.OnIcon, PauseController.OnColor, false),
             Screens = screens,
         });
+    }
+
+    // The word, the slider and the value it shows, on one row; the value is the fraction of full volume.
+    private static ScreenSlider VolumeSlider(Scene scene, SceneObject screen)
+    {
+        ScreenRect r = VolumeSliderRect;
+        float middle = (r.Y + r.Height * 0.5f) / 960f;
+        scene.CreateObject("volume word", screen).AddComponent(new ScreenLabel
+        {
+            Text = VolumeWord,
+            Anchor = new Vector2(84f / 540f, middle),
+            Size = 0.032f,
+            Alignment = 0f,
+        });
+        SceneObject row = scene.CreateObject("music volume", screen);
+        ScreenSlider slider = row.AddComponent(new ScreenSlider
+        {
+            Rect = r,
+            MinValue = 0f,
+            MaxValue = 1f,
+            Step = 0.01f,
+            Color = PauseController.OnColor,
+            SortOrder = 30,
+        });
+        ScreenLabel value = row.AddComponent(new ScreenLabel
+        {
+            Anchor = new Vector2(458f / 540f, middle),
+            Size = 0.032f,
+            Alignment = 1f,
+        });
+        row.AddComponent(new SliderText { Text = value, TextColor = new Rgba(1f, 0.92f, 0.35f) });
+        return slider;
     }
 
     private static ScreenButton Button(Scene scene, SceneObject screen, ScreenRect rect, string word, string icon, Rgba color, bool isDefault) =>

@@ -13,8 +13,8 @@ namespace BellyBrawl.States;
 /// <summary>
 /// Meeting a runner wall. Decided once, on entry: a runner at or above the wall's level dashes through it along
 /// the height curve, pulled toward the middle of the track, fast at first and easing to normal speed, with the
-/// trail on; a smaller one runs on until it is close to the wall and bounces back. Either way the state ends after
-/// a fixed time, to the run if the finger is down and to standing otherwise.
+/// trail on; a smaller one runs on until it is close to the wall and bounces back. The state ends after a fixed time, to
+/// the run if the finger is down and to standing otherwise; but a second bounce off the same wall knocks the fighter out.
 /// </summary>
 public sealed class RunnerWallAttackState : State
 {
@@ -23,12 +23,16 @@ public sealed class RunnerWallAttackState : State
     private const float BreakTransitionTime = 0.2f;
     private const float FallFade = 0.1f;
 
+    /// <summary>The bounce off one wall that knocks the fighter out.</summary>
+    public const int BouncesToKnockOut = 2;
+
     private readonly MovementView _movementView;
     private readonly RunnerView _runnerView;
     private readonly SubscriptionGroup _subscriptions = new();
     private readonly Movement _lockedMovement;
     private readonly Movement _fallMovement;
     private Movement _currentMovement;
+    private RunnerWall? _wall;
     private Vector3 _targetPosition;
     private float _yPosition;
     private float _wallPositionZ;
@@ -67,6 +71,7 @@ public sealed class RunnerWallAttackState : State
         body.IsKinematic = true;
         RunnerData data = _runnerView.RunnerData;
         RunnerWall? wall = _runnerView.RunnerWall;
+        _wall = wall;
         if (wall == null)
         {
             // Nothing ahead any more (the wall went in the same step): run on straight and leave at once.
@@ -103,6 +108,10 @@ public sealed class RunnerWallAttackState : State
         if (MathF.Abs(_wallPositionZ - p.Z) < _runnerView.RunnerData.FallDistanceTolerance)
         {
             _fall = true;
+            if (_wall != null)
+            {
+                _wall.BounceCount++;
+            }
             _currentMovement = _fallMovement;
             _targetPosition = p + _runnerView.RunnerData.FallOffset;
             HumanView.HumanAnimation.SetState(AnimationState.RunnerFall, FallFade);
@@ -130,6 +139,7 @@ public sealed class RunnerWallAttackState : State
         }
         _fall = false;
         _attack = false;
+        _wall = null;
         _elapsedTime = 0f;
         // Pending timers go too, the trail's switch-off among them.
         _subscriptions.Clear();
@@ -147,8 +157,15 @@ public sealed class RunnerWallAttackState : State
 
     private void OnExitTimer()
     {
-        HumanView.StateMachineBase.ChangeState(HumanView.InputSystem.Release.Value ? HumanState.Runner : HumanState.Idle);
         _subscriptions.Clear();
+        if (_fall && _wall is { BounceCount: >= BouncesToKnockOut })
+        {
+            // On the track nothing between the bounce and the wall grows the fighter, so a wall too high for it would
+            // throw it back again and again, for ever: the second bounce knocks it out instead, and the level is lost.
+            HumanView.HumanBase.Kill.Raise();
+            return;
+        }
+        HumanView.StateMachineBase.ChangeState(HumanView.InputSystem.Release.Value ? HumanState.Runner : HumanState.Idle);
     }
 
     private void LockedMovement()

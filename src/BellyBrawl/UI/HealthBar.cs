@@ -25,7 +25,9 @@ public sealed class HealthBar : SceneComponent
     private Transform _transform = null!;
     private bool _active;
     private bool _firstHit;
-    private SubscriptionGroup _subscriptions = null!;
+    // Not an owned group: the engine would end it on a disable, and the subscriptions are made once, on the first frame,
+    // so a bar hidden with its fighter and shown again must keep them. They end when the bar is destroyed.
+    private readonly SubscriptionGroup _subscriptions = new();
 
     public Human Human { get => _human; init => _human = value; }
     public UIImage Bar { get => _healthBar; init => _healthBar = value; }
@@ -36,8 +38,6 @@ public sealed class HealthBar : SceneComponent
 
     /// <summary>True while the bar's images show.</summary>
     public bool IsShown => _active;
-
-    protected override void OnCreate() => _subscriptions = OwnedGroup();
 
     protected override void OnFirstFrame()
     {

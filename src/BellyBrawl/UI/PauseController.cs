@@ -12,7 +12,8 @@ namespace BellyBrawl.UI;
 /// <summary>
 /// The pause: Esc, the pause button on the gameplay screen, or the window losing the focus stop the game time through
 /// the slow-motion controller and show the pause screen; Esc again or its resume button go on where the game was
-/// (getting the focus back leaves the screen up). The screen also plays the level again and switches the settings.
+/// (getting the focus back leaves the screen up). The screen also plays the level again, switches the settings and
+/// sets the music volume, heard while its slider moves and kept when it lets go (or the screen closes).
 /// The joystick is off while paused, so a press on the pause screen steers nobody.
 /// </summary>
 public sealed class PauseController : SceneComponent
@@ -33,6 +34,7 @@ public sealed class PauseController : SceneComponent
     private ScreenJoystick? _joystick;
     private GameSettings _settings = null!;
     private bool _paused;
+    private bool _volumeMoved;
 
     public required SceneObject PauseScreen { get; init; }
     public required ScreenButton PauseButton { get; init; }
@@ -42,6 +44,9 @@ public sealed class PauseController : SceneComponent
     public required ScreenButton MusicButton { get; init; }
     public required ScreenButton ShakeButton { get; init; }
     public required ScreenButton AnalyticsButton { get; init; }
+
+    /// <summary>The music volume, 0 to 1 in hundredths, kept as a whole percentage.</summary>
+    public required ScreenSlider MusicVolumeSlider { get; init; }
 
     /// <summary>The screens whose gameplay screen may be paused and whose restart plays the level again.</summary>
     public required UIManager Screens { get; init; }
@@ -75,6 +80,8 @@ public sealed class PauseController : SceneComponent
             return;
         }
         _paused = false;
+        // A drag the closing screen cuts short still keeps the volume it reached.
+        KeepMusicVolume();
         PauseScreen.SetActive(false);
         PauseButton.SceneObject.SetActive(true);
         if (_joystick != null)
@@ -115,6 +122,31 @@ public sealed class PauseController : SceneComponent
         Show(_settings.Music, MusicButton, MusicWord);
         Show(_settings.ReducedShake, ShakeButton, ShakeWord);
         Show(_settings.Analytics, AnalyticsButton, AnalyticsWord);
+        MusicVolumeSlider.Value = _settings.MusicVolume.Value / 100f;
+        MusicVolumeSlider.ValueObservable.Subscribe(this, static (value, self) => self.HearMusicVolume(value)).AddTo(_subscriptions);
+        MusicVolumeSlider.DragEnded.Subscribe(this, static (_, self) => self.KeepMusicVolume()).AddTo(_subscriptions);
+    }
+
+    private static int ToPercent(float value) => (int)MathF.Round(value * 100f);
+
+    private void HearMusicVolume(float value)
+    {
+        int percent = ToPercent(value);
+        if (percent != _settings.MusicVolume.Value)
+        {
+            _volumeMoved = true;
+            _settings.PreviewMusicVolume(percent);
+        }
+    }
+
+    // Only a volume the player moved is written, once per drag.
+    private void KeepMusicVolume()
+    {
+        if (_volumeMoved)
+        {
+            _volumeMoved = false;
+            _settings.SetMusicVolume(_settings.MusicVolume.Value);
+        }
     }
 
     protected override void OnDestroy() => _subscriptions.Clear();

@@ -180,6 +180,37 @@ public class AudioModelTests
         Assert.Null(audio.MusicTrack);
     }
 
+    [Theory]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(3f, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void The_music_volume_is_clamped_to_0_to_1_and_handed_over_after_the_track_on_every_drain(float asked, float heard)
+    {
+        var audio = new AudioModel(1);
+        var output = new AudioRecorder();
+        audio.PlayMusic("tune");
+        audio.DrainRequests(output);
+        audio.MusicVolume = asked;
+        audio.DrainRequests(output);
+        audio.MusicOn = false;
+        audio.DrainRequests(output);
+
+        Assert.Equal(heard, audio.MusicVolume);
+        Assert.Equal([1f, heard, heard], output.MusicVolumes);
+        // A silent volume keeps the track, unlike music off.
+        Assert.Equal(["tune", "tune", null], output.MusicCalls);
+    }
+
+    [Fact]
+    public void A_music_volume_that_is_not_a_number_is_refused_and_the_old_one_stays()
+    {
+        var audio = new AudioModel(1) { MusicVolume = 0.3f };
+        Assert.Throws<ArgumentOutOfRangeException>(() => audio.MusicVolume = float.NaN);
+        Assert.Equal(0.3f, audio.MusicVolume);
+    }
+
     [Fact]
     public void A_frames_requests_stay_readable_until_the_next_frame_begins_and_are_then_dropped_if_undrained()
     {
@@ -267,6 +298,10 @@ public class AudioModelTests
         public void PlaySound(in SoundRequest request) => Sounds++;
 
         public void SetMusic(string? track)
+        {
+        }
+
+        public void SetMusicVolume(float volume)
         {
         }
     }

@@ -1,10 +1,13 @@
 using BellyBrawl.Analytics;
+using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
+using R3;
 
 namespace BellyBrawl.Tests.Analytics;
 
@@ -15,7 +18,7 @@ public class AnalyticManagerTests
     {
         var game = new HeadlessGame(AnalyticsGame.BuildScene);
         LevelManager.Attach(PreferencesStore.InMemory(game.Host.Log), game.Host.Log);
-        AnalyticManager.Attach(services, services, services, game.Host.Time);
+        AnalyticManager.Attach(services, services, services, game.Host);
         return game;
     }
 
@@ -250,18 +253,112 @@ public class AnalyticManagerTests
         }
     }
 
+    // A scene whose slow-motion controller is bound as in a level: a quarter speed for 0.5 s of game time, a 0.5 s ramp back.
+    private static (HeadlessGame Game, SlowdownController Slow) WithSlowMotion(RecordingAnalytics services)
+    {
+        SlowdownController slow = null!;
+        var game = new HeadlessGame(scene =>
+        {
+            scene.Container.Bind(new SlowdownData { SlowdownIntensity = 0.25f, SlowdownDelay = 0.1f, SlowdownTime = 0.5f, SlowdownExitTime = 0.5f });
+            slow = scene.CreateObject("slow motion").AddComponent(new SlowdownController());
+            scene.Container.Bind(slow);
+        });
+        LevelManager.Attach(PreferencesStore.InMemory(game.Host.Log), game.Host.Log);
+        AnalyticManager.Attach(services, services, services, game.Host);
+        AnalyticManager.Initialize();
+        return (game, slow);
+    }
+
+    // Real seconds from a slow motion's request to its end, with the game hidden by the service for a while in its slow phase.
+    private static double SlowMotionLasts(float hiddenSeconds)
+    {
+        var services = new RecordingAnalytics();
+        (HeadlessGame game, SlowdownController slow) = WithSlowMotion(services);
+        var states = new List<bool>();
+        slow.SlowdownState.Subscribe(states.Add);
+        game.Step();
+        double start = game.Host.Time.UnscaledTime;
+        slow.Slowdown();
+        game.StepUntil(() => game.Scene.Time.TimeScale < 1f, 60, "the slow phase");
+        game.Step(6);
+        if (hiddenSeconds > 0f)
+        {
+            services.HideGame!(false);
+            services.HideGame(false); // told twice, still one hide
+            double gameTime = game.Host.Time.Time;
+            game.Step((int)MathF.Round(hiddenSeconds * 60f));
+            Assert.Equal(0f, game.Scene.Time.TimeScale);
+            Assert.Equal(gameTime, game.Host.Time.Time);
+            Assert.Equal(new[] { false, true }, states);
+
+            services.HideGame(true);
+            Assert.Equal((0.25f, 0.005f), (game.Scene.Time.TimeScale, game.Scene.Time.FixedDeltaTime));
+        }
+        game.StepUntil(() => states.Count == 3, 600, "the end of the slow motion");
+        Assert.Equal((1f, SlowdownController.DefaultFixedDeltaTime), (game.Scene.Time.TimeScale, game.Scene.Time.FixedDeltaTime));
+        Assert.False(slow.IsPaused);
+        return game.Host.Time.UnscaledTime - start;
+    }
+
     [Fact]
-    public void The_social_service_s_own_screens_pause_the_game_and_give_back_the_time_scale_that_was_in_force()
+    public void The_social_service_s_own_screens_hold_a_slow_motion_which_shown_again_goes_on_and_ends_as_it_would_have()
+    {
+        double plain = SlowMotionLasts(0f);
+        double hidden = SlowMotionLasts(1.5f);
+        Assert.Equal(plain + 1.5, hidden, 0.05);
+    }
+
+    [Fact]
+    public void Showing_the_game_again_leaves_the_pause_screen_s_pause_in_force_and_the_other_way_round()
+    {
+        var services = new RecordingAnalytics();
+        (HeadlessGame game, SlowdownController slow) = WithSlowMotion(services);
+        game.Step();
+
+        slow.Pause(); // the pause screen
+        services.HideGame!(false);
+        services.HideGame(true);
+        Assert.True(slow.IsPaused);
+        Assert.Equal(0f, game.Scene.Time.TimeScale);
+        slow.Resume();
+        Assert.Equal(1f, game.Scene.Time.TimeScale);
+
+        services.HideGame(false);
+        slow.Pause();
+        slow.Resume();
+        Assert.Equal(0f, game.Scene.Time.TimeScale);
+        services.HideGame(true);
+        Assert.Equal(1f, game.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Hiding_a_scene_without_slow_motion_leaves_its_time_scale_alone()
     {
         var services = new RecordingAnalytics();
         HeadlessGame game = WithRecorder(services);
         AnalyticManager.Initialize();
-        game.Host.Time.TimeScale = 0.25f;
-
+        game.Step();
+        game.Scene.Time.TimeScale = 0.5f;
         services.HideGame!(false);
-        Assert.Equal(0f, game.Host.Time.TimeScale);
-        services.HideGame(false);
+        Assert.Equal(0.5f, game.Scene.Time.TimeScale);
         services.HideGame(true);
-        Assert.Equal(0.25f, game.Host.Time.TimeScale);
+        Assert.Equal(0.5f, game.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Shown_again_after_a_reload_the_game_ends_no_pause_of_the_new_scene()
+    {
+        var services = new RecordingAnalytics();
+        (HeadlessGame game, SlowdownController first) = WithSlowMotion(services);
+        game.Step();
+        services.HideGame!(false);
+        game.Host.ReloadActiveScene();
+        game.Step();
+        SlowdownController second = game.Scene.Container.Resolve<SlowdownController>();
+        Assert.NotSame(first, second);
+        second.Pause();
+        services.HideGame(true);
+        Assert.True(second.IsPaused);
+        Assert.Equal(0f, game.Scene.Time.TimeScale);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Types;
 using static BellyBrawl.Tests.Duel.DuelRun;
@@ -125,7 +126,7 @@ public class ForceScaleTests
     public void The_gauge_shows_only_on_the_players_turn_after_the_wait_and_hides_as_the_push_begins()
     {
         var run = new DuelRun(playerLevel: 3);
-        run.Seconds(DuelScene.AttackDelays[0] - 0.2f);
+        run.Seconds(DuellistTemplate.PlayerAttackDelays[0] - 0.2f);
         Assert.False(run.Scale.IsShown);
         run.Seconds(0.3f);
         Assert.True(run.Scale.IsShown);

@@ -39,6 +39,9 @@ public sealed class GameSettingsTests : IDisposable
         settings.SetMusic(false);
         settings.SetReducedShake(true);
         settings.SetAnalytics(false);
+        Assert.Equal(GameSettings.DefaultMusicVolume, settings.MusicVolume.Value);
+        settings.SetMusicVolume(35);
+        Assert.Equal(0.35f, first.Host.Audio.MusicVolume, 4);
         Assert.False(first.Host.Audio.SoundOn);
         Assert.False(first.Host.Audio.MusicOn);
         first.Step(); // the frame writes the preferences
@@ -50,6 +53,8 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(GameSettings.ReducedShakeFactor, again.ShakeScale);
         Assert.False(second.Host.Audio.SoundOn);
         Assert.False(second.Host.Audio.MusicOn);
+        Assert.Equal(35, again.MusicVolume.Value);
+        Assert.Equal(0.35f, second.Host.Audio.MusicVolume, 4);
         second.Host.Audio.PlayMusic("loop");
         Assert.Null(second.Host.Audio.AudibleMusic);
     }
@@ -59,6 +64,8 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData(GameSettings.MusicKey, -1)]
     [InlineData(GameSettings.ReducedShakeKey, 7)]
     [InlineData(GameSettings.AnalyticsKey, int.MaxValue)]
+    [InlineData(GameSettings.MusicVolumeKey, 101)]
+    [InlineData(GameSettings.MusicVolumeKey, -1)]
     public void A_damaged_setting_falls_back_to_its_default_and_the_level_progress_beside_it_stays_as_saved(string key, int damaged)
     {
         string saved = $$"""{"{{LevelManager.GameLevelKey}}": 4, "{{LevelManager.AnalyticLevelKey}}": 11, "{{LevelManager.CircleKey}}": 1, "{{LevelManager.CircleCountKey}}": 2, "{{key}}": {{damaged}}}""";
@@ -69,6 +76,8 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal((true, true, false, true), (settings.Sound.Value, settings.Music.Value, settings.ReducedShake.Value, settings.Analytics.Value));
         Assert.Contains(game.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(key, StringComparison.Ordinal));
         Assert.True(game.Host.Audio.SoundOn && game.Host.Audio.MusicOn);
+        Assert.Equal(GameSettings.DefaultMusicVolume, settings.MusicVolume.Value);
+        Assert.Equal(1f, game.Host.Audio.MusicVolume);
 
         // Playing on and switching another setting writes the file again: the progress keys keep their values.
         settings.SetReducedShake(!settings.ReducedShake.Value);
@@ -77,6 +86,24 @@ public sealed class GameSettingsTests : IDisposable
         var reread = new PreferencesStore(PreferencesPath, new GameLog());
         Assert.Equal((4, 11, 1, 2), (reread.GetInt(LevelManager.GameLevelKey), reread.GetInt(LevelManager.AnalyticLevelKey),
             reread.GetInt(LevelManager.CircleKey), reread.GetInt(LevelManager.CircleCountKey)));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(100, 100)]
+    [InlineData(140, 100)]
+    [InlineData(-20, 0)]
+    public void A_music_volume_is_held_to_0_to_100_percent_heard_at_once_by_a_preview_and_written_only_when_kept(int asked, int kept)
+    {
+        HeadlessGame game = Run();
+        GameSettings settings = GameSettings.Of(game.Host);
+        settings.PreviewMusicVolume(asked);
+        Assert.Equal(kept, settings.MusicVolume.Value);
+        Assert.Equal(kept / 100f, game.Host.Audio.MusicVolume);
+        Assert.False(game.Host.Preferences.HasKey(GameSettings.MusicVolumeKey));
+
+        settings.SetMusicVolume(asked);
+        Assert.Equal(kept, game.Host.Preferences.GetInt(GameSettings.MusicVolumeKey));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class LevelFixture
         {
             host.Preferences.SetInt(LevelManager.GameLevelKey, savedIndex);
             LevelManager.Attach(host.Preferences, host.Log);
-            AnalyticManager.Attach(Analytics, Analytics, Analytics, host.Time);
+            AnalyticManager.Attach(Analytics, Analytics, Analytics, host);
         }, new SceneFromCode(0, scene => Build(scene, levels, addTemplates, useCustomNumber, levelNumber)));
     }
 

@@ -77,7 +77,7 @@ public class RunnerWallAttackStateTests
     }
 
     [Fact]
-    public void A_runner_one_level_below_bounces_back_and_never_gets_through()
+    public void A_runner_one_level_below_bounces_back_and_is_knocked_out_by_the_second_bounce()
     {
         (TestRunner runner, RunnerWall wall, WallBricks bricks) = Setup(1, 2);
         _track.StepUntil(() => runner.StateMachine.CurrentStateType == HumanState.RunnerAttack, 120, "the wall is met");
@@ -88,18 +88,21 @@ public class RunnerWallAttackStateTests
         Assert.True(WallZ - atBounce < _track.Data.FallDistanceTolerance);
         _track.StepUntil(() => runner.StateMachine.CurrentStateType == HumanState.Runner, 60, "the bounce ends");
         Assert.True(Body(runner).Position.Z < atBounce - 1f, $"bounced back from {atBounce} to {Body(runner).Position.Z}");
+        Assert.Equal(1, wall.BounceCount);
 
-        // Still held, it runs at the wall again and again, and is turned back every time.
+        // Still held, it runs at the wall once more; nothing on the way grew it, so the second bounce knocks it out
+        // instead of throwing it back for ever.
         float furthest = 0f;
-        int entries = 0;
-        runner.StateMachine.CurrentStateObservable.Subscribe(s => entries += s == HumanState.RunnerAttack ? 1 : 0);
+        var states = new List<HumanState>();
+        runner.StateMachine.CurrentStateObservable.Subscribe(states.Add);
         for (int i = 0; i < 240; i++)
         {
             _track.Step();
             furthest = MathF.Max(furthest, Body(runner).Position.Z);
         }
         Assert.True(furthest < WallZ, $"the runner got to z {furthest}");
-        Assert.True(entries >= 2, $"{entries} more runs at the wall");
+        Assert.Equal([HumanState.Runner, HumanState.RunnerAttack, HumanState.Fall, HumanState.Dead], states.Distinct());
+        Assert.Equal(2, wall.BounceCount);
         Assert.True(wall.CanBrake);
         Assert.Equal(0, bricks.ReleasedCount);
     }

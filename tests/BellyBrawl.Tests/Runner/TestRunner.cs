@@ -7,7 +7,7 @@ using BellyBrawl.Types;
 namespace BellyBrawl.Tests.Runner;
 
 /// <summary>
-/// A runner for obstacle tests: the real glass and wall-attack states around the show's straight run; Idle and Fall
+/// A runner for obstacle tests: the real glass and wall-attack states around the show's straight run; Idle, Fall and Dead
 /// are journal states (the fall lets the body go to gravity, as a fall through glass does). The finger is scripted.
 /// </summary>
 internal sealed class TestRunner : Human
@@ -32,6 +32,7 @@ internal sealed class TestRunner : Human
         StateMachine.AddState(HumanState.RunnerGlass, Glass);
         var fall = new JournalState("Fall", Journal, view) { OnEnter = () => movement.MovementBody.IsKinematic = false };
         StateMachine.AddState(HumanState.Fall, fall);
+        StateMachine.AddState(HumanState.Dead, new JournalState("Dead", Journal, view));
         StateMachine.Initialize(StartState);
         UpdatesSubscription();
     }

@@ -165,18 +165,22 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         ArenaConfiguration arena = One<BattleConfigurations>(game).Arena;
 
         Arrive(game);
-        game.Step(120);
+        game.Step(5);
 
         Assert.Equal([GameState.Runner, GameState.Battle], states);
         Assert.Equal([1, 2, 1], players);
         Assert.Equal(ArenaState.Active, arena.CurrentArenaState.Value);
         Assert.False(One<BattleConfigurations>(game).IsArmed);
-        BattleStandIn standIn = One<BattleStandIn>(game);
-        Assert.True(standIn.StandIn.SceneObject.ActiveInHierarchy);
-        // The stand-in is built as a boxer and takes the runner's size level (here the first) on the hand-over.
-        Assert.Equal(One<Player>(game).SizeLevel.Value, standIn.StandIn.SizeLevel.Value);
-        Assert.Equal(0, standIn.StandIn.SizeLevel.Value);
-        Assert.True(standIn.StandIn.SceneObject.Transform.Position.Z > arena.Transform.Position.Z - BattleAreaTemplate.Length);
+        // The end-game double shows, counts as the player and takes the runner's size level (here the first); a player that
+        // comes in at the first size level gives the sumo the first turn, and it takes it at once.
+        PlayerEg double_ = One<PlayerEg>(game);
+        Assert.True(double_.Registered);
+        Assert.True(double_.BodyMesh.Enabled);
+        Assert.Equal(0, double_.SizeLevel.Value);
+        Assert.Equal(HumanState.Idle, double_.StateMachine.CurrentStateType);
+        Assert.Equal(HumanState.AttackHuman, One<EnemySumo>(game).StateMachine.CurrentStateType);
+        Assert.Same(double_.MainBody, game.Scene.Container.Resolve<CameraController>().TargetTransform);
+        Assert.False(game.Scene.Container.Resolve<ScreenJoystick>().Enabled);
         Assert.True(One<UIManager>(game).GameplayScreen.ActiveSelf);
     }
 

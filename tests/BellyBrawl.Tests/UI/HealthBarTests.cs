@@ -66,6 +66,27 @@ public class HealthBarTests
     }
 
     [Fact]
+    public void A_bar_deactivated_and_activated_again_still_follows_the_health_the_states_and_the_fighter()
+    {
+        var run = new DuelRun(playerLevel: 3);
+        run.Game.Step();
+        HealthBar bar = BarOf(run);
+        bar.SceneObject.SetActive(false);
+        run.Game.Step();
+        bar.SceneObject.SetActive(true);
+
+        run.Sumo.Hit.Raise(4);
+        run.Game.Step();
+        Assert.Equal(0.6f, bar.Bar.FillAmount, 4);
+        run.Sumo.DollTime = 0.2f;
+        run.Sumo.SetDollState(run.Player);
+        run.StepUntil(() => run.Sumo.StateMachine.CurrentStateType == HumanState.Idle, 3f, "the sumo back on its feet");
+        Assert.True(bar.IsShown);
+        var p = bar.TargetTransform!.Position;
+        Assert.Equal(p.Y + bar.TargetOffset.Y * bar.ScaleBody!.LocalScale.Y, bar.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void The_bar_follows_its_fighter_at_its_offset_stretched_by_the_body()
     {
         var run = new DuelRun(playerLevel: 3);

@@ -1,5 +1,9 @@
+using System.Numerics;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;
+using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.UI;
 
@@ -137,5 +141,108 @@ public sealed class PauseControllerTests
         Assert.Equal(0, s.Level.Game.Host.Preferences.GetInt(GameSettings.SoundKey));
         // Switching settings is no resume.
         Assert.True(s.Pause.IsPaused);
+    }
+
+    private static ScreensFixture Paused()
+    {
+        ScreensFixture s = Level();
+        s.Level.Game.Host.AppEvents.ReportPauseRequest();
+        s.Step();
+        return s;
+    }
+
+    // The pointer held at a fraction of the way along the volume slider (below 0 or above 1 runs off its ends).
+    private static void HoldVolume(ScreensFixture s, float along)
+    {
+        ScreenRect r = s.Pause.MusicVolumeSlider.Rect;
+        s.Level.Game.Touch(true, new Vector2(r.X + r.Width * along, r.Centre.Y));
+        s.Step();
+    }
+
+    [Fact]
+    public void The_music_volume_is_heard_as_its_slider_moves_held_at_the_ends_and_kept_once_when_it_lets_go()
+    {
+        ScreensFixture s = Paused();
+        GameHost host = s.Level.Game.Host;
+        ScreenSlider slider = s.Pause.MusicVolumeSlider;
+        ScreenLabel shown = slider.SceneObject.GetComponent<ScreenLabel>()!;
+        Assert.Equal("1.00", shown.Text);
+
+        HoldVolume(s, 0.3f);
+        Assert.Equal(0.3f, host.Audio.MusicVolume, 4);
+        Assert.Equal(30, s.Pause.Settings.MusicVolume.Value);
+        Assert.Equal("0.30", shown.Text);
+        HoldVolume(s, 1.8f);
+        Assert.Equal(1f, host.Audio.MusicVolume);
+        HoldVolume(s, -0.5f);
+        Assert.Equal(0f, host.Audio.MusicVolume);
+        Assert.Equal("0.00", shown.Text);
+        HoldVolume(s, 0.45f);
+        // Nothing is written while the slider moves.
+        Assert.False(host.Preferences.HasKey(GameSettings.MusicVolumeKey));
+
+        s.Level.Game.Touch(false);
+        s.Step();
+        Assert.Equal(45, host.Preferences.GetInt(GameSettings.MusicVolumeKey));
+        Assert.Equal(0.45f, host.Audio.MusicVolume, 4);
+        Assert.True(s.Pause.IsPaused);
+        Assert.False(s.Level.Joystick.IsPressed);
+    }
+
+    [Fact]
+    public void A_drag_cut_short_by_the_resume_keeps_its_volume_and_the_next_pause_shows_it()
+    {
+        ScreensFixture s = Paused();
+        GameHost host = s.Level.Game.Host;
+        HoldVolume(s, 0.6f);
+        host.AppEvents.ReportPauseRequest(); // Esc while the finger is still on the slider
+        s.Step();
+        Assert.False(s.Pause.IsPaused);
+        Assert.Equal(60, host.Preferences.GetInt(GameSettings.MusicVolumeKey));
+        s.Level.Game.Touch(false);
+        s.Step();
+
+        s.Tap(s.Pause.PauseButton);
+        Assert.Equal(0.6f, s.Pause.MusicVolumeSlider.Value, 4);
+        // A pause and resume that never touch the slider write nothing new.
+        s.Tap(s.Pause.ResumeButton);
+        Assert.Equal(60, host.Preferences.GetInt(GameSettings.MusicVolumeKey));
+    }
+
+    [Fact]
+    public void Opening_and_closing_the_pause_without_touching_the_volume_leaves_the_stored_settings_alone()
+    {
+        ScreensFixture s = Level();
+        s.Tap(s.Pause.PauseButton);
+        s.Tap(s.Pause.ResumeButton);
+        Assert.False(s.Level.Game.Host.Preferences.HasKey(GameSettings.MusicVolumeKey));
+    }
+
+    [Fact]
+    public void The_pause_screens_controls_lie_on_the_screen_and_none_overlaps_another()
+    {
+        ScreensFixture s = Level();
+        s.Tap(s.Pause.PauseButton);
+        var rects = new List<(string Name, ScreenRect Rect)>();
+        foreach (ScreenButton b in s.Scene.GetSystem<RenderWorld>().Items<ScreenButton>())
+        {
+            rects.Add((b.SceneObject.Name, b.Rect));
+        }
+        rects.Add(("volume", s.Pause.MusicVolumeSlider.Rect));
+        Assert.Equal(7, rects.Count); // resume, play again, four switches and the slider; the pause button is hidden
+        foreach ((string name, ScreenRect r) in rects)
+        {
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= 540 && r.Y + r.Height <= 960, $"{name} lies off the screen");
+        }
+        for (int i = 0; i < rects.Count; i++)
+        {
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                ScreenRect a = rects[i].Rect;
+                ScreenRect b = rects[j].Rect;
+                bool apart = a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
+                Assert.True(apart, $"{rects[i].Name} overlaps {rects[j].Name}");
+            }
+        }
     }
 }

@@ -5,16 +5,13 @@ using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Animation;
-using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
-using BellyBrawl.Scenes.Ultimate;
 using BellyBrawl.Types;
-using BellyBrawl.UI;
 
 namespace BellyBrawl.Scenes.Duel;
 
@@ -32,8 +29,6 @@ public sealed class DuelScene(string? contentRoot = null, int index = 100, int p
     public static readonly Vector3 PlayerAt = new(0f, 0f, -1.3f);
     public static readonly Vector3 SumoAt = new(0f, 0f, 1.3f);
 
-    public static readonly Vector3[] IdlePoints = [new(-0.9f, 0f, 0f), new(0f, 0f, -0.15f), new(0.9f, 0f, 0f)];
-    public static readonly float[] AttackDelays = [1.2f, 0.8f];
 
     private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -61,24 +56,17 @@ public sealed class DuelScene(string? contentRoot = null, int index = 100, int p
         ForceScale scale = DuelGauge.Build(scene, ui, GaugeSpeed);
         scene.Container.Bind(scale);
 
-        var knockdown = new KnockdownSettings
-        {
-            GroundLayer = LayerMask.Of(GroundLayer),
-            HitParticles = new Template("hit sparks", obj => obj.AddComponent(new ParticleEffect { Settings = ParticlePresets.HitSparks })),
-            SecondsToStandUp = 1.6f,
-            StandUpTime = 0.7f,
-            KinematicBody = false,
-        };
+        KnockdownSettings knockdown = DuellistTemplate.Knockdown(GroundLayer);
         int level = Math.Clamp(playerLevel, 0, sizes.MaxLevelCount - 1);
         Human runner = Runner(scene, sizes, clips, level);
         scene.Container.Bind<Human>(runner);
 
         var player = new PlayerEg();
-        Duellist(scene, sizes, clips, "end-game player", player, HumanType.Player, level, PlayerAt, Quaternion.Identity, new Rgba(0.3f, 0.6f, 1f), knockdown, idlePoints ?? IdlePoints, attackDelays ?? AttackDelays);
+        Duellist(scene, sizes, clips, "end-game player", player, HumanType.Player, level, PlayerAt, Quaternion.Identity, new Rgba(0.3f, 0.6f, 1f), knockdown, idlePoints ?? DuellistTemplate.IdlePoints, attackDelays ?? DuellistTemplate.PlayerAttackDelays);
         var arena = new ObservableValue<ArenaState>(ArenaState.Disable);
         var sumo = new EnemySumo { ArenaState = arena.AsReadOnly() };
         Duellist(scene, sizes, clips, "sumo", sumo, HumanType.Color1, Math.Clamp(sumoLevel, 0, sizes.MaxLevelCount - 1), SumoAt,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), new Rgba(1f, 0.52f, 0.36f), knockdown, idlePoints ?? IdlePoints, [1f]);
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), new Rgba(1f, 0.52f, 0.36f), knockdown, idlePoints ?? DuellistTemplate.IdlePoints, [1f]);
 
         world.AddComponent(new BattleSystem { Player = player, EnemySumo = sumo });
         ui.AddComponent(new ScreenLabel { Text = "BELLY BRAWL", Anchor = new Vector2(0.5f, 0.05f), Size = 0.06f, Color = new Rgba(1f, 0.85f, 0.2f) });
@@ -97,33 +85,8 @@ public sealed class DuelScene(string? contentRoot = null, int index = 100, int p
     }
 
     private static void Duellist(Scene scene, HumanSizeData sizes, AnimatorController clips, string name, Human human, HumanType type, int level,
-        Vector3 at, Quaternion facing, Rgba color, KnockdownSettings knockdown, Vector3[] idlePoints, float[] attackDelays)
-    {
-        var template = new Template(name, root =>
-        {
-            FighterTemplate.Build(root, sizes, level, type, 10, new FighterLookSettings { Clips = clips, Color = color }, human);
-            KnockdownParts parts = KnockdownParts.Add(root, human, knockdown);
-            AddHealthBar(scene, root, human, parts.Model);
-            DuelParts.Add(root, new PushStomachSettings { AttackDelay = 0.7f, UseSlowdown = human is PlayerEg });
-            root.AddComponent(new EgIdleView
-            {
-                LocalPoints = idlePoints,
-                MovementSpeed = 0.7f,
-                RotationSpeed = 6f,
-                MovementSpeedMultiplier = KeyedCurve.Linear(0f, 0.5f, 1f, 1f),
-                AttackDelays = attackDelays,
-            });
-        });
-        scene.Instantiate(template, at, facing);
-    }
-
-    private static void AddHealthBar(Scene scene, SceneObject root, Human human, Transform model)
-    {
-        SceneObject bar = scene.CreateObject("health bar", root);
-        WorldImage back = bar.AddComponent(new WorldImage { Size = new Vector2(0.9f, 0.16f), Color = new Rgba(0.12f, 0.1f, 0.2f, 0.85f), SortOrder = 0 });
-        WorldImage fill = bar.AddComponent(new WorldImage { Size = new Vector2(0.84f, 0.1f), Color = new Rgba(0.4f, 0.9f, 0.35f), SortOrder = 1 });
-        bar.AddComponent(new HealthBar { Human = human, Bar = fill, BackGround = back, ScaleBody = model, TargetTransform = root.Transform, TargetOffset = new Vector3(0f, 2.3f, 0f) });
-    }
+        Vector3 at, Quaternion facing, Rgba color, KnockdownSettings knockdown, Vector3[] idlePoints, float[] attackDelays) =>
+        scene.Instantiate(new Template(name, root => DuellistTemplate.Build(root, sizes, clips, human, type, level, color, knockdown, attackDelays, idlePoints)), at, facing);
 
     private static CameraController BuildCamera(Scene scene)
     {
