@@ -50,4 +50,8 @@ public sealed class SoundLog : IAudioOutput
     public void SetMusic(string? track)
     {
     }
+
+    public void SetMusicVolume(float volume)
+    {
+    }
 }
