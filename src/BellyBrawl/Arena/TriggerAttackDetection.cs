@@ -11,7 +11,9 @@ namespace BellyBrawl.Arena;
 /// <summary>
 /// Watches a fighter's attack reach for an opponent it can hit. Every physics step an opponent stands inside it is
 /// the target again and the 5-second reset starts over, so one that vanishes inside the reach is forgotten 5 seconds
-/// later; a falling, dead or limp one only clears the target. Anything leaving the reach clears the detection.
+/// later; a falling, dead or limp one only clears the target. Anything leaving the reach clears the detection. Only
+/// a fighter's solid body counts: its trigger volumes (its reaches, the runner's volume ahead) reach further than the
+/// fighter does, and a fight picked through them would start metres away.
 /// </summary>
 public sealed class TriggerAttackDetection
 {
@@ -32,11 +34,11 @@ public sealed class TriggerAttackDetection
         _targetLayers = targetLayers;
         _time = triggerCollider.Scene.Time;
         _triggerCollider.ContactStay
-            .Where(this, static (c, self) => self._targetLayers.Contains(c.SceneObject))
+            .Where(this, static (c, self) => !c.IsTrigger && self._targetLayers.Contains(c.SceneObject))
             .Subscribe(this, static (c, self) => self.OnStay(c))
             .AddTo(_subscriptions);
         _triggerCollider.ContactExit
-            .Where(this, static (c, self) => self._targetLayers.Contains(c.SceneObject))
+            .Where(this, static (c, self) => !c.IsTrigger && self._targetLayers.Contains(c.SceneObject))
             .Subscribe(this, static (_, self) => self.OnExit())
             .AddTo(_subscriptions);
     }

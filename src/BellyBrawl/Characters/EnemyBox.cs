@@ -10,7 +10,8 @@ namespace BellyBrawl.Characters;
 /// The arena enemy: a boxer that belongs to one arena. Its arena counts it from its enable step; it stands still until
 /// the arena first turns active, then joins the registry's enemies, patrols, breaks towers of other colours and may
 /// pick a fight with the player. Counting toward the win only from then on keeps an arena that never opens from
-/// holding up the level.
+/// holding up the level; an arena walk, where every arena is reached, counts its enemies from the start instead, so
+/// that clearing the first arena does not win the walk.
 /// </summary>
 public sealed class EnemyBox : Human
 {
@@ -31,7 +32,13 @@ public sealed class EnemyBox : Human
     public AttackView AttackView => _attackView;
     public DetectionView DetectionView => _detectionView;
 
-    /// <summary>Counted in the character registry (from its arena's first activation until it is disabled).</summary>
+    /// <summary>
+    /// Joins the registry's enemies when enabled rather than when its arena first turns active (set with the scene; on in
+    /// the arena walk, where the player goes through every arena).
+    /// </summary>
+    public bool CountsFromStart { get; init; }
+
+    /// <summary>Counted in the character registry (from its arena's first activation, or its enable step, until it is disabled).</summary>
     public bool IsRegistered => _registered;
 
     /// <summary>The state machine runs (its arena has turned active).</summary>
@@ -55,7 +62,7 @@ public sealed class EnemyBox : Human
     {
         base.OnEnable();
         _enemyPatrolInput.ArenaConfiguration.EnemyManager.Register();
-        if (IsStarted)
+        if (IsStarted || CountsFromStart)
         {
             Join();
         }
@@ -71,6 +78,7 @@ public sealed class EnemyBox : Human
         machine.AddState(HumanState.Idle, new EnemyIdleState(_humanView));
         machine.AddState(HumanState.Patrol, _patrolState);
         machine.AddState(HumanState.AttackTower, new EnemyAttackTowerState(_humanView, _movementView, _attackView, _detectionView));
+        machine.AddState(HumanState.AttackHuman, new AttackHumanState(_humanView, _movementView, _attackView, _detectionView));
         machine.AddState(HumanState.GoToMeat, new EnemyGoToMeatState(_humanView, _movementView, _detectionView));
         machine.AddState(HumanState.EatMeat, new EatMeatState(_humanView, _movementView, _detectionView));
         machine.AddState(HumanState.CollectObjects, new CollectObjectsState(_humanView, _collectObjectsView, _movementView, _detectionView));

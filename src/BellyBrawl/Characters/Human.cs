@@ -12,7 +12,8 @@ namespace BellyBrawl.Characters;
 /// <summary>
 /// The base of every fighter: its health, carried objects, size level, damage and body type, its hit and kill
 /// signals and its state machine. Every change of the growth level sets damage, size level and body type from
-/// the size table; the body type is published again on every level change, also when it stays the same.
+/// the size table; the body type is published again on every level change, also when it stays the same. The damage
+/// is the start level's from the first enable on, whatever that level is.
 /// </summary>
 public abstract class Human : SceneComponent, IHit, IHuman
 {
@@ -96,6 +97,9 @@ public abstract class Human : SceneComponent, IHit, IHuman
 
     public Vector3 GetPosition() => MainBody.Position;
 
+    /// <summary>Whether <paramref name="human"/> is still in the scene (not null, not destroyed, not removed).</summary>
+    public static bool Exists(Human? human) => human != null && human.Owner != null && !human.IsDestroyed;
+
     /// <summary>Changes the carried objects by <paramref name="count"/>, never below 0.</summary>
     public void AddObject(int count) => _objectCount.Value = Math.Max(0, _objectCount.Value + count);
 
@@ -159,6 +163,13 @@ public abstract class Human : SceneComponent, IHit, IHuman
         _hitWithDamage.Subscribe(this, static (damage, self) => self.OnHit(damage)).AddTo(WhileEnabled);
         _kill.Subscribe(this, static (_, self) => self.OnKill()).AddTo(WhileEnabled);
         _levelSystem.Initialize(_sizeLevel.Value);
+        // A fighter that starts at the bottom level hears no level change, yet hits as hard as one that drops back to
+        // it: its damage is its level's from the start. (The body type still waits for the first change.)
+        int level = _levelSystem.Level.Value;
+        if (level >= 0 && level < _levelSystem.SizeData.SizeLevels.Length)
+        {
+            _damage.Value = _levelSystem.CurrentSizeLevelSettings().CurrentAttackSettings.HumanDamage;
+        }
     }
 
     /// <summary>Starts calling the current state from the frame and physics ticks; the fighter calls it once its states are in place. Like the level, hit and kill subscriptions they end when the fighter is disabled.</summary>

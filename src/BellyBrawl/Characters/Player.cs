@@ -10,8 +10,9 @@ namespace BellyBrawl.Characters;
 
 /// <summary>
 /// The fighter the player steers down the track. It counts in the registry as a player while enabled; on its first
-/// frame it makes its states (standing, walking, breaking a tower and eating its heap, running and the wall and
-/// glass runs, breaking an arena wall and crossing its bridge, falling, dying, winning),
+/// frame it makes its states (standing, walking, fighting an enemy and standing stunned under one's punches, breaking
+/// a tower and eating its heap, running and the wall and glass runs, breaking an arena wall and crossing its bridge,
+/// falling, dying, winning),
 /// starts standing and starts its ticks. When the battle begins it leaves the scene for its end-game double.
 /// </summary>
 public sealed class Player : Human
@@ -72,6 +73,9 @@ public sealed class Player : Human
         machine.AddState(HumanState.Idle, new PlayerIdleState(_humanView, _movementView));
         machine.AddState(HumanState.Movement, new PlayerMovementState(_humanView, _movementView, _detectionView));
         machine.AddState(HumanState.AttackTower, new PlayerAttackTowerState(_humanView, _movementView, _attackView, _detectionView));
+        // Walking into an enemy in an arena starts a fight, and an enemy's fight freezes the player as its doll.
+        machine.AddState(HumanState.AttackHuman, new AttackHumanState(_humanView, _movementView, _attackView, _detectionView));
+        machine.AddState(HumanState.Doll, new DollState(_humanView, _movementView));
         machine.AddState(HumanState.EatMeat, new EatMeatState(_humanView, _movementView, _detectionView));
         machine.AddState(HumanState.Win, new PlayerWinState(_humanView, _fallView, _winView));
         machine.AddState(HumanState.WallBreaking, new WallBreakingState(_humanView, _attackView, _movementView));

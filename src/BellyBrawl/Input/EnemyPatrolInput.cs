@@ -9,10 +9,18 @@ namespace BellyBrawl.Input;
 
 /// <summary>
 /// An arena enemy's steering: from its first frame on it always steers, straight toward a random point of its arena,
-/// and picks the next point once its body is within the tolerance of the last one (whatever the heights).
+/// and picks the next point once its body is within the tolerance of the last one (whatever the heights). A point it
+/// has come no closer to for <see cref="StuckTime"/> (someone stands in the way, or it was busy fighting) is given up
+/// for another, so an enemy never walks on the spot against a fighter in its path.
 /// </summary>
 public sealed class EnemyPatrolInput : SceneComponent, IInput
 {
+    /// <summary>Seconds of scaled time without coming closer to its point before the patrol takes another.</summary>
+    public const float StuckTime = 2f;
+
+    // Closer by less than this does not count as getting anywhere.
+    private const float Progress = 0.05f;
+
     private Transform _body = null!;
     private float _distanceTolerance;
     private ArenaConfiguration _arenaConfiguration = null!;
@@ -23,6 +31,8 @@ public sealed class EnemyPatrolInput : SceneComponent, IInput
     private Vector3 _direction;
     private readonly ObservableValue<bool> _release = new(false);
     private readonly SubscriptionGroup _subscriptions = new();
+    private float _closest;
+    private float _stuckElapsed;
 
     /// <summary>The body whose position steers (set with the enemy).</summary>
     public Transform Body { get => _body; init => _body = value; }
@@ -75,7 +85,7 @@ public sealed class EnemyPatrolInput : SceneComponent, IInput
     protected override void OnFirstFrame()
     {
         _battleConfigurations = GetComponentInParent<BattleConfigurations>();
-        _targetPoint = _arenaConfiguration.GetRandomPoint();
+        NewPoint();
         EveryFrame(this, static (self, _) => self.Steer()).AddTo(_subscriptions);
     }
 
@@ -90,9 +100,30 @@ public sealed class EnemyPatrolInput : SceneComponent, IInput
         Vector3 p = _body.Position;
         var flat = new Vector3(_targetPoint.X - p.X, 0f, _targetPoint.Z - p.Z);
         _direction = flat.LengthSquared() > 0f ? Vector3.Normalize(flat) : Vector3.Zero;
-        if (flat.Length() < _distanceTolerance)
+        float distance = flat.Length();
+        if (distance < _distanceTolerance)
         {
-            _targetPoint = _arenaConfiguration.GetRandomPoint();
+            NewPoint();
         }
+        else if (distance < _closest - Progress)
+        {
+            _closest = distance;
+            _stuckElapsed = 0f;
+        }
+        else
+        {
+            _stuckElapsed += Scene.Time.DeltaTime;
+            if (_stuckElapsed >= StuckTime)
+            {
+                NewPoint();
+            }
+        }
+    }
+
+    private void NewPoint()
+    {
+        _targetPoint = _arenaConfiguration.GetRandomPoint();
+        _closest = float.MaxValue;
+        _stuckElapsed = 0f;
     }
 }

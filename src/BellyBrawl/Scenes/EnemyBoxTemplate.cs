@@ -17,7 +17,9 @@ namespace BellyBrawl.Scenes;
 /// <summary>
 /// An arena enemy: a whole boxer (<see cref="FighterTemplate"/>) on a dynamic movement body on the enemy layer,
 /// steered by a patrol over its arena, with a reach that finds the runner player, a reach that finds towers, a hand
-/// that breaks them, a ragdoll, every view its states work with, and the counter over its head.
+/// that breaks them, a point before it where its victims stand, a ragdoll, every view its states work with, and the
+/// counter over its head. Given the punch tuning it also punches the player in a fight (the scene then binds the slow
+/// motion the punch asks for).
 /// </summary>
 public static class EnemyBoxTemplate
 {
@@ -29,13 +31,15 @@ public static class EnemyBoxTemplate
     /// <summary>Keeps the enemies' bodies out of the ragdolls; the scene calls it once, beside <see cref="PlayerTemplate.SetLayers"/>.</summary>
     public static void SetLayers(PhysicsWorld world) => world.SetLayerCollision(PlayerTemplate.EnemyLayer, PlayerTemplate.RagdollLayer, false);
 
-    public static Template Create(ArenaConfiguration arena, HumanSizeData sizes, int startLevel, HumanType humanType, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor) =>
-        new(Name, root => Build(root, arena, sizes, startLevel, humanType, health, look, movementSpeed, counterColor));
+    /// <param name="punch">The punch's strength in a fight; none leaves the fight without a push.</param>
+    /// <param name="countsFromStart">The registry counts the enemy from the start, not from its arena's activation.</param>
+    public static Template Create(ArenaConfiguration arena, HumanSizeData sizes, int startLevel, HumanType humanType, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor, ForceData? punch = null, bool countsFromStart = false) =>
+        new(Name, root => Build(root, arena, sizes, startLevel, humanType, health, look, movementSpeed, counterColor, punch, countsFromStart));
 
-    public static void Build(SceneObject root, ArenaConfiguration arena, HumanSizeData sizes, int startLevel, HumanType humanType, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor)
+    public static void Build(SceneObject root, ArenaConfiguration arena, HumanSizeData sizes, int startLevel, HumanType humanType, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor, ForceData? punch = null, bool countsFromStart = false)
     {
         Scene scene = root.Scene;
-        var enemy = new EnemyBox();
+        var enemy = new EnemyBox { CountsFromStart = countsFromStart };
         root.Layer = PlayerTemplate.EnemyLayer;
         // A dynamic body: the arena states steer it by its velocity.
         RigidBody body = root.AddComponent(new RigidBody { FreezeRotation = true, Mass = 60f });
@@ -50,16 +54,18 @@ public static class EnemyBoxTemplate
 
         RagdollController ragdoll = root.AddComponent(new RagdollController { Skeleton = skeleton, Layer = PlayerTemplate.RagdollLayer });
         RagdollSettings settings = root.AddComponent(new RagdollSettings { Ragdoll = ragdoll, Mass = 2f, UseGravity = true });
-        enemy.HumanPush = root.AddComponent(new HumanPush { Ragdoll = ragdoll, PinBody = body, ForceMode = ForceMode.VelocityChange });
+        enemy.HumanPush = root.AddComponent(new HumanPush { Ragdoll = ragdoll, PinBody = body, ForceMode = ForceMode.VelocityChange, HitParticles = PlayerTemplate.HitSparks });
+        enemy.AttackPoint = PlayerTemplate.AddAttackPoint(root);
         SceneObject burst = scene.CreateObject("death burst", root);
         burst.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         ParticleEffect deadParticles = burst.AddComponent(new ParticleEffect { Settings = ParticlePresets.DeathBurst });
 
         root.AddComponent(new MovementView { MovementBody = body, MovementSpeed = movementSpeed, BackwardSpeed = 2f, BridgeSpeed = movementSpeed, RotationSpeed = 8f });
-        root.AddComponent(new FallView { RagdollController = ragdoll, Hips = hips, PinBody = body, SecondsToStandUp = 1.6f, StandUpTime = 0.8f, RagdollSettings = settings, Force = new Vector3(0f, 4f, -3f) });
+        root.AddComponent(new FallView { RagdollController = ragdoll, Hips = hips, PinBody = body, SecondsToStandUp = 1.6f, StandUpTime = 0.8f, RagdollSettings = settings, Force = PlayerTemplate.FallKick });
         root.AddComponent(new DeadView { DeadParticles = deadParticles, DownsizePart = model, DownsizeTime = 0.8f });
         HandTowerBreaker hand = skeleton[HumanBone.RightHand].SceneObject.AddComponent(new HandTowerBreaker());
-        root.AddComponent(new AttackView { AnimationEvents = attackEvents, AttackDelay = 0.4f, HandTowerBreaker = hand });
+        HumanPunch? humanPunch = punch == null ? null : root.AddComponent(new HumanPunch { ForceData = punch });
+        root.AddComponent(new AttackView { AnimationEvents = attackEvents, AttackDelay = 0.4f, HandTowerBreaker = hand, HumanPunch = humanPunch });
 
         Collider attackReach = Reach(root, "attack reach", 1.1f, new Vector3(0f, 0.9f, 0.9f));
         Collider eatReach = Reach(root, "tower reach", 1f, new Vector3(0f, 0.9f, 0.6f));

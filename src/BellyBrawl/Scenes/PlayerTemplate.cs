@@ -17,7 +17,9 @@ namespace BellyBrawl.Scenes;
 /// The runner player: a whole fighter (<see cref="FighterTemplate"/>) on a kinematic movement body with its capsule
 /// on the runner layer, a ragdoll on a layer of its own, the volume ahead that finds walls, the reaches it attacks,
 /// eats towers and picks pickups with (on the reach layer, so the glass counts only the body and the volume ahead),
-/// a dash trail, a death burst, every view the player's states work with, and the counter over its head.
+/// a dash trail, a death burst, a point before it where its victims stand, every view the player's states work with,
+/// and the counter over its head. Given the punch tuning it also punches enemies in an arena fight (the scene then
+/// binds the slow motion the punch asks for).
 /// </summary>
 public static class PlayerTemplate
 {
@@ -32,6 +34,18 @@ public static class PlayerTemplate
     public const float BodyHeight = 1.8f;
     public const float PickRadius = 0.85f;
 
+    /// <summary>How far before a fighter the victim of its punches is drawn to.</summary>
+    public const float AttackPointDistance = 1.05f;
+
+    /// <summary>
+    /// The pop a fighter's ragdoll gets as it goes down in a battle: straight up, so that a punch decides which way it
+    /// flies, and small, so that a fight in an arena does not throw it off the floor.
+    /// </summary>
+    public static readonly Vector3 FallKick = new(0f, 3f, 0f);
+
+    /// <summary>The sparks a punched fighter throws.</summary>
+    public static Template HitSparks { get; } = Burst("hit sparks", ParticlePresets.HitSparks);
+
     /// <summary>Keeps the ragdoll out of the fighter's own body and reaches; the scene calls it once.</summary>
     public static void SetLayers(PhysicsWorld world)
     {
@@ -43,7 +57,8 @@ public static class PlayerTemplate
         new(Name, root => Build(root, sizes, startLevel, health, look, movementSpeed, counterColor));
 
     /// <param name="staysForBattle">The player walks the arenas instead of leaving when the battle begins.</param>
-    public static void Build(SceneObject root, HumanSizeData sizes, int startLevel, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor, bool staysForBattle = false)
+    /// <param name="punch">The punch's strength in an arena fight; none leaves the fight without a push.</param>
+    public static void Build(SceneObject root, HumanSizeData sizes, int startLevel, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor, bool staysForBattle = false, ForceData? punch = null)
     {
         Scene scene = root.Scene;
         var player = new Player { StaysForBattle = staysForBattle };
@@ -59,17 +74,19 @@ public static class PlayerTemplate
 
         RagdollController ragdoll = root.AddComponent(new RagdollController { Skeleton = skeleton, Layer = RagdollLayer });
         RagdollSettings settings = root.AddComponent(new RagdollSettings { Ragdoll = ragdoll, Mass = 2f, UseGravity = true });
-        player.HumanPush = root.AddComponent(new HumanPush { Ragdoll = ragdoll, PinBody = body, ForceMode = ForceMode.VelocityChange, HitParticles = Burst("hit sparks", ParticlePresets.HitSparks) });
+        player.HumanPush = root.AddComponent(new HumanPush { Ragdoll = ragdoll, PinBody = body, ForceMode = ForceMode.VelocityChange, HitParticles = HitSparks });
+        player.AttackPoint = AddAttackPoint(root);
         SceneObject burst = scene.CreateObject("death burst", root);
         burst.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         ParticleEffect deadParticles = burst.AddComponent(new ParticleEffect { Settings = ParticlePresets.DeathBurst });
 
         root.AddComponent(new MovementView { MovementBody = body, MovementSpeed = movementSpeed, BackwardSpeed = 2f, BridgeSpeed = movementSpeed, RotationSpeed = 10f });
-        root.AddComponent(new FallView { RagdollController = ragdoll, Hips = hips, PinBody = body, SecondsToStandUp = 1.6f, StandUpTime = 0.8f, RagdollSettings = settings, Force = new Vector3(0f, 4f, -3f) });
+        root.AddComponent(new FallView { RagdollController = ragdoll, Hips = hips, PinBody = body, SecondsToStandUp = 1.6f, StandUpTime = 0.8f, RagdollSettings = settings, Force = FallKick });
         root.AddComponent(new DeadView { DeadParticles = deadParticles, DownsizePart = model, DownsizeTime = 0.8f });
         root.AddComponent(new WinView { RagdollController = ragdoll });
         HandTowerBreaker breaker = skeleton[HumanBone.RightHand].SceneObject.AddComponent(new HandTowerBreaker());
-        root.AddComponent(new AttackView { AnimationEvents = attackEvents, HandTowerBreaker = breaker, AttackDelay = 0.3f });
+        HumanPunch? humanPunch = punch == null ? null : root.AddComponent(new HumanPunch { ForceData = punch });
+        root.AddComponent(new AttackView { AnimationEvents = attackEvents, HandTowerBreaker = breaker, AttackDelay = 0.3f, HumanPunch = humanPunch });
 
         Collider attackReach = Reach(root, "attack reach", 1.1f, new Vector3(0f, 0.9f, 0.9f));
         Collider eatReach = Reach(root, "eat reach", 1f, new Vector3(0f, 0.9f, 0.5f));
@@ -113,6 +130,14 @@ public static class PlayerTemplate
         });
         root.AddComponent(new RunnerView { TrailEffect = trail, DetectionCollider = detection, TargetLayers = LayerMask.Of(RunnerObstacleLayers.Wall) });
         LevelTextTemplate.Build(scene, player, model, counterColor);
+    }
+
+    /// <summary>The point on the ground before a fighter that the doll of its fight is drawn to; it turns with the fighter.</summary>
+    public static Transform AddAttackPoint(SceneObject root)
+    {
+        SceneObject point = root.Scene.CreateObject("attack point", root);
+        point.Transform.LocalPosition = new Vector3(0f, 0f, AttackPointDistance);
+        return point.Transform;
     }
 
     private static Collider Reach(SceneObject root, string name, float radius, Vector3 centre)

@@ -46,7 +46,7 @@ public sealed class DollState : State
             _fall = true;
             HumanView.HumanAnimation.SetState(AnimationState.Fall, 0f);
         }
-        if (Exists(owner.Opponent) && owner.Opponent!.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Doll)
+        if (Human.Exists(owner.Opponent) && owner.Opponent!.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Doll)
         {
             machine.ChangeState(HumanState.Idle);
         }
@@ -55,7 +55,7 @@ public sealed class DollState : State
     public override void FixedUpdate()
     {
         Human? opponent = HumanView.HumanBase.Opponent;
-        if (!Exists(opponent))
+        if (!Human.Exists(opponent))
         {
             _movementView.MovementBody.Velocity = Vector3.Zero;
             return;
@@ -80,7 +80,4 @@ public sealed class DollState : State
         HumanView.HumanBase.Fall = false;
         _movementView.MovementBody.Velocity = Vector3.Zero;
     }
-
-    // An attacker removed from the scene no longer pulls or turns its doll.
-    private static bool Exists(Human? human) => human != null && human.Owner != null && !human.IsDestroyed;
 }

@@ -23,7 +23,7 @@ public class EnemyBoxTests
     /// <summary>An 8 x 8 arena around the origin on a wide floor, with one enemy at its centre.</summary>
     private sealed class ArenaFixture
     {
-        public ArenaFixture()
+        public ArenaFixture(bool countsFromStart = false)
         {
             Fighters = new FighterScene(build: (_, scene) =>
             {
@@ -41,7 +41,7 @@ public class EnemyBoxTests
                 Arena = arenaObject.AddComponent(new ArenaConfiguration { EnemyManager = Count, XLenght = 8f, ZLenght = 8f });
             });
             SceneObject root = Scene.Instantiate(
-                EnemyBoxTemplate.Create(Arena, Fighters.Sizes, 0, HumanType.Color1, 10, new FighterLookSettings { Clips = FighterScene.Clips }, 3f, Rgba.White),
+                EnemyBoxTemplate.Create(Arena, Fighters.Sizes, 0, HumanType.Color1, 10, new FighterLookSettings { Clips = FighterScene.Clips }, 3f, Rgba.White, countsFromStart: countsFromStart),
                 Vector3.Zero, Quaternion.Identity);
             Enemy = root.GetComponent<EnemyBox>()!;
             Step();
@@ -116,6 +116,36 @@ public class EnemyBoxTests
     }
 
     [Fact]
+    public void A_patrol_that_comes_no_closer_to_its_point_for_two_seconds_takes_another()
+    {
+        var f = new ArenaFixture();
+        EnemyPatrolInput input = f.Enemy.EnemyPatrolInput;
+        Vector3 first = input.TargetPoint;
+        // A waiting enemy stands still, as one blocked by a fighter in its way does.
+        f.Step((int)(EnemyPatrolInput.StuckTime * 60) - 10);
+        Assert.Equal(first, input.TargetPoint);
+        f.Step(20);
+        Vector3 second = input.TargetPoint;
+        Assert.NotEqual(first, second);
+
+        // Getting closer step by step keeps the point however long it takes (here far longer than two seconds).
+        Assert.True(Vector2.Distance(Flat(input.Body.Position), Flat(second)) > 3f, "the new point lies a walk away");
+        for (int i = 0; i < 400; i++)
+        {
+            Vector3 p = input.Body.Position;
+            Vector3 to = second - p;
+            to.Y = 0f;
+            input.Body.Position = p + Vector3.Normalize(to) * MathF.Min(0.02f, Math.Max(0f, to.Length() - 0.7f));
+            f.Step();
+            if (to.Length() <= 0.8f)
+            {
+                break;
+            }
+            Assert.Equal(second, input.TargetPoint);
+        }
+    }
+
+    [Fact]
     public void An_enemy_waits_counted_only_by_its_arena_until_the_arena_turns_active_then_patrols_and_joins_the_registry()
     {
         var f = new ArenaFixture();
@@ -137,6 +167,29 @@ public class EnemyBoxTests
         f.Step();
         Assert.Equal(0, f.Count.EnemyCount.Value);
         Assert.Equal(0, f.Fighters.Humans.EnemyCount.Value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_enemy_counted_from_the_start_is_in_the_registry_while_it_waits_and_once_only_after_its_arena_opens(bool started)
+    {
+        var f = new ArenaFixture(countsFromStart: true);
+        f.Step(10);
+        Assert.False(f.Enemy.IsStarted);
+        Assert.Equal(1, f.Fighters.Humans.EnemyCount.Value);
+        if (started)
+        {
+            f.Start();
+            f.Step(5);
+            Assert.Equal(HumanState.Patrol, f.State);
+            Assert.Equal(1, f.Fighters.Humans.EnemyCount.Value);
+        }
+
+        f.Scene.Destroy(f.Enemy.SceneObject);
+        f.Step();
+        Assert.Equal(0, f.Fighters.Humans.EnemyCount.Value);
+        Assert.Equal(0, f.Count.EnemyCount.Value);
     }
 
     [Fact]

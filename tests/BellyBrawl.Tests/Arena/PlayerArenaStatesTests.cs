@@ -8,7 +8,7 @@ public class PlayerArenaStatesTests
 {
     private static readonly HumanState[] Registered =
     [
-        HumanState.Idle, HumanState.Movement, HumanState.AttackTower, HumanState.EatMeat, HumanState.Win,
+        HumanState.Idle, HumanState.Movement, HumanState.AttackTower, HumanState.AttackHuman, HumanState.Doll, HumanState.EatMeat, HumanState.Win,
         HumanState.WallBreaking, HumanState.BridgeCrossing, HumanState.CollectObjects, HumanState.Runner,
         HumanState.RunnerAttack, HumanState.RunnerGlass, HumanState.Fall, HumanState.Dead,
     ];
@@ -16,7 +16,7 @@ public class PlayerArenaStatesTests
     public static TheoryData<HumanState> Changes => new(Registered[1..]);
 
     [Fact]
-    public void After_its_first_frame_the_runner_player_holds_its_thirteen_states()
+    public void After_its_first_frame_the_runner_player_holds_its_fifteen_states_fighting_and_being_fought_among_them()
     {
         var f = new RunnerFixture();
         foreach (HumanState state in Registered)

@@ -1,5 +1,9 @@
+using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Characters;
+using BellyBrawl.Engine.Physics;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 using R3;
@@ -67,5 +71,28 @@ public class TriggerAttackDetectionTests
             f.Step(2);
             Assert.Same(opponent, detector.Target);
         }
+    }
+
+    [Fact]
+    public void An_opponents_trigger_volume_in_reach_is_not_the_opponent_only_its_solid_body_is()
+    {
+        var f = new DetectionFixture();
+        TestFighter opponent = f.AddOpponent(DetectionFixture.OutOfReach);
+        // A sensing volume of the opponent's that sticks out 7 units ahead of it, into the reach.
+        SceneObject sensor = f.Scene.CreateObject("volume ahead", opponent.SceneObject);
+        sensor.Layer = PlayerTemplate.EnemyLayer;
+        sensor.Transform.LocalPosition = new Vector3(0f, 1f, -7f);
+        sensor.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 2f, 1.2f), IsTrigger = true });
+        TriggerAttackDetection detector = Detector(f);
+        var seen = new List<bool>();
+        detector.IsAttackAvailable.Subscribe(seen.Add);
+        f.Step(30);
+        Assert.Equal([false], seen);
+        Assert.Null(detector.Target);
+
+        DetectionFixture.Move(opponent, DetectionFixture.InReach);
+        f.Step(10);
+        Assert.Same(opponent, detector.Target);
+        Assert.Equal([false, true], seen);
     }
 }

@@ -89,8 +89,8 @@ public class HumanTests
     [Theory]
     [InlineData(2, 3, BodyType.Sumo)]
     [InlineData(1, 2, BodyType.Boxer)]
-    [InlineData(0, 0, BodyType.Sumo)]
-    public void The_start_level_reaches_damage_and_body_type_only_when_it_is_not_zero(int startLevel, int damage, BodyType body)
+    [InlineData(0, 1, BodyType.Sumo)]
+    public void The_start_level_sets_the_damage_always_and_the_body_type_only_when_it_is_not_zero(int startLevel, int damage, BodyType body)
     {
         TestFighter fighter = Started(startLevel: startLevel);
         Assert.Equal((damage, startLevel, body), (fighter.Damage.Value, fighter.SizeLevel.Value, fighter.BodyType.Value));

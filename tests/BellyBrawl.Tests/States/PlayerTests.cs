@@ -7,17 +7,17 @@ namespace BellyBrawl.Tests.States;
 public class PlayerTests
 {
     [Fact]
-    public void After_its_first_frame_the_player_stands_with_every_state_of_the_run_and_of_knockdown_registered()
+    public void After_its_first_frame_the_player_stands_with_every_state_of_the_run_of_knockdown_and_of_arena_fights_registered()
     {
         var f = new RunnerFixture();
 
         Assert.Equal(HumanState.Idle, f.State);
         StateMachine machine = f.Player.StateMachine;
-        foreach (HumanState state in new[] { HumanState.Idle, HumanState.Movement, HumanState.Win, HumanState.Runner, HumanState.RunnerAttack, HumanState.RunnerGlass, HumanState.Fall, HumanState.Dead })
+        foreach (HumanState state in new[] { HumanState.Idle, HumanState.Movement, HumanState.Win, HumanState.Runner, HumanState.RunnerAttack, HumanState.RunnerGlass, HumanState.Fall, HumanState.Dead, HumanState.AttackHuman, HumanState.Doll })
         {
             Assert.True(machine.HasState(state), $"{state} is registered");
         }
-        foreach (HumanState state in new[] { HumanState.Patrol, HumanState.AttackHuman, HumanState.Doll, HumanState.RunnerFall })
+        foreach (HumanState state in new[] { HumanState.Patrol, HumanState.RunnerFall })
         {
             Assert.False(machine.HasState(state), $"{state} is not registered");
         }

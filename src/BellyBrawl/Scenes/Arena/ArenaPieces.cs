@@ -1,15 +1,17 @@
 using System.Numerics;
 using BellyBrawl.Arena;
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Runner;
 using BellyBrawl.Types;
+using BellyBrawl.UI;
 
 namespace BellyBrawl.Scenes.Arena;
 
-/// <summary>What the arena walk is built of: square arenas of floor, towers of numbered sections, the numbered wall that closes an arena and the bridge behind it.</summary>
+/// <summary>What the arena walk is built of: square arenas of floor, towers of numbered sections, the numbered wall that closes an arena and the bridge behind it, and the health bars over its fighters.</summary>
 public static class ArenaPieces
 {
     public const float FloorThickness = 0.6f;
@@ -30,6 +32,27 @@ public static class ArenaPieces
         ArenaEnemyManager count = obj.AddComponent(new ArenaEnemyManager());
         // Patrol points keep a margin off the edge.
         return obj.AddComponent(new ArenaConfiguration { EnemyManager = count, XLenght = size - 3f, ZLenght = size - 3f });
+    }
+
+    /// <summary>
+    /// A health bar over a fighter, above the counter over its head: it shows once the fighter has been hurt in a fight
+    /// and is back on its feet, so the player sees how many more punches a boxer takes.
+    /// </summary>
+    public static HealthBar AddHealthBar(SceneObject root)
+    {
+        Human human = root.GetComponent<Human>()!;
+        SceneObject bar = root.Scene.CreateObject("health bar", root);
+        WorldImage back = bar.AddComponent(new WorldImage { Size = new Vector2(1.1f, 0.2f), Color = new Rgba(0.12f, 0.1f, 0.2f, 0.85f), SortOrder = 0 });
+        WorldImage fill = bar.AddComponent(new WorldImage { Size = new Vector2(1.02f, 0.13f), Color = new Rgba(0.95f, 0.3f, 0.25f), SortOrder = 1 });
+        return bar.AddComponent(new HealthBar
+        {
+            Human = human,
+            Bar = fill,
+            BackGround = back,
+            ScaleBody = root.Transform.Find(FighterTemplate.ModelName),
+            TargetTransform = root.Transform,
+            TargetOffset = new Vector3(0f, 2.85f, 0f),
+        });
     }
 
     /// <summary>A plank way of <paramref name="length"/> along +z from <paramref name="start"/>; its end point lies <paramref name="endBeyond"/> past its far end.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Body;
+using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
@@ -20,7 +21,9 @@ namespace BellyBrawl.Scenes.Arena;
 /// <summary>
 /// The arena walk: the runner player starts in the first of three arenas, active from the start, among patrolling
 /// boxers and towers of their colours, with meat to eat. Each arena is closed by a wall with its cost written on it,
-/// and a bridge behind it leads to the next arena; the win and fail screens end the walk as they end a level.
+/// and a bridge behind it leads to the next arena. The player fights the boxers it walks into and they may pick a
+/// fight with it. Every arena's boxers count toward the win from the start, so the walk is won when the last arena is
+/// cleared, and lost when the player falls or is beaten; the win and fail screens end it as they end a level.
 /// </summary>
 public sealed class ArenaScene(string? contentRoot = null, int index = 102) : SceneBuilder
 {
@@ -48,6 +51,7 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
         scene.Container.Bind(tuning.Runner);
         scene.Container.Bind(tuning.TowerSize);
         scene.Container.Bind(tuning.Movement);
+        scene.Container.Bind(tuning.Slowdown);
         PhysicsWorld physics = scene.GetSystem<PhysicsWorld>();
         PlayerTemplate.SetLayers(physics);
         EnemyBoxTemplate.SetLayers(physics);
@@ -59,6 +63,8 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
         scene.Container.Bind(world.AddComponent(new GameManager { TargetFps = 60 }));
         scene.Container.Bind(world.AddComponent(new MaterialHolder()));
         world.AddComponent(new SceneMusic { Track = GameSounds.MusicLoop });
+        // The punches of the fights may ask for slow motion.
+        scene.Container.Bind(world.AddComponent(new SlowdownController()));
 
         var arenas = new ArenaConfiguration[3];
         for (int i = 0; i < arenas.Length; i++)
@@ -79,9 +85,10 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
             {
                 HumanType colour = EnemySide;
                 var at = new Vector3(k == 0 ? -3f : 3f, 0f, z + 2.5f);
-                scene.Instantiate(
-                    EnemyBoxTemplate.Create(arenas[i], tuning.HumanSize, 0, colour, 3, new FighterLookSettings { Clips = clips, Color = Colour(colour) }, tuning.Movement._moveSpeed * 0.6f, Colour(colour)),
+                SceneObject enemy = scene.Instantiate(
+                    EnemyBoxTemplate.Create(arenas[i], tuning.HumanSize, 0, colour, 3, new FighterLookSettings { Clips = clips, Color = Colour(colour) }, tuning.Movement._moveSpeed * 0.6f, Colour(colour), tuning.Punch, countsFromStart: true),
                     at, Quaternion.Identity);
+                ArenaPieces.AddHealthBar(enemy);
                 ArenaPieces.BuildTower(scene, new Vector3(k == 0 ? -3.2f : 3.2f, 0f, z - 2.5f), k == 0 ? HumanType.Player : EnemySide, [1, 2]);
             }
             for (int m = 0; m < 12; m++)
@@ -93,10 +100,11 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102) : Sc
         // The player is built in place, so it is filled with the rest of the scene.
         SceneObject playerObject = scene.CreateObject(PlayerTemplate.Name);
         playerObject.Transform.Position = new Vector3(0f, 0f, -4.5f);
-        PlayerTemplate.Build(playerObject, tuning.HumanSize, 0, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), staysForBattle: true);
+        PlayerTemplate.Build(playerObject, tuning.HumanSize, 0, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), staysForBattle: true, punch: tuning.Punch);
         // Off the track the player's body is a dynamic one that the arena states steer by its velocity.
         playerObject.GetComponent<RigidBody>()!.IsKinematic = false;
         Player player = playerObject.GetComponent<Player>()!;
+        ArenaPieces.AddHealthBar(playerObject);
 
         SceneObject eye = scene.CreateObject("main camera");
         eye.AddComponent(new Camera { FieldOfView = 52f, FarClip = 200f, SkyTop = new Rgba(0.36f, 0.66f, 0.98f), SkyBottom = new Rgba(0.86f, 0.94f, 1f) });

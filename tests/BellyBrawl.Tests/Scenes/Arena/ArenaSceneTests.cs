@@ -1,3 +1,4 @@
+using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Platform;
@@ -6,6 +7,7 @@ using BellyBrawl.Game;
 using BellyBrawl.Scenes.Arena;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
+using BellyBrawl.UI;
 
 namespace BellyBrawl.Tests.Scenes.Arena;
 
@@ -13,7 +15,7 @@ namespace BellyBrawl.Tests.Scenes.Arena;
 public class ArenaSceneTests
 {
     [Fact]
-    public void The_walk_starts_in_the_first_arena_with_only_its_enemies_counted_and_the_walls_numbered()
+    public void The_walk_starts_in_the_first_arena_with_only_its_enemies_started_every_arenas_enemies_counted_and_the_walls_numbered()
     {
         var log = new GameLog();
         LevelManager.Attach(new PreferencesStore(null, log), log);
@@ -40,8 +42,91 @@ public class ArenaSceneTests
         Assert.Equal([ArenaState.Active, ArenaState.Disable, ArenaState.Disable], arenas.ConvertAll(a => a.CurrentArenaState.Value));
         Assert.Equal(6, enemies.Count);
         Assert.Equal(2, enemies.FindAll(e => e.IsStarted).Count);
-        Assert.Equal(2, Assert.Single(managers).EnemyCount.Value);
+        // The walk is won only once the last arena is cleared.
+        Assert.Equal(6, Assert.Single(managers).EnemyCount.Value);
         Assert.Equal(1, Assert.Single(managers).PlayerCount.Value);
         Assert.Equal(["4", "6"], walls.ConvertAll(w => w.CostText!.Text));
+    }
+
+    [Fact]
+    public void The_player_fights_its_way_through_the_first_arena_which_opens_its_wall_but_only_clearing_every_arena_wins_the_walk()
+    {
+        var log = new GameLog();
+        LevelManager.Attach(new PreferencesStore(null, log), log);
+        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new ArenaScene(ContentFolder.Find()));
+        game.Step(30);
+        var enemies = new List<EnemyBox>();
+        var walls = new List<Wall>();
+        game.Scene.FindComponents(enemies);
+        game.Scene.FindComponents(walls);
+        Player player = Single<Player>(game.Scene);
+        HumanManager registry = Single<HumanManager>(game.Scene);
+        GameManager state = Single<GameManager>(game.Scene);
+        List<EnemyBox> first = enemies.FindAll(e => e.IsStarted);
+        Assert.Equal(2, first.Count);
+        Wall firstWall = walls.Find(w => w.CurrentArena == first[0].EnemyPatrolInput.ArenaConfiguration)!;
+        var playerStates = new HashSet<HumanState>();
+        var enemyStates = new HashSet<HumanState>();
+        List<HealthBar> bars = first.ConvertAll(e => e.SceneObject.Transform.Find("health bar")!.SceneObject.GetComponent<HealthBar>()!);
+        bool barShown = false;
+
+        // A player who walks at the nearest boxer and lets go once it is in reach, then does it again.
+        int frames = 0;
+        while (first.Exists(e => !e.IsDestroyed) && frames < 60 * 60)
+        {
+            EnemyBox? target = null;
+            foreach (EnemyBox e in first)
+            {
+                // One that lies or stands stunned is waited for, not walked into (that would shove it about).
+                if (!e.IsDestroyed && e.StateMachine.CurrentStateType is not (HumanState.Dead or HumanState.Fall or HumanState.Doll)
+                    && (target == null || Vector3.Distance(e.GetPosition(), player.GetPosition()) < Vector3.Distance(target.GetPosition(), player.GetPosition())))
+                {
+                    target = e;
+                }
+            }
+            HumanState now = player.StateMachine.CurrentStateType;
+            playerStates.Add(now);
+            foreach (EnemyBox e in first)
+            {
+                enemyStates.Add(e.StateMachine.CurrentStateType);
+            }
+            barShown |= bars.Exists(b => !b.IsDestroyed && b.IsShown);
+            Vector3 to = target == null ? Vector3.Zero : target.GetPosition() - player.GetPosition();
+            // Standing, it presses toward the boxer (a press starts the walk); walking, it lets go once one is in reach.
+            bool inReach = player.GetComponent<DetectionView>()!.AttackDetection.Target != null;
+            bool walk = target != null && (now == HumanState.Idle || (now == HumanState.Movement && !inReach));
+            game.Host.Pointer.ReportKeyboard(walk && to.LengthSquared() > 1e-4f ? Vector2.Normalize(new Vector2(to.X, to.Z)) : Vector2.Zero);
+            game.Step();
+            frames++;
+        }
+
+        Assert.True(first.TrueForAll(e => e.IsDestroyed), $"the first arena's boxers are beaten within a minute (player {player.StateMachine.CurrentStateType}, health {player.Health.Value})");
+        Assert.Contains(HumanState.AttackHuman, playerStates);
+        Assert.Contains(HumanState.Doll, enemyStates);
+        Assert.True(barShown, "a hurt boxer back on its feet shows its health");
+        game.Host.Pointer.ReportKeyboard(Vector2.Zero);
+        game.Step(10);
+        Assert.False(player.IsDestroyed, "the player comes through");
+        Assert.Equal(GameState.Battle, state.CurrentGameState.Value);
+        Assert.Equal(4, registry.EnemyCount.Value);
+        Assert.Equal(1, firstWall.OpenWatches);
+
+        foreach (EnemyBox e in enemies)
+        {
+            if (!e.IsDestroyed)
+            {
+                e.Kill.Raise();
+            }
+        }
+        game.StepUntil(() => state.CurrentGameState.Value != GameState.Battle, 120, "the last boxer's end wins the walk");
+        Assert.Equal(GameState.Debriefing, state.CurrentGameState.Value);
+        Assert.Equal(0, registry.EnemyCount.Value);
+    }
+
+    private static T Single<T>(Scene scene) where T : class
+    {
+        var found = new List<T>();
+        scene.FindComponents(found);
+        return Assert.Single(found);
     }
 }
