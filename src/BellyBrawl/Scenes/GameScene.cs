@@ -115,7 +115,8 @@ public sealed class GameScene(string? contentRoot = null, GameSceneOptions? opti
         if (_options.Autoplay)
         {
             world.AddComponent(new RunnerAutoPilot { Course = course });
-            world.AddComponent(new DuelAutoplay { ForceScale = gauge });
+            // The star first: an unattended run shows the ultimate blow and its show.
+            world.AddComponent(new DuelAutoplay { ForceScale = gauge, Aims = [ForceScale.SectorCount - 1, ForceScale.SectorCount / 2] });
         }
         LevelScenery.Build(scene, 420f);
 

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using BellyBrawl.Cameras;
+using BellyBrawl.Characters;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
+using BellyBrawl.Scenes;
+using BellyBrawl.Testing;
+using BellyBrawl.Types;
+
+namespace BellyBrawl.Bench;
+
+/// <summary>
+/// Each level of the game played whole by the autoplay bot, headless: the run, the hand-over at the battle, the duel with
+/// the bot's ultimate blow, to the end screen. Time per frame (mean and 99th percentile) and bytes per frame, over all
+/// frames and over the frames a second clear of any event (a bite, a growth, a change of any fighter's state or of the
+/// game's phase, a slow motion).
+/// </summary>
+public sealed class LevelPlayBench : IBench
+{
+    private const int MaxFrames = 60 * 120;
+    private const double MeanAimMs = 1.5;
+    private const double P99AimMs = 3.0;
+
+    public string Name => "level";
+    public string Description => $"every level played whole by the autoplay bot (run, hand-over, duel with an ultimate), headless";
+
+    public bool Run(TextWriter output)
+    {
+        bool met = true;
+        // A first play, not counted, so the levels are timed with the code compiled and the pools filled.
+        Play(TextWriter.Null, 1);
+        for (int level = 1; level <= LevelManager.LevelCount; level++)
+        {
+            met &= Play(output, level);
+        }
+        output.WriteLine(met
+            ? $"aim met: every level at a mean of {MeanAimMs} ms or less, p99 {P99AimMs} ms or less, 0 B in quiet frames"
+            : "AIM MISSED: see the levels above");
+        return met;
+    }
+
+    private static bool Play(TextWriter output, int level)
+    {
+        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, host => GameStartup.Attach(host, null),
+            new GameScene(ContentFolder.Find(), new GameSceneOptions { LevelNumber = level, Autoplay = true }));
+        game.Step();
+        InjectionContainer container = game.Scene.Container;
+        GameManager manager = container.Resolve<GameManager>();
+        Human runner = container.Resolve<Human>();
+        SlowdownController slowdown = container.Resolve<SlowdownController>();
+        var eg = new List<PlayerEg>();
+        var sumo = new List<EnemySumo>();
+        game.Scene.FindComponents(eg);
+        game.Scene.FindComponents(sumo);
+        var ms = new List<double>(MaxFrames);
+        var bytes = new List<long>(MaxFrames);
+        var quiet = new List<bool>(MaxFrames);
+        int lastEvent = 0;
+        bool slowSeen = false;
+        (GameState, int, int, HumanState, HumanState, HumanState, bool) before = Snapshot(manager, runner, eg[0], sumo[0], slowdown);
+        int frame = 0;
+        int battleAt = -1;
+        while (frame < MaxFrames && manager.CurrentGameState.Value is GameState.Runner or GameState.Battle)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            game.Step();
+            ms.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+            var now = Snapshot(manager, runner, eg[0], sumo[0], slowdown);
+            if (now != before)
+            {
+                lastEvent = frame;
+            }
+            if (battleAt < 0 && now.Item1 == GameState.Battle)
+            {
+                battleAt = frame;
+            }
+            slowSeen |= now.Item7;
+            before = now;
+            quiet.Add(frame - lastEvent > 60);
+            frame++;
+        }
+        double[] sorted = ms.ToArray();
+        Array.Sort(sorted);
+        double mean = ms.Average();
+        double p99 = sorted[Math.Max(0, (int)(sorted.Length * 0.99) - 1)];
+        long quietBytes = 0;
+        int quietFrames = 0;
+        for (int i = 0; i < quiet.Count; i++)
+        {
+            if (quiet[i] && bytes[i] > 0 && Environment.GetEnvironmentVariable("BENCH_TRACE") != null)
+            {
+                output.WriteLine($"    quiet frame {i} ({i / 60f:F1} s) allocated {bytes[i]} B");
+            }
+            if (quiet[i])
+            {
+                quietBytes += bytes[i];
+                quietFrames++;
+            }
+        }
+        output.WriteLine($"level {level}: {manager.CurrentGameState.Value} after {frame / 60f:F1} s (battle from {battleAt / 60f:F1} s), ultimate slow motion {(slowSeen ? "seen" : "not seen")}");
+        output.WriteLine($"  time per frame:      mean {mean:F3} ms, p99 {p99:F3} ms, max {sorted[^1]:F3} ms");
+        output.WriteLine($"  allocated per frame: {(double)bytes.Sum() / frame:F1} B over all {frame} frames; {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} B over the {quietFrames} quiet frames");
+        return mean <= MeanAimMs && p99 <= P99AimMs && quietBytes == 0;
+    }
+
+    private static (GameState, int, int, HumanState, HumanState, HumanState, bool) Snapshot(GameManager manager, Human runner, Human eg, Human sumo, SlowdownController slowdown) =>
+        (manager.CurrentGameState.Value,
+         runner.IsDestroyed ? -1 : runner.ObjectCount.Value,
+         runner.IsDestroyed ? -1 : runner.SizeLevel.Value,
+         runner.IsDestroyed ? HumanState.Dead : runner.StateMachine.CurrentStateType,
+         eg.IsDestroyed ? HumanState.Dead : eg.StateMachine.CurrentStateType,
+         sumo.IsDestroyed ? HumanState.Dead : sumo.StateMachine.CurrentStateType,
+         slowdown.SlowdownState.Value);
+}
