@@ -17,7 +17,7 @@ public static class OptionsParser
     public const string AutoplayScene = "main";
 
     /// <summary>The scenes that have a bot for <c>--autoplay</c>.</summary>
-    public static readonly string[] AutoplayScenes = ["main", "runner", "duel"];
+    public static readonly string[] AutoplayScenes = ["main", "runner", "duel", "arena"];
 
     /// <summary>The scene <c>--level</c> and <c>--force-end</c> apply to.</summary>
     public const string GameScene = "main";

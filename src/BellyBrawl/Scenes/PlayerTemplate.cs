@@ -96,7 +96,9 @@ public static class PlayerTemplate
             AttackCollider = attackReach,
             AttackTargetLayers = LayerMask.Of(EnemyLayer),
             EatCollider = eatReach,
-            EatTargetLayers = LayerMask.Of(EnemyLayer),
+            // Towers stand on the enemies' layer where a scene keeps them apart from its boxers, and on the tower layer
+            // where the arena's boxers take them on too.
+            EatTargetLayers = LayerMask.Of(EnemyLayer, EnemyBoxTemplate.TowerLayer),
             HumanLayer = LayerMask.Of(RunnerObstacleLayers.Runner),
             GroundCheckDistance = 2.2f,
             GroundLayer = LayerMask.Of(RunnerObstacleLayers.Ground),

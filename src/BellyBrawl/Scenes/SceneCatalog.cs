@@ -28,7 +28,7 @@ public static class SceneCatalog
         new ObstaclesScene(contentRoot, index: 93),
         new RunnerScene(contentRoot, autoplay, index: 94),
         new KnockdownScene(contentRoot, index: 98),
-        new ArenaScene(contentRoot, index: 102),
+        new ArenaScene(contentRoot, index: 102, autoplay: autoplay),
         new CrowdScene(),
         new ScreensScene(contentRoot),
         new ScreensScene(contentRoot, ScreensEnding.Win),

@@ -28,9 +28,12 @@ public static class TowerTemplate
 
     public const float MoveTime = 0.3f;
 
-    /// <summary>A tower of <paramref name="healths"/> (bottom first) in <paramref name="colour"/>, carrying <paramref name="heapCount"/> pieces of meat; <paramref name="human"/> dies with it.</summary>
-    public static Template Create(HumanType colour, int[] healths, PickupObjectData meatData, int heapCount, int sizeLevel = 0, Human? human = null) =>
-        new(Name, root => Build(root, colour, healths, meatData, heapCount, sizeLevel, human));
+    /// <summary>
+    /// A tower of <paramref name="healths"/> (bottom first) in <paramref name="colour"/>, carrying <paramref name="heapCount"/> pieces of meat;
+    /// <paramref name="human"/> dies with it. It stands on <paramref name="layer"/> (the enemies' layer if not given), which the reaches that take it on look for.
+    /// </summary>
+    public static Template Create(HumanType colour, int[] healths, PickupObjectData meatData, int heapCount, int sizeLevel = 0, Human? human = null, int layer = PlayerTemplate.EnemyLayer) =>
+        new(Name, root => Build(root, colour, healths, meatData, heapCount, sizeLevel, human, layer));
 
     /// <summary>The tower's body colour for a fighter colour.</summary>
     public static Rgba ColourOf(HumanType colour) => colour switch
@@ -43,10 +46,9 @@ public static class TowerTemplate
         _ => new Rgba(0.95f, 0.55f, 0.75f),
     };
 
-    public static void Build(SceneObject root, HumanType colour, int[] healths, PickupObjectData meatData, int heapCount, int sizeLevel, Human? human)
+    public static void Build(SceneObject root, HumanType colour, int[] healths, PickupObjectData meatData, int heapCount, int sizeLevel, Human? human, int layer = PlayerTemplate.EnemyLayer)
     {
-        Scene scene = root.Scene;
-        root.Layer = PlayerTemplate.EnemyLayer;
+        root.Layer = layer;
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         CapsuleCollider capsule = root.AddComponent(new CapsuleCollider { Radius = Radius, Height = CapHeight });
 

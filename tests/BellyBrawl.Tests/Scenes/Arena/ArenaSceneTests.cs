@@ -45,7 +45,7 @@ public class ArenaSceneTests
         // The walk is won only once the last arena is cleared.
         Assert.Equal(6, Assert.Single(managers).EnemyCount.Value);
         Assert.Equal(1, Assert.Single(managers).PlayerCount.Value);
-        Assert.Equal(["4", "6"], walls.ConvertAll(w => w.CostText!.Text));
+        Assert.Equal(["7", "12"], walls.ConvertAll(w => w.CostText!.Text));
     }
 
     [Fact]
@@ -121,6 +121,73 @@ public class ArenaSceneTests
         game.StepUntil(() => state.CurrentGameState.Value != GameState.Battle, 120, "the last boxer's end wins the walk");
         Assert.Equal(GameState.Debriefing, state.CurrentGameState.Value);
         Assert.Equal(0, registry.EnemyCount.Value);
+    }
+
+    [Fact]
+    public void A_player_on_the_stick_eats_punches_the_rival_tower_down_eats_its_heap_beats_the_boxers_breaks_the_wall_and_crosses_into_the_second_arena()
+    {
+        var log = new GameLog();
+        LevelManager.Attach(new PreferencesStore(null, log), log);
+        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new ArenaScene(ContentFolder.Find(), autoplay: true));
+        game.Step(2);
+        Player player = Single<Player>(game.Scene);
+        var arenas = new List<ArenaConfiguration>();
+        var walls = new List<Wall>();
+        var towers = new List<Tower>();
+        var enemies = new List<EnemyBox>();
+        var bridges = new List<Bridge>();
+        game.Scene.FindComponents(arenas);
+        game.Scene.FindComponents(walls);
+        game.Scene.FindComponents(towers);
+        game.Scene.FindComponents(enemies);
+        game.Scene.FindComponents(bridges);
+        arenas.Sort((a, b) => a.Transform.Position.Z.CompareTo(b.Transform.Position.Z));
+        Wall wall = walls.Find(w => w.CurrentArena == arenas[0])!;
+        Bridge bridge = wall.Bridge;
+        Tower tower = towers.Find(t => t.HumanType != HumanType.Player && MathF.Abs(t.Transform.Position.Z) < ArenaScene.ArenaSize * 0.5f)!;
+        PickupObjectsHeap heap = tower.PickupObjectsHeap!;
+        List<EnemyBox> first = enemies.FindAll(e => e.EnemyPatrolInput.ArenaConfiguration == arenas[0]);
+        int heapMeat = heap.ObjectCount;
+        var seen = new HashSet<HumanState>();
+        int mostCarried = 0;
+        bool heapFreed = false;
+        int wallCostWhenTaken = -1;
+
+        int frames = 0;
+        while (frames < 150 * 60 && !(arenas[1].CurrentArenaState.Value == ArenaState.Active && player.StateMachine.CurrentStateType is HumanState.Idle or HumanState.Movement))
+        {
+            game.Step();
+            frames++;
+            Assert.False(player.IsDestroyed, $"the player comes through (frame {frames})");
+            seen.Add(player.StateMachine.CurrentStateType);
+            mostCarried = Math.Max(mostCarried, player.ObjectCount.Value);
+            heapFreed |= !heap.IsDestroyed && heap.CanPickup;
+            if (wallCostWhenTaken < 0 && player.StateMachine.CurrentStateType == HumanState.WallBreaking)
+            {
+                wallCostWhenTaken = player.ObjectCount.Value;
+            }
+        }
+
+        string where = $"after {frames} frames the player is at {player.GetPosition()}, {player.StateMachine.CurrentStateType}, carrying {player.ObjectCount.Value}; " +
+            $"tower sections {tower.CurrentSectionCount.Value}, boxers left {first.FindAll(e => !e.IsDestroyed).Count}";
+        Assert.True(arenas[1].CurrentArenaState.Value == ArenaState.Active, where);
+        // It ate on the floor, and through the tower: both sections punched out, the heap freed and eaten.
+        Assert.Contains(HumanState.AttackTower, seen);
+        Assert.Contains(HumanState.CollectObjects, seen);
+        Assert.True(tower.IsDestroyed && tower.IsBreak, where);
+        Assert.True(heapFreed, "the last punch frees the heap");
+        Assert.True(heap.IsDestroyed && heap.ObjectCount == 0, $"the freed heap is eaten ({heap.ObjectCount} of {heapMeat} left)");
+        Assert.True(first.TrueForAll(e => e.IsDestroyed), where);
+        Assert.Contains(HumanState.AttackHuman, seen);
+        // The wall was taken with its number in hand, punched down and crossed.
+        Assert.True(wallCostWhenTaken >= wall.Cost, $"the wall of {wall.Cost} is taken carrying {wallCostWhenTaken}");
+        Assert.Contains(HumanState.BridgeCrossing, seen);
+        Assert.True(wall.IsDestroyed && bridge.IsDestroyed, where);
+        Assert.Equal(ArenaState.Disable, arenas[0].CurrentArenaState.Value);
+        Vector3 at = player.GetPosition();
+        Vector3 second = arenas[1].Transform.Position;
+        Assert.True(MathF.Abs(at.X - second.X) < ArenaScene.ArenaSize * 0.5f && MathF.Abs(at.Z - second.Z) < ArenaScene.ArenaSize * 0.5f && at.Y > -0.5f, $"the player stands on the second arena: {where}");
+        Assert.True(mostCarried >= wall.Cost, $"carried at most {mostCarried}");
     }
 
     private static T Single<T>(Scene scene) where T : class
