@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
@@ -14,8 +13,8 @@ namespace BellyBrawl.Bench;
 
 /// <summary>
 /// The arena walk (its three arenas, their patrolling and fighting boxers, towers, meat and walls) played headless for 30 s
-/// of game time by a scripted joystick: along the rows of meat, to the rival tower, after the nearest enemy, at the wall and
-/// over the bridge, arena after arena. Time per frame (mean and 99th percentile), bytes per frame over all frames, over the
+/// of game time by the arena bot on the pointer: it eats, punches the rival tower down and eats its meat, beats the boxers, eats
+/// up to the wall's number, breaks the wall and crosses the bridge, arena after arena. Time per frame (mean and 99th percentile), bytes per frame over all frames, over the
 /// frames without an event (nothing spawned, eaten, broken or destroyed, no fighter changing state, no tick or timer
 /// starting or ending) and over those a second clear of one; then the same walk again, its physics steps against the same
 /// bodies on a bare Jitter2 world.
@@ -30,7 +29,7 @@ public sealed class ArenaBench : IBench
     private const int LeadIn = 30;
 
     public string Name => "arena";
-    public string Description => $"the arena walk, three arenas, a scripted walk of {Frames / 60} s";
+    public string Description => $"the arena walk, three arenas, {Frames / 60} s played by the arena bot";
 
     public bool Run(TextWriter output)
     {
@@ -47,7 +46,6 @@ public sealed class ArenaBench : IBench
         long signature = walk.Signature();
         for (int frame = 0; frame < Frames; frame++)
         {
-            walk.Steer(frame);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             phases.BeginFrame();
@@ -95,14 +93,13 @@ public sealed class ArenaBench : IBench
         return met;
     }
 
-    /// <summary>The whole walk, unmeasured; with a scene given, its physics is compared with bare Jitter2 from the first scripted frame on.</summary>
+    /// <summary>The whole walk, unmeasured; with a scene given, its physics is compared with bare Jitter2 from the first frame after the lead-in on.</summary>
     private static PhysicsComparison? Play(Walk walk, Scene? compare)
     {
         walk.Game.Step(LeadIn);
         PhysicsComparison? physics = compare == null ? null : PhysicsComparison.Attach(compare);
         for (int frame = 0; frame < Frames; frame++)
         {
-            walk.Steer(frame);
             walk.Game.Step();
         }
         return physics;
@@ -112,7 +109,7 @@ public sealed class ArenaBench : IBench
     {
         var log = new GameLog();
         LevelManager.Attach(new PreferencesStore(null, log), log);
-        return new Walk(new HeadlessGame(new HostOptions { ThrowOnError = true }, new ArenaScene(ContentFolder.Find())));
+        return new Walk(new HeadlessGame(new HostOptions { ThrowOnError = true }, new ArenaScene(ContentFolder.Find(), autoplay: true)));
     }
 
     /// <summary>Mean bytes over the frames at least <paramref name="clear"/> frames after the last one with an event.</summary>
@@ -146,18 +143,15 @@ public sealed class ArenaBench : IBench
         return n;
     }
 
-    /// <summary>One walk of the arenas: the game, what it holds, and the script that steers the player.</summary>
+    /// <summary>One walk of the arenas: the game, what it holds, and the bot that plays it.</summary>
     private sealed class Walk
     {
-        private readonly List<Waypoint> _route = new();
         private readonly List<Human> _fighters = new();
         private readonly List<PickupObject> _pickups = new();
         private readonly List<Tower> _towers = new();
         private readonly List<PickupObjectsHeap> _heaps = new();
         private readonly List<ArenaConfiguration> _arenas = new();
         private readonly PhysicsWorld _physics;
-        private int _waypoint;
-        private int _waypointStart;
 
         public Walk(HeadlessGame game)
         {
@@ -166,75 +160,22 @@ public sealed class ArenaBench : IBench
             var players = new List<Player>();
             scene.FindComponents(players);
             Player = players[0];
+            var pilots = new List<ArenaAutoPilot>();
+            scene.FindComponents(pilots);
+            Pilot = pilots[0];
             scene.FindComponents(_fighters);
             scene.FindComponents(_pickups);
             scene.FindComponents(_towers);
             scene.FindComponents(_arenas);
             _physics = scene.GetSystem<PhysicsWorld>();
-            for (int i = 0; i < _arenas.Count; i++)
-            {
-                AddArena(i * ArenaScene.ArenaSpacing);
-            }
         }
 
         public HeadlessGame Game { get; }
 
         public Player Player { get; }
 
-        /// <summary>Heads for the current waypoint (pushing on through it while it holds), rests, or goes after the nearest enemy.</summary>
-        public void Steer(int frame)
-        {
-            Vector3 at = Player.IsDestroyed ? Vector3.Zero : Player.GetPosition();
-            var here = new Vector2(at.X, at.Z);
-            while (_waypoint < _route.Count)
-            {
-                Waypoint w = _route[_waypoint];
-                bool reached = w.Kind == Move.Go && Vector2.Distance(here, w.Target) < 0.4f;
-                if (!reached && frame - _waypointStart <= w.Frames)
-                {
-                    break;
-                }
-                _waypoint++;
-                _waypointStart = frame;
-            }
-            Vector2 target = here;
-            if (_waypoint < _route.Count && !Player.IsDestroyed)
-            {
-                Waypoint w = _route[_waypoint];
-                target = w.Kind switch
-                {
-                    Move.Rest => here,
-                    Move.Chase => NearestEnemy(here) ?? here,
-                    _ => w.Target,
-                };
-            }
-            Vector2 toward = target - here;
-            // Close to an enemy it lets go of the stick, which is when a fighter takes a swing.
-            bool near = _waypoint < _route.Count && _route[_waypoint].Kind == Move.Chase && toward.Length() < 1.6f;
-            Game.Host.Pointer.ReportKeyboard(toward.LengthSquared() > 1e-6f && !near ? Vector2.Normalize(toward) : Vector2.Zero);
-        }
-
-        private Vector2? NearestEnemy(Vector2 here)
-        {
-            Vector2? best = null;
-            float bestDistance = float.MaxValue;
-            for (int i = 0; i < _fighters.Count; i++)
-            {
-                Human h = _fighters[i];
-                if (h == Player || h.IsDestroyed || !h.SceneObject.ActiveInHierarchy)
-                {
-                    continue;
-                }
-                Vector3 p = h.GetPosition();
-                float d = Vector2.Distance(here, new Vector2(p.X, p.Z));
-                if (d < bestDistance)
-                {
-                    bestDistance = d;
-                    best = new Vector2(p.X, p.Z);
-                }
-            }
-            return best;
-        }
+        /// <summary>The bot that walks the arenas through the pointer, as in the game's --autoplay.</summary>
+        public ArenaAutoPilot Pilot { get; }
 
         /// <summary>A number that changes whenever something is spawned, eaten, broken or destroyed, a fighter changes state, or a tick or timer starts or ends.</summary>
         public long Signature()
@@ -285,46 +226,8 @@ public sealed class ArenaBench : IBench
             string player = Player.IsDestroyed
                 ? "the player is gone"
                 : $"player at {Player.GetPosition():F1}, {Player.StateMachine.CurrentStateType}, carrying {Player.ObjectCount.Value}, level {Player.SizeLevel.Value}";
-            return $"{_fighters.Count - 1} enemies, {_fighters.FindAll(f => !f.IsDestroyed).Count - 1} left; meat eaten {eaten} of {_pickups.Count}; tower sections left {sections}; arenas active {active} of {_arenas.Count}; {player}; waypoint {_waypoint} of {_route.Count}";
+            return $"{_fighters.Count - 1} enemies, {_fighters.FindAll(f => !f.IsDestroyed).Count - 1} left; meat eaten {eaten} of {_pickups.Count}; tower sections left {sections}; arenas active {active} of {_arenas.Count}; {player}; the bot after {Pilot.Goal}";
         }
-
-        // Along the near row of meat, to the rival tower and a rest there (a fighter at rest by a tower it can take on
-        // punches it), back along the far row, after the nearest enemy, at the wall and over the bridge.
-        private void AddArena(float z)
-        {
-            Go(-4.1f, z - 1.5f);
-            Go(4.2f, z - 1.5f);
-            Go(3.2f, z - 1.4f);
-            Add(Move.Push, 3.2f, z - 2.5f, 1f);
-            Add(Move.Rest, 0f, 0f, 3f);
-            Go(4.2f, z + 1f);
-            Go(-4.1f, z + 1f);
-            Add(Move.Chase, 0f, 0f, 4f);
-            Go(0f, z + 4.2f);
-            Add(Move.Push, 0f, z + 6f, 2f);
-            Go(0f, z + ArenaScene.ArenaSpacing - 4.5f);
-        }
-
-        private void Go(float x, float z) => Add(Move.Go, x, z, 4f);
-
-        private void Add(Move kind, float x, float z, float seconds) => _route.Add(new Waypoint(kind, new Vector2(x, z), (int)(seconds * 60)));
     }
 
-    private enum Move
-    {
-        /// <summary>Head for the target until there, or for the time at most.</summary>
-        Go,
-
-        /// <summary>Keep heading for the target for all the time (into a tower, against a wall).</summary>
-        Push,
-
-        /// <summary>Let go of the stick.</summary>
-        Rest,
-
-        /// <summary>Go after the nearest enemy, letting go of the stick when close.</summary>
-        Chase,
-    }
-
-    /// <summary>One leg of the walk, for how many frames at most.</summary>
-    private readonly record struct Waypoint(Move Kind, Vector2 Target, int Frames);
 }

@@ -111,7 +111,7 @@ public class OptionsParserTests
     }
 
     [Theory]
-    [InlineData(new[] { "--autoplay", "--scene", "physics" }, "--autoplay plays the main or runner or duel scene, not 'physics'")]
+    [InlineData(new[] { "--autoplay", "--scene", "physics" }, "--autoplay plays the main or runner or duel or arena scene, not 'physics'")]
     [InlineData(new[] { "--autoplay", "--frames", "9", "--press", "270,700" }, "--autoplay and --press both hold the pointer: give one of them")]
     [InlineData(new[] { "--autoplay=yes" }, "--autoplay takes no value, not 'yes'")]
     [InlineData(new[] { "--autoplay", "--autoplay" }, "--autoplay is given twice")]

@@ -31,9 +31,10 @@ public static class TowerTemplate
     /// <summary>
     /// A tower of <paramref name="healths"/> (bottom first) in <paramref name="colour"/>, carrying <paramref name="heapCount"/> pieces of meat;
     /// <paramref name="human"/> dies with it. It stands on <paramref name="layer"/> (the enemies' layer if not given), which the reaches that take it on look for.
+    /// Its numbers are written on the side toward +z, or toward −z with <paramref name="numbersTowardMinusZ"/>: the side the scene's camera looks at.
     /// </summary>
-    public static Template Create(HumanType colour, int[] healths, PickupObjectData meatData, int heapCount, int sizeLevel = 0, Human? human = null, int layer = PlayerTemplate.EnemyLayer) =>
-        new(Name, root => Build(root, colour, healths, meatData, heapCount, sizeLevel, human, layer));
+    public static Template Create(HumanType colour, int[] healths, PickupObjectData meatData, int heapCount, int sizeLevel = 0, Human? human = null, int layer = PlayerTemplate.EnemyLayer, bool numbersTowardMinusZ = false) =>
+        new(Name, root => Build(root, colour, healths, meatData, heapCount, sizeLevel, human, layer, numbersTowardMinusZ));
 
     /// <summary>The tower's body colour for a fighter colour.</summary>
     public static Rgba ColourOf(HumanType colour) => colour switch
@@ -46,7 +47,7 @@ public static class TowerTemplate
         _ => new Rgba(0.95f, 0.55f, 0.75f),
     };
 
-    public static void Build(SceneObject root, HumanType colour, int[] healths, PickupObjectData meatData, int heapCount, int sizeLevel, Human? human, int layer = PlayerTemplate.EnemyLayer)
+    public static void Build(SceneObject root, HumanType colour, int[] healths, PickupObjectData meatData, int heapCount, int sizeLevel, Human? human, int layer = PlayerTemplate.EnemyLayer, bool numbersTowardMinusZ = false)
     {
         root.Layer = layer;
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
@@ -60,7 +61,7 @@ public static class TowerTemplate
         int made = 0;
         var section = new Template("tower section", obj =>
         {
-            BuildSection(obj, block, made % 2 == 0 ? light : dark);
+            BuildSection(obj, block, made % 2 == 0 ? light : dark, numbersTowardMinusZ ? -1f : 1f);
             made++;
         });
 
@@ -80,7 +81,7 @@ public static class TowerTemplate
         root.AddComponent(new TowerPainter { ColorChangeTime = 0.3f, LightColor = Rgba.White, Material = light });
     }
 
-    private static void BuildSection(SceneObject obj, Mesh block, Material material)
+    private static void BuildSection(SceneObject obj, Mesh block, Material material, float side)
     {
         Scene scene = obj.Scene;
         SceneObject look = scene.CreateObject("block", obj);
@@ -102,7 +103,7 @@ public static class TowerTemplate
         {
             SectionLabel = label,
             // On the block's front, half-way up, so the number faces the arena's camera.
-            TextPositionOffset = new Vector3(0f, SectionHeight * 0.5f, Radius + 0.05f),
+            TextPositionOffset = new Vector3(0f, SectionHeight * 0.5f, side * (Radius + 0.05f)),
             DestroyEffect = effect,
         });
     }
