@@ -187,6 +187,9 @@ public sealed class ArenaBench : IBench
             s = s * 37 + scene.Time.TickSubscriptions;
             s = s * 41 + scene.Time.Scaled.PendingTimers + scene.Time.Scaled.TimersCreated;
             s = s * 43 + scene.Time.Real.PendingTimers + scene.Time.Real.TimersCreated;
+            // Each arena lays its meat out when it turns active.
+            _pickups.Clear();
+            scene.FindComponents(_pickups);
             for (int i = 0; i < _pickups.Count; i++)
             {
                 PickupObject p = _pickups[i];
@@ -212,10 +215,12 @@ public sealed class ArenaBench : IBench
 
         public string Summary()
         {
-            int eaten = 0;
+            _pickups.Clear();
+            Game.Scene.FindComponents(_pickups);
+            int lying = 0;
             foreach (PickupObject p in _pickups)
             {
-                eaten += p.IsDestroyed || !p.CanPicked ? 1 : 0;
+                lying += !p.IsDestroyed && p.CanPicked ? 1 : 0;
             }
             int sections = 0;
             foreach (Tower t in _towers)
@@ -226,7 +231,7 @@ public sealed class ArenaBench : IBench
             string player = Player.IsDestroyed
                 ? "the player is gone"
                 : $"player at {Player.GetPosition():F1}, {Player.StateMachine.CurrentStateType}, carrying {Player.ObjectCount.Value}, level {Player.SizeLevel.Value}";
-            return $"{_fighters.Count - 1} enemies, {_fighters.FindAll(f => !f.IsDestroyed).Count - 1} left; meat eaten {eaten} of {_pickups.Count}; tower sections left {sections}; arenas active {active} of {_arenas.Count}; {player}; the bot after {Pilot.Goal}";
+            return $"{_fighters.Count - 1} enemies, {_fighters.FindAll(f => !f.IsDestroyed).Count - 1} left; meat lying {lying}; tower sections left {sections}; arenas active {active} of {_arenas.Count}; {player}; the bot after {Pilot.Goal}";
         }
     }
 
