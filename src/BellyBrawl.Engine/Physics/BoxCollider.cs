@@ -27,6 +27,16 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 ScaledDimensions(Vector3 absoluteScale) => Vector3.Max(_size * absoluteScale, new Vector3(PhysicsWorld.MinExtent));
 
+    internal override bool Resize(RigidBodyShape shape, Vector3 dimensions)
+    {
+        if (shape is not BoxShape box)
+        {
+            return false;
+        }
+        box.Size = PhysicsMath.ToJ(dimensions);
+        return true;
+    }
+
     internal override RigidBodyShape CreateShape(Vector3 dimensions, bool tagged) =>
         tagged ? new ColliderBoxShape(this, dimensions) : new BoxShape(dimensions.X, dimensions.Y, dimensions.Z);
 }

@@ -53,22 +53,47 @@ internal sealed class ColliderShapes
         {
             return;
         }
-        if (c.Shape is ColliderTransformedShape moved && transformed && dims == c.ShapeDimensions && c.IsTrigger == c.ShapeIsTrigger)
+        RigidBodyShape? shape = c.Shape;
+        if (shape != null && c.IsTrigger == c.ShapeIsTrigger && transformed == shape is ColliderTransformedShape
+            && (dims == c.ShapeDimensions || c.Resize(shape is ColliderTransformedShape inside ? inside.OriginalShape : shape, dims)))
         {
-            // Only its place on the body changed (a collider on an animated bone): move the shape where it is.
-            moved.Translation = PhysicsMath.ToJ(offset);
-            moved.Transformation = PhysicsMath.RotationMatrix(rotation);
-            moved.UpdateWorldBoundingBox(0f);
-            _world.DynamicTree.Update(moved);
+            // PERF: the shape it has is moved and resized where it is (a collider on an animated bone, a fighter growing
+            // every frame of a bounce), so no new shape is made.
+            if (shape is ColliderTransformedShape moved)
+            {
+                moved.Translation = PhysicsMath.ToJ(offset);
+                moved.Transformation = PhysicsMath.RotationMatrix(rotation);
+            }
+            shape.UpdateWorldBoundingBox(0f);
+            _world.DynamicTree.Update(shape);
             _owner.MarkMoved(body);
             c.ShapeOffset = offset;
             c.ShapeRotation = rotation;
+            if (dims != c.ShapeDimensions)
+            {
+                c.ShapeDimensions = dims;
+                Resized(c, body);
+            }
             return;
         }
         Remove(c, body);
         AddShape(c, body, dims, offset, rotation);
         body.Component?.UpdateMass();
         _contacts.Track(c);
+    }
+
+    /// <summary>A shape that changed size wakes what rested on it (when solid) and its body, and the body's mass follows it.</summary>
+    private static void Resized(Collider c, PhysicsBody body)
+    {
+        if (!c.ShapeIsTrigger)
+        {
+            body.WakeTouching();
+        }
+        if (body.Body.MotionType != MotionType.Static)
+        {
+            body.Body.SetActivationState(true);
+        }
+        body.Component?.UpdateMass();
     }
 
     private void AddShape(Collider c, PhysicsBody body, Vector3 dims, Vector3 offset, Quaternion rotation)

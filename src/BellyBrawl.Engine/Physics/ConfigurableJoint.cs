@@ -171,6 +171,27 @@ public sealed class ConfigurableJoint : PhysicsJoint
         }
     }
 
+    /// <summary>
+    /// Points held together take the new anchors; the angular limits and the drive depend on the rest rotation only, so they
+    /// stand while it is the same. A distance limit is measured from where it was made, so it is made again.
+    /// </summary>
+    private protected override bool Reanchor(JVector anchor1, JVector anchor2, bool sameRotation, List<Constraint> constraints)
+    {
+        if (!sameRotation || _linear is DistanceLimit)
+        {
+            return false;
+        }
+        for (int i = 0; i < constraints.Count; i++)
+        {
+            if (constraints[i] is BallSocket socket)
+            {
+                socket.Anchor1 = anchor1;
+                socket.Anchor2 = anchor2;
+            }
+        }
+        return true;
+    }
+
     /// <summary>A slow-motion change of the step length retunes the limit spring.</summary>
     private protected override bool Tune(float dt)
     {

@@ -23,6 +23,7 @@ public abstract class PhysicsJoint : SceneComponent
     private Vector3 _anchor;
     private bool _enableCollision;
     private bool _dirty = true;
+    private bool _restChanged;
     private bool _hasRest;
 
     /// <summary>The other body, or null to hold the body to a fixed point of the world.</summary>
@@ -50,7 +51,7 @@ public abstract class PhysicsJoint : SceneComponent
             {
                 _anchor = value;
                 _hasRest = false;
-                MarkChanged();
+                _restChanged = true;
             }
         }
     }
@@ -85,6 +86,12 @@ public abstract class PhysicsJoint : SceneComponent
     /// <summary>Builds this joint's constraints between the two physics bodies, with the world points of the rest anchors.</summary>
     private protected abstract void Build(World world, JBody body1, JBody body2, JVector anchor1, JVector anchor2, float dt, List<Constraint> constraints);
 
+    /// <summary>
+    /// Called when only the rest pose changed while built: move the constraints to the new world anchors where they are. False when
+    /// they must be made again instead (also whenever the rest rotation changed).
+    /// </summary>
+    private protected virtual bool Reanchor(JVector anchor1, JVector anchor2, bool sameRotation, List<Constraint> constraints) => false;
+
     /// <summary>Called each step while built: adjust settings that need no rebuild. True when a rebuild is needed instead.</summary>
     private protected virtual bool Tune(float dt) => false;
 
@@ -98,7 +105,7 @@ public abstract class PhysicsJoint : SceneComponent
         RestAnchor2 = anchor2;
         RestRotation = rotation;
         _hasRest = true;
-        _dirty = true;
+        _restChanged = true;
     }
 
     protected override void OnEnable()
@@ -123,7 +130,7 @@ public abstract class PhysicsJoint : SceneComponent
         {
             _dirty = Tune(dt);
         }
-        if (!_dirty)
+        if (!_dirty && !_restChanged)
         {
             return;
         }
@@ -133,16 +140,23 @@ public abstract class PhysicsJoint : SceneComponent
         {
             return; // a body is not in the world (yet): try again next step
         }
-        RemoveConstraints();
         World jitter = world.JitterWorld;
         JBody body1 = connected?.Body ?? jitter.NullBody;
         JBody body2 = own.Body;
+        JQuaternion rotation = RestRotation;
         if (!_hasRest)
         {
             CaptureRest(body1, body2);
         }
         JVector anchor1 = body1.Position + JVector.Transform(RestAnchor1, body1.Orientation);
         JVector anchor2 = body2.Position + JVector.Transform(RestAnchor2, body2.Orientation);
+        _restChanged = false;
+        // PERF: a new rest place alone (a ragdoll growing every frame of a bounce) moves the built constraints, making none.
+        if (!_dirty && _constraints.Count > 0 && Reanchor(anchor1, anchor2, SameRotation(rotation, RestRotation), _constraints))
+        {
+            return;
+        }
+        RemoveConstraints();
         Build(jitter, body1, body2, anchor1, anchor2, dt, _constraints);
         if (!_enableCollision && connected != null)
         {
@@ -161,6 +175,8 @@ public abstract class PhysicsJoint : SceneComponent
             _dirty = true;
         }
     }
+
+    private static bool SameRotation(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     private void CaptureRest(JBody body1, JBody body2)
     {
