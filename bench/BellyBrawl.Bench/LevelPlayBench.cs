@@ -42,11 +42,33 @@ public sealed class LevelPlayBench : IBench
         return met;
     }
 
-    private static bool Play(TextWriter output, int level)
+    private static HeadlessGame Start(int level)
     {
         var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, host => GameStartup.Attach(host, null),
             new GameScene(ContentFolder.Find(), new GameSceneOptions { LevelNumber = level, Autoplay = true }));
         game.Step();
+        return game;
+    }
+
+    // The bare copy is kept up inside the frames, so the physics is timed in a play of its own: the same level, bot and seed.
+    private static void ComparePhysics(TextWriter output, int level)
+    {
+        HeadlessGame game = Start(level);
+        GameManager manager = game.Scene.Container.Resolve<GameManager>();
+        PhysicsComparison physics = PhysicsComparison.Attach(game.Scene);
+        int frame = 0;
+        while (frame < MaxFrames && manager.CurrentGameState.Value is GameState.Runner or GameState.Battle)
+        {
+            game.Step();
+            frame++;
+        }
+        output.Write("  ");
+        physics.Report(output);
+    }
+
+    private static bool Play(TextWriter output, int level)
+    {
+        HeadlessGame game = Start(level);
         InjectionContainer container = game.Scene.Container;
         GameManager manager = container.Resolve<GameManager>();
         Human runner = container.Resolve<Human>();
@@ -112,6 +134,10 @@ public sealed class LevelPlayBench : IBench
         output.WriteLine($"level {level}: {manager.CurrentGameState.Value} after {frame / 60f:F1} s (battle from {battleAt / 60f:F1} s), ultimate slow motion {(slowSeen ? "seen" : "not seen")}");
         output.WriteLine($"  time per frame:      mean {mean:F3} ms, p99 {p99:F3} ms, max {sorted[^1]:F3} ms");
         output.WriteLine($"  allocated per frame: {(double)bytes.Sum() / frame:F1} B over all {frame} frames; {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} B over the {quietFrames} quiet frames");
+        if (output != TextWriter.Null)
+        {
+            ComparePhysics(output, level);
+        }
         return mean <= MeanAimMs && p99 <= P99AimMs && quietBytes == 0;
     }
 

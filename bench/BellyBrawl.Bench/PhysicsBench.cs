@@ -5,11 +5,6 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Testing;
 using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using R3;
 using JBody = Jitter2.Dynamics.RigidBody;
 using RigidBody = BellyBrawl.Engine.Physics.RigidBody;
@@ -78,11 +73,8 @@ public sealed class PhysicsBench : IBench
     {
         (double engineMean, int engineEnd) = Drop(EngineStepper(libraryAlone: false));
         (double aloneMean, int aloneEnd) = Drop(EngineStepper(libraryAlone: true));
-        World bare = NewBareWorld(sleeping: true);
-        BuildBare(bare);
-        bare.Step(Dt, false); // as the engine's first step
-        (double bareMean, int bareEnd) = Drop((bare, () => bare.Step(Dt, false)));
-        bare.Dispose();
+        using BareWorld bare = BareCopy(sleeping: true);
+        (double bareMean, int bareEnd) = Drop((bare.World, () => bare.Step(Dt)));
         double ratio = engineMean / bareMean;
         output.WriteLine($"  awake bodies in the drop, mean of {SettleSteps} steps after the first (engine/bare): {engineMean:F1}/{bareMean:F1} ({ratio:F2}×); at its end {engineEnd}/{bareEnd}");
         output.WriteLine($"  the engine's world stepped by the library alone from its first step: mean {aloneMean:F1}, {aloneEnd} awake at the end (the engine's own: {engineMean:F1}, {engineEnd})");
@@ -215,115 +207,23 @@ public sealed class PhysicsBench : IBench
 
     private static Outcome MeasureBare(bool sleeping)
     {
-        World world = NewBareWorld(sleeping);
-        BuildBare(world);
+        using BareWorld bare = BareCopy(sleeping);
+        World world = bare.World;
         Measure drop = Time(SettleSteps, () => world.Step(Dt, false));
         int afterDrop = Awake(world);
         Time(SettleSteps, () => world.Step(Dt, false));
         Measure steady = Steady(() => world.Step(Dt, false));
-        var run = new Outcome(drop, afterDrop, steady, Awake(world), 0);
-        world.Dispose();
-        return run;
+        return new Outcome(drop, afterDrop, steady, Awake(world), 0);
     }
 
-    private static World NewBareWorld(bool sleeping) =>
-        // The engine solves in the deterministic mode; the bare world must too for a fair comparison.
-        new() { AllowDeactivation = sleeping, BroadPhaseFilter = new BareFilter(), SolveMode = SolveMode.Deterministic };
-
-    private static void BuildBare(World world)
+    /// <summary>The engine's scene after its first step (which builds the ragdolls' joints), copied body for body into a bare world.</summary>
+    private static BareWorld BareCopy(bool sleeping)
     {
-        JBody floor = world.CreateRigidBody();
-        floor.AddShape(new BoxShape(80, 1, 80));
-        floor.Position = new JVector(0, -0.5f, 0);
-        floor.MotionType = MotionType.Static;
-        floor.Friction = PhysicsWorld.DefaultFriction;
-        foreach (Vector3 at in BoxPositions())
-        {
-            JBody box = world.CreateRigidBody();
-            box.AddShape(new BoxShape(BoxSize));
-            box.Position = ToJ(at);
-            box.Damping = (0, 0);
-            box.Friction = PhysicsWorld.DefaultFriction;
-            box.SetMassInertia(1f);
-        }
-        int group = 0;
-        foreach (Vector3 at in RagdollPositions())
-        {
-            BareRagdoll(world, at, ++group);
-        }
-        foreach (Vector3 at in TriggerPositions())
-        {
-            JBody volume = world.CreateRigidBody();
-            volume.AddShape(new BoxShape(3, 2, 3));
-            volume.Position = ToJ(at);
-            volume.MotionType = MotionType.Static;
-            volume.Tag = BareFilter.Trigger;
-        }
-    }
-
-    /// <summary>The engine's ragdoll recipe on bare bodies: same parts, masses, joints and limits, parts of one puppet never colliding.</summary>
-    private static void BareRagdoll(World world, Vector3 at, int group)
-    {
-        var layout = new RagdollLayout(ScratchSkeleton.Value);
-        Skeleton skeleton = ScratchSkeleton.Value;
-        skeleton.Transform.Position = at;
-        var bodies = new Dictionary<HumanBone, JBody>();
-        foreach (RagdollPart part in layout.Parts)
-        {
-            Transform bone = skeleton[part.Bone];
-            JBody body = world.CreateRigidBody();
-            body.AddShape(part.Shape switch
-            {
-                RagdollShape.Box => new BoxShape(part.Size.X, part.Size.Y, part.Size.Z),
-                RagdollShape.Sphere => new SphereShape(part.Size.X),
-                _ => new CapsuleShape(part.Size.X, MathF.Max(0, part.Size.Y - 2 * part.Size.X)),
-            });
-            body.Position = ToJ(bone.Position + Vector3.Transform(part.Offset, bone.Rotation));
-            body.Orientation = ToJ(bone.Rotation * part.Rotation);
-            // The engine's per-second drag as the library's per-step fraction.
-            body.Damping = (Drag(RagdollController.PartLinearDamping), Drag(RagdollController.PartAngularDamping));
-            body.Friction = PhysicsWorld.DefaultFriction;
-            body.SetMassInertia(60f * part.MassShare);
-            body.Tag = group;
-            bodies[part.Bone] = body;
-        }
-        foreach (RagdollPart part in layout.Parts)
-        {
-            if (part.Parent is not HumanBone parent)
-            {
-                continue;
-            }
-            JBody a = bodies[parent];
-            JBody b = bodies[part.Bone];
-            JVector anchor = ToJ(skeleton[part.Bone].Position);
-            JVector axis = JVector.Transform(ToJ(part.Axis), b.Orientation);
-            world.CreateConstraint<BallSocket>(a, b).Initialize(anchor);
-            world.CreateConstraint<ConeLimit>(a, b).Initialize(axis, AngularLimit.FromDegree(0, part.Swing));
-            world.CreateConstraint<TwistAngle>(a, b).Initialize(axis, axis, AngularLimit.FromDegree(part.TwistLow, part.TwistHigh));
-        }
-    }
-
-    private static readonly Lazy<Skeleton> ScratchSkeleton = new(() =>
-    {
-        Skeleton skeleton = null!;
-        _ = new HeadlessGame(scene => skeleton = HumanoidSkeletonBuilder.Build(scene.CreateObject("pose"), HumanoidProportions.Default));
-        return skeleton;
-    });
-
-    private sealed class BareFilter : IBroadPhaseFilter
-    {
-        public static readonly object Trigger = new();
-
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            object? a = (proxyA as RigidBodyShape)?.RigidBody.Tag;
-            object? b = (proxyB as RigidBodyShape)?.RigidBody.Tag;
-            if (a == Trigger || b == Trigger)
-            {
-                return false;
-            }
-            return a is not int ga || b is not int gb || ga != gb;
-        }
+        var game = new HeadlessGame(scene => BuildEngine(scene, new StrongBox<long>()));
+        PhysicsWorld physics = game.Scene.GetSystem<PhysicsWorld>();
+        physics.AllowSleeping = sleeping;
+        game.Step();
+        return BareWorld.CopyOf(physics, Dt);
     }
 
     // ---- the layout both worlds share ----
@@ -355,12 +255,6 @@ public sealed class PhysicsBench : IBench
             yield return new Vector3((i % 8 - 3.5f) * 4f, 1f, (i / 8 - 2f) * 5f);
         }
     }
-
-    private static float Drag(float perSecond) => perSecond * Dt / (1f + perSecond * Dt);
-
-    private static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
-
-    private static JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     private sealed class StrongBox<T>
     {

@@ -10,7 +10,8 @@ namespace BellyBrawl.Bench;
 /// The runner level with three times the pickups (about two hundred), its walls and its glass, run headless for 30 s of
 /// game time with scripted keys (forward, weaving left and right): time per frame (mean and 99th percentile) and bytes
 /// per frame, over all frames and over the frames a second clear of any bite or change of state; first the bytes of
-/// frames standing and running on the empty start.
+/// frames standing and running on the empty start. Then the same run again, its physics steps against the same bodies on a
+/// bare Jitter2 world.
 /// </summary>
 public sealed class RunnerBench : IBench
 {
@@ -23,29 +24,17 @@ public sealed class RunnerBench : IBench
 
     public bool Run(TextWriter output)
     {
-        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new RunnerScene(ContentFolder.Find(), density: Density));
-        var courses = new List<RunnerCourse>();
-        game.Scene.FindComponents(courses);
-        RunnerCourse course = courses[0];
+        (HeadlessGame game, RunnerCourse course) = Start();
         int pickups = course.Pickups.Count;
         var ms = new double[Frames];
         var bytes = new long[Frames];
         var quiet = new bool[Frames];
-        game.Step(120);
-        long idle = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(120);
-        output.WriteLine($"standing: {(GC.GetAllocatedBytesForCurrentThread() - idle) / 120.0:F1} B per frame");
-        game.Host.Pointer.ReportKeyboard(new Vector2(0f, 1f));
-        game.Step(10);
-        idle = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(30);
-        output.WriteLine($"running on the empty start: {(GC.GetAllocatedBytesForCurrentThread() - idle) / 30.0:F1} B per frame, z = {course.Player!.GetPosition().Z:F1}");
+        LeadIn(game, course, output);
         int eatenBefore = Eaten(course);
         int lastEvent = 0;
         for (int frame = 0; frame < Frames; frame++)
         {
-            float t = frame / 60f;
-            game.Host.Pointer.ReportKeyboard(new Vector2(0.8f * MathF.Sin(t * 1.3f), 1f));
+            Steer(game, frame);
             var state = course.Player!.StateMachine.CurrentStateType;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -78,9 +67,49 @@ public sealed class RunnerBench : IBench
         output.WriteLine($"pickups on the track: {pickups}, eaten: {Eaten(course)}, player at z = {course.Player!.GetPosition().Z:F1}, level {course.Player.SizeLevel.Value}");
         output.WriteLine($"time per frame:      mean {mean:F3} ms, p99 {p99:F3} ms, max {sorted[^1]:F3} ms");
         output.WriteLine($"allocated per frame: {(double)bytes.Sum() / Frames:F1} B over all {Frames} frames; {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} B over the {quietFrames} frames a second clear of any bite or change of state");
+        // The bare copy is kept up inside the frames, so it goes with a run of its own: the same start, keys and seed.
+        (HeadlessGame again, RunnerCourse againCourse) = Start();
+        LeadIn(again, againCourse, TextWriter.Null);
+        PhysicsComparison physics = PhysicsComparison.Attach(again.Scene);
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            Steer(again, frame);
+            again.Step();
+        }
+        output.WriteLine($"the run again for the physics: player at z = {againCourse.Player!.GetPosition().Z:F1}, eaten: {Eaten(againCourse)}");
+        physics.Report(output);
         bool met = p99 < FrameBudgetMs;
         output.WriteLine(met ? $"aim met: the 99th percentile frame fits a 60 fps frame ({FrameBudgetMs:F1} ms)" : $"AIM MISSED: the 99th percentile frame is over {FrameBudgetMs:F1} ms");
         return met;
+    }
+
+    private static (HeadlessGame Game, RunnerCourse Course) Start()
+    {
+        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new RunnerScene(ContentFolder.Find(), density: Density));
+        var courses = new List<RunnerCourse>();
+        game.Scene.FindComponents(courses);
+        return (game, courses[0]);
+    }
+
+    /// <summary>Standing, then running on the empty start, each with the bytes it allocates.</summary>
+    private static void LeadIn(HeadlessGame game, RunnerCourse course, TextWriter output)
+    {
+        game.Step(120);
+        long idle = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(120);
+        output.WriteLine($"standing: {(GC.GetAllocatedBytesForCurrentThread() - idle) / 120.0:F1} B per frame");
+        game.Host.Pointer.ReportKeyboard(new Vector2(0f, 1f));
+        game.Step(10);
+        idle = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(30);
+        output.WriteLine($"running on the empty start: {(GC.GetAllocatedBytesForCurrentThread() - idle) / 30.0:F1} B per frame, z = {course.Player!.GetPosition().Z:F1}");
+    }
+
+    /// <summary>Forward, weaving left and right.</summary>
+    private static void Steer(HeadlessGame game, int frame)
+    {
+        float t = frame / 60f;
+        game.Host.Pointer.ReportKeyboard(new Vector2(0.8f * MathF.Sin(t * 1.3f), 1f));
     }
 
     private static int Eaten(RunnerCourse course)

@@ -27,7 +27,10 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 ScaledDimensions(Vector3 absoluteScale) => Vector3.Max(_size * absoluteScale, new Vector3(PhysicsWorld.MinExtent));
 
-    internal override bool Resize(RigidBodyShape shape, Vector3 dimensions)
+    internal override RigidBodyShape CreateShape(Vector3 dimensions, bool tagged) =>
+        tagged ? new ColliderBoxShape(this, dimensions) : new BoxShape(dimensions.X, dimensions.Y, dimensions.Z);
+
+    internal override bool ResizeShape(RigidBodyShape shape, Vector3 dimensions)
     {
         if (shape is not BoxShape box)
         {
@@ -36,7 +39,4 @@ public sealed class BoxCollider : Collider
         box.Size = PhysicsMath.ToJ(dimensions);
         return true;
     }
-
-    internal override RigidBodyShape CreateShape(Vector3 dimensions, bool tagged) =>
-        tagged ? new ColliderBoxShape(this, dimensions) : new BoxShape(dimensions.X, dimensions.Y, dimensions.Z);
 }

@@ -45,7 +45,10 @@ public sealed class CapsuleCollider : Collider
         return new Vector3(radius, MathF.Max(height - 2f * radius, 0f), 0);
     }
 
-    internal override bool Resize(RigidBodyShape shape, Vector3 dimensions)
+    internal override RigidBodyShape CreateShape(Vector3 dimensions, bool tagged) =>
+        tagged ? new ColliderCapsuleShape(this, dimensions.X, dimensions.Y) : new CapsuleShape(dimensions.X, dimensions.Y);
+
+    internal override bool ResizeShape(RigidBodyShape shape, Vector3 dimensions)
     {
         if (shape is not CapsuleShape capsule)
         {
@@ -55,9 +58,6 @@ public sealed class CapsuleCollider : Collider
         capsule.Length = dimensions.Y;
         return true;
     }
-
-    internal override RigidBodyShape CreateShape(Vector3 dimensions, bool tagged) =>
-        tagged ? new ColliderCapsuleShape(this, dimensions.X, dimensions.Y) : new CapsuleShape(dimensions.X, dimensions.Y);
 
     private void Check(float value, string what)
     {

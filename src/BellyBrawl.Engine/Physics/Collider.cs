@@ -90,11 +90,11 @@ public abstract class Collider : SceneComponent
     /// <summary>Extents of the primitive in world units for an object of this absolute scale.</summary>
     internal abstract Vector3 ScaledDimensions(Vector3 absoluteScale);
 
-    /// <summary>Gives a primitive this collider made the new extents; false if it is not one of this collider's kind.</summary>
-    internal abstract bool Resize(RigidBodyShape shape, Vector3 dimensions);
-
     /// <summary>A new primitive of these extents; tagged with this collider when it is added to the body as it stands.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 dimensions, bool tagged);
+
+    /// <summary>Gives a shape this collider made new dimensions in place; false when the shape is not of its kind.</summary>
+    internal abstract bool ResizeShape(RigidBodyShape shape, Vector3 dimensions);
 
     internal void Publish(ContactKind kind, Collider other)
     {

@@ -53,27 +53,20 @@ internal sealed class ColliderShapes
         {
             return;
         }
-        RigidBodyShape? shape = c.Shape;
-        if (shape != null && c.IsTrigger == c.ShapeIsTrigger && transformed == shape is ColliderTransformedShape
-            && (dims == c.ShapeDimensions || c.Resize(shape is ColliderTransformedShape inside ? inside.OriginalShape : shape, dims)))
+        if (c.Shape is ColliderTransformedShape moved && transformed && dims == c.ShapeDimensions && c.IsTrigger == c.ShapeIsTrigger)
         {
-            // PERF: the shape it has is moved and resized where it is (a collider on an animated bone, a fighter growing
-            // every frame of a bounce), so no new shape is made.
-            if (shape is ColliderTransformedShape moved)
-            {
-                moved.Translation = PhysicsMath.ToJ(offset);
-                moved.Transformation = PhysicsMath.RotationMatrix(rotation);
-            }
-            shape.UpdateWorldBoundingBox(0f);
-            _world.DynamicTree.Update(shape);
+            // Only its place on the body changed (a collider on an animated bone): move the shape where it is.
+            moved.Translation = PhysicsMath.ToJ(offset);
+            moved.Transformation = PhysicsMath.RotationMatrix(rotation);
+            moved.UpdateWorldBoundingBox(0f);
+            _world.DynamicTree.Update(moved);
             _owner.MarkMoved(body);
             c.ShapeOffset = offset;
             c.ShapeRotation = rotation;
-            if (dims != c.ShapeDimensions)
-            {
-                c.ShapeDimensions = dims;
-                Resized(c, body);
-            }
+            return;
+        }
+        if (c.Shape != null && c.IsTrigger == c.ShapeIsTrigger && transformed == c.Shape is ColliderTransformedShape && Resize(c, body, dims, offset, rotation))
+        {
             return;
         }
         Remove(c, body);
@@ -82,18 +75,41 @@ internal sealed class ColliderShapes
         _contacts.Track(c);
     }
 
-    /// <summary>A shape that changed size wakes what rested on it (when solid) and its body, and the body's mass follows it.</summary>
-    private static void Resized(Collider c, PhysicsBody body)
+    /// <summary>
+    /// Gives the collider's shape its new size (and place) where it is: a fighter growing or shrinking over many frames would
+    /// otherwise make every bone's shape anew each step.
+    /// </summary>
+    // PERF: no new shapes, and no new tree proxies, while a collider is resized.
+    private bool Resize(Collider c, PhysicsBody body, Vector3 dims, Vector3 offset, Quaternion rotation)
     {
+        RigidBodyShape shape = c.Shape!;
+        var moved = shape as ColliderTransformedShape;
+        if (!c.ResizeShape(moved?.OriginalShape ?? shape, dims))
+        {
+            return false;
+        }
+        if (moved != null)
+        {
+            moved.Translation = PhysicsMath.ToJ(offset);
+            moved.Transformation = PhysicsMath.RotationMatrix(rotation);
+        }
         if (!c.ShapeIsTrigger)
         {
+            // What rested on the old size must find its footing again, as when a shape is taken off.
             body.WakeTouching();
         }
+        shape.UpdateWorldBoundingBox(0f);
+        _world.DynamicTree.Update(shape);
+        _owner.MarkMoved(body);
         if (body.Body.MotionType != MotionType.Static)
         {
             body.Body.SetActivationState(true);
         }
+        c.ShapeDimensions = dims;
+        c.ShapeOffset = offset;
+        c.ShapeRotation = rotation;
         body.Component?.UpdateMass();
+        return true;
     }
 
     private void AddShape(Collider c, PhysicsBody body, Vector3 dims, Vector3 offset, Quaternion rotation)

@@ -130,18 +130,17 @@ public sealed class ConfigurableJoint : PhysicsJoint
 
     private protected override void Build(World world, JBody body1, JBody body2, JVector anchor1, JVector anchor2, float dt, List<Constraint> constraints)
     {
-        _linear = null;
-        _drive = null;
-        _tunedStep = dt;
+        Constraint? linear = null;
+        AngularServo? drive = null;
         switch (_linearMotion)
         {
             case JointMotion.Locked:
                 constraints.Add(JointConstraints.Point(world, body1, body2, anchor1, anchor2));
                 break;
             case JointMotion.Limited:
-                _linear = LimitedPoint(world, body1, body2, anchor1, anchor2);
-                Soften(_linear, dt);
-                constraints.Add(_linear);
+                linear = LimitedPoint(world, body1, body2, anchor1, anchor2);
+                Soften(linear, dt);
+                constraints.Add(linear);
                 break;
         }
         switch (_angularMotion)
@@ -164,31 +163,99 @@ public sealed class ConfigurableJoint : PhysicsJoint
         }
         if (_driveTorque > 0 && _angularMotion != JointMotion.Locked)
         {
-            _drive = world.CreateConstraint<AngularServo>(body1, body2);
-            _drive.Initialize(PhysicsMath.ToJ(DriveTargetRotation));
-            _drive.MaximumTorque = _driveTorque;
-            constraints.Add(_drive);
+            drive = world.CreateConstraint<AngularServo>(body1, body2);
+            drive.Initialize(PhysicsMath.ToJ(DriveTargetRotation));
+            drive.MaximumTorque = _driveTorque;
+            constraints.Add(drive);
+        }
+        if (!BuildingCopy)
+        {
+            // A copy in another world is not this joint's to tune or drive.
+            _linear = linear;
+            _drive = drive;
+            _tunedStep = dt;
         }
     }
 
-    /// <summary>
-    /// Points held together take the new anchors; the angular limits and the drive depend on the rest rotation only, so they
-    /// stand while it is the same. A distance limit is measured from where it was made, so it is made again.
-    /// </summary>
-    private protected override bool Reanchor(JVector anchor1, JVector anchor2, bool sameRotation, List<Constraint> constraints)
+    /// <summary>The same constraints as <see cref="Build"/> made, set up again for a new rest pose: no new constraints.</summary>
+    private protected override bool Reinitialize(JBody body1, JBody body2, JVector anchor1, JVector anchor2, List<Constraint> constraints)
     {
-        if (!sameRotation || _linear is DistanceLimit)
+        int at = 0;
+        switch (_linearMotion)
+        {
+            case JointMotion.Locked:
+                if (!Next(constraints, ref at, out BallSocket? point))
+                {
+                    return false;
+                }
+                JointConstraints.Place(point, anchor1, anchor2);
+                break;
+            case JointMotion.Limited:
+                if (at >= constraints.Count || !ReplaceLimitedPoint(constraints[at++], anchor1, anchor2))
+                {
+                    return false;
+                }
+                Soften(constraints[at - 1], _tunedStep);
+                break;
+        }
+        switch (_angularMotion)
+        {
+            case JointMotion.Locked:
+                if (!Next(constraints, ref at, out AngularServo? weld))
+                {
+                    return false;
+                }
+                JointConstraints.Hold(weld, RestRotation);
+                break;
+            case JointMotion.Limited:
+                if (!Next(constraints, ref at, out ConeLimit? cone) || !Next(constraints, ref at, out TwistAngle? twist))
+                {
+                    return false;
+                }
+                JVector local = PhysicsMath.ToJ(_axis);
+                JVector axis1 = JVector.Transform(JVector.Transform(local, RestRotation), body1.Orientation);
+                JVector axis2 = JVector.Transform(local, body2.Orientation);
+                cone.Initialize(axis1, axis2, AngularLimit.FromDegree(0f, _swingLimit));
+                twist.Initialize(axis1, axis2, AngularLimit.FromDegree(_lowTwistLimit, _highTwistLimit));
+                break;
+        }
+        if (_driveTorque > 0 && _angularMotion != JointMotion.Locked)
+        {
+            if (!Next(constraints, ref at, out AngularServo? drive))
+            {
+                return false;
+            }
+            drive.Initialize(PhysicsMath.ToJ(DriveTargetRotation));
+            drive.MaximumTorque = _driveTorque;
+        }
+        return at == constraints.Count;
+    }
+
+    private static bool Next<T>(List<Constraint> constraints, ref int at, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? constraint)
+        where T : Constraint
+    {
+        constraint = at < constraints.Count ? constraints[at] as T : null;
+        at++;
+        return constraint != null;
+    }
+
+    private bool ReplaceLimitedPoint(Constraint constraint, JVector anchor1, JVector anchor2)
+    {
+        if (_linearLimit < 1e-3f)
+        {
+            if (constraint is not BallSocket point)
+            {
+                return false;
+            }
+            JointConstraints.Place(point, anchor1, anchor2);
+            return true;
+        }
+        if (constraint is not DistanceLimit limit)
         {
             return false;
         }
-        for (int i = 0; i < constraints.Count; i++)
-        {
-            if (constraints[i] is BallSocket socket)
-            {
-                socket.Anchor1 = anchor1;
-                socket.Anchor2 = anchor2;
-            }
-        }
+        float start = (anchor2 - anchor1).Length();
+        limit.Initialize(anchor1, anchor2, new LinearLimit(-start, _linearLimit - start));
         return true;
     }
 

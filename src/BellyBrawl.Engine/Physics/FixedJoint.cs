@@ -13,4 +13,15 @@ public sealed class FixedJoint : PhysicsJoint
         constraints.Add(JointConstraints.Point(world, body1, body2, anchor1, anchor2));
         constraints.Add(JointConstraints.Orientation(world, body1, body2, RestRotation));
     }
+
+    private protected override bool Reinitialize(JBody body1, JBody body2, JVector anchor1, JVector anchor2, List<Constraint> constraints)
+    {
+        if (constraints is not [BallSocket point, AngularServo weld])
+        {
+            return false;
+        }
+        JointConstraints.Place(point, anchor1, anchor2);
+        JointConstraints.Hold(weld, RestRotation);
+        return true;
+    }
 }

@@ -12,19 +12,31 @@ internal static class JointConstraints
     public static BallSocket Point(World world, JBody body1, JBody body2, JVector anchor1, JVector anchor2)
     {
         var socket = world.CreateConstraint<BallSocket>(body1, body2);
+        Place(socket, anchor1, anchor2);
+        return socket;
+    }
+
+    /// <summary>Puts a point constraint's anchors (in world space) where given, with the solver's stiff defaults.</summary>
+    public static void Place(BallSocket socket, JVector anchor1, JVector anchor2)
+    {
         socket.Initialize(anchor2);
         socket.Anchor1 = anchor1;
         socket.Anchor2 = anchor2;
-        return socket;
     }
 
     /// <summary>Holds body 2 at this rotation relative to body 1 (a weld of the rest pose, whatever the pose now).</summary>
     public static AngularServo Orientation(World world, JBody body1, JBody body2, JQuaternion relative)
     {
         var servo = world.CreateConstraint<AngularServo>(body1, body2);
+        Hold(servo, relative);
+        return servo;
+    }
+
+    /// <summary>Sets the rotation an orientation weld holds.</summary>
+    public static void Hold(AngularServo servo, JQuaternion relative)
+    {
         servo.Initialize(relative);
         servo.MaximumTorque = float.PositiveInfinity;
-        return servo;
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ public abstract class PhysicsJoint : SceneComponent
     private Vector3 _anchor;
     private bool _enableCollision;
     private bool _dirty = true;
-    private bool _restChanged;
+    private bool _restMoved;
     private bool _hasRest;
 
     /// <summary>The other body, or null to hold the body to a fixed point of the world.</summary>
@@ -51,7 +51,7 @@ public abstract class PhysicsJoint : SceneComponent
             {
                 _anchor = value;
                 _hasRest = false;
-                _restChanged = true;
+                RestMoved();
             }
         }
     }
@@ -86,14 +86,14 @@ public abstract class PhysicsJoint : SceneComponent
     /// <summary>Builds this joint's constraints between the two physics bodies, with the world points of the rest anchors.</summary>
     private protected abstract void Build(World world, JBody body1, JBody body2, JVector anchor1, JVector anchor2, float dt, List<Constraint> constraints);
 
-    /// <summary>
-    /// Called when only the rest pose changed while built: move the constraints to the new world anchors where they are. False when
-    /// they must be made again instead (also whenever the rest rotation changed).
-    /// </summary>
-    private protected virtual bool Reanchor(JVector anchor1, JVector anchor2, bool sameRotation, List<Constraint> constraints) => false;
-
     /// <summary>Called each step while built: adjust settings that need no rebuild. True when a rebuild is needed instead.</summary>
     private protected virtual bool Tune(float dt) => false;
+
+    /// <summary>Sets the built constraints up again for a new rest pose (anchors as world points). False when they must be made anew instead.</summary>
+    private protected virtual bool Reinitialize(JBody body1, JBody body2, JVector anchor1, JVector anchor2, List<Constraint> constraints) => false;
+
+    /// <summary>True while <see cref="CopyInto"/> builds: the constraints made then belong to another world, not to this joint.</summary>
+    private protected bool BuildingCopy { get; private set; }
 
     /// <summary>Asks for the constraints to be made again at the next step from the stored rest pose.</summary>
     protected void MarkChanged() => _dirty = true;
@@ -105,7 +105,18 @@ public abstract class PhysicsJoint : SceneComponent
         RestAnchor2 = anchor2;
         RestRotation = rotation;
         _hasRest = true;
-        _restChanged = true;
+        RestMoved();
+    }
+
+    /// <summary>Only the rest pose changed: a built joint is set up again in place at the next step (a fighter growing moves every joint's anchors each frame).</summary>
+    private void RestMoved()
+    {
+        if (_dirty || _constraints.Count == 0)
+        {
+            _dirty = true;
+            return;
+        }
+        _restMoved = true;
     }
 
     protected override void OnEnable()
@@ -130,39 +141,88 @@ public abstract class PhysicsJoint : SceneComponent
         {
             _dirty = Tune(dt);
         }
-        if (!_dirty && !_restChanged)
+        if (!_dirty && _restMoved)
+        {
+            _restMoved = false;
+            // PERF: the constraints are set up where they are, not made anew.
+            _dirty = !ReinitializeInPlace(world);
+        }
+        if (!_dirty)
         {
             return;
         }
+        _restMoved = false;
         PhysicsBody? own = _body?.Handle;
         PhysicsBody? connected = _connectedBody?.Handle;
         if (own == null || (_connectedBody != null && connected == null))
         {
             return; // a body is not in the world (yet): try again next step
         }
+        RemoveConstraints();
         World jitter = world.JitterWorld;
         JBody body1 = connected?.Body ?? jitter.NullBody;
         JBody body2 = own.Body;
-        JQuaternion rotation = RestRotation;
         if (!_hasRest)
         {
             CaptureRest(body1, body2);
         }
         JVector anchor1 = body1.Position + JVector.Transform(RestAnchor1, body1.Orientation);
         JVector anchor2 = body2.Position + JVector.Transform(RestAnchor2, body2.Orientation);
-        _restChanged = false;
-        // PERF: a new rest place alone (a ragdoll growing every frame of a bounce) moves the built constraints, making none.
-        if (!_dirty && _constraints.Count > 0 && Reanchor(anchor1, anchor2, SameRotation(rotation, RestRotation), _constraints))
-        {
-            return;
-        }
-        RemoveConstraints();
         Build(jitter, body1, body2, anchor1, anchor2, dt, _constraints);
         if (!_enableCollision && connected != null)
         {
             Join(own, connected);
         }
         _dirty = false;
+    }
+
+    /// <summary>
+    /// Makes this joint's constraints again in another physics world, between the copies of its two bodies there (found by
+    /// <paramref name="copyOf"/>; the world's null body stands for a joint held to the world), from its rest pose. This joint and
+    /// its own world stay as they were. False when the joint has not taken hold or a body has no copy.
+    /// </summary>
+    internal bool CopyInto(World world, Func<JBody, JBody?> copyOf, float dt, List<Constraint> constraints)
+    {
+        if (_dirty || _body?.Handle is not PhysicsBody own || copyOf(own.Body) is not JBody body2)
+        {
+            return false;
+        }
+        JBody? body1 = _connectedBody == null ? world.NullBody : _connectedBody.Handle is PhysicsBody other ? copyOf(other.Body) : null;
+        if (body1 == null)
+        {
+            return false;
+        }
+        JVector anchor1 = body1.Position + JVector.Transform(RestAnchor1, body1.Orientation);
+        JVector anchor2 = body2.Position + JVector.Transform(RestAnchor2, body2.Orientation);
+        BuildingCopy = true;
+        try
+        {
+            Build(world, body1, body2, anchor1, anchor2, dt, constraints);
+        }
+        finally
+        {
+            BuildingCopy = false;
+        }
+        return true;
+    }
+
+    private bool ReinitializeInPlace(PhysicsWorld world)
+    {
+        PhysicsBody? own = _body?.Handle;
+        PhysicsBody? connected = _connectedBody?.Handle;
+        if (own == null || (_connectedBody != null && connected == null))
+        {
+            return false;
+        }
+        JBody body1 = connected?.Body ?? world.JitterWorld.NullBody;
+        JBody body2 = own.Body;
+        if (!_hasRest)
+        {
+            CaptureRest(body1, body2);
+        }
+        JVector anchor1 = body1.Position + JVector.Transform(RestAnchor1, body1.Orientation);
+        JVector anchor2 = body2.Position + JVector.Transform(RestAnchor2, body2.Orientation);
+        return Reinitialize(body1, body2, anchor1, anchor2, _constraints);
     }
 
     /// <summary>The physics library drops constraints of a removed body by itself.</summary>
@@ -175,8 +235,6 @@ public abstract class PhysicsJoint : SceneComponent
             _dirty = true;
         }
     }
-
-    private static bool SameRotation(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     private void CaptureRest(JBody body1, JBody body2)
     {

@@ -28,7 +28,10 @@ public sealed class SphereCollider : Collider
     internal override Vector3 ScaledDimensions(Vector3 absoluteScale) =>
         new(MathF.Max(_radius * PhysicsMath.MaxComponent(absoluteScale), PhysicsWorld.MinExtent), 0, 0);
 
-    internal override bool Resize(RigidBodyShape shape, Vector3 dimensions)
+    internal override RigidBodyShape CreateShape(Vector3 dimensions, bool tagged) =>
+        tagged ? new ColliderSphereShape(this, dimensions.X) : new SphereShape(dimensions.X);
+
+    internal override bool ResizeShape(RigidBodyShape shape, Vector3 dimensions)
     {
         if (shape is not SphereShape sphere)
         {
@@ -37,7 +40,4 @@ public sealed class SphereCollider : Collider
         sphere.Radius = dimensions.X;
         return true;
     }
-
-    internal override RigidBodyShape CreateShape(Vector3 dimensions, bool tagged) =>
-        tagged ? new ColliderSphereShape(this, dimensions.X) : new SphereShape(dimensions.X);
 }

@@ -14,13 +14,13 @@ namespace BellyBrawl.Engine.Physics;
 /// </summary>
 internal sealed class TriggerContacts
 {
-    /// <summary>Colliders a trigger holds before its lists grow: a whole fighter's body and reaches, with room to spare.</summary>
-    internal const int InitialCapacity = 32;
+    // PERF: room for what a trigger usually holds, given when it is first tracked: grown from nothing, the lists of every
+    // trigger would allocate again and again through the first minutes of play, each time one holds more than ever before.
+    private const int HeldCapacity = 32;
 
-    private readonly List<Collider> _triggers = new();
-    // PERF: room for the busiest steps of a level up front, so the queue does not grow in the middle of play.
+    private readonly List<Collider> _triggers = new(64);
     private readonly List<ContactEvent> _events = new(256);
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly DynamicTree _tree;
     private readonly LayerCollisionFilter _filter;
     private long _step;
@@ -35,9 +35,8 @@ internal sealed class TriggerContacts
     {
         if (c.IsTrigger && !c.IsTracked)
         {
-            // PERF: made with room up front, so a trigger meeting a ragdoll in the middle of play does not grow them then.
-            c.Inside ??= new List<Collider>(InitialCapacity);
-            c.Found ??= new List<Collider>(InitialCapacity);
+            c.Inside ??= new List<Collider>(HeldCapacity);
+            c.Found ??= new List<Collider>(HeldCapacity);
             c.IsTracked = true;
             _triggers.Add(c);
         }
@@ -99,11 +98,6 @@ internal sealed class TriggerContacts
             }
             trigger.Inside = found;
             trigger.Found = inside;
-            // PERF: the scratch list takes the room its partner grew to now, not on a later step.
-            if (inside.Capacity < found.Capacity)
-            {
-                inside.Capacity = found.Capacity;
-            }
             // A trigger switched off stays listed until its exits have gone out.
             if (!live && found.Count == 0)
             {

@@ -29,6 +29,9 @@ public sealed class ManualClock : TimeProvider
         }
     }
 
+    /// <summary>Timers made on this clock so far, fired or not: a test or a bench can tell that one was started.</summary>
+    public long TimersCreated { get; private set; }
+
     public override long GetTimestamp() => _now;
 
     public override DateTimeOffset GetUtcNow() => DateTimeOffset.UnixEpoch.AddTicks(_now);
@@ -36,6 +39,7 @@ public sealed class ManualClock : TimeProvider
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
         var timer = new ClockTimer(this, callback, state);
+        TimersCreated++;
         _timers.Add(timer);
         timer.Change(dueTime, period);
         return timer;

@@ -24,6 +24,9 @@ public sealed class RunnerGlass : SceneComponent
     /// <summary>Seconds the broken glass lies about before it is taken away.</summary>
     public const float DestroyDelay = 5f;
 
+    // Steps add their duration one by one in floats: a delay reached to within this share of a step counts as reached.
+    private const float StepTolerance = 1e-3f;
+
     private int _brakeLevel;
     private float _brakeDelay;
     private RigidBody[] _glassPart = [];
@@ -31,6 +34,7 @@ public sealed class RunnerGlass : SceneComponent
     private LayerMask _targetLayers;
     private Human? _player;
     private bool _isBrake;
+    private float _breakTime;
     private SubscriptionGroup _subscriptions = null!;
 
     [Inject]
@@ -104,10 +108,22 @@ public sealed class RunnerGlass : SceneComponent
         _isBrake = true;
         _subscriptions.Clear();
         _audio.Play(GameSounds.GlassCrack);
-        Scene.Time.Timer(_brakeDelay).Subscribe(this, static (_, self) => self.OnBreakTimer()).AddTo(_subscriptions);
+        // The delay is counted in physics steps, and the glass gives way in the step it runs out, so the fighter has
+        // gone as far on it at any frame rate.
+        _breakTime = 0f;
+        EveryPhysicsStep(this, static (self, dt) => self.CountToBreak(dt)).AddTo(_subscriptions);
     }
 
-    private void OnBreakTimer()
+    private void CountToBreak(float dt)
+    {
+        _breakTime += dt;
+        if (_breakTime >= _brakeDelay - dt * StepTolerance)
+        {
+            Break();
+        }
+    }
+
+    private void Break()
     {
         _subscriptions.Clear();
         // A fighter that left the scene meanwhile has nothing left to fall; the glass breaks all the same.

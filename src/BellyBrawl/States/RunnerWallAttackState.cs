@@ -15,6 +15,9 @@ namespace BellyBrawl.States;
 /// the height curve, pulled toward the middle of the track, fast at first and easing to normal speed, with the
 /// trail on; a smaller one runs on until it is close to the wall and bounces back with a thud. The state ends after a fixed
 /// time, to the run if the finger is down and to standing otherwise; but a second bounce off the same wall knocks the fighter out.
+/// Everything that moves the runner here counts physics steps, not frames: the approach, the bounce and the end are
+/// decided in the step, and the state ends in the step its time runs out, so a dash covers the same ground at any
+/// frame rate.
 /// </summary>
 public sealed class RunnerWallAttackState : State
 {
@@ -25,6 +28,9 @@ public sealed class RunnerWallAttackState : State
 
     /// <summary>The bounce off one wall that knocks the fighter out.</summary>
     public const int BouncesToKnockOut = 2;
+
+    // Steps add their duration one by one in floats: a time reached to within this share of a step counts as reached.
+    private const float StepTolerance = 1e-3f;
 
     private readonly MovementView _movementView;
     private readonly RunnerView _runnerView;
@@ -40,6 +46,10 @@ public sealed class RunnerWallAttackState : State
     private float _speedMultiplier;
     private bool _fall;
     private bool _attack;
+    private float _duration;
+    private float _stateTime;
+    private bool _ending;
+    private Vector3 _landing;
 
     public RunnerWallAttackState(HumanView humanView, MovementView movementView, RunnerView runnerView)
         : base(humanView)
@@ -77,7 +87,7 @@ public sealed class RunnerWallAttackState : State
             // Nothing ahead any more (the wall went in the same step): run on straight and leave at once.
             _speedMultiplier = 1f;
             _wallPositionZ = float.PositiveInfinity;
-            ExitTimer(0f);
+            ExitAfter(0f);
             return;
         }
         if (HumanView.HumanBase.SizeLevel.Value >= wall.Level)
@@ -88,22 +98,39 @@ public sealed class RunnerWallAttackState : State
             wall.CanBrake = false;
             _attack = true;
             ActivateTrail(data.TrailDuration);
-            ExitTimer(data.AttackDuration);
+            ExitAfter(data.AttackDuration);
         }
         else
         {
             _speedMultiplier = 1f;
-            ExitTimer(data.FallDuration);
+            ExitAfter(data.FallDuration);
             _wallPositionZ = wall.Transform.Position.Z;
         }
     }
 
-    public override void Update()
+    public override void FixedUpdate()
     {
-        if (_attack || _fall)
+        float dt = HumanView.HumanBase.Scene.Time.FixedDeltaTime;
+        _ending = _stateTime + dt >= _duration - dt * StepTolerance;
+        if (!_attack && !_fall)
         {
-            return;
+            WatchForWall();
         }
+        _currentMovement();
+        RunnerData data = _runnerView.RunnerData;
+        var ahead = Vector3.Normalize(new Vector3(Math.Clamp(0f, data.ViewBoundaries.X, data.ViewBoundaries.Y), 0f, 1f));
+        _movementView.HumanRotation.MoveRotationAtDirection(ahead, data.RotationSpeed);
+        _stateTime += dt;
+        if (_ending)
+        {
+            End();
+        }
+    }
+
+    // Tested at the start of each step on where the last one left the runner, so the bounce starts after the same
+    // step whatever the frame rate.
+    private void WatchForWall()
+    {
         Vector3 p = _movementView.MovementBody.Position;
         if (MathF.Abs(_wallPositionZ - p.Z) < _runnerView.RunnerData.FallDistanceTolerance)
         {
@@ -119,29 +146,24 @@ public sealed class RunnerWallAttackState : State
         }
     }
 
-    public override void FixedUpdate()
-    {
-        _currentMovement();
-        RunnerData data = _runnerView.RunnerData;
-        var ahead = Vector3.Normalize(new Vector3(Math.Clamp(0f, data.ViewBoundaries.X, data.ViewBoundaries.Y), 0f, 1f));
-        _movementView.HumanRotation.MoveRotationAtDirection(ahead, data.RotationSpeed);
-    }
-
     public override void Exit()
     {
         base.Exit();
         if (_attack)
         {
             // The dash's last step comes a little before the end of its height curve: the runner is put down where it
-            // took off, or dash after dash it would run higher above the track.
+            // took off, or dash after dash it would run higher above the track. A dash that ran its time out lands
+            // where its last step went; one cut short, where it stands.
             RigidBody body = _movementView.MovementBody;
-            Vector3 p = body.Position;
+            Vector3 p = _ending ? _landing : body.Position;
             body.Transform.Position = new Vector3(p.X, _yPosition, p.Z);
         }
         _fall = false;
         _attack = false;
+        _ending = false;
         _wall = null;
         _elapsedTime = 0f;
+        _stateTime = 0f;
         // Pending timers go too, the trail's switch-off among them.
         _subscriptions.Clear();
         _movementView.MovementBody.IsKinematic = false;
@@ -153,12 +175,18 @@ public sealed class RunnerWallAttackState : State
         HumanView.HumanBase.Scene.Time.Timer(seconds).Subscribe(this, static (_, self) => self._runnerView.SetTrail(false)).AddTo(_subscriptions);
     }
 
-    private void ExitTimer(float time) =>
-        HumanView.HumanBase.Scene.Time.Timer(time).Subscribe(this, static (_, self) => self.OnExitTimer()).AddTo(_subscriptions);
+    private void ExitAfter(float time)
+    {
+        _duration = time;
+        _stateTime = 0f;
+        _ending = false;
+    }
 
-    private void OnExitTimer()
+    private void End()
     {
         _subscriptions.Clear();
+        // Once: a fighter knocked out stays in this state until its fall takes it.
+        _duration = float.PositiveInfinity;
         if (_fall && _wall is { BounceCount: >= BouncesToKnockOut })
         {
             // On the track nothing between the bounce and the wall grows the fighter, so a wall too high for it would
@@ -182,7 +210,15 @@ public sealed class RunnerWallAttackState : State
         Vector3 dir = Vector3.Normalize(Vector3.UnitZ + Vector3.UnitX * side);
         var next = new Vector3(p.X + step * dir.X, height + step * dir.Y, p.Z + step * dir.Z);
         next.X = Math.Clamp(next.X, data.MovementBoundaries.X, data.MovementBoundaries.Y);
-        body.MovePosition(next);
+        if (_attack && _ending)
+        {
+            // The state ends in this step: the landing in Exit goes there at once, rather than a move the dynamic body would finish.
+            _landing = next;
+        }
+        else
+        {
+            body.MovePosition(next);
+        }
         if (_attack)
         {
             _speedMultiplier = MathUtil.Lerp(data.AttackMovementSpeedMultiplier, 1f, k);

@@ -138,6 +138,7 @@ public class GridPathfinderTests
         var start = new Vector3(1.5f, 0f, 1.5f);
         var goal = new Vector3(8.5f, 0f, 1.5f);
         pathfinder.FindPath(start, goal, corners);
+        pathfinder.FindPath(goal, start, corners);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)

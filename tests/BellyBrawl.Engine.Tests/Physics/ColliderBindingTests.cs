@@ -34,6 +34,37 @@ public class ColliderBindingTests
         Assert.Equal(0.75f + 1.5f, HitX(world, 10f), 3);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_collider_resized_every_frame_takes_its_new_size_at_the_next_step_and_allocates_nothing_for_it(bool offCentre, bool kinematic)
+    {
+        BoxCollider box = null!;
+        var game = new HeadlessGame(scene =>
+        {
+            box = Props.Box(scene, "box", Vector3.Zero, Vector3.One);
+            Props.Body(box, kinematic, gravity: false);
+            box.Center = offCentre ? new Vector3(0.5f, 0, 0) : Vector3.Zero;
+        });
+        PhysicsWorld world = game.Scene.GetSystem<PhysicsWorld>();
+        game.Step(5);
+        long bytes = 0;
+        for (int i = 1; i <= 40; i++)
+        {
+            box.Transform.LocalScale = new Vector3(1f + i * 0.05f, 1, 1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            bytes += i > 10 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            float half = (1f + i * 0.05f) * 0.5f;
+            float centre = offCentre ? 0.5f * (1f + i * 0.05f) : 0f;
+            Assert.Equal(centre + half, HitX(world, 10f), 3);
+        }
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(1f, box.AttachedRigidBody!.Mass, 4);
+    }
+
     public static TheoryData<string> Orders => new() { "rigid body first", "collider first" };
 
     [Theory]

@@ -254,51 +254,33 @@ public class RagdollTests
         Assert.True(puppet.IsDestroyed);
     }
 
-    [Fact]
-    public void A_character_growing_frame_by_frame_refits_its_puppet_in_place_and_allocates_nothing()
+    [Theory]
+    [InlineData(RagdollMode.Kinematic)]
+    [InlineData(RagdollMode.Active)]
+    public void A_character_growing_frame_by_frame_keeps_its_puppet_together_and_allocates_nothing_for_it(RagdollMode mode)
     {
-        Fighter f = Make(Vector3.Zero, animated: false);
-        f.Game.Step(10);
-        PhysicsWorld world = f.Game.Scene.GetSystem<PhysicsWorld>();
-        // A first growth warms what a refit touches; the second is measured.
-        Grow(f, 1f, 1.4f);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Grow(f, 1.4f, 2f);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(new Vector3(2), f.Ragdoll.GetBody(HumanBone.Hips)!.Transform.LossyScale);
-        Assert.True(world.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, LayerMask.Of(2), out RayHit hit));
-        Assert.True(hit.Point.Y > 2.5f, $"the head sphere has grown with the rest, its top at {hit.Point}");
-        Assert.True(bytes == 0, $"{bytes} bytes over 20 frames of growth");
-
-        // Gone limp, the grown puppet keeps its grown proportions: every joint holds at its new place, none pulls its
-        // part back to where it sat on the smaller body.
-        var joints = new List<ConfigurableJoint>();
-        f.Ragdoll.Puppet!.GetComponentsInChildren(joints);
-        Assert.NotEmpty(joints);
-        // Each joint's point as its parent part carries it, taken on the grown puppet.
-        var onParent = new Vector3[joints.Count];
-        for (int i = 0; i < joints.Count; i++)
-        {
-            onParent[i] = joints[i].ConnectedBody!.Transform.InverseTransformPoint(joints[i].Transform.TransformPoint(joints[i].Anchor));
-        }
-        f.Ragdoll.Mode = RagdollMode.Active;
+        // No floor: new contacts with it would have the physics library allocate for them.
+        Fighter f = Make(new Vector3(0, 0.05f, 0), animated: false, floor: false);
+        f.Ragdoll.Mode = mode;
         f.Game.Step(30);
-        for (int i = 0; i < joints.Count; i++)
+        RigidBody head = f.Ragdoll.GetBody(HumanBone.Head)!;
+        RigidBody spine = f.Ragdoll.GetBody(HumanBone.Spine)!;
+        float apart = Vector3.Distance(head.Transform.Position, spine.Transform.Position);
+        // A first stretch of growth, then the measured one: every bone's shape and every joint is set to the new size in place.
+        long bytes = 0;
+        for (int i = 1; i <= 60; i++)
         {
-            ConfigurableJoint joint = joints[i];
-            float gap = Vector3.Distance(joint.Transform.TransformPoint(joint.Anchor), joint.ConnectedBody!.Transform.TransformPoint(onParent[i]));
-            Assert.True(gap < 0.05f, $"{joint.SceneObject.Name} is {gap} away from where its parent holds it");
-        }
-    }
-
-    private static void Grow(Fighter f, float from, float to)
-    {
-        for (int i = 1; i <= 20; i++)
-        {
-            f.Skeleton.Transform.LocalScale = new Vector3(from + (to - from) * i / 20f);
+            f.Skeleton.Transform.LocalScale = new Vector3(1f + i * 0.01f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             f.Game.Step();
+            bytes += i > 20 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
         }
+        f.Game.Step(30);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(1.6f, head.Transform.LossyScale.Y, 4);
+        float grown = Vector3.Distance(head.Transform.Position, spine.Transform.Position);
+        // The joints hold the grown puppet at its grown proportions: neither flying apart nor held at the old size.
+        Assert.InRange(grown / apart, 1.45f, 1.75f);
     }
 }

@@ -55,6 +55,26 @@ public class TimerAndRoutineTests
     }
 
     [Fact]
+    public void A_clock_counts_every_timer_made_on_it_while_its_pending_count_tells_only_the_waiting_ones()
+    {
+        var game = new HeadlessGame(_ => { });
+        ManualClock scaled = game.Scene.Time.Scaled;
+        long made = scaled.TimersCreated;
+        long realMade = game.Scene.Time.Real.TimersCreated;
+        game.Scene.Time.Timer(0.1f).Subscribe(_ => game.Scene.Time.Timer(0.1f).Subscribe(_ => { }));
+        Assert.Equal(made + 1, scaled.TimersCreated);
+        Assert.Equal(1, scaled.PendingTimers);
+
+        // The first fires and makes the next in the same frame: as many waiting as before, one more made.
+        game.Step(6);
+        Assert.Equal(made + 2, scaled.TimersCreated);
+        Assert.Equal(1, scaled.PendingTimers);
+        game.Step(6);
+        Assert.Equal(0, scaled.PendingTimers);
+        Assert.Equal(realMade, game.Scene.Time.Real.TimersCreated);
+    }
+
+    [Fact]
     public void A_routine_runs_its_first_step_on_subscribe_then_one_step_per_frame_and_completes()
     {
         var steps = new List<long>();

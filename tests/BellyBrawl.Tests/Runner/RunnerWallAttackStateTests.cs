@@ -82,10 +82,20 @@ public class RunnerWallAttackStateTests
         (TestRunner runner, RunnerWall wall, WallBricks bricks) = Setup(1, 2);
         _track.StepUntil(() => runner.StateMachine.CurrentStateType == HumanState.RunnerAttack, 120, "the wall is met");
         Assert.False(runner.Attack.IsAttack);
-        _track.StepUntil(() => runner.Attack.IsFalling, 60, "the bounce starts");
-        Assert.Equal(AnimationState.RunnerFall, runner.GetComponent<BellyBrawl.Body.HumanAnimation>()!.CurrentState);
+        // The bounce is decided in a step, on where the step before left the runner.
         float atBounce = Body(runner).Position.Z;
-        Assert.True(WallZ - atBounce < _track.Data.FallDistanceTolerance);
+        _track.StepUntil(() =>
+        {
+            if (runner.Attack.IsFalling)
+            {
+                return true;
+            }
+            atBounce = Body(runner).Position.Z;
+            return false;
+        }, 60, "the bounce starts");
+        Assert.Equal(AnimationState.RunnerFall, runner.GetComponent<BellyBrawl.Body.HumanAnimation>()!.CurrentState);
+        Assert.True(WallZ - atBounce < _track.Data.FallDistanceTolerance, $"the bounce started at z {atBounce}");
+        Assert.True(WallZ - atBounce >= _track.Data.FallDistanceTolerance - _track.Data.ForwardSpeed / 60f, $"the bounce started late, at z {atBounce}");
         _track.StepUntil(() => runner.StateMachine.CurrentStateType == HumanState.Runner, 60, "the bounce ends");
         Assert.True(Body(runner).Position.Z < atBounce - 1f, $"bounced back from {atBounce} to {Body(runner).Position.Z}");
         Assert.Equal(1, wall.BounceCount);
