@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
+using BellyBrawl.Duel;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
+using BellyBrawl.Pickups;
 using BellyBrawl.Scenes;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
@@ -12,7 +14,8 @@ namespace BellyBrawl.Bench;
 /// <summary>
 /// Each level of the game played whole by the autoplay bot, headless: the run, the hand-over at the battle, the duel with
 /// the bot's ultimate blow, to the end screen. Time per frame (mean and 99th percentile) and bytes per frame, over all
-/// frames and over the frames a second clear of any event (a bite, a growth, a change of any fighter's state or of the
+/// frames and over the frames a second clear of any event (a bite, a growth, a pickup taken, gone or back, a sound (every
+/// hit, blow, smash and crack makes one), the force gauge showing or going, a change of any fighter's state or of the
 /// game's phase, a slow motion).
 /// </summary>
 public sealed class LevelPlayBench : IBench
@@ -74,12 +77,17 @@ public sealed class LevelPlayBench : IBench
         var sumo = new List<EnemySumo>();
         game.Scene.FindComponents(eg);
         game.Scene.FindComponents(sumo);
+        var gauges = new List<ForceScale>();
+        game.Scene.FindComponents(gauges);
         var ms = new List<double>(MaxFrames);
         var bytes = new List<long>(MaxFrames);
         var quiet = new List<bool>(MaxFrames);
         int lastEvent = 0;
         bool slowSeen = false;
-        (GameState, int, int, HumanState, HumanState, HumanState, bool) before = Snapshot(manager, runner, eg[0], sumo[0], slowdown);
+        var pickups = new List<PickupObject>();
+        int sounds = 0;
+        (GameState, int, int, HumanState, HumanState, HumanState, bool, int, int, bool) before =
+            Snapshot(manager, runner, eg[0], sumo[0], slowdown, game.Scene, pickups, sounds, gauges[0]);
         int frame = 0;
         int battleAt = -1;
         while (frame < MaxFrames && manager.CurrentGameState.Value is GameState.Runner or GameState.Battle)
@@ -89,7 +97,9 @@ public sealed class LevelPlayBench : IBench
             game.Step();
             ms.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
-            var now = Snapshot(manager, runner, eg[0], sumo[0], slowdown);
+            // Headless, nobody drains the sounds: a frame's requests are there until the next frame begins.
+            sounds += game.Host.Audio.Pending.Length;
+            var now = Snapshot(manager, runner, eg[0], sumo[0], slowdown, game.Scene, pickups, sounds, gauges[0]);
             if (now != before)
             {
                 lastEvent = frame;
@@ -131,12 +141,34 @@ public sealed class LevelPlayBench : IBench
         return mean <= MeanAimMs && p99 <= P99AimMs && quietBytes == 0;
     }
 
-    private static (GameState, int, int, HumanState, HumanState, HumanState, bool) Snapshot(GameManager manager, Human runner, Human eg, Human sumo, SlowdownController slowdown) =>
+    private static (GameState, int, int, HumanState, HumanState, HumanState, bool, int, int, bool) Snapshot(GameManager manager, Human runner,
+        Human eg, Human sumo, SlowdownController slowdown, Scene scene, List<PickupObject> pickups, int sounds, ForceScale gauge) =>
         (manager.CurrentGameState.Value,
          runner.IsDestroyed ? -1 : runner.ObjectCount.Value,
          runner.IsDestroyed ? -1 : runner.SizeLevel.Value,
          runner.IsDestroyed ? HumanState.Dead : runner.StateMachine.CurrentStateType,
          eg.IsDestroyed ? HumanState.Dead : eg.StateMachine.CurrentStateType,
          sumo.IsDestroyed ? HumanState.Dead : sumo.StateMachine.CurrentStateType,
-         slowdown.SlowdownState.Value);
+         slowdown.SlowdownState.Value,
+         PickupSignature(scene, pickups),
+         sounds,
+         gauge.IsShown);
+
+    /// <summary>
+    /// Changes whenever a pickup is taken (its flight starts), is hidden or destroyed at the end of its flight, or comes back:
+    /// a take at the most eaten size changes neither the count nor the size, yet it flies, flashes and bounces the eater.
+    /// </summary>
+    private static int PickupSignature(Scene scene, List<PickupObject> pickups)
+    {
+        pickups.Clear();
+        scene.FindComponents(pickups);
+        int signature = pickups.Count;
+        for (int i = 0; i < pickups.Count; i++)
+        {
+            PickupObject p = pickups[i];
+            int state = (p.CanPicked ? 1 : 0) | (p.IsDestroyed ? 2 : 0) | (p.SceneObject.ActiveInHierarchy ? 4 : 0);
+            signature = unchecked(signature * 31 + state);
+        }
+        return signature;
+    }
 }

@@ -10,7 +10,8 @@ public sealed class SubscriptionGroup : IDisposable
     private const int FirstPrune = 8;
     private static readonly ConcurrentDictionary<Type, Func<IDisposable, bool>?> FinishedProbes = new();
     private List<IDisposable> _entries = new();
-    private List<IDisposable>? _spare;
+    // PERF: made with the group, so even its first clear (a shake or a flash ending in the middle of play) allocates nothing.
+    private List<IDisposable>? _spare = new();
     private int _pruneAt = FirstPrune;
 
     /// <summary>Number of entries that have not ended by themselves.</summary>

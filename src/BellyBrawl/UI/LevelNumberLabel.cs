@@ -11,5 +11,5 @@ public sealed class LevelNumberLabel : SceneComponent
     protected override void OnCreate() =>
         _label = GetComponent<TextLabel>() ?? throw new InvalidOperationException($"LevelNumberLabel on '{SceneObject.Name}' needs a label.");
 
-    protected override void OnEnable() => _label.Text = UIManager.LevelText();
+    protected override void OnEnable() => _label.Text = UIManager.LevelText(Scene);
 }

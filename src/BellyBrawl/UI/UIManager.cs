@@ -59,6 +59,12 @@ public sealed class UIManager : SceneComponent
     public static string LevelText() =>
         LevelTextPrefix + (LevelManager.GetAnalyticLevelIndex() + 1).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The label of the level <paramref name="scene"/> plays: a level picked by number (whatever the progress says) shows that number.</summary>
+    public static string LevelText(Scene scene) =>
+        scene.Container.TryResolve(typeof(LevelSpawner), out object found) && found is LevelSpawner { UseCustomNumber: true } spawner
+            ? LevelTextPrefix + spawner.LevelNumber.ToString(CultureInfo.InvariantCulture)
+            : LevelText();
+
     /// <summary>A button has started the reload; the screens take no more presses.</summary>
     public bool IsReloading => _reloading;
 
@@ -146,7 +152,7 @@ public sealed class UIManager : SceneComponent
         _gameplayScreen.SetActive(true);
         _debriefingScreen.SetActive(false);
         _failScreen.SetActive(false);
-        _levelNumberText.Text = LevelText();
+        _levelNumberText.Text = LevelText(Scene);
     }
 
     private void ShowDebriefingScreen()

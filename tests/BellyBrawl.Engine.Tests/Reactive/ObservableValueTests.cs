@@ -176,6 +176,27 @@ public class ObservableValueTests
     }
 
     [Fact]
+    public void Clearing_allocates_nothing_the_group_s_first_clear_included()
+    {
+        var group = new SubscriptionGroup();
+        var ended = new List<int>(8);
+        IDisposable[] entries = [Disposable.Create(() => ended.Add(1)), Disposable.Create(() => ended.Add(2)), Disposable.Create(() => ended.Add(3))];
+        group.Add(entries[0]);
+        group.Add(entries[1]);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        group.Clear();
+        long first = GC.GetAllocatedBytesForCurrentThread() - before;
+        group.Add(entries[2]);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        group.Clear();
+        long second = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(new[] { 1, 2, 3 }, ended);
+        Assert.True(first == 0 && second == 0, $"{first} bytes in the first clear, {second} in the second");
+    }
+
+    [Fact]
     public void A_disposal_that_throws_leaves_what_it_did_not_reach_in_the_group()
     {
         var group = new SubscriptionGroup();

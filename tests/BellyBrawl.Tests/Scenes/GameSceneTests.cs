@@ -288,6 +288,23 @@ public sealed class GameSceneTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_level_picked_by_number_is_labelled_with_that_number_on_every_screen_while_the_saved_progress_stays()
+    {
+        HeadlessGame game = Start(new GameSceneOptions { LevelNumber = 3, Ending = ForcedEnding.Fail });
+        game.Step();
+        UIManager screens = One<UIManager>(game);
+        Assert.Equal("Level 3", screens.LevelNumberText.Text);
+
+        Arrive(game);
+        game.StepUntil(() => screens.FailScreen.ActiveSelf, 60 * 5, "the fail screen");
+        var labels = new List<LevelNumberLabel>();
+        game.Scene.FindComponents(labels);
+        LevelNumberLabel shown = Assert.Single(labels, l => l.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Level 3", shown.GetComponent<BellyBrawl.Engine.UI.TextLabel>()!.Text);
+        Assert.Equal(0, game.Host.Preferences.GetInt(LevelManager.GameLevelKey));
+    }
+
+    [Fact]
     public void Frames_of_the_runner_standing_at_the_start_of_a_built_level_allocate_nothing()
     {
         HeadlessGame game = Start(new GameSceneOptions { LevelNumber = 3 });
