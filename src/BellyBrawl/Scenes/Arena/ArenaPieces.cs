@@ -80,7 +80,9 @@ public static class ArenaPieces
         trigger.Transform.Position = at + new Vector3(0f, 1f, -1.2f);
         BoxCollider triggerCollider = trigger.AddComponent(new BoxCollider { Size = new Vector3(width, 2f, 1.4f), IsTrigger = true });
         SceneObject dust = scene.CreateObject("arena wall dust", obj);
-        ParticleEffect particle = dust.AddComponent(new ParticleEffect { Settings = Body.ParticlePresets.DeathBurst });
+        // The wall bursts into bricks of its own colour, not just a puff.
+        Material brick = Brick;
+        ParticleEffect particle = dust.AddComponent(new ParticleEffect { Settings = Body.ParticlePresets.Debris with { ColorStart = brick.Color, ColorEnd = brick.Color.WithAlpha(0f) } });
         return obj.AddComponent(new Wall
         {
             Cost = cost,
