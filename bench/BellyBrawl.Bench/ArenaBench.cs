@@ -15,8 +15,8 @@ namespace BellyBrawl.Bench;
 /// The arena walk (its three arenas, their patrolling and fighting boxers, towers, meat and walls) played headless for 30 s
 /// of game time by the arena bot on the pointer: it eats, punches the rival tower down and eats its meat, beats the boxers, eats
 /// up to the wall's number, breaks the wall and crosses the bridge, arena after arena. Time per frame (mean and 99th percentile), bytes per frame over all frames, over the
-/// frames without an event (nothing spawned, eaten, broken or destroyed, no fighter changing state, no tick or timer
-/// starting or ending) and over those a second clear of one; then the same walk again, its physics steps against the same
+/// frames without an event (nothing spawned, eaten, broken or destroyed, no fighter changing state, no tick, timer or
+/// routine starting or ending) and over those a second clear of one; then the same walk again, its physics steps against the same
 /// bodies on a bare Jitter2 world.
 /// </summary>
 public sealed class ArenaBench : IBench
@@ -68,7 +68,7 @@ public sealed class ArenaBench : IBench
         (double quietBytes, int quietFrames) = BytesWhere(bytes, eventful, clear: 1);
         (double calmBytes, int calmFrames) = BytesWhere(bytes, eventful, clear: 60);
         output.WriteLine(walk.Summary());
-        output.WriteLine($"events: {Count(eventful)} frames with one (a spawn, bite, break or destroy, a change of state, a timer or tick started or ended)");
+        output.WriteLine($"events: {Count(eventful)} frames with one (a spawn, bite, break or destroy, a change of state, a timer, tick or routine started or ended)");
         output.WriteLine($"time per frame:      mean {mean:F3} ms, p99 {p99:F3} ms, max {sorted[^1]:F3} ms");
         output.WriteLine($"allocated per frame: {(double)bytes.Sum() / Frames:F1} B over all {Frames} frames; {quietBytes:F1} B over the {quietFrames} frames without an event; {calmBytes:F1} B over the {calmFrames} a second clear of one");
         long library = phaseBytes[FramePhaseBytes.LibraryStep];
@@ -177,16 +177,18 @@ public sealed class ArenaBench : IBench
         /// <summary>The bot that walks the arenas through the pointer, as in the game's --autoplay.</summary>
         public ArenaAutoPilot Pilot { get; }
 
-        /// <summary>A number that changes whenever something is spawned, eaten, broken or destroyed, a fighter changes state, or a tick or timer starts or ends.</summary>
+        /// <summary>A number that changes whenever something is spawned, eaten, broken or destroyed, a fighter changes state, or a tick, timer or routine starts or ends.</summary>
         public long Signature()
         {
             Scene scene = Game.Scene;
             long s = scene.RootObjects.Count;
             s = s * 31 + _physics.BodyCount;
-            // Something starting or finishing (a flash, a resize, a flight, a delay) makes or ends a tick or a timer.
-            s = s * 37 + scene.Time.TickSubscriptions;
+            // Something starting or finishing (a flash, a resize, a flight, a delay, a stand-up) makes or ends a tick, a timer
+            // or a routine; one that ends while another starts in the same frame still shows in the counts started.
+            s = s * 37 + scene.Time.TickSubscriptions + scene.Time.TicksStarted;
             s = s * 41 + scene.Time.Scaled.PendingTimers + scene.Time.Scaled.TimersCreated;
             s = s * 43 + scene.Time.Real.PendingTimers + scene.Time.Real.TimersCreated;
+            s = s * 47 + scene.Time.Routines.Count;
             // Each arena lays its meat out when it turns active.
             _pickups.Clear();
             scene.FindComponents(_pickups);

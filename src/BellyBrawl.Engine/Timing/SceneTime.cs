@@ -71,6 +71,9 @@ public sealed class SceneTime
     /// <summary>Number of input, frame, physics and late-frame subscriptions still registered.</summary>
     public int TickSubscriptions => InputTicks.Count + FrameTicks.Count + PhysicsTicks.Count + LateFrameTicks.Count;
 
+    /// <summary>Input, frame, physics and late-frame subscriptions made so far, ended or not: one that ends and another that starts in one frame still show.</summary>
+    public long TicksStarted => InputTicks.Registered + FrameTicks.Registered + PhysicsTicks.Registered + LateFrameTicks.Registered;
+
     internal void Clear()
     {
         InputTicks.Clear();

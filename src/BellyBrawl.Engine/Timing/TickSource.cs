@@ -12,10 +12,14 @@ public sealed class TickSource : FrameProvider
 
     public int Count => _items.Count + _added.Count;
 
+    /// <summary>Items registered so far, ended or not.</summary>
+    public long Registered { get; private set; }
+
     public override long GetFrameCount() => _frame;
 
     public override void Register(IFrameRunnerWorkItem callback)
     {
+        Registered++;
         if (_running)
         {
             _added.Add(callback);

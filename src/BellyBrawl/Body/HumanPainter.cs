@@ -53,6 +53,9 @@ public sealed class HumanPainter : SceneComponent
     {
         _colorDisposable.Clear();
         _elapsed = 0f;
+        // PERF: a body swapped since the last flash (a growth into another body type) gets its own material copy here,
+        // as the flash starts, rather than in the flash's first frame.
+        RefreshMaterial();
         EveryFrame(this, static (self, dt) => self.Step(dt)).AddTo(_colorDisposable);
     }
 
@@ -64,12 +67,17 @@ public sealed class HumanPainter : SceneComponent
         _outlineColorDefault = _material.GetColor(_outlineColorId);
     }
 
-    private void Step(float dt)
+    private void RefreshMaterial()
     {
         if (_material == null || _humanRenderer.Material != _material)
         {
             UpdateDefaultMaterial(); // another part swapped the material: return to its colours
         }
+    }
+
+    private void Step(float dt)
+    {
+        RefreshMaterial();
         float half = _colorChangeTime * 0.5f;
         if (_elapsed < half)
         {

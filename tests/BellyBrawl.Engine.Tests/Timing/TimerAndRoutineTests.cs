@@ -75,6 +75,29 @@ public class TimerAndRoutineTests
     }
 
     [Fact]
+    public void Ticks_started_counts_a_tick_that_ends_while_another_starts_in_the_same_frame()
+    {
+        var game = new HeadlessGame(_ => { });
+        SceneTime time = game.Scene.Time;
+        long started = time.TicksStarted;
+        int live = time.TickSubscriptions;
+        IDisposable? first = null;
+        first = time.FrameTick.Subscribe(_ =>
+        {
+            first!.Dispose();
+            time.FrameTick.Subscribe(_ => { });
+        });
+        time.InputTick.Subscribe(_ => { });
+        time.PhysicsTick.Subscribe(_ => { });
+        time.LateFrameTick.Subscribe(_ => { });
+        Assert.Equal(started + 4, time.TicksStarted);
+
+        game.Step(2); // the first frame tick swaps itself for another; the ended one leaves on the next tick
+        Assert.Equal(live + 4, time.TickSubscriptions);
+        Assert.Equal(started + 5, time.TicksStarted);
+    }
+
+    [Fact]
     public void A_routine_runs_its_first_step_on_subscribe_then_one_step_per_frame_and_completes()
     {
         var steps = new List<long>();
