@@ -122,7 +122,4 @@ public sealed class EnemyBox : Human
             _registered = true;
         }
     }
-
-    private T Require<T>() where T : class =>
-        GetComponent<T>() ?? throw new InvalidOperationException($"EnemyBox on '{SceneObject.Name}' needs a {typeof(T).Name} on the same object.");
 }

@@ -56,12 +56,8 @@ public sealed class EnemySumo : Human
     {
         _humanView.Initialize(StateMachine, _inputController);
         StateMachine machine = StateMachine;
-        machine.AddState(HumanState.Idle, new EnemyEgIdleState(_humanView, _movementView, _pushStomachView, _egIdleView));
-        machine.AddState(HumanState.AttackHuman, new PushStomachState(_humanView, _movementView, _pushStomachView));
-        machine.AddState(HumanState.Doll, new SumoDollState(_humanView, _movementView, _detectionView, _sumoDollView));
-        machine.AddState(HumanState.MoveToTarget, new MoveToTargetState(_humanView, _movementView));
-        machine.AddState(HumanState.Fall, new FallState(_humanView, _fallView, _detectionView));
-        machine.AddState(HumanState.Dead, new DeadState(_humanView, _deadView));
+        DuelStates.AddTo(machine, new EnemyEgIdleState(_humanView, _movementView, _pushStomachView, _egIdleView),
+            _humanView, _movementView, _detectionView, _fallView, _deadView, _pushStomachView, _sumoDollView);
         _arenaState
             .Where(static state => state == Types.ArenaState.Active)
             .Subscribe(this, static (_, self) => self.StartFighting())
@@ -81,7 +77,4 @@ public sealed class EnemySumo : Human
         UpdatesSubscription();
         _subscriptions.Clear();
     }
-
-    private T Require<T>() where T : class =>
-        GetComponent<T>() ?? throw new InvalidOperationException($"EnemySumo on '{SceneObject.Name}' needs a {typeof(T).Name} on the same object.");
 }

@@ -153,9 +153,12 @@ public abstract class Human : SceneComponent, IHit, IHuman
     protected override void OnCreate()
     {
         _stateMachine = new StateMachine(Scene.Time, Scene.Log);
-        _levelSystem = GetComponent<LevelSystem>()
-            ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' needs a LevelSystem on the same object.");
+        _levelSystem = Require<LevelSystem>();
     }
+
+    /// <summary>The component of type <typeparamref name="T"/> on the fighter's own object; a fighter built without it stops with a line naming both.</summary>
+    protected T Require<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' needs a {typeof(T).Name} on the same object.");
 
     protected override void OnEnable()
     {

@@ -100,7 +100,4 @@ public sealed class Player : Human
         HumanManager.Delete(this, false);
         _subscriptions.Clear();
     }
-
-    private T Require<T>() where T : class =>
-        GetComponent<T>() ?? throw new InvalidOperationException($"Player on '{SceneObject.Name}' needs a {typeof(T).Name} on the same object.");
 }

@@ -104,17 +104,10 @@ public sealed class PlayerEg : Human
         _movementView.MovementBody.IsKinematic = false;
         _humanView.Initialize(StateMachine, _inputController);
         StateMachine machine = StateMachine;
-        machine.AddState(HumanState.Idle, new PlayerEgIdleState(_humanView, _movementView, _pushStomachView, _egIdleView));
-        machine.AddState(HumanState.AttackHuman, new PushStomachState(_humanView, _movementView, _pushStomachView));
-        machine.AddState(HumanState.Doll, new SumoDollState(_humanView, _movementView, _detectionView, _sumoDollView));
-        machine.AddState(HumanState.MoveToTarget, new MoveToTargetState(_humanView, _movementView));
-        machine.AddState(HumanState.Fall, new FallState(_humanView, _fallView, _detectionView));
-        machine.AddState(HumanState.Dead, new DeadState(_humanView, _deadView));
+        DuelStates.AddTo(machine, new PlayerEgIdleState(_humanView, _movementView, _pushStomachView, _egIdleView),
+            _humanView, _movementView, _detectionView, _fallView, _deadView, _pushStomachView, _sumoDollView);
         _statesMade = true;
         machine.Initialize(HumanState.Idle);
         UpdatesSubscription();
     }
-
-    private T Require<T>() where T : class =>
-        GetComponent<T>() ?? throw new InvalidOperationException($"PlayerEg on '{SceneObject.Name}' needs a {typeof(T).Name} on the same object.");
 }
