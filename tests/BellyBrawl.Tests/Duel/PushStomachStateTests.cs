@@ -75,13 +75,11 @@ public class PushStomachStateTests
         Assert.Single(bellyAtPush);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_blows_waits_take_the_same_real_time_under_slow_motion_while_the_swell_stretches(bool slow)
+    // An ultimate stomach blow by the player, with or without slow motion running, stepped until its push lands;
+    // returns the rig and the real time the blow began.
+    private static (DuelRig Rig, double BlowStart) BlowUntilThePush(PushStomachSettings settings, bool slow)
     {
-        var waitOnly = new PushStomachSettings { ForwardDelay = 0.5f, SwellTime = 0f, BackwardDelay = 0.4f, ShrinkTime = 0f, UseSlowdown = false };
-        var rig = new DuelRig(player: waitOnly, slowdown: new BellyBrawl.Data.SlowdownData { SlowdownIntensity = 0.25f, SlowdownDelay = 0f, SlowdownTime = 20f, SlowdownExitTime = 0.1f });
+        var rig = new DuelRig(player: settings, slowdown: new BellyBrawl.Data.SlowdownData { SlowdownIntensity = 0.25f, SlowdownDelay = 0f, SlowdownTime = 20f, SlowdownExitTime = 0.1f });
         int pushes = 0;
         rig.Sumo.OnHumanPushed += () => pushes++;
         rig.StartAttack(rig.Player, 1f, 1, ultimate: true);
@@ -94,6 +92,16 @@ public class PushStomachStateTests
         rig.PlayerEvents.AttackEnd();
         double blowStart = rig.RealTime;
         rig.StepUntil(() => pushes > 0, "the push");
+        return (rig, blowStart);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_blows_waits_take_the_same_real_time_under_slow_motion_while_the_swell_stretches(bool slow)
+    {
+        var waitOnly = new PushStomachSettings { ForwardDelay = 0.5f, SwellTime = 0f, BackwardDelay = 0.4f, ShrinkTime = 0f, UseSlowdown = false };
+        (DuelRig rig, double blowStart) = BlowUntilThePush(waitOnly, slow);
         Assert.Equal(0.5, rig.RealTime - blowStart, 0.05);
         rig.StepUntil(() => DuelRig.StateOf(rig.Player) == HumanState.Idle, "back to idle");
         Assert.Equal(0.9, rig.RealTime - blowStart, 0.07);
@@ -105,19 +113,7 @@ public class PushStomachStateTests
     public void The_swell_counts_game_time_so_slow_motion_stretches_it(bool slow, double realSeconds)
     {
         var swellOnly = new PushStomachSettings { ForwardDelay = 0f, SwellTime = 0.4f, BackwardDelay = 0f, ShrinkTime = 0f, UseSlowdown = false };
-        var rig = new DuelRig(player: swellOnly, slowdown: new BellyBrawl.Data.SlowdownData { SlowdownIntensity = 0.25f, SlowdownDelay = 0f, SlowdownTime = 20f, SlowdownExitTime = 0.1f });
-        int pushes = 0;
-        rig.Sumo.OnHumanPushed += () => pushes++;
-        rig.StartAttack(rig.Player, 1f, 1, ultimate: true);
-        rig.StepUntilStriking(rig.Player);
-        if (slow)
-        {
-            rig.Slowdown.Slowdown();
-            rig.StepUntil(() => rig.Slowdown.SlowdownState.Value, "slow motion");
-        }
-        rig.PlayerEvents.AttackEnd();
-        double blowStart = rig.RealTime;
-        rig.StepUntil(() => pushes > 0, "the push");
+        (DuelRig rig, double blowStart) = BlowUntilThePush(swellOnly, slow);
         Assert.Equal(realSeconds, rig.RealTime - blowStart, 0.05);
     }
 
