@@ -2,12 +2,18 @@ using BellyBrawl.Engine.Reactive;
 
 namespace BellyBrawl.Engine.Scenes;
 
-/// <summary>The subscription groups one component owns: <c>WhileEnabled</c> and those made by <c>OwnedGroup()</c>, all ended together on disable.</summary>
+/// <summary>
+/// The subscription groups one component owns: <c>WhileEnabled</c> and those made by <c>OwnedGroup()</c>, all ended together on
+/// disable, and <c>UntilDestroyed</c>, ended only when the component is destroyed.
+/// </summary>
 internal sealed class ComponentGroups
 {
     private List<SubscriptionGroup>? _owned;
+    private SubscriptionGroup? _untilDestroyed;
 
     public SubscriptionGroup WhileEnabled { get; } = new();
+
+    public SubscriptionGroup UntilDestroyed => _untilDestroyed ??= new SubscriptionGroup();
 
     public SubscriptionGroup AddOwned()
     {
@@ -26,6 +32,16 @@ internal sealed class ComponentGroups
             {
                 End(_owned[i], host);
             }
+        }
+    }
+
+    /// <summary>Clears every group, <c>UntilDestroyed</c> too: the component is going away.</summary>
+    public void EndForDestroy(GameHost host)
+    {
+        EndAll(host);
+        if (_untilDestroyed != null)
+        {
+            End(_untilDestroyed, host);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BellyBrawl.Engine.Reactive;
 
 namespace BellyBrawl.Engine.Scenes;
@@ -64,6 +65,16 @@ public abstract class SceneComponent
 
     /// <summary>Subscriptions that live while the component is enabled: the engine clears this right after <see cref="OnDisable"/> (so also on deactivate and before destroy).</summary>
     protected SubscriptionGroup WhileEnabled => Groups.WhileEnabled;
+
+    /// <summary>
+    /// Subscriptions that must keep listening while the component is off (a fighter's look following its body type while it
+    /// lies hidden, say): the engine clears this only when the component is destroyed. Subscribe once, in <see cref="OnCreate"/>.
+    /// </summary>
+    protected SubscriptionGroup UntilDestroyed => Groups.UntilDestroyed;
+
+    /// <summary>True for a component that is on an object and not destroyed: the one way to ask whether a remembered component is still there.</summary>
+    public static bool Exists([NotNullWhen(true)] SceneComponent? component) =>
+        component != null && component._sceneObject != null && !component.IsDestroyed;
 
     /// <summary>Calls <paramref name="onTick"/> with the scaled frame time once per frame while the component is enabled. Dispose to stop.</summary>
     public IDisposable EveryFrame(Action<float> onTick) => EveryFrame(onTick, CallPlain);
@@ -247,6 +258,6 @@ public abstract class SceneComponent
             }
         }
         // What was subscribed while the component was off (in its creation step, say) ends with it too.
-        _groups?.EndAll(_sceneObject!.Scene.Host);
+        _groups?.EndForDestroy(_sceneObject!.Scene.Host);
     }
 }

@@ -233,6 +233,44 @@ public class SubscriptionIdiomTests
         Assert.Equal(1, listener.Heard);
     }
 
+    /// <summary>Listens from its creation step for as long as it lives, also while it is off.</summary>
+    private sealed class LifelongListener : SceneComponent
+    {
+        public Signal<int>? Hits { get; init; }
+        public int Heard { get; private set; }
+
+        protected override void OnCreate() => Hits!.Subscribe(this, static (_, self) => self.Heard++).AddTo(UntilDestroyed);
+    }
+
+    [Theory]
+    [InlineData(SwitchOff.Disable)]
+    [InlineData(SwitchOff.DeactivateParent)]
+    public void UntilDestroyed_keeps_listening_while_the_component_is_off_and_ends_when_it_is_destroyed(SwitchOff how)
+    {
+        var hits = new Signal<int>();
+        SceneObject parent = null!;
+        LifelongListener listener = null!;
+        var game = new HeadlessGame(scene =>
+        {
+            parent = scene.CreateObject("parent");
+            listener = scene.CreateObject("listener", parent).AddComponent(new LifelongListener { Hits = hits });
+        });
+        hits.Raise(1);
+        Switch(how, parent, listener, on: false);
+        game.Step();
+        hits.Raise(2);
+        Assert.Equal(2, listener.Heard);
+        Assert.True(SceneComponent.Exists(listener));
+
+        game.Scene.Destroy(listener.SceneObject);
+        game.Step();
+        hits.Raise(3);
+        Assert.Equal(2, listener.Heard);
+        Assert.False(SceneComponent.Exists(listener));
+        Assert.False(SceneComponent.Exists(null));
+        Assert.False(SceneComponent.Exists(new LifelongListener())); // never put on an object
+    }
+
     [Fact]
     public void An_owned_group_is_made_in_the_constructor_or_creation_step_and_refused_later()
     {
