@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using BellyBrawl.Engine.Rendering;
 
 namespace BellyBrawl.Engine.Data;
 
@@ -205,22 +204,15 @@ public readonly struct DataNode
     /// <summary><c>[x, y]</c>, each inside [<paramref name="min"/>, <paramref name="max"/>].</summary>
     public Vector2 Vector2(float min = float.MinValue, float max = float.MaxValue)
     {
-        Components(2, "[x, y]");
+        ExpectComponents(2, "[x, y]");
         return new Vector2(this[0].Float(min, max), this[1].Float(min, max));
     }
 
     /// <summary><c>[x, y, z]</c>, each inside [<paramref name="min"/>, <paramref name="max"/>].</summary>
     public Vector3 Vector3(float min = float.MinValue, float max = float.MaxValue)
     {
-        Components(3, "[x, y, z]");
+        ExpectComponents(3, "[x, y, z]");
         return new Vector3(this[0].Float(min, max), this[1].Float(min, max), this[2].Float(min, max));
-    }
-
-    /// <summary><c>[r, g, b, a]</c>, each from 0 to 1.</summary>
-    public Rgba Colour()
-    {
-        Components(4, "[r, g, b, a]");
-        return new Rgba(this[0].Float(0f, 1f), this[1].Float(0f, 1f), this[2].Float(0f, 1f), this[3].Float(0f, 1f));
     }
 
     /// <summary>A curve: <c>[{"time": 0, "value": 0, "inTangent": 0, "outTangent": 1}, ...]</c>, at least one key, times rising.</summary>
@@ -277,12 +269,14 @@ public readonly struct DataNode
         return value;
     }
 
-    private void Components(int count, string shape)
+    /// <summary>Faults unless this is a list of exactly <paramref name="count"/> values; <paramref name="shape"/> shows it in the message (<c>"[r, g, b, a]"</c>).</summary>
+    public DataNode ExpectComponents(int count, string shape)
     {
         if (Kind != JsonValueKind.Array || Element.GetArrayLength() != count)
         {
             throw Fault($"must be {count} numbers {shape}, not {(Kind == JsonValueKind.Array ? $"{Element.GetArrayLength()} values" : Describe(Kind))}");
         }
+        return this;
     }
 
     private static string Show(double value) => value.ToString("G7", CultureInfo.InvariantCulture);

@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace BellyBrawl.Engine.Data;
 
 /// <summary>Reads a value of a record with the same strict reader the record loader checks it with beforehand.</summary>
-internal sealed class DataNodeConverter<T>(Func<DataNode, T> read, Action<Utf8JsonWriter, T> write) : JsonConverter<T>
+internal sealed class DataNodeConverter<T>(Func<DataNode, T> read, Action<Utf8JsonWriter, T> write) : JsonConverter<T>, IDataNodeReader
 {
     public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
@@ -20,4 +20,6 @@ internal sealed class DataNodeConverter<T>(Func<DataNode, T> read, Action<Utf8Js
     }
 
     public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => write(writer, value);
+
+    public void Check(DataNode node) => read(node);
 }

@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using BellyBrawl.Engine.Rendering;
 
 namespace BellyBrawl.Engine.Data;
 
@@ -11,8 +10,9 @@ namespace BellyBrawl.Engine.Data;
 /// Reads game data records from JSON with System.Text.Json. Field names are camelCase; every property with a
 /// setter or constructor parameter must be given unless marked <see cref="OptionalFieldAttribute"/>; unknown or
 /// doubled fields, wrong JSON types (<c>"true"</c> for a bool), non-finite or overflowing numbers, and null where
-/// the property does not allow it are faults. Vectors read as <c>[x, y]</c> / <c>[x, y, z]</c>, colours as
-/// <c>[r, g, b, a]</c> from 0 to 1, enumerations as their exact names, curves as lists of keys. After reading, a
+/// the property does not allow it are faults. Vectors read as <c>[x, y]</c> / <c>[x, y, z]</c>, enumerations as
+/// their exact names, curves as lists of keys, and an <see cref="IDataValue{TSelf}"/> as it reads itself (a colour as
+/// <c>[r, g, b, a]</c> from 0 to 1). After reading, a
 /// record that is an <see cref="IValidatedRecord"/> checks its ranges. Every fault is one <see cref="DataFileException"/>.
 /// </summary>
 public static class RecordLoader
@@ -26,7 +26,6 @@ public static class RecordLoader
         [typeof(string)] = n => n.String(),
         [typeof(Vector2)] = n => n.Vector2(),
         [typeof(Vector3)] = n => n.Vector3(),
-        [typeof(Rgba)] = n => n.Colour(),
         [typeof(KeyedCurve)] = n => n.Curve(),
     };
 
@@ -98,6 +97,11 @@ public static class RecordLoader
             return;
         }
         JsonTypeInfo info = Options.GetTypeInfo(type);
+        if (info.Converter is IDataNodeReader reader)
+        {
+            reader.Check(node);
+            return;
+        }
         switch (info.Kind)
         {
             case JsonTypeInfoKind.Object:
@@ -179,7 +183,7 @@ public static class RecordLoader
         options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
         options.Converters.Add(new DataNodeConverter<Vector2>(n => n.Vector2(), (w, v) => WriteNumbers(w, v.X, v.Y)));
         options.Converters.Add(new DataNodeConverter<Vector3>(n => n.Vector3(), (w, v) => WriteNumbers(w, v.X, v.Y, v.Z)));
-        options.Converters.Add(new DataNodeConverter<Rgba>(n => n.Colour(), (w, c) => WriteNumbers(w, c.R, c.G, c.B, c.A)));
+        options.Converters.Add(new DataValueConverterFactory());
         options.Converters.Add(new DataNodeConverter<KeyedCurve>(n => n.Curve(), WriteCurve));
         options.MakeReadOnly(populateMissingResolver: false);
         return options;

@@ -1,9 +1,11 @@
 using System.Numerics;
+using System.Text.Json;
+using BellyBrawl.Engine.Data;
 
 namespace BellyBrawl.Engine.Rendering;
 
-/// <summary>A colour as four floats from 0 to 1.</summary>
-public readonly record struct Rgba(float R, float G, float B, float A = 1f)
+/// <summary>A colour as four floats from 0 to 1; content files give it as <c>[r, g, b, a]</c>, each from 0 to 1.</summary>
+public readonly record struct Rgba(float R, float G, float B, float A = 1f) : IDataValue<Rgba>
 {
     public static Rgba White => new(1, 1, 1);
     public static Rgba Black => new(0, 0, 0);
@@ -33,4 +35,20 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public Rgba WithAlpha(float a) => this with { A = a };
 
     public Vector4 ToVector4() => new(R, G, B, A);
+
+    static Rgba IDataValue<Rgba>.Read(DataNode node)
+    {
+        node.ExpectComponents(4, "[r, g, b, a]");
+        return new Rgba(node[0].Float(0f, 1f), node[1].Float(0f, 1f), node[2].Float(0f, 1f), node[3].Float(0f, 1f));
+    }
+
+    void IDataValue<Rgba>.Write(Utf8JsonWriter writer)
+    {
+        writer.WriteStartArray();
+        writer.WriteNumberValue(R);
+        writer.WriteNumberValue(G);
+        writer.WriteNumberValue(B);
+        writer.WriteNumberValue(A);
+        writer.WriteEndArray();
+    }
 }
