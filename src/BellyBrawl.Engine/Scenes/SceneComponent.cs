@@ -165,14 +165,7 @@ public abstract class SceneComponent
             return;
         }
         IsCreated = true;
-        try
-        {
-            OnCreate();
-        }
-        catch (Exception e)
-        {
-            ReportError(e);
-        }
+        RunStep(static component => component.OnCreate());
         _creationDone = true;
     }
 
@@ -188,14 +181,7 @@ public abstract class SceneComponent
             FirstFrameQueued = true;
             _sceneObject.Scene.QueueFirstFrame(this);
         }
-        try
-        {
-            OnEnable();
-        }
-        catch (Exception e)
-        {
-            ReportError(e);
-        }
+        RunStep(static component => component.OnEnable());
     }
 
     internal void TryDisable()
@@ -205,14 +191,7 @@ public abstract class SceneComponent
             return;
         }
         IsActiveAndEnabled = false;
-        try
-        {
-            OnDisable();
-        }
-        catch (Exception e)
-        {
-            ReportError(e);
-        }
+        RunStep(static component => component.OnDisable());
         // After OnDisable, so a disable step can still use what it subscribed; even when that step threw.
         _groups?.EndAll(_sceneObject!.Scene.Host);
     }
@@ -225,18 +204,22 @@ public abstract class SceneComponent
             return; // disabled meanwhile: it is queued again on its next enable
         }
         HasRunFirstFrame = true;
+        RunStep(static component => component.OnFirstFrame());
+    }
+
+    // The one guard of every lifecycle step: a failing step ends that step only, as a failing tick handler does, and the
+    // host decides whether it fails the run. The steps are static lambdas, so guarding one allocates nothing.
+    private void RunStep(Action<SceneComponent> step)
+    {
         try
         {
-            OnFirstFrame();
+            step(this);
         }
         catch (Exception e)
         {
-            ReportError(e);
+            _sceneObject!.Scene.Host.ReportError(e);
         }
     }
-
-    // A failing lifecycle step ends that step only, as a failing tick handler does; the host decides whether it fails the run.
-    private void ReportError(Exception e) => _sceneObject!.Scene.Host.ReportError(e);
 
     internal void RunDestroy()
     {
@@ -248,14 +231,7 @@ public abstract class SceneComponent
         IsDestroyed = true;
         if (IsCreated)
         {
-            try
-            {
-                OnDestroy();
-            }
-            catch (Exception e)
-            {
-                ReportError(e);
-            }
+            RunStep(static component => component.OnDestroy());
         }
         // What was subscribed while the component was off (in its creation step, say) ends with it too.
         _groups?.EndForDestroy(_sceneObject!.Scene.Host);
