@@ -36,11 +36,7 @@ public static class FrameBench
         GameViewport viewport = layout.World;
         void GameFrame()
         {
-            RenderWorld? world = host.ActiveScene?.FindSystem<RenderWorld>();
-            if (world != null)
-            {
-                world.ViewportSize = layout.World.Size;
-            }
+            host.Pointer.ReportViewport(layout.World.Size);
             host.RunFrame(FrameTime);
             Raylib.BeginDrawing();
             renderer.Draw(host.ActiveScene?.FindSystem<RenderWorld>(), layout, width, height, frame++);

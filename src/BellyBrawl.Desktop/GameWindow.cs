@@ -111,11 +111,12 @@ public sealed class GameWindow
                 _input.Feed(_host.Pointer, layout, _options.Press, frame);
             }
             ReportAppEvents();
-            ReportViewport(layout);
+            // The camera's aspect is the world view's, which may be wider than the screens' column.
+            _host.Pointer.ReportViewport(layout.World.Size);
             _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
             audio?.Update(_host.Audio);
-            // The frame may have loaded another scene: that one learns the size too before it is drawn.
-            RenderWorld? world = ReportViewport(layout);
+            // The frame may have loaded another scene: that one is drawn.
+            RenderWorld? world = _host.ActiveScene?.FindSystem<RenderWorld>();
 
             Raylib.BeginDrawing();
             renderer.Draw(world, layout, renderWidth, renderHeight, frame);
@@ -154,17 +155,6 @@ public sealed class GameWindow
         {
             _host.AppEvents.ReportFocus(Raylib.IsWindowFocused());
         }
-    }
-
-    // The camera's aspect is the world view's, which may be wider than the screens' column.
-    private RenderWorld? ReportViewport(GameLayout layout)
-    {
-        RenderWorld? world = _host.ActiveScene?.FindSystem<RenderWorld>();
-        if (world != null)
-        {
-            world.ViewportSize = layout.World.Size;
-        }
-        return world;
     }
 
     // Unattended runs go as fast as they can: their frame time is fixed, so speed changes nothing. A window without the focus slows down.

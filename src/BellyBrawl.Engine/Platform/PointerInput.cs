@@ -11,6 +11,7 @@ public sealed class PointerInput
     private bool _nextDown;
     private Vector2 _nextPosition;
     private Vector2 _nextScreen = new(540, 960);
+    private Vector2 _nextViewport = new(540, 960);
 
     /// <summary>Held during this frame.</summary>
     public bool IsDown { get; private set; }
@@ -25,6 +26,12 @@ public sealed class PointerInput
     public Vector2 Position { get; private set; }
 
     public Vector2 ScreenSize { get; private set; } = new(540, 960);
+
+    /// <summary>
+    /// Size in pixels of the view the world is drawn in, which may be wider than the screen column <see cref="ScreenSize"/>
+    /// measures; the render world's viewport (what cameras project with) reads it. 540 × 960 until the front end reports one.
+    /// </summary>
+    public Vector2 ViewportSize { get; private set; } = new(540, 960);
 
     /// <summary><see cref="Position"/> in screen units (see <see cref="ScreenUnits"/>).</summary>
     public Vector2 ScreenPoint => ScreenSize.X > 0 && ScreenSize.Y > 0 ? Position / ScreenSize * ScreenUnits : Position;
@@ -64,6 +71,9 @@ public sealed class PointerInput
         _nextPosition = position;
         _nextScreen = screenSize;
     }
+
+    /// <summary>The size of the world's view in pixels, for the next frame: the front end reports it every frame, as the window may change size.</summary>
+    public void ReportViewport(Vector2 size) => _nextViewport = size;
 
     public void ReportKeyboard(Vector2 axis)
     {
@@ -113,6 +123,7 @@ public sealed class PointerInput
         IsDown = _nextDown;
         Position = _nextPosition;
         ScreenSize = _nextScreen;
+        ViewportSize = _nextViewport;
         KeyboardAxis = _nextKeyboard;
         ConfirmWentDown = (_nextConfirm || _confirmSinceSample) && !ConfirmIsDown;
         _confirmSinceSample = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 
 namespace BellyBrawl.Engine.Rendering;
@@ -7,7 +8,7 @@ namespace BellyBrawl.Engine.Rendering;
 /// What there is to draw in a scene: one list per kind of drawable (renderers, effects, cameras, and whatever the UI
 /// model registers), each holding the enabled ones in the order they were enabled. Last among the systems in each
 /// frame's animation step it brings the render model up to date (skinned meshes deformed, particles and trails moved
-/// on); the front end then reads it and reports the viewport size back.
+/// on); the front end then reads it and never changes it (the viewport size comes in with the pointer's report).
 /// </summary>
 public sealed class RenderWorld : SceneSystem
 {
@@ -38,8 +39,11 @@ public sealed class RenderWorld : SceneSystem
         }
     }
 
-    /// <summary>Size of the drawing area in pixels, as the front end last reported it.</summary>
-    public Vector2 ViewportSize { get; set; } = new(540, 960);
+    /// <summary>
+    /// Size of the drawing area in pixels, as the front end reported it through the pointer (<see cref="PointerInput.ReportViewport"/>)
+    /// for this frame: it changes at input sampling only, and a scene loaded at the end of a frame starts with that frame's size.
+    /// </summary>
+    public Vector2 ViewportSize => Scene.Pointer.ViewportSize;
 
     /// <summary>Adds a drawable to the list of its type <typeparamref name="T"/> (the type named, not a subtype); a component calls it once when it is enabled.</summary>
     public void Register<T>(T item)

@@ -33,7 +33,8 @@ public class CameraTests
         Assert.Equal(new Vector3(0.5f, 0.5f, 10f), ahead);
         Assert.True(toItsRight.X > 0.7f);
 
-        camera.Scene.GetSystem<RenderWorld>().ViewportSize = new Vector2(540, 960);
+        camera.Scene.Pointer.ReportViewport(new Vector2(540, 960));
+        camera.Scene.Host.RunFrame(HeadlessGame.Frame);
         Vector2 screen = camera.WorldToScreenPoint(new Vector3(10, 12, -10));
         Assert.Equal(270f, screen.X, 2);
         Assert.Equal(0f, screen.Y, 2); // top edge at 45° up
