@@ -109,7 +109,7 @@ public sealed class ArenaBench : IBench
     {
         var log = new GameLog();
         LevelManager.Attach(new PreferencesStore(null, log), log);
-        return new Walk(new HeadlessGame(new HostOptions { ThrowOnError = true }, new ArenaScene(ContentFolder.Find(), autoplay: true)));
+        return new Walk(new HeadlessGame(new HostOptions { ThrowOnError = true }, new ArenaScene(new BellyBrawl.Scenes.GameContent(ContentFolder.Find()), autoplay: true)));
     }
 
     /// <summary>Mean bytes over the frames at least <paramref name="clear"/> frames after the last one with an event.</summary>

@@ -31,10 +31,10 @@ public sealed class GrowthBench : IBench
 
     public bool Run(TextWriter output)
     {
-        string content = ContentFolder.Find();
-        HumanSizeData sizes = GameTuning.Read<HumanSizeData>(content, "human_size.json");
+        var content = new BellyBrawl.Scenes.GameContent(ContentFolder.Find());
+        HumanSizeData sizes = content.Tuning.HumanSize;
         var fighters = new List<Human>();
-        var game = new HeadlessGame(scene => Build(scene, content, sizes, fighters));
+        var game = new HeadlessGame(scene => Build(scene, content.Clips, sizes, fighters));
         game.Step(3 * FramesPerLevel);
         for (int round = 0; round < 2; round++)
         {
@@ -101,9 +101,8 @@ public sealed class GrowthBench : IBench
         human.GetComponent<HumanPainter>()!.SetLightColor();
     }
 
-    private static void Build(Scene scene, string content, HumanSizeData sizes, List<Human> fighters)
+    private static void Build(Scene scene, AnimatorController clips, HumanSizeData sizes, List<Human> fighters)
     {
-        AnimatorController clips = FighterAnimationTable.Load(content);
         scene.Container.Bind(sizes);
         scene.Container.Bind(new InputData());
         SceneObject world = scene.CreateObject("world");

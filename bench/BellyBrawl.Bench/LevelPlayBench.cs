@@ -45,7 +45,7 @@ public sealed class LevelPlayBench : IBench
     private static HeadlessGame Start(int level)
     {
         var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, host => GameStartup.Attach(host, null),
-            new GameScene(ContentFolder.Find(), new GameSceneOptions { LevelNumber = level, Autoplay = true }));
+            new GameScene(new GameContent(ContentFolder.Find()), new GameSceneOptions { LevelNumber = level, Autoplay = true }));
         game.Step();
         return game;
     }

@@ -20,7 +20,7 @@ public sealed class LevelsBench : IBench
 
     public bool Run(TextWriter output)
     {
-        string content = ContentFolder.Find();
+        var content = new GameContent(ContentFolder.Find());
         bool met = true;
         for (int level = 1; level <= LevelManager.LevelCount; level++)
         {

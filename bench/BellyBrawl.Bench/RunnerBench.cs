@@ -85,7 +85,7 @@ public sealed class RunnerBench : IBench
 
     private static (HeadlessGame Game, RunnerCourse Course) Start()
     {
-        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new RunnerScene(ContentFolder.Find(), density: Density));
+        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new RunnerScene(new BellyBrawl.Scenes.GameContent(ContentFolder.Find()), density: Density));
         var courses = new List<RunnerCourse>();
         game.Scene.FindComponents(courses);
         return (game, courses[0]);

@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     public string SceneName { get; init; } = "main";
 
+    /// <summary>Whether the command line named the scene (--scene), rather than leaving it to the default.</summary>
+    public bool SceneGiven { get; init; }
+
     /// <summary>The level the game builds (from 1) instead of the saved one; null plays the saved progress.</summary>
     public int? Level { get; init; }
 

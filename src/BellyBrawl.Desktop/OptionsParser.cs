@@ -82,7 +82,7 @@ public static class OptionsParser
                     options = options with { ScreenshotPath = PngPath(name, Value(args, ref i, name, inlineValue)) };
                     break;
                 case "--scene":
-                    options = options with { SceneName = SceneName(name, Value(args, ref i, name, inlineValue), sceneNames) };
+                    options = options with { SceneName = SceneName(name, Value(args, ref i, name, inlineValue), sceneNames), SceneGiven = true };
                     break;
                 case "--press":
                     options = options with { Press = Press(name, Value(args, ref i, name, inlineValue)) };
@@ -111,7 +111,7 @@ public static class OptionsParser
         }
         if (options.Autoplay && !options.ShowHelp)
         {
-            options = CheckAutoplay(options, seen.Contains("--scene"));
+            options = CheckAutoplay(options);
         }
         foreach (string gameOnly in new[] { "--level", "--force-end" })
         {
@@ -150,13 +150,13 @@ public static class OptionsParser
         return text.ToString();
     }
 
-    private static DesktopOptions CheckAutoplay(DesktopOptions options, bool sceneGiven)
+    private static DesktopOptions CheckAutoplay(DesktopOptions options)
     {
         if (options.Press != null)
         {
             throw new OptionsException("--autoplay and --press both hold the pointer: give one of them");
         }
-        if (!sceneGiven)
+        if (!options.SceneGiven)
         {
             return options with { SceneName = AutoplayScene };
         }

@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Audio;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Desktop;
 
@@ -21,6 +22,9 @@ public sealed class SoundBank
     public IReadOnlyDictionary<string, string> Music => _music;
 
     public bool Contains(string name) => _effects.ContainsKey(name) || _music.ContainsKey(name);
+
+    /// <summary>Reads every sound the game plays from the content folder at <paramref name="contentDirectory"/>.</summary>
+    public static SoundBank LoadGameSounds(string contentDirectory) => Load(contentDirectory, GameSounds.Effects, GameSounds.Music);
 
     /// <summary>Reads every named sound; the first missing or damaged one is a <see cref="Engine.Data.DataFileException"/> naming its file.</summary>
     public static SoundBank Load(string contentDirectory, IReadOnlyList<string> effects, IReadOnlyList<string> music)

@@ -12,7 +12,7 @@ public class OptionsParserTests
         { [], new DesktopOptions() },
         { ["--frames", "120", "--screenshot", "/tmp/shot.png", "--seed", "7"], new DesktopOptions { Frames = 120, ScreenshotPath = "/tmp/shot.png", Seed = 7 } },
         { ["--frames=5", "--seed=-3"], new DesktopOptions { Frames = 5, Seed = -3 } },
-        { ["--scene", "physics", "--verbose"], new DesktopOptions { SceneName = "physics", Verbose = true } },
+        { ["--scene", "physics", "--verbose"], new DesktopOptions { SceneName = "physics", SceneGiven = true, Verbose = true } },
         { ["--window", "960x540"], new DesktopOptions { WindowWidth = 960, WindowHeight = 540 } },
         { ["--window=160X7680"], new DesktopOptions { WindowWidth = 160, WindowHeight = 7680 } },
         { ["--frames", "1", "--screenshot", "out/Shot.PNG"], new DesktopOptions { Frames = 1, ScreenshotPath = "out/Shot.PNG" } },
@@ -26,10 +26,14 @@ public class OptionsParserTests
         { ["--frames", "9", "--press", "270,700:60,-80/12"], new DesktopOptions { Frames = 9, Press = new ScriptedPress(new Vector2(270, 700), new Vector2(60, -80), 12) } },
         { ["--frames", "2", "--press", "10.5,20:-10.5,940"], new DesktopOptions { Frames = 2, Press = new ScriptedPress(new Vector2(10.5f, 20), new Vector2(-10.5f, 940)) } },
         { ["--level", "1"], new DesktopOptions { Level = 1 } },
-        { ["--level=3", "--scene", "main"], new DesktopOptions { Level = 3 } },
+        { ["--level=3", "--scene", "main"], new DesktopOptions { Level = 3, SceneGiven = true } },
         { ["--force-end", "win"], new DesktopOptions { ForceEnd = ForcedEnding.Win } },
         { ["--force-end=fail", "--level", "2"], new DesktopOptions { ForceEnd = ForcedEnding.Fail, Level = 2 } },
-        { ["--help", "--level", "2", "--scene", "physics"], new DesktopOptions { ShowHelp = true, Level = 2, SceneName = "physics" } },
+        { ["--help", "--level", "2", "--scene", "physics"], new DesktopOptions { ShowHelp = true, Level = 2, SceneName = "physics", SceneGiven = true } },
+        // A bench run that names no scene times the viewer; one that names a scene (either way of writing it) times that one.
+        { ["--bench"], new DesktopOptions { Bench = true } },
+        { ["--bench", "--scene=runner"], new DesktopOptions { Bench = true, SceneName = "runner", SceneGiven = true } },
+        { ["--scene", "main", "--bench"], new DesktopOptions { Bench = true, SceneGiven = true } },
     };
 
     [Theory]

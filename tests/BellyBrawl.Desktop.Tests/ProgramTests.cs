@@ -118,6 +118,18 @@ public class ProgramTests
         }
     }
 
+    [Fact]
+    public void Program_reaches_the_game_through_its_start_alone()
+    {
+        string program = Path.Combine(Path.GetDirectoryName(ContentFolder.Find())!, "src", "BellyBrawl.Desktop", "Program.cs");
+        string[] game = File.ReadAllLines(program)
+            .Where(line => line.StartsWith("using BellyBrawl.", StringComparison.Ordinal) && !line.StartsWith("using BellyBrawl.Engine", StringComparison.Ordinal))
+            .ToArray();
+
+        // The options, the window and the start: anything more of the game belongs behind the start.
+        Assert.True(game.Length <= 2, $"Program.cs reaches {string.Join(", ", game)}");
+    }
+
     private static void CopyTree(string from, string to)
     {
         foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))

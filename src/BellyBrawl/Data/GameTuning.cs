@@ -43,6 +43,6 @@ public sealed record GameTuning
     };
 
     /// <summary>Reads one tuning file; messages name it as content/tuning/<paramref name="file"/>.</summary>
-    public static T Read<T>(string contentRoot, string file) =>
+    private static T Read<T>(string contentRoot, string file) =>
         RecordLoader.Load<T>(Path.Combine(contentRoot, Folder, file), $"content/{Folder}/{file}");
 }

@@ -26,7 +26,7 @@ namespace BellyBrawl.Scenes;
 /// runner track, the battle area behind it, the player on its spawn point, the screens over it all. With the
 /// autopilot a bot runs the level; a forced ending ends the battle as a win or a loss a moment after it begins.
 /// </summary>
-public sealed class GameScene(string? contentRoot = null, GameSceneOptions? options = null) : SceneBuilder
+public sealed class GameScene(GameContent? content = null, GameSceneOptions? options = null) : SceneBuilder
 {
     public const string SceneName = "main";
     public const int PlayerStartLevel = 0;
@@ -35,9 +35,8 @@ public sealed class GameScene(string? contentRoot = null, GameSceneOptions? opti
     /// <summary>How fast the duel's gauge swings: a full sweep in a little under two seconds.</summary>
     public const float GaugeSpeed = 0.55f;
 
-    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameContent _content = content ?? GameContent.Shipped;
     private readonly GameSceneOptions _options = options ?? new GameSceneOptions();
-    private (GameTuning Tuning, AnimatorController Clips)? _content;
 
     public override int Index => 0;
     public override string Name => SceneName;
@@ -63,19 +62,12 @@ public sealed class GameScene(string? contentRoot = null, GameSceneOptions? opti
         }
     }
 
-    // PERF: the tuning and the clips are read-only, so a restart or the next level reuses them instead of reading
-    // and checking every file again.
-    private (GameTuning, AnimatorController) LoadContent()
-    {
-        GameTuning tuning = GameTuning.Load(_contentRoot);
-        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
-        CheckLevels(tuning.Levels, CreateTemplates(tuning, clips));
-        return (tuning, clips);
-    }
-
     public override void Build(Scene scene)
     {
-        (GameTuning tuning, AnimatorController clips) = _content ??= LoadContent();
+        // PERF: the content is read and checked once for the run, so a restart or the next level reads nothing again.
+        _content.Check();
+        GameTuning tuning = _content.Tuning;
+        AnimatorController clips = _content.Clips;
         // The templates make their looks (meshes, materials) afresh, so nothing drawn is shared with the last scene.
         LevelTemplates templates = CreateTemplates(tuning, clips);
         PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
@@ -19,7 +18,7 @@ namespace BellyBrawl.Scenes;
 /// bounces off one too high, is fed until it is big enough and smashes that one too, walks carefully across glass
 /// that holds it, and falls through glass that does not. Then the show starts over.
 /// </summary>
-public sealed class ObstaclesScene(string? contentRoot = null, int index = 93) : SceneBuilder
+public sealed class ObstaclesScene(GameContent? content = null, int index = 93) : SceneBuilder
 {
     public const string SceneName = "obstacles";
     public const int StartLevel = 4;
@@ -30,7 +29,7 @@ public sealed class ObstaclesScene(string? contentRoot = null, int index = 93) :
     public const float GlassDelay = 1f;
     public const float StartRun = 6f;
 
-    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameContent _content = content ?? GameContent.Shipped;
 
     public override int Index => index;
     public override string Name => SceneName;
@@ -43,10 +42,10 @@ public sealed class ObstaclesScene(string? contentRoot = null, int index = 93) :
 
     public override void Build(Scene scene)
     {
-        HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
-        RunnerData runner = GameTuning.Read<RunnerData>(_contentRoot, "runner.json");
-        InputData input = GameTuning.Read<InputData>(_contentRoot, "input.json");
-        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
+        HumanSizeData sizes = _content.Tuning.HumanSize;
+        RunnerData runner = _content.Tuning.Runner;
+        InputData input = _content.Tuning.Input;
+        AnimatorController clips = _content.Clips;
         scene.Container.Bind(sizes);
         scene.Container.Bind(runner);
         scene.Container.Bind(input);

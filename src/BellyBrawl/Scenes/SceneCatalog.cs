@@ -11,32 +11,57 @@ using BellyBrawl.Scenes.Ultimate;
 
 namespace BellyBrawl.Scenes;
 
-/// <summary>Every scene the game can start, each under its own name; a new scene is one more line here.</summary>
+/// <summary>
+/// Every scene the game can start, each under its own name; a new scene is one more line here. The names are known
+/// without building anything (the command line checks against them), and the scenes are made once a run knows how it starts.
+/// </summary>
 public static class SceneCatalog
 {
+    private static readonly (string Name, Func<GameContent, bool, GameSceneOptions, SceneBuilder> Create)[] Entries =
+    [
+        (GameScene.SceneName, static (content, autoplay, game) => new GameScene(content, game with { Autoplay = autoplay })),
+        (PhysicsSandbox.SceneName, static (_, _, _) => new PhysicsSandbox()),
+        (ViewerScene.SceneName, static (content, _, _) => new ViewerScene(content)),
+        (GrowthScene.SceneName, static (content, _, _) => new GrowthScene(content)),
+        (PickupsScene.SceneName, static (content, _, _) => new PickupsScene(content)),
+        (ObstaclesScene.SceneName, static (content, _, _) => new ObstaclesScene(content, index: 93)),
+        (RunnerScene.SceneName, static (content, autoplay, _) => new RunnerScene(content, autoplay, index: 94)),
+        (KnockdownScene.SceneName, static (content, _, _) => new KnockdownScene(content, index: 98)),
+        (ArenaScene.SceneName, static (content, autoplay, _) => new ArenaScene(content, index: 102, autoplay: autoplay)),
+        (CrowdScene.SceneName, static (_, _, _) => new CrowdScene()),
+        (ScreensScene.SceneName, static (content, _, _) => new ScreensScene(content)),
+        (ScreensScene.WinSceneName, static (content, _, _) => new ScreensScene(content, ScreensEnding.Win)),
+        (ScreensScene.FailSceneName, static (content, _, _) => new ScreensScene(content, ScreensEnding.Fail)),
+        (TowersScene.SceneName, static (content, _, _) => new TowersScene(content, index: 101)),
+        (UltimateScene.SceneName, static (content, _, _) => new UltimateScene(content)),
+        (DuelScene.SceneName, static (content, autoplay, _) => new DuelScene(content, autoplay: autoplay)),
+    ];
+
+    /// <summary>Every scene's name, in the catalog's order.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = Array.ConvertAll(Entries, e => e.Name);
+
     /// <summary>
-    /// Every scene, reading content from <paramref name="contentRoot"/> (next to the program if null); with
-    /// <paramref name="autoplay"/> the scenes that have a bot let it play; <paramref name="game"/> says how the game starts.
+    /// Every scene, all reading the one <paramref name="content"/>; with <paramref name="autoplay"/> the scenes that have a
+    /// bot let it play; <paramref name="game"/> says how the game starts.
+    /// </summary>
+    public static IReadOnlyList<SceneBuilder> Create(GameContent content, bool autoplay = false, GameSceneOptions? game = null)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        game ??= new GameSceneOptions();
+        var scenes = new SceneBuilder[Entries.Length];
+        for (int i = 0; i < Entries.Length; i++)
+        {
+            scenes[i] = Entries[i].Create(content, autoplay, game);
+        }
+        return scenes;
+    }
+
+    /// <summary>
+    /// The same scenes over the content in <paramref name="contentRoot"/> (the shipped content if null), for tools that
+    /// name a folder rather than hold the content.
     /// </summary>
     public static IReadOnlyList<SceneBuilder> CreateAll(string? contentRoot = null, bool autoplay = false, GameSceneOptions? game = null) =>
-    [
-        new GameScene(contentRoot, (game ?? new GameSceneOptions()) with { Autoplay = autoplay }),
-        new PhysicsSandbox(),
-        new ViewerScene(contentRoot),
-        new GrowthScene(contentRoot),
-        new PickupsScene(contentRoot),
-        new ObstaclesScene(contentRoot, index: 93),
-        new RunnerScene(contentRoot, autoplay, index: 94),
-        new KnockdownScene(contentRoot, index: 98),
-        new ArenaScene(contentRoot, index: 102, autoplay: autoplay),
-        new CrowdScene(),
-        new ScreensScene(contentRoot),
-        new ScreensScene(contentRoot, ScreensEnding.Win),
-        new ScreensScene(contentRoot, ScreensEnding.Fail),
-        new TowersScene(contentRoot, index: 101),
-        new UltimateScene(contentRoot),
-        new DuelScene(contentRoot, autoplay: autoplay),
-    ];
+        Create(contentRoot == null ? GameContent.Shipped : new GameContent(contentRoot), autoplay, game);
 
     public static SceneBuilder? Find(IReadOnlyList<SceneBuilder> scenes, string name)
     {

@@ -10,18 +10,18 @@ using BellyBrawl.Types;
 namespace BellyBrawl.Scenes;
 
 /// <summary>The look viewer: the three body types side by side on a floating platform, cycling through every clip with its name overhead, fattening and thinning, changing faces and swelling gloves.</summary>
-public sealed class ViewerScene(string? contentRoot = null, int index = 90) : SceneBuilder
+public sealed class ViewerScene(GameContent? content = null, int index = 90) : SceneBuilder
 {
     public const string SceneName = "viewer";
 
-    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameContent _content = content ?? GameContent.Shipped;
 
     public override int Index => index;
     public override string Name => SceneName;
 
     public override void Build(Scene scene)
     {
-        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
+        AnimatorController clips = _content.Clips;
         SceneObject cameraObject = scene.CreateObject("camera");
         Camera camera = cameraObject.AddComponent(new Camera
         {

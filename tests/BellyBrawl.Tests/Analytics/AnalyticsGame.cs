@@ -1,6 +1,5 @@
 using System.Text.Json;
 using BellyBrawl.Analytics;
-using BellyBrawl.Data;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
@@ -26,8 +25,7 @@ public sealed class AnalyticsGame : IDisposable
     /// <summary>The helper on an object named "Analytics", beside the scene-wide objects a level has (it reads the game state).</summary>
     public static void BuildScene(Scene scene)
     {
-        string content = ContentFolder.Find();
-        ShowStage.BindWorld(scene, GameTuning.Read<HumanSizeData>(content, "human_size.json"), GameTuning.Read<InputData>(content, "input.json"));
+        ShowStage.BindWorld(scene, TestContent.Shipped.Tuning.HumanSize, TestContent.Shipped.Tuning.Input);
         scene.CreateObject("Analytics").AddComponent<AnalyticHelper>();
     }
 

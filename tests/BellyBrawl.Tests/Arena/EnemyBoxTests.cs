@@ -11,7 +11,6 @@ using BellyBrawl.Input;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
 using BellyBrawl.States;
-using BellyBrawl.Testing;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 using R3;
@@ -30,7 +29,7 @@ public class EnemyBoxTests
                 PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
                 EnemyBoxTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
                 scene.Container.Bind(new TowerSizeData { SizeLevelRows = [new() { TowerSize = 1f }] });
-                scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
+                scene.Container.Bind(TestContent.Shipped.Tuning.Levels);
                 scene.Container.Bind(scene.CreateObject("theme").AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
                 SceneObject floor = scene.CreateObject("floor");
                 floor.Layer = RunnerObstacleLayers.Ground;

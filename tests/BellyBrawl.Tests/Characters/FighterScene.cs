@@ -1,5 +1,4 @@
 using System.Numerics;
-using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
@@ -19,8 +18,6 @@ namespace BellyBrawl.Tests.Characters;
 /// </summary>
 internal sealed class FighterScene
 {
-    private static AnimatorController? _clips;
-
     /// <summary>Thresholds 5, 10, 20; body types Boxer, Boxer, Sumo; blend 20, 40, 80; damage 1, 2, 3.</summary>
     public static HumanSizeData ThreeRows { get; } = Table(0.4f, 0.4f,
         (BodyType.Boxer, 1.0f, 20, 5, 1),
@@ -47,7 +44,7 @@ internal sealed class FighterScene
         }));
     }
 
-    public static AnimatorController Clips => _clips ??= FighterAnimationTable.Load(ContentFolder.Find());
+    public static AnimatorController Clips => TestContent.Shipped.Clips;
 
     public HeadlessGame Game { get; }
     public Scene Scene => Game.Scene;

@@ -57,7 +57,7 @@ internal sealed class DuelRig
             scene.Container.Bind(world.AddComponent(new InputController()));
             Manager = world.AddComponent(new GameManager { TargetFps = 60 });
             scene.Container.Bind(Manager);
-            scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
+            scene.Container.Bind(TestContent.Shipped.Tuning.Levels);
             scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
             Slowdown = world.AddComponent(new SlowdownController());
             scene.Container.Bind(Slowdown);

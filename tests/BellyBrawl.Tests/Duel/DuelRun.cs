@@ -15,7 +15,7 @@ public sealed class DuelRun
     public DuelRun(int playerLevel = 3, bool autoplay = false, Vector3[]? idlePoints = null, float[]? attackDelays = null)
     {
         BattleSystem.ResetForTests();
-        Game = new HeadlessGame(new HostOptions(), new DuelScene(ContentFolder.Find(), playerLevel: playerLevel, autoplay: autoplay, idlePoints: idlePoints, attackDelays: attackDelays));
+        Game = new HeadlessGame(new HostOptions(), new DuelScene(TestContent.Shipped, playerLevel: playerLevel, autoplay: autoplay, idlePoints: idlePoints, attackDelays: attackDelays));
         SceneObject world = Game.Scene.Find("world")!;
         Player = Game.Scene.Find("end-game player")!.GetComponent<PlayerEg>()!;
         Sumo = Game.Scene.Find("sumo")!.GetComponent<EnemySumo>()!;

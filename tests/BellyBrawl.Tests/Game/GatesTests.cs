@@ -6,7 +6,6 @@ using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Levels;
 using BellyBrawl.Scenes.Runner;
-using BellyBrawl.Testing;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Game;
@@ -19,7 +18,7 @@ public sealed class GatesTests
     // Two gate sectors after a plain one: the build starts the first one's gates only.
     private static LevelFixture Track()
     {
-        GameTuning tuning = GameTuning.Load(ContentFolder.Find());
+        GameTuning tuning = TestContent.Shipped.Tuning;
         var pickups = new PickupSet(PickupTemplates.Meat(tuning.Meat), PickupTemplates.Glove(tuning.Glove), PickupTemplates.Rotten(tuning.Glove, -2));
         LevelSettings level = LevelFixture.Level(Vector3.Zero, "10", TrackSectors.Gates, Second);
         return new LevelFixture([level, level, level], templates =>

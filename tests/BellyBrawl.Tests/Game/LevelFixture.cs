@@ -44,7 +44,7 @@ public sealed class LevelFixture
         new() { PlayerSpawnPoint = spawn, LevelSectors = sectors, BattleTemplate = Battle, MaterialPresetData = ShippedTheme.Value };
 
     // The real sectors take their colours from the theme, so the fixture's levels wear the first shipped one.
-    private static readonly Lazy<MaterialPresetData> ShippedTheme = new(() => LevelsData.Load(ContentFolder.Find()).Levels[0].MaterialPresetData);
+    private static readonly Lazy<MaterialPresetData> ShippedTheme = new(() => TestContent.Shipped.Tuning.Levels.Levels[0].MaterialPresetData);
 
     /// <summary>Plain sectors named by their length ("10" is 10 long), and the battle area of <paramref name="battleLength"/>.</summary>
     public static Action<LevelTemplates> Plain(float battleLength, params float[] lengths) => templates =>
@@ -62,9 +62,8 @@ public sealed class LevelFixture
 
     private static void Build(Scene scene, LevelSettings[] levels, Action<LevelTemplates> addTemplates, bool useCustomNumber, int levelNumber)
     {
-        string content = ContentFolder.Find();
-        HumanSizeData sizes = GameTuning.Read<HumanSizeData>(content, "human_size.json");
-        SceneObject world = ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(content, "input.json"));
+        HumanSizeData sizes = TestContent.Shipped.Tuning.HumanSize;
+        SceneObject world = ShowStage.BindWorld(scene, sizes, TestContent.Shipped.Tuning.Input);
         scene.Container.Bind(new LevelsData { Levels = levels });
         var templates = new LevelTemplates();
         addTemplates(templates);
@@ -77,7 +76,7 @@ public sealed class LevelFixture
         runner.AddComponent(new RigidBody { IsKinematic = true, FreezeRotation = true });
         runner.AddComponent(new SphereCollider { Radius = 0.4f, Center = new Vector3(0f, 0.5f, 0f) });
         var fighter = new GrowthFighter();
-        FighterTemplate.Build(runner, sizes, 0, HumanType.Player, 10, new FighterLookSettings { Clips = FighterAnimationTable.Load(content) }, fighter);
+        FighterTemplate.Build(runner, sizes, 0, HumanType.Player, 10, new FighterLookSettings { Clips = TestContent.Shipped.Clips }, fighter);
         scene.Container.Bind<Human>(fighter);
     }
 }

@@ -33,7 +33,7 @@ public sealed class GameSceneTests(ITestOutputHelper output)
                 host.Preferences.SetInt(LevelManager.GameLevelKey, savedIndex);
             }
             GameStartup.Attach(host, null);
-        }, new GameScene(ContentFolder.Find(), options));
+        }, new GameScene(TestContent.Shipped, options));
 
     private static T One<T>(HeadlessGame game) where T : class
     {

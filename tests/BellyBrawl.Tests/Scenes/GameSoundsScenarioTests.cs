@@ -16,7 +16,7 @@ public sealed class GameSoundsScenarioTests(ITestOutputHelper output)
     public void A_played_level_is_heard_from_the_first_bite_through_the_walls_to_its_jingle()
     {
         var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, host => GameStartup.Attach(host, null),
-            new GameScene(ContentFolder.Find(), new GameSceneOptions { Autoplay = true, LevelNumber = 1, Ending = ForcedEnding.Win }));
+            new GameScene(TestContent.Shipped, new GameSceneOptions { Autoplay = true, LevelNumber = 1, Ending = ForcedEnding.Win }));
         SoundLog sounds = game.ListenToSounds();
         GameManager manager = game.Scene.Container.Resolve<GameManager>();
 

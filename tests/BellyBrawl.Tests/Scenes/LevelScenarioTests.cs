@@ -37,7 +37,7 @@ public sealed class LevelScenarioTests(ITestOutputHelper output) : IDisposable
     private HeadlessGame Start(GameSceneOptions options)
     {
         var game = new HeadlessGame(new HostOptions { ThrowOnError = true, PreferencesPath = Path.Combine(_dir, "preferences.json") },
-            host => _file = GameStartup.Attach(host, _dir), new GameScene(ContentFolder.Find(), options));
+            host => _file = GameStartup.Attach(host, _dir), new GameScene(TestContent.Shipped, options));
         game.Step();
         return game;
     }

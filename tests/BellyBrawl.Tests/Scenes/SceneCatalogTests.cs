@@ -16,5 +16,7 @@ public class SceneCatalogTests
         Assert.Equal(0, main.Index);
         Assert.Null(SceneCatalog.Find(scenes, "nowhere"));
         Assert.Equal(scenes.Select(s => s.Name), SceneCatalog.Names(scenes));
+        // The command line is checked against the names before any scene is made: they must be the scenes' own.
+        Assert.Equal(SceneCatalog.SceneNames, SceneCatalog.Names(scenes));
     }
 }

@@ -49,7 +49,7 @@ public sealed class SteadyFrameAllocationTests
     {
         if (which.StartsWith("viewer", StringComparison.Ordinal))
         {
-            var game = new HeadlessGame(new HostOptions { Seed = 1 }, new ViewerScene(ContentFolder.Find()));
+            var game = new HeadlessGame(new HostOptions { Seed = 1 }, new ViewerScene(TestContent.Shipped));
             ViewerDirector director = game.Scene.Find("viewer ui")!.GetComponent<ViewerDirector>()!;
             // One whole cycle of clips to warm up (each clip's events are bound on its first use), one to measure.
             int cycle = (int)(FighterCycleSeconds() * 60f) + 60;

@@ -13,7 +13,7 @@ public class ViewerSceneTests
     [Fact]
     public void The_viewer_shows_every_clip_on_all_three_builds_sweeps_the_fat_and_swells_gloves_on_punches()
     {
-        var game = new HeadlessGame(new HostOptions { Seed = 1 }, new ViewerScene(ContentFolder.Find()));
+        var game = new HeadlessGame(new HostOptions { Seed = 1 }, new ViewerScene(TestContent.Shipped));
         var fighters = new List<ViewerFighter>();
         game.Scene.FindComponents(fighters);
         Assert.Equal([BodyType.Stick, BodyType.Sumo, BodyType.Boxer], fighters.Select(f => f.BodyType));

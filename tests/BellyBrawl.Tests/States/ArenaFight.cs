@@ -11,7 +11,6 @@ using BellyBrawl.Game;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
 using BellyBrawl.States;
-using BellyBrawl.Testing;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
@@ -37,7 +36,7 @@ internal sealed class ArenaFight
             EnemyBoxTemplate.SetLayers(physics);
             scene.Container.Bind(RunnerFixture.RoundRunner);
             scene.Container.Bind(new TowerSizeData { SizeLevelRows = [new() { TowerSize = 1f }] });
-            scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
+            scene.Container.Bind(TestContent.Shipped.Tuning.Levels);
             scene.Container.Bind(new SlowdownData { SlowdownIntensity = 0.25f, SlowdownDelay = 0f, SlowdownTime = 0.5f, SlowdownExitTime = 0.5f });
             SceneObject world = scene.CreateObject("fight world");
             scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));

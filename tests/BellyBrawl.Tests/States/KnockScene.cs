@@ -8,7 +8,6 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Knockdown;
-using BellyBrawl.Testing;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
@@ -25,8 +24,6 @@ internal sealed class KnockScene
     public const int RagdollLayer = 13;
     public const float PhysicsStep = 0.02f;
 
-    private static PickupObjectData? _gloveData;
-
     public KnockScene(SlowdownData? slowdown = null, float floorHalfWidth = 20f)
     {
         Fighters = new FighterScene(build: (_, scene) =>
@@ -36,7 +33,7 @@ internal sealed class KnockScene
             Slowdown = time.AddComponent(new SlowdownController { FixedDeltaTime = PhysicsStep });
             scene.Container.Bind(Slowdown);
             World = scene.GetSystem<PhysicsWorld>();
-            scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
+            scene.Container.Bind(TestContent.Shipped.Tuning.Levels);
             Theme = time.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) });
             scene.Container.Bind(Theme);
             SceneObject floor = scene.CreateObject("floor");
@@ -84,7 +81,7 @@ internal sealed class KnockScene
         return new KnockRig(fighter, parts.Ragdoll, parts.Body, parts.Settings, parts.Push, parts.DeadParticles, parts.Model);
     }
 
-    private static PickupObjectData GloveData => _gloveData ??= GameTuning.Read<PickupObjectData>(ContentFolder.Find(), "pickup_glove.json");
+    private static PickupObjectData GloveData => TestContent.Shipped.Tuning.Glove;
 
     private static Template HitEffect() => new("hit", obj => obj.AddComponent(new ParticleEffect { Settings = new ParticleSettings { Burst = 8 } }));
 }

@@ -7,7 +7,6 @@ using BellyBrawl.Game;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
-using BellyBrawl.Testing;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
@@ -47,7 +46,7 @@ internal sealed class RunnerFixture
         {
             scene.Container.Bind(Runner);
             PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
-            scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
+            scene.Container.Bind(TestContent.Shipped.Tuning.Levels);
             scene.Container.Bind(scene.CreateObject("theme").AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
             SceneObject floor = scene.CreateObject("floor");
             floor.Layer = RunnerObstacleLayers.Ground;

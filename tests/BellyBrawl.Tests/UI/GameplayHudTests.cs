@@ -16,7 +16,7 @@ public sealed class GameplayHudTests
 {
     private static readonly Vector2 Thumb = new(270f, 860f);
     private readonly HeadlessGame _game = new(new HostOptions { ThrowOnError = true }, host => GameStartup.Attach(host, null),
-        new GameScene(ContentFolder.Find(), new GameSceneOptions { LevelNumber = 1 }));
+        new GameScene(TestContent.Shipped, new GameSceneOptions { LevelNumber = 1 }));
 
     private T One<T>() where T : class
     {

@@ -26,7 +26,7 @@ namespace BellyBrawl.Scenes.Arena;
 /// fight with it. Every arena's boxers count toward the win from the start, so the walk is won when the last arena is
 /// cleared, and lost when the player falls or is beaten; the win and fail screens end it as they end a level.
 /// </summary>
-public sealed class ArenaScene(string? contentRoot = null, int index = 102, bool autoplay = false) : SceneBuilder
+public sealed class ArenaScene(GameContent? content = null, int index = 102, bool autoplay = false) : SceneBuilder
 {
     public const string SceneName = "arena";
     public const float ArenaSize = 12f;
@@ -50,15 +50,15 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102, bool
     /// <summary>Pieces of meat on every tower: the eating clip takes one bite, so a heap of one is eaten whole.</summary>
     public const int HeapMeat = 1;
 
-    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameContent _content = content ?? GameContent.Shipped;
 
     public override int Index => index;
     public override string Name => SceneName;
 
     public override void Build(Scene scene)
     {
-        GameTuning tuning = GameTuning.Load(_contentRoot);
-        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
+        GameTuning tuning = _content.Tuning;
+        AnimatorController clips = _content.Clips;
         scene.Container.Bind(tuning.HumanSize);
         scene.Container.Bind(tuning.Levels);
         scene.Container.Bind(tuning.Input);

@@ -20,7 +20,7 @@ namespace BellyBrawl.Scenes.Duel;
 /// the haze. On the player's turn the gauge swings and a tap (anywhere, or Space) pushes; the sumo answers on its turn.
 /// The level is won when the sumo is knocked off the ring, lost when the player is.
 /// </summary>
-public sealed class DuelScene(string? contentRoot = null, int index = 100, int playerLevel = 3, int sumoLevel = 4, bool autoplay = false,
+public sealed class DuelScene(GameContent? content = null, int index = 100, int playerLevel = 3, int sumoLevel = 4, bool autoplay = false,
     Vector3[]? idlePoints = null, float[]? attackDelays = null) : SceneBuilder
 {
     public const string SceneName = "duel";
@@ -30,22 +30,22 @@ public sealed class DuelScene(string? contentRoot = null, int index = 100, int p
     public static readonly Vector3 SumoAt = new(0f, 0f, 1.3f);
 
 
-    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameContent _content = content ?? GameContent.Shipped;
 
     public override int Index => index;
     public override string Name => SceneName;
 
     public override void Build(Scene scene)
     {
-        HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
-        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
-        SceneObject world = ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
+        HumanSizeData sizes = _content.Tuning.HumanSize;
+        AnimatorController clips = _content.Clips;
+        SceneObject world = ShowStage.BindWorld(scene, sizes, _content.Tuning.Input);
         // Nobody walks in the duel: a tap only reads the gauge, and no joystick pops up under it.
         world.GetComponent<ScreenJoystick>()!.Enabled = false;
-        scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
-        scene.Container.Bind(GameTuning.Read<CameraData>(_contentRoot, "camera.json"));
+        scene.Container.Bind(_content.Tuning.Slowdown);
+        scene.Container.Bind(_content.Tuning.Camera);
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
-        scene.Container.Bind(LevelsData.Load(_contentRoot));
+        scene.Container.Bind(_content.Tuning.Levels);
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
         scene.Container.Bind(BuildCamera(scene));
         SceneObject ring = ShowStage.BuildPlate(scene);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BellyBrawl.Body;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
@@ -14,20 +13,20 @@ namespace BellyBrawl.Scenes.Growth;
 /// The growth show: three fighters on a plate eat pickups of random cost from a timer (now and then they lose some and
 /// take a hit), each with its level, objects, body type and state over its head, so the size table plays out.
 /// </summary>
-public sealed class GrowthScene(string? contentRoot = null, int index = 91) : SceneBuilder
+public sealed class GrowthScene(GameContent? content = null, int index = 91) : SceneBuilder
 {
     public const string SceneName = "growth";
 
-    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameContent _content = content ?? GameContent.Shipped;
 
     public override int Index => index;
     public override string Name => SceneName;
 
     public override void Build(Scene scene)
     {
-        HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
-        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
-        ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
+        HumanSizeData sizes = _content.Tuning.HumanSize;
+        AnimatorController clips = _content.Clips;
+        ShowStage.BindWorld(scene, sizes, _content.Tuning.Input);
 
         ShowStage.BuildCamera(scene, new Vector3(0f, 5.2f, 14f), new Vector3(0f, 1.6f, 0f), 42f);
         ShowStage.BuildPlate(scene);

@@ -17,26 +17,26 @@ namespace BellyBrawl.Scenes.Knockdown;
 /// The knockdown show: two fighters on a plate over the sea. A punch floors the one in the middle, whose ragdoll takes over until it
 /// blends back to its feet; an ultimate punch in slow motion throws the one at the edge into the sea, where it dies and shrinks away.
 /// </summary>
-public sealed class KnockdownScene(string? contentRoot = null, int index = 94) : SceneBuilder
+public sealed class KnockdownScene(GameContent? content = null, int index = 94) : SceneBuilder
 {
     public const string SceneName = "knockdown";
     public const int GroundLayer = 1;
     public static readonly Vector3 StayerAt = new(-0.8f, 0f, 0f);
     public static readonly Vector3 FallerAt = new(2f, 0f, 0f);
 
-    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameContent _content = content ?? GameContent.Shipped;
 
     public override int Index => index;
     public override string Name => SceneName;
 
     public override void Build(Scene scene)
     {
-        HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
-        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
-        SceneObject world = ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
-        scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
+        HumanSizeData sizes = _content.Tuning.HumanSize;
+        AnimatorController clips = _content.Clips;
+        SceneObject world = ShowStage.BindWorld(scene, sizes, _content.Tuning.Input);
+        scene.Container.Bind(_content.Tuning.Slowdown);
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
-        scene.Container.Bind(LevelsData.Load(_contentRoot));
+        scene.Container.Bind(_content.Tuning.Levels);
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
 
         ShowStage.BuildCamera(scene, new Vector3(0f, 4.6f, 13f), new Vector3(0f, 0.9f, 0f), 50f);

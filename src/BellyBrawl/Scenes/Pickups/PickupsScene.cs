@@ -19,23 +19,23 @@ namespace BellyBrawl.Scenes.Pickups;
 /// there; each one it touches flies into it and the counter over its head rolls. At the end of the strip it trips,
 /// drops its gloves as loose bodies, and starts again.
 /// </summary>
-public sealed class PickupsScene(string? contentRoot = null, int index = 92) : SceneBuilder
+public sealed class PickupsScene(GameContent? content = null, int index = 92) : SceneBuilder
 {
     public const string SceneName = "pickups";
     public const string FighterName = "walker";
 
-    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameContent _content = content ?? GameContent.Shipped;
 
     public override int Index => index;
     public override string Name => SceneName;
 
     public override void Build(Scene scene)
     {
-        HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
-        InputData input = GameTuning.Read<InputData>(_contentRoot, "input.json");
-        PickupObjectData meat = GameTuning.Read<PickupObjectData>(_contentRoot, "pickup_meat.json");
-        PickupObjectData glove = GameTuning.Read<PickupObjectData>(_contentRoot, "pickup_glove.json");
-        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
+        HumanSizeData sizes = _content.Tuning.HumanSize;
+        InputData input = _content.Tuning.Input;
+        PickupObjectData meat = _content.Tuning.Meat;
+        PickupObjectData glove = _content.Tuning.Glove;
+        AnimatorController clips = _content.Clips;
         scene.Container.Bind(sizes);
         scene.Container.Bind(input);
 

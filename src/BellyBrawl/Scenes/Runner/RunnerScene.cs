@@ -18,14 +18,14 @@ namespace BellyBrawl.Scenes.Runner;
 /// player starts standing at the start; hold and push the joystick forward to run, sideways to steer. With the
 /// autopilot a bot plays it through the same pointer.
 /// </summary>
-public sealed class RunnerScene(string? contentRoot = null, bool autoplay = false, int index = 10, int density = 1) : SceneBuilder
+public sealed class RunnerScene(GameContent? content = null, bool autoplay = false, int index = 10, int density = 1) : SceneBuilder
 {
     public const string SceneName = "runner";
     public const float StartZ = -7f;
     public const int StartLevel = 0;
     public const int Health = 10;
 
-    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameContent _content = content ?? GameContent.Shipped;
 
     public override int Index => index;
     public override string Name => SceneName;
@@ -35,13 +35,13 @@ public sealed class RunnerScene(string? contentRoot = null, bool autoplay = fals
 
     public override void Build(Scene scene)
     {
-        HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
-        RunnerData runner = GameTuning.Read<RunnerData>(_contentRoot, "runner.json");
-        InputData input = GameTuning.Read<InputData>(_contentRoot, "input.json");
-        MovementData movement = GameTuning.Read<MovementData>(_contentRoot, "movement.json");
-        PickupObjectData meat = GameTuning.Read<PickupObjectData>(_contentRoot, "pickup_meat.json");
-        PickupObjectData glove = GameTuning.Read<PickupObjectData>(_contentRoot, "pickup_glove.json");
-        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
+        HumanSizeData sizes = _content.Tuning.HumanSize;
+        RunnerData runner = _content.Tuning.Runner;
+        InputData input = _content.Tuning.Input;
+        MovementData movement = _content.Tuning.Movement;
+        PickupObjectData meat = _content.Tuning.Meat;
+        PickupObjectData glove = _content.Tuning.Glove;
+        AnimatorController clips = _content.Clips;
         scene.Container.Bind(sizes);
         scene.Container.Bind(runner);
         scene.Container.Bind(input);
@@ -57,7 +57,7 @@ public sealed class RunnerScene(string? contentRoot = null, bool autoplay = fals
         scene.Container.Bind(manager);
         PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
         // The colour theme of the level the label names; hit effects take their colours from it.
-        scene.Container.Bind(LevelsData.Load(_contentRoot));
+        scene.Container.Bind(_content.Tuning.Levels);
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
 
         RunnerCourse course = world.AddComponent(new RunnerCourse());

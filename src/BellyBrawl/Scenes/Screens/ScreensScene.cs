@@ -20,13 +20,13 @@ namespace BellyBrawl.Scenes.Screens;
 /// theme, under the gameplay screen with the level number. The win and fail variants end the level a second in, so
 /// their end screen follows; its button (or Enter or Space) goes on to the next level or plays this one again.
 /// </summary>
-public sealed class ScreensScene(string? contentRoot = null, ScreensEnding ending = ScreensEnding.None, int? index = null) : SceneBuilder
+public sealed class ScreensScene(GameContent? content = null, ScreensEnding ending = ScreensEnding.None, int? index = null) : SceneBuilder
 {
     public const string SceneName = "screens";
     public const string WinSceneName = "screens-win";
     public const string FailSceneName = "screens-fail";
 
-    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameContent _content = content ?? GameContent.Shipped;
 
     public override int Index => index ?? ending switch { ScreensEnding.Win => 96, ScreensEnding.Fail => 97, _ => 95 };
 
@@ -40,12 +40,12 @@ public sealed class ScreensScene(string? contentRoot = null, ScreensEnding endin
 
     public override void Build(Scene scene)
     {
-        HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
-        LevelsData levels = LevelsData.Load(_contentRoot);
-        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
+        HumanSizeData sizes = _content.Tuning.HumanSize;
+        LevelsData levels = _content.Tuning.Levels;
+        AnimatorController clips = _content.Clips;
         scene.Container.Bind(sizes);
         scene.Container.Bind(levels);
-        scene.Container.Bind(GameTuning.Read<InputData>(_contentRoot, "input.json"));
+        scene.Container.Bind(_content.Tuning.Input);
 
         SceneObject world = scene.CreateObject("world");
         scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
@@ -54,7 +54,7 @@ public sealed class ScreensScene(string? contentRoot = null, ScreensEnding endin
         scene.Container.Bind(world.AddComponent(new GameManager { TargetFps = 60 }));
         scene.Container.Bind(world.AddComponent(new MaterialHolder()));
         // The pause holds the time through the slow-motion controller, as in a level.
-        scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
+        scene.Container.Bind(_content.Tuning.Slowdown);
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
 
         ShowStage.BuildCamera(scene, new Vector3(0f, 6.5f, 11f), new Vector3(0f, 0.9f, 0f), 46f);

@@ -19,28 +19,28 @@ namespace BellyBrawl.Scenes.Towers;
 /// spawner fills with meat. It punches the blocks out one by one, the tower sinking each time, then eats the heap
 /// that drops to the floor and grows.
 /// </summary>
-public sealed class TowersScene(string? contentRoot = null, int index = 101) : SceneBuilder
+public sealed class TowersScene(GameContent? content = null, int index = 101) : SceneBuilder
 {
     public const string SceneName = "towers";
     public const int GroundLayer = 1;
     public static readonly int[] SectionHealths = [1, 2, 3];
     public static readonly Vector3 TowerAt = new(0f, 0f, 1.7f);
 
-    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameContent _content = content ?? GameContent.Shipped;
 
     public override int Index => index;
     public override string Name => SceneName;
 
     public override void Build(Scene scene)
     {
-        HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
-        PickupObjectData meat = GameTuning.Read<PickupObjectData>(_contentRoot, "pickup_meat.json");
-        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
-        SceneObject world = ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
-        scene.Container.Bind(LevelsData.Load(_contentRoot));
+        HumanSizeData sizes = _content.Tuning.HumanSize;
+        PickupObjectData meat = _content.Tuning.Meat;
+        AnimatorController clips = _content.Clips;
+        SceneObject world = ShowStage.BindWorld(scene, sizes, _content.Tuning.Input);
+        scene.Container.Bind(_content.Tuning.Levels);
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
-        scene.Container.Bind(GameTuning.Read<TowerSizeData>(_contentRoot, "tower_size.json"));
-        scene.Container.Bind(GameTuning.Read<RunnerData>(_contentRoot, "runner.json"));
+        scene.Container.Bind(_content.Tuning.TowerSize);
+        scene.Container.Bind(_content.Tuning.Runner);
         PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
 
         ShowStage.BuildCamera(scene, new Vector3(9.5f, 6f, 4.5f), new Vector3(0f, 1.3f, 0.9f), 46f);

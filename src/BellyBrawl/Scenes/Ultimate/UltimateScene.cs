@@ -20,27 +20,27 @@ namespace BellyBrawl.Scenes.Ultimate;
 /// haze, while the flags slide away, the drums swell, the backdrop fades in and the stands cheer. The follow camera frames the
 /// player from behind, as in a battle.
 /// </summary>
-public sealed class UltimateScene(string? contentRoot = null, int index = 99, bool restart = true) : SceneBuilder
+public sealed class UltimateScene(GameContent? content = null, int index = 99, bool restart = true) : SceneBuilder
 {
     public const string SceneName = "ultimate";
     public const int GroundLayer = 1;
     public const int PlayerLevel = 4;
     public const int SumoLevel = 5;
 
-    private readonly string _contentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly GameContent _content = content ?? GameContent.Shipped;
 
     public override int Index => index;
     public override string Name => SceneName;
 
     public override void Build(Scene scene)
     {
-        HumanSizeData sizes = GameTuning.Read<HumanSizeData>(_contentRoot, "human_size.json");
-        AnimatorController clips = FighterAnimationTable.Load(_contentRoot);
-        SceneObject world = ShowStage.BindWorld(scene, sizes, GameTuning.Read<InputData>(_contentRoot, "input.json"));
-        scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
-        scene.Container.Bind(GameTuning.Read<CameraData>(_contentRoot, "camera.json"));
+        HumanSizeData sizes = _content.Tuning.HumanSize;
+        AnimatorController clips = _content.Clips;
+        SceneObject world = ShowStage.BindWorld(scene, sizes, _content.Tuning.Input);
+        scene.Container.Bind(_content.Tuning.Slowdown);
+        scene.Container.Bind(_content.Tuning.Camera);
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
-        scene.Container.Bind(LevelsData.Load(_contentRoot));
+        scene.Container.Bind(_content.Tuning.Levels);
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
         // The show scripts its readings; the gauge stays hidden.
         ForceScale gauge = DuelGauge.Build(scene, scene.CreateObject("force gauge"), DuelScene.GaugeSpeed);

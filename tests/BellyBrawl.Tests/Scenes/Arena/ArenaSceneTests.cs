@@ -19,7 +19,7 @@ public class ArenaSceneTests
     {
         var log = new GameLog();
         LevelManager.Attach(new PreferencesStore(null, log), log);
-        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new ArenaScene(ContentFolder.Find()));
+        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new ArenaScene(TestContent.Shipped));
         game.Step(90);
 
         var players = new List<Player>();
@@ -53,7 +53,7 @@ public class ArenaSceneTests
     {
         var log = new GameLog();
         LevelManager.Attach(new PreferencesStore(null, log), log);
-        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new ArenaScene(ContentFolder.Find()));
+        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new ArenaScene(TestContent.Shipped));
         game.Step(30);
         var enemies = new List<EnemyBox>();
         var walls = new List<Wall>();
@@ -128,7 +128,7 @@ public class ArenaSceneTests
     {
         var log = new GameLog();
         LevelManager.Attach(new PreferencesStore(null, log), log);
-        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new ArenaScene(ContentFolder.Find(), autoplay: true));
+        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new ArenaScene(TestContent.Shipped, autoplay: true));
         game.Step(2);
         Player player = Single<Player>(game.Scene);
         var arenas = new List<ArenaConfiguration>();

@@ -18,7 +18,7 @@ public class DuelSceneTests
     private static Run Start(int playerLevel, bool autoplay)
     {
         BattleSystem.ResetForTests();
-        var game = new HeadlessGame(new HostOptions(), new DuelScene(ContentFolder.Find(), playerLevel: playerLevel, autoplay: autoplay));
+        var game = new HeadlessGame(new HostOptions(), new DuelScene(TestContent.Shipped, playerLevel: playerLevel, autoplay: autoplay));
         SceneObject world = game.Scene.Find("world")!;
         var run = new Run(
             game,

@@ -10,7 +10,7 @@ namespace BellyBrawl.Tests.Scenes.Growth;
 
 public class GrowthSceneTests
 {
-    private readonly HeadlessGame _game = new(new HostOptions(), new GrowthScene(ContentFolder.Find()));
+    private readonly HeadlessGame _game = new(new HostOptions(), new GrowthScene(TestContent.Shipped));
 
     private List<Human> Fighters()
     {

@@ -13,7 +13,7 @@ public class KnockdownSceneTests
     [Fact]
     public void One_round_floors_the_middle_fighter_who_gets_up_and_throws_the_edge_fighter_to_its_death_and_a_new_one_takes_its_place()
     {
-        var game = new HeadlessGame(new HostOptions(), new KnockdownScene(ContentFolder.Find()));
+        var game = new HeadlessGame(new HostOptions(), new KnockdownScene(TestContent.Shipped));
         Human stayer = game.Scene.Find("stayer")!.GetComponent<Human>()!;
         Human faller = game.Scene.Find("faller 1")!.GetComponent<Human>()!;
         HumanManager humans = game.Scene.Find("world")!.GetComponent<HumanManager>()!;

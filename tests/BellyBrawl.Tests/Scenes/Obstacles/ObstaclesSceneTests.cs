@@ -11,7 +11,7 @@ namespace BellyBrawl.Tests.Scenes.Obstacles;
 
 public class ObstaclesSceneTests(ITestOutputHelper output)
 {
-    private readonly HeadlessGame _game = new(new HostOptions { ThrowOnError = true }, new ObstaclesScene(ContentFolder.Find()));
+    private readonly HeadlessGame _game = new(new HostOptions { ThrowOnError = true }, new ObstaclesScene(TestContent.Shipped));
 
     private T One<T>() where T : class
     {

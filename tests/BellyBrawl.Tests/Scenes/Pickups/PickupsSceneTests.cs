@@ -12,7 +12,7 @@ namespace BellyBrawl.Tests.Scenes.Pickups;
 
 public class PickupsSceneTests
 {
-    private readonly HeadlessGame _game = new(new HostOptions(), new PickupsScene(ContentFolder.Find()));
+    private readonly HeadlessGame _game = new(new HostOptions(), new PickupsScene(TestContent.Shipped));
 
     private List<T> All<T>() where T : class
     {

@@ -20,7 +20,7 @@ public class RunnerSceneTests(ITestOutputHelper output)
     [Fact]
     public void The_autopilot_runs_the_level_to_the_end_platform_in_half_a_minute_to_a_minute()
     {
-        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new RunnerScene(ContentFolder.Find(), autoplay: true));
+        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new RunnerScene(TestContent.Shipped, autoplay: true));
         RunnerCourse course = One<RunnerCourse>(game);
         TrackFinish finish = One<TrackFinish>(game);
         Player player = course.Player!;
@@ -50,7 +50,7 @@ public class RunnerSceneTests(ITestOutputHelper output)
     [Fact]
     public void Without_the_autopilot_the_player_stands_at_the_start_until_the_joystick_is_pushed_forward()
     {
-        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new RunnerScene(ContentFolder.Find()));
+        var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new RunnerScene(TestContent.Shipped));
         RunnerCourse course = One<RunnerCourse>(game);
         Assert.Empty(FindAll<RunnerAutoPilot>(game));
         game.Step(120);

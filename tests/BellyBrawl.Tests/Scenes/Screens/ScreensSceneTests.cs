@@ -21,7 +21,7 @@ public sealed class ScreensSceneTests
         var store = new PreferencesStore(null, log);
         store.SetInt(LevelManager.GameLevelKey, savedIndex);
         LevelManager.Attach(store, log);
-        return new HeadlessGame(new HostOptions(), new ScreensScene(ContentFolder.Find(), ending));
+        return new HeadlessGame(new HostOptions(), new ScreensScene(TestContent.Shipped, ending));
     }
 
     private static UIManager Screens(HeadlessGame game) => game.Scene.Find(ScreensTemplate.RootName)!.GetComponent<UIManager>()!;

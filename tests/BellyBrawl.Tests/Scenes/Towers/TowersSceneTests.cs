@@ -14,7 +14,7 @@ public sealed class TowersSceneTests
     [Fact]
     public void The_fighter_punches_the_tower_down_a_section_at_a_time_and_eats_its_heap_while_the_floor_holds_meat()
     {
-        var game = new HeadlessGame(new HostOptions(), new TowersScene(ContentFolder.Find()));
+        var game = new HeadlessGame(new HostOptions(), new TowersScene(TestContent.Shipped));
         Tower tower = game.Scene.Find("tower")!.GetComponent<Tower>()!;
         PickupObjectsHeap heap = tower.PickupObjectsHeap!;
         Player player = game.Scene.Find("player")!.GetComponent<Player>()!;

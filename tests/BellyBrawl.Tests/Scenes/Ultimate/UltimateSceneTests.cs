@@ -15,7 +15,7 @@ public class UltimateSceneTests
     [Fact]
     public void The_show_pushes_in_turn_then_the_ultimate_blow_throws_the_knocked_out_sumo_off_the_ring_while_the_arena_puts_on_its_show()
     {
-        var game = new HeadlessGame(new HostOptions(), new UltimateScene(ContentFolder.Find(), restart: false));
+        var game = new HeadlessGame(new HostOptions(), new UltimateScene(TestContent.Shipped, restart: false));
         Human player = game.Scene.Find("player")!.GetComponent<Human>()!;
         Human sumo = game.Scene.Find("sumo")!.GetComponent<Human>()!;
         SlowdownController slowdown = game.Scene.Find("world")!.GetComponent<SlowdownController>()!;

@@ -1,0 +1,53 @@
+using BellyBrawl.Body;
+using BellyBrawl.Data;
+using BellyBrawl.Engine.Animation;
+
+namespace BellyBrawl.Scenes;
+
+/// <summary>
+/// What the scenes read from a content folder: every tuning record (the levels among them) and the fighters' animator
+/// states. Each part is read and checked the first time a scene asks for it and then shared, read-only, by every scene
+/// of the run, so a restart or the next scene reads nothing again. A missing or damaged file throws on that first use
+/// (and on every later one) with one line naming the file, the field and the problem.
+/// </summary>
+public sealed class GameContent
+{
+    private static readonly Lazy<GameContent> NextToProgram = new(() => new GameContent(Path.Combine(AppContext.BaseDirectory, "content")));
+
+    private readonly Lazy<GameTuning> _tuning;
+    private readonly Lazy<AnimatorController> _clips;
+    private readonly Lazy<bool> _checked;
+
+    public GameContent(string root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Root = root;
+        _tuning = new Lazy<GameTuning>(() => GameTuning.Load(root));
+        _clips = new Lazy<AnimatorController>(() => FighterAnimationTable.Load(root));
+        _checked = new Lazy<bool>(CheckAll);
+    }
+
+    /// <summary>The content folder the game ships next to the program, one object for the whole process.</summary>
+    public static GameContent Shipped => NextToProgram.Value;
+
+    /// <summary>The folder everything is read from.</summary>
+    public string Root { get; }
+
+    /// <summary>Every tuning file, the level files included.</summary>
+    public GameTuning Tuning => _tuning.Value;
+
+    /// <summary>The fighters' animator states.</summary>
+    public AnimatorController Clips => _clips.Value;
+
+    /// <summary>
+    /// Reads everything and checks that every level names only templates the game has (the tuning, then the clips, then
+    /// the levels, so the first fault is the one a start reports); done once, however often it is asked.
+    /// </summary>
+    public void Check() => _ = _checked.Value;
+
+    private bool CheckAll()
+    {
+        GameScene.CheckLevels(Tuning.Levels, GameScene.CreateTemplates(Tuning, Clips));
+        return true;
+    }
+}
