@@ -55,7 +55,7 @@ public sealed class EnemyBox : Human
         _deadView = Require<DeadView>();
         _collectObjectsView = Require<CollectObjectsView>();
         _enemyPatrolInput = Require<EnemyPatrolInput>();
-        BodyType.Value = Types.BodyType.Boxer;
+        SetBodyType(Types.BodyType.Boxer);
     }
 
     protected override void OnEnable()

@@ -43,7 +43,7 @@ public sealed class EnemySumo : Human
         _pushStomachView = Require<PushStomachView>();
         _sumoDollView = Require<SumoDollView>();
         _egIdleView = Require<EgIdleView>();
-        BodyType.Value = Types.BodyType.Sumo;
+        SetBodyType(Types.BodyType.Sumo);
     }
 
     protected override void OnEnable()

@@ -100,7 +100,7 @@ public sealed class PlayerEg : Human
         HumanManager.Register(this, false);
         _registered = true;
         LevelSystem.Initialize(_player.SizeLevel.Value);
-        BodyType.Value = _player.BodyType.Value;
+        SetBodyType(_player.BodyType.Value);
         _movementView.MovementBody.IsKinematic = false;
         _humanView.Initialize(StateMachine, _inputController);
         StateMachine machine = StateMachine;

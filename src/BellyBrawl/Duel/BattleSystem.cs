@@ -36,13 +36,13 @@ public sealed class BattleSystem : SceneComponent
     public static BattleSystem? Instance => _battleSystem;
 
     /// <summary>True once the player has launched an ultimate attack; never set back.</summary>
-    public ObservableValue<bool> PlayerUltimate => _playerUltimate;
+    public ReadOnlyObservableValue<bool> PlayerUltimate => _playerUltimate.AsReadOnly();
+
+    /// <summary>Records that the player launched an ultimate attack.</summary>
+    public void SetPlayerUltimate() => _playerUltimate.Value = true;
 
     /// <summary>True while the last registered attack was the player's (the sumo's turn).</summary>
     public bool IsWasPlayerAttack => _isWasPlayerAttack;
-
-    /// <summary>True for a fighter that is there to fight: set, and still in the scene.</summary>
-    public static bool Exists(Human? human) => human != null && human.Owner != null && !human.IsDestroyed;
 
     /// <summary>Forgets the referee, so that a test starts without one.</summary>
     public static void ResetForTests() => _battleSystem = null;

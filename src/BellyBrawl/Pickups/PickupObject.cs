@@ -167,7 +167,7 @@ public abstract class PickupObject : SceneComponent, IPickupObject
         while (elapsed <= pickTime)
         {
             // A picker gone (or its pick point gone with part of its body) ends the flight where the object is.
-            if (!Exists(picker))
+            if (!Reachable(picker))
             {
                 yield break;
             }
@@ -191,14 +191,15 @@ public abstract class PickupObject : SceneComponent, IPickupObject
             elapsed += Scene.Time.DeltaTime;
             yield return RoutineWait.NextFrame;
         }
-        if (Exists(picker))
+        if (Reachable(picker))
         {
             _transform.Position = picker.PickPoint.Position;
         }
     }
 
-    private static bool Exists(Picker picker) =>
-        !picker.IsDestroyed && picker.Owner is { IsDestroyed: false } && !picker.PickPoint.SceneObject.IsDestroyed;
+    // The picker still there, on an object not being destroyed, and its pick point too.
+    private static bool Reachable(Picker picker) =>
+        SceneComponent.Exists(picker) && !picker.SceneObject.IsDestroyed && !picker.PickPoint.SceneObject.IsDestroyed;
 
     private void EndTake()
     {
