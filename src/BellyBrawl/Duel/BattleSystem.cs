@@ -21,7 +21,6 @@ public sealed class BattleSystem : SceneComponent
     [Inject]
     private readonly GameManager _gameManager = null!;
 
-    private readonly SubscriptionGroup _subscriptions = new();
     private readonly ObservableValue<bool> _playerUltimate = new(false);
     private static BattleSystem? _battleSystem;
     private bool _isWasPlayerAttack;
@@ -61,12 +60,11 @@ public sealed class BattleSystem : SceneComponent
     protected override void OnCreate()
     {
         _battleSystem = this;
-        _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(_subscriptions);
+        _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(UntilDestroyed);
     }
 
     protected override void OnDestroy()
     {
-        _subscriptions.Clear();
         // The next scene's referee may already be in place.
         if (ReferenceEquals(_battleSystem, this))
         {
