@@ -7,6 +7,7 @@ public sealed class ObservableValue<T> : Observable<T>, IDisposable
 {
     private readonly ReactiveProperty<T> _property;
     private ReadOnlyObservableValue<T>? _view;
+    private ReadOnlyRepeatingValue<T>? _repeatingView;
 
     public ObservableValue(T initial = default!)
     {
@@ -25,6 +26,9 @@ public sealed class ObservableValue<T> : Observable<T>, IDisposable
     // PERF: getters hand the view out all the time; one view per value is made on first use and kept.
     /// <summary>The read-only view of this value; every call returns the same one.</summary>
     public ReadOnlyObservableValue<T> AsReadOnly() => _view ??= new(this);
+
+    /// <summary>The read-only view that passes on every publication, forced repeats included; every call returns the same one.</summary>
+    public ReadOnlyRepeatingValue<T> AsReadOnlyRepeating() => _repeatingView ??= new(this);
 
     /// <summary>Passes an error to every subscriber, views included, without ending the value.</summary>
     public void OnErrorResume(Exception error) => _property.OnErrorResume(error);

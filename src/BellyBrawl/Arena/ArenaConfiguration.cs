@@ -19,7 +19,6 @@ public sealed class ArenaConfiguration : SceneComponent
     private float _zLenght;
     private Vector3 _arenaPosition;
 
-    private readonly SubscriptionGroup _subscriptions = new();
     private readonly ObservableValue<ArenaState> _currentArenaState = new(ArenaState.Disable);
 
     public ArenaEnemyManager EnemyManager { get => _arenaEnemyManager; init => _arenaEnemyManager = value; }
@@ -34,11 +33,11 @@ public sealed class ArenaConfiguration : SceneComponent
     public ReadOnlyObservableValue<ArenaState> CurrentArenaState => _currentArenaState.AsReadOnly();
 
     /// <summary>Activation timers still waiting.</summary>
-    public int PendingActivations => _subscriptions.Count;
+    public int PendingActivations => UntilDestroyed.Count;
 
     /// <summary>Turns the arena active after <paramref name="delay"/> seconds of game time (also for 0: never inside the call).</summary>
     public void Activate(float delay) =>
-        Scene.Time.Timer(delay).Subscribe(this, static (_, self) => self.OnActivationTimer()).AddTo(_subscriptions);
+        Scene.Time.Timer(delay).Subscribe(this, static (_, self) => self.OnActivationTimer()).AddTo(UntilDestroyed);
 
     /// <summary>Turns the arena off at once; an activation still waiting stays.</summary>
     public void Disable() => _currentArenaState.Value = ArenaState.Disable;
@@ -60,11 +59,9 @@ public sealed class ArenaConfiguration : SceneComponent
         _currentArenaState.Value = ArenaState.Disable;
     }
 
-    protected override void OnDestroy() => _subscriptions.Clear();
-
     private void OnActivationTimer()
     {
         _currentArenaState.Value = ArenaState.Active;
-        _subscriptions.Clear();
+        UntilDestroyed.Clear();
     }
 }

@@ -20,14 +20,13 @@ public sealed class BattleConfigurations : SceneComponent
     [Inject]
     private readonly GameManager _gameManager = null!;
 
-    private readonly SubscriptionGroup _subscriptions = new();
 
     public ArenaConfiguration Arena { get => _arena; init => _arena = value; }
     public LayerMask TargetLayers { get => _targetLayers; init => _targetLayers = value; }
     public Collider TriggerCollider { get => _triggerCollider; init => _triggerCollider = value; }
 
     /// <summary>The entry still waits for the player.</summary>
-    public bool IsArmed => _subscriptions.Count > 0;
+    public bool IsArmed => UntilDestroyed.Count > 0;
 
     public void RegisterArena(ArenaConfiguration arenaConfiguration) => _arena = arenaConfiguration;
 
@@ -35,9 +34,7 @@ public sealed class BattleConfigurations : SceneComponent
         _triggerCollider.ContactEnter
             .Where(this, static (c, self) => self._targetLayers.Contains(c.SceneObject.Layer & 31))
             .Subscribe(this, static (c, self) => self.OnEnter(c))
-            .AddTo(_subscriptions);
-
-    protected override void OnDestroy() => _subscriptions.Clear();
+            .AddTo(UntilDestroyed);
 
     private void OnEnter(Collider collider)
     {
@@ -47,6 +44,6 @@ public sealed class BattleConfigurations : SceneComponent
         }
         _gameManager.SetBattleState();
         _arena.Activate(0f);
-        _subscriptions.Clear();
+        UntilDestroyed.Clear();
     }
 }

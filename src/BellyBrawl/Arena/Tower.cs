@@ -44,9 +44,7 @@ public sealed class Tower : SceneComponent
     private float _authoredCapsuleHeight;
     private readonly ObservableValue<int> _currentSectionCount = new(0);
     private readonly Queue<TowerSection> _towerSections = new();
-    private readonly SubscriptionGroup _subscriptions = new();
-    private readonly SubscriptionGroup _moveDisposable = new();
-    private readonly SubscriptionGroup _resizeDisposable = new();
+    private SubscriptionGroup _moveDisposable = null!;
     private Vector3 _sinkStart;
     private Vector3 _sinkEnd;
     private float _sinkElapsed;
@@ -133,6 +131,7 @@ public sealed class Tower : SceneComponent
 
     protected override void OnCreate()
     {
+        _moveDisposable = OwnedGroup();
         _transform = Transform;
         _capsuleCollider ??= GetComponent<CapsuleCollider>()
             ?? throw new InvalidOperationException($"Tower on '{SceneObject.Name}' needs a capsule collider.");
@@ -140,14 +139,7 @@ public sealed class Tower : SceneComponent
         _towerStartPosition = _transform.Position;
         _meatStartPosition = _pickupObjectsHeap != null ? _pickupObjectsHeap.Transform.LocalPosition : Vector3.Zero;
         BuildSections();
-        _towerSizeLevel.Subscribe(this, static (level, self) => self.Resize(self._towerSizeData.GetLevelTowerSize(level))).AddTo(_subscriptions);
-    }
-
-    protected override void OnDestroy()
-    {
-        _subscriptions.Clear();
-        _moveDisposable.Clear();
-        _resizeDisposable.Clear();
+        _towerSizeLevel.Subscribe(this, static (level, self) => self.Resize(self._towerSizeData.GetLevelTowerSize(level))).AddTo(UntilDestroyed);
     }
 
     private void BuildSections()

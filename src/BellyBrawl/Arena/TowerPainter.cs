@@ -12,10 +12,15 @@ public sealed class TowerPainter : SceneComponent
 {
     private float _colorChangeTime;
     private Rgba _lightColor;
-    private readonly SubscriptionGroup _colorDisposable = new();
+    private readonly SubscriptionGroup _colorDisposable;
     private Material _material = null!;
     private Rgba _colorDefault;
     private float _elapsed;
+
+    public TowerPainter()
+    {
+        _colorDisposable = OwnedGroup();
+    }
 
     public float ColorChangeTime { get => _colorChangeTime; init => _colorChangeTime = value; }
     public Rgba LightColor { get => _lightColor; init => _lightColor = value; }
@@ -43,8 +48,6 @@ public sealed class TowerPainter : SceneComponent
         }
         _colorDefault = _material.Color;
     }
-
-    protected override void OnDestroy() => _colorDisposable.Clear();
 
     private void Tick(float dt)
     {

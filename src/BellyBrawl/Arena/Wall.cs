@@ -28,7 +28,6 @@ public sealed class Wall : SceneComponent
     private ArenaConfiguration _nextArena = null!;
     private LayerMask _targetLayer;
     private Collider _triggerCollider = null!;
-    private readonly SubscriptionGroup _subscriptions = new();
 
     public int Cost { get => _cost; init => _cost = value; }
     public WorldLabel? CostText { get => _costText; init => _costText = value; }
@@ -80,10 +79,8 @@ public sealed class Wall : SceneComponent
             .Skip(1)
             .Where(static count => count == 0)
             .Subscribe(this, static (_, self) => self.WatchTrigger())
-            .AddTo(_subscriptions);
+            .AddTo(UntilDestroyed);
     }
-
-    protected override void OnDestroy() => _subscriptions.Clear();
 
     private void WatchTrigger()
     {
@@ -91,7 +88,7 @@ public sealed class Wall : SceneComponent
         _triggerCollider.ContactEnter
             .Where(this, static (c, self) => self._targetLayer.Contains(c.SceneObject))
             .Subscribe(this, static (c, self) => self.OnEnter(c))
-            .AddTo(_subscriptions);
+            .AddTo(UntilDestroyed);
     }
 
     private void OnEnter(Collider collider)
@@ -102,7 +99,7 @@ public sealed class Wall : SceneComponent
             return;
         }
         player.WallBreakingState(this, _bridge);
-        _subscriptions.Clear();
+        UntilDestroyed.Clear();
         OpenWatches = 0;
     }
 }

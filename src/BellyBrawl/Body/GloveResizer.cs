@@ -25,10 +25,10 @@ public sealed class GloveResizer : SceneComponent
     private Transform? _handBonesRight;
     private float _currentSize = 1f;
     private Human _human = null!;
-    // Made once on the first frame and kept until the glove resizer is destroyed, so plain groups, not WhileEnabled.
-    private readonly SubscriptionGroup _subscriptions = new();
-    private readonly SubscriptionGroup _letDisposable = new();
-    private readonly SubscriptionGroup _rightDisposable = new();
+    // One group per running animation (the pulse of both gloves shares its group with the watch for death).
+    private readonly SubscriptionGroup _subscriptions;
+    private readonly SubscriptionGroup _letDisposable;
+    private readonly SubscriptionGroup _rightDisposable;
     private readonly GloveAnimation _both;
     private readonly GloveAnimation _left;
     private readonly GloveAnimation _right;
@@ -37,6 +37,9 @@ public sealed class GloveResizer : SceneComponent
 
     public GloveResizer()
     {
+        _subscriptions = OwnedGroup();
+        _letDisposable = OwnedGroup();
+        _rightDisposable = OwnedGroup();
         _both = new GloveAnimation(this, _subscriptions);
         _left = new GloveAnimation(this, _letDisposable);
         _right = new GloveAnimation(this, _rightDisposable);
@@ -94,9 +97,6 @@ public sealed class GloveResizer : SceneComponent
 
     protected override void OnDestroy()
     {
-        _subscriptions.Clear();
-        _letDisposable.Clear();
-        _rightDisposable.Clear();
         if (_animationEvents != null)
         {
             _animationEvents.OnRightStart -= _resizeAnimationRight;

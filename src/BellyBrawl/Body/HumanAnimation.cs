@@ -30,8 +30,8 @@ public sealed class HumanAnimation : SceneComponent
     private Human _human = null!;
     private AnimationState _currentState = AnimationState.Idle;
     private readonly Dictionary<AnimationState, int> _humanState = new();
-    private readonly SubscriptionGroup _subscriptions = new();
-    private readonly SubscriptionGroup _waitDisposable = new();
+    // The run swap's wait on the blend weight; it also ends with the component.
+    private IDisposable? _wait;
     private BodyType _pendingRun;
 
     public Animator Animator { get => _animator; init => _animator = value; }
@@ -76,10 +76,11 @@ public sealed class HumanAnimation : SceneComponent
         {
             _humanState.TryAdd(_animationStatePresets[i].AnimationState, _animationStatePresets[i].AnimationHash);
         }
-        _human.BodyType.Skip(1).Subscribe(this, static (type, self) => self.ChangeMesh(type)).AddTo(_subscriptions);
+        // Both keep listening while the fighter lies hidden, and end when the component is destroyed.
+        _human.BodyType.Skip(1).Subscribe(this, static (type, self) => self.ChangeMesh(type)).AddTo(UntilDestroyed);
         if (_human.HumanType == HumanType.Player)
         {
-            _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(_subscriptions);
+            _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(UntilDestroyed);
         }
     }
 
@@ -94,9 +95,9 @@ public sealed class HumanAnimation : SceneComponent
     // The run swap waits on the blend weight, which hands over its current value at once.
     private void ChangeMesh(BodyType bodyType)
     {
-        _waitDisposable.Clear();
+        _wait?.Dispose();
         _pendingRun = bodyType;
-        _humanBlendShape.BlendShapeValue.Subscribe(this, static (_, self) => self.SwapRun()).AddTo(_waitDisposable);
+        _wait = _humanBlendShape.BlendShapeValue.Subscribe(this, static (_, self) => self.SwapRun()).AddTo(UntilDestroyed);
     }
 
     private void SwapRun()
@@ -112,6 +113,6 @@ public sealed class HumanAnimation : SceneComponent
         {
             SetState(AnimationState.Run, RunSwapFade);
         }
-        _waitDisposable.Clear();
+        _wait?.Dispose();
     }
 }

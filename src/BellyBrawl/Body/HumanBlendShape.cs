@@ -26,14 +26,18 @@ public sealed class HumanBlendShape : SceneComponent
     private Human _human = null!;
     private BodyType _lastBodyType;
     private readonly ObservableValue<float> _blendShapeValue = new(0f);
-    private readonly SubscriptionGroup _subscriptions = new();
-    private readonly SubscriptionGroup _blendDisposable = new();
+    private readonly SubscriptionGroup _blendDisposable;
 
     // The running animation.
     private float _start;
     private float _target;
     private float _duration;
     private float _elapsed;
+
+    public HumanBlendShape()
+    {
+        _blendDisposable = OwnedGroup();
+    }
 
     /// <summary>The skinned mesh whose blend shape is driven.</summary>
     public SkinnedMeshRenderer BodyMesh { get => _bodyMesh ?? throw new InvalidOperationException($"HumanBlendShape on '{Owner?.Name}' has no body mesh."); init => _bodyMesh = value; }
@@ -50,7 +54,8 @@ public sealed class HumanBlendShape : SceneComponent
         _levelSystem = GetComponentInParent<LevelSystem>() ?? throw new InvalidOperationException($"HumanBlendShape on '{SceneObject.Name}' has no LevelSystem above it.");
         _human = GetComponentInParent<Human>() ?? throw new InvalidOperationException($"HumanBlendShape on '{SceneObject.Name}' has no Human above it.");
         _lastBodyType = _human.BodyType.Value;
-        _human.BodyType.Skip(1).Subscribe(this, static (type, self) => self.ChangeBlendShape(type)).AddTo(_subscriptions);
+        // Follows the body type while the fighter lies hidden too, and no longer than the component lives.
+        _human.BodyType.Skip(1).Subscribe(this, static (type, self) => self.ChangeBlendShape(type)).AddTo(UntilDestroyed);
     }
 
     protected override void OnFirstFrame()

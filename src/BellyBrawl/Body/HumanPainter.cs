@@ -16,7 +16,7 @@ public sealed class HumanPainter : SceneComponent
     private Rgba _hColor = Rgba.White;
     private Rgba _sColor = Rgba.White;
     private Rgba _outlineColor = Rgba.White;
-    private readonly SubscriptionGroup _colorDisposable = new();
+    private readonly SubscriptionGroup _colorDisposable;
     private Material? _material;
     private string _hColorId = string.Empty;
     private string _sColorId = string.Empty;
@@ -25,6 +25,11 @@ public sealed class HumanPainter : SceneComponent
     private Rgba _sColorDefault;
     private Rgba _outlineColorDefault;
     private float _elapsed;
+
+    public HumanPainter()
+    {
+        _colorDisposable = OwnedGroup();
+    }
 
     public Renderer HumanRenderer { get => _humanRenderer; init => _humanRenderer = value; }
 
@@ -46,8 +51,6 @@ public sealed class HumanPainter : SceneComponent
     }
 
     protected override void OnFirstFrame() => UpdateDefaultMaterial();
-
-    protected override void OnDestroy() => _colorDisposable.Clear();
 
     private void SetLerpColor()
     {

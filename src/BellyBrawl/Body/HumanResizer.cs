@@ -19,8 +19,7 @@ public sealed class HumanResizer : SceneComponent
     private float _animationBigSizeMultiplier = 1f;
     private Human _human = null!;
     private float _currentSize;
-    private readonly SubscriptionGroup _subscriptions = new();
-    private readonly SubscriptionGroup _levelDisposable = new();
+    private readonly SubscriptionGroup _subscriptions;
 
     // The running animation.
     private float _elapsed;
@@ -28,6 +27,11 @@ public sealed class HumanResizer : SceneComponent
     private float _bigSize;
     private float _newSize;
     private float _time;
+
+    public HumanResizer()
+    {
+        _subscriptions = OwnedGroup();
+    }
 
     /// <summary>The visual body root, scaled every frame of a resize.</summary>
     public Transform ResizePart { get => _resizePart ?? Transform; init => _resizePart = value; }
@@ -70,14 +74,8 @@ public sealed class HumanResizer : SceneComponent
             {
                 LevelSystem l = self._human.LevelSystem;
                 self.Resize(l.CurrentSizeLevelSettings().HumanSize, l.SizeData.ResizeTime);
-            }).AddTo(_levelDisposable);
+            }).AddTo(UntilDestroyed);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        _subscriptions.Clear();
-        _levelDisposable.Clear();
     }
 
     private void Step(float dt)

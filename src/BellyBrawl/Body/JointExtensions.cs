@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Physics;
+using BellyBrawl.Engine.Scenes;
 
 namespace BellyBrawl.Body;
 
@@ -8,7 +9,7 @@ public static class JointExtensions
     /// <summary>The linear motion on all three axes.</summary>
     public static void SetMotion(this ConfigurableJoint? joint, JointMotion motion)
     {
-        if (Exists(joint))
+        if (SceneComponent.Exists(joint))
         {
             joint!.LinearMotion = motion;
         }
@@ -17,7 +18,7 @@ public static class JointExtensions
     /// <summary>The angular motion on all three axes.</summary>
     public static void SetAngularMotion(this ConfigurableJoint? joint, JointMotion motion)
     {
-        if (Exists(joint))
+        if (SceneComponent.Exists(joint))
         {
             joint!.AngularMotion = motion;
         }
@@ -26,7 +27,7 @@ public static class JointExtensions
     /// <summary>The spring and damper of the linear limit.</summary>
     public static void SetSpring(this ConfigurableJoint? joint, float spring, float damper)
     {
-        if (Exists(joint))
+        if (SceneComponent.Exists(joint))
         {
             joint!.LinearLimitSpring = spring;
             joint.LinearLimitDamper = damper;
@@ -36,11 +37,9 @@ public static class JointExtensions
     /// <summary>The linear limit's distance; the rest of the limit stays as it is.</summary>
     public static void SetLimit(this ConfigurableJoint? joint, float limit)
     {
-        if (Exists(joint))
+        if (SceneComponent.Exists(joint))
         {
             joint!.LinearLimit = limit;
         }
     }
-
-    private static bool Exists(ConfigurableJoint? joint) => joint != null && joint.Owner != null && !joint.IsDestroyed;
 }

@@ -16,8 +16,8 @@ public sealed class MeshChanger : SceneComponent
     private MeshPreset _boxPreset = null!;
     private MeshPreset _sumoPreset = null!;
     private Human _player = null!;
-    private readonly SubscriptionGroup _subscriptions = new();
-    private readonly SubscriptionGroup _waitDisposable = new();
+    // The wait on the blend weight; it also ends with the component.
+    private IDisposable? _wait;
     private BodyType _pending;
     private MeshPreset? _shown;
 
@@ -30,21 +30,15 @@ public sealed class MeshChanger : SceneComponent
     protected override void OnCreate()
     {
         _player = GetComponentInParent<Human>() ?? throw new InvalidOperationException($"MeshChanger on '{SceneObject.Name}' has no Human above it.");
-        _player.BodyType.Skip(1).Subscribe(this, static (type, self) => self.ChangeMesh(type)).AddTo(_subscriptions);
-    }
-
-    protected override void OnDestroy()
-    {
-        _subscriptions.Clear();
-        _waitDisposable.Clear();
+        _player.BodyType.Skip(1).Subscribe(this, static (type, self) => self.ChangeMesh(type)).AddTo(UntilDestroyed);
     }
 
     private void ChangeMesh(BodyType bodyType)
     {
-        _waitDisposable.Clear();
+        _wait?.Dispose();
         _pending = bodyType;
         // Subscribing hands over the current weight at once, so the swap happens inside the publication.
-        _humanBlendShape.BlendShapeValue.Subscribe(this, static (_, self) => self.Swap()).AddTo(_waitDisposable);
+        _wait = _humanBlendShape.BlendShapeValue.Subscribe(this, static (_, self) => self.Swap()).AddTo(UntilDestroyed);
     }
 
     private void Swap()
@@ -63,6 +57,6 @@ public sealed class MeshChanger : SceneComponent
             _bodyMesh.Material = preset.BodyMaterial;
             _shown = preset;
         }
-        _waitDisposable.Clear();
+        _wait?.Dispose();
     }
 }

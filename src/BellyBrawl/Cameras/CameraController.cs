@@ -148,7 +148,7 @@ public sealed class CameraController : SceneComponent
         else if (state == GameState.Battle)
         {
             Human? player = BattleSystem.Instance?.GetTarget(_human);
-            if (BattleSystem.Exists(player))
+            if (SceneComponent.Exists(player))
             {
                 _targetTransform = player!.MainBody;
             }

@@ -24,7 +24,8 @@ public sealed class EnemyBox : Human
     private CollectObjectsView _collectObjectsView = null!;
     private EnemyPatrolInput _enemyPatrolInput = null!;
     private EnemyPatrolState? _patrolState;
-    private readonly SubscriptionGroup _subscriptions = new();
+    // Ended by the fighter itself once it starts, and on a disable.
+    private readonly SubscriptionGroup _subscriptions;
     private bool _registered;
 
     public EnemyPatrolInput EnemyPatrolInput => _enemyPatrolInput;
@@ -44,6 +45,11 @@ public sealed class EnemyBox : Human
     /// <summary>The state machine runs (its arena has turned active).</summary>
     public bool IsStarted { get; private set; }
 
+    public EnemyBox()
+    {
+        _subscriptions = OwnedGroup();
+    }
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -55,7 +61,7 @@ public sealed class EnemyBox : Human
         _deadView = Require<DeadView>();
         _collectObjectsView = Require<CollectObjectsView>();
         _enemyPatrolInput = Require<EnemyPatrolInput>();
-        BodyType.Value = Types.BodyType.Boxer;
+        SetBodyType(Types.BodyType.Boxer);
     }
 
     protected override void OnEnable()
@@ -100,7 +106,6 @@ public sealed class EnemyBox : Human
             _registered = false;
         }
         _enemyPatrolInput.ArenaConfiguration.EnemyManager.Delete();
-        _subscriptions.Clear();
     }
 
     protected override void OnDestroy() => _patrolState?.Dispose();

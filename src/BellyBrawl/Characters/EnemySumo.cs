@@ -27,10 +27,16 @@ public sealed class EnemySumo : Human
     [Inject]
     private readonly InputController _inputController = null!;
 
-    private readonly SubscriptionGroup _subscriptions = new();
+    // Ended by the fighter itself once it starts, and on a disable.
+    private readonly SubscriptionGroup _subscriptions;
 
     /// <summary>The state of the arena the sumo fights in (set with the scene).</summary>
     public ReadOnlyObservableValue<ArenaState> ArenaState { get => _arenaState; init => _arenaState = value; }
+
+    public EnemySumo()
+    {
+        _subscriptions = OwnedGroup();
+    }
 
     protected override void OnCreate()
     {
@@ -43,7 +49,7 @@ public sealed class EnemySumo : Human
         _pushStomachView = Require<PushStomachView>();
         _sumoDollView = Require<SumoDollView>();
         _egIdleView = Require<EgIdleView>();
-        BodyType.Value = Types.BodyType.Sumo;
+        SetBodyType(Types.BodyType.Sumo);
     }
 
     protected override void OnEnable()
@@ -68,7 +74,6 @@ public sealed class EnemySumo : Human
     {
         base.OnDisable();
         HumanManager.Delete(this, true);
-        _subscriptions.Clear();
     }
 
     private void StartFighting()

@@ -45,10 +45,10 @@ public abstract class Human : SceneComponent, IHit, IHuman
     public ReadOnlyObservableValue<int> SizeLevel => _sizeLevel.AsReadOnly();
 
     /// <summary>Damage this fighter deals per hit.</summary>
-    public ObservableValue<int> Damage => _damage;
+    public ReadOnlyObservableValue<int> Damage => _damage.AsReadOnly();
 
-    /// <summary>The body type, published again on every level change.</summary>
-    public ObservableValue<BodyType> BodyType => _bodyType;
+    /// <summary>The body type, published again on every level change (the view passes the repeats on).</summary>
+    public ReadOnlyRepeatingValue<BodyType> BodyType => _bodyType.AsReadOnlyRepeating();
 
     public Signal<int> Hit => _hitWithDamage;
     public Signal Kill => _kill;
@@ -97,15 +97,17 @@ public abstract class Human : SceneComponent, IHit, IHuman
 
     public Vector3 GetPosition() => MainBody.Position;
 
-    /// <summary>Whether <paramref name="human"/> is still in the scene (not null, not destroyed, not removed).</summary>
-    public static bool Exists(Human? human) => human != null && human.Owner != null && !human.IsDestroyed;
-
     /// <summary>Changes the carried objects by <paramref name="count"/>, never below 0.</summary>
     public void AddObject(int count) => _objectCount.Value = Math.Max(0, _objectCount.Value + count);
 
     public void SetSizeLevel(int level) => _sizeLevel.Value = level;
 
     public void SetHealth(int health) => _health.Value = health;
+
+    public void SetDamage(int damage) => _damage.Value = damage;
+
+    /// <summary>Sets the body type; the same type again publishes nothing.</summary>
+    public void SetBodyType(BodyType type) => _bodyType.Value = type;
 
     public void SetHumanType(HumanType type) => _humanType = type;
 

@@ -33,8 +33,6 @@ public sealed class Player : Human
     [Inject]
     private readonly InputController _inputController = null!;
 
-    private readonly SubscriptionGroup _subscriptions = new();
-
     /// <summary>
     /// Stays in the scene when the battle begins, to walk the arenas (set with the scene; off in the levels, where the
     /// end-game double takes over).
@@ -91,13 +89,12 @@ public sealed class Player : Human
         _gameManager.CurrentGameState
             .Where(this, static (state, self) => state == GameState.Battle && !self.StaysForBattle)
             .Subscribe(this, static (_, self) => self.SceneObject.SetActive(false))
-            .AddTo(_subscriptions);
+            .AddTo(WhileEnabled);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
         HumanManager.Delete(this, false);
-        _subscriptions.Clear();
     }
 }

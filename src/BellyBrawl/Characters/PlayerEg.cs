@@ -37,7 +37,8 @@ public sealed class PlayerEg : Human
     [Inject]
     private readonly InputController _inputController = null!;
 
-    private readonly SubscriptionGroup _subscriptions = new();
+    // Ended by the fighter itself once it starts, and on a disable.
+    private readonly SubscriptionGroup _subscriptions;
     private bool _registered;
     private bool _statesMade;
 
@@ -49,6 +50,11 @@ public sealed class PlayerEg : Human
 
     /// <summary>True while it counts in the registry as a player character.</summary>
     public bool Registered => _registered;
+
+    public PlayerEg()
+    {
+        _subscriptions = OwnedGroup();
+    }
 
     protected override void OnCreate()
     {
@@ -86,7 +92,6 @@ public sealed class PlayerEg : Human
             HumanManager.Delete(this, false);
             _registered = false;
         }
-        _subscriptions.Clear();
     }
 
     private void OnGameState(GameState state)
@@ -100,7 +105,7 @@ public sealed class PlayerEg : Human
         HumanManager.Register(this, false);
         _registered = true;
         LevelSystem.Initialize(_player.SizeLevel.Value);
-        BodyType.Value = _player.BodyType.Value;
+        SetBodyType(_player.BodyType.Value);
         _movementView.MovementBody.IsKinematic = false;
         _humanView.Initialize(StateMachine, _inputController);
         StateMachine machine = StateMachine;

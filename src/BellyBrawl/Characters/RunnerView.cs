@@ -25,7 +25,6 @@ public sealed class RunnerView : SceneComponent
     private readonly RunnerData _runnerData = null!;
 
     private readonly ObservableValue<bool> _wallBrake = new(false);
-    private readonly SubscriptionGroup _subscriptions = new();
     private readonly List<WallEntry> _walls = new();
     private Human? _human;
 
@@ -62,15 +61,14 @@ public sealed class RunnerView : SceneComponent
         _human = GetComponentInParent<Human>();
         if (_detectionCollider != null)
         {
-            _detectionCollider.ContactEnter.Subscribe(this, static (c, self) => self.OnEnter(c)).AddTo(_subscriptions);
-            _detectionCollider.ContactExit.Subscribe(this, static (c, self) => self.OnExit(c)).AddTo(_subscriptions);
+            _detectionCollider.ContactEnter.Subscribe(this, static (c, self) => self.OnEnter(c)).AddTo(UntilDestroyed);
+            _detectionCollider.ContactExit.Subscribe(this, static (c, self) => self.OnExit(c)).AddTo(UntilDestroyed);
         }
         SetTrail(false);
     }
 
     protected override void OnDestroy()
     {
-        _subscriptions.Clear();
         for (int i = 0; i < _walls.Count; i++)
         {
             _walls[i].Watch.Dispose();

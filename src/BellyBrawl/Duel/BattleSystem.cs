@@ -21,7 +21,6 @@ public sealed class BattleSystem : SceneComponent
     [Inject]
     private readonly GameManager _gameManager = null!;
 
-    private readonly SubscriptionGroup _subscriptions = new();
     private readonly ObservableValue<bool> _playerUltimate = new(false);
     private static BattleSystem? _battleSystem;
     private bool _isWasPlayerAttack;
@@ -36,13 +35,13 @@ public sealed class BattleSystem : SceneComponent
     public static BattleSystem? Instance => _battleSystem;
 
     /// <summary>True once the player has launched an ultimate attack; never set back.</summary>
-    public ObservableValue<bool> PlayerUltimate => _playerUltimate;
+    public ReadOnlyObservableValue<bool> PlayerUltimate => _playerUltimate.AsReadOnly();
+
+    /// <summary>Records that the player launched an ultimate attack.</summary>
+    public void SetPlayerUltimate() => _playerUltimate.Value = true;
 
     /// <summary>True while the last registered attack was the player's (the sumo's turn).</summary>
     public bool IsWasPlayerAttack => _isWasPlayerAttack;
-
-    /// <summary>True for a fighter that is there to fight: set, and still in the scene.</summary>
-    public static bool Exists(Human? human) => human != null && human.Owner != null && !human.IsDestroyed;
 
     /// <summary>Forgets the referee, so that a test starts without one.</summary>
     public static void ResetForTests() => _battleSystem = null;
@@ -61,12 +60,11 @@ public sealed class BattleSystem : SceneComponent
     protected override void OnCreate()
     {
         _battleSystem = this;
-        _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(_subscriptions);
+        _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(UntilDestroyed);
     }
 
     protected override void OnDestroy()
     {
-        _subscriptions.Clear();
         // The next scene's referee may already be in place.
         if (ReferenceEquals(_battleSystem, this))
         {

@@ -28,8 +28,6 @@ public sealed class ForceScale : SceneComponent
     private bool _scriptedUltimate;
     private float _time;
     private float _value;
-    // Plain, not owned: the swing goes on while the gauge is hidden.
-    private readonly SubscriptionGroup _subscriptions = new();
 
     [Inject]
     private readonly AudioModel _audio = null!;
@@ -115,10 +113,9 @@ public sealed class ForceScale : SceneComponent
             }
         }
         _arrow.ChangeValue(_value);
-        Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.Swing()).AddTo(_subscriptions);
+        // The swing goes on while the gauge is hidden: it hangs on the scale, which stays active.
+        EveryFrame(this, static (self, _) => self.Swing()).AddTo(UntilDestroyed);
     }
-
-    protected override void OnDestroy() => _subscriptions.Clear();
 
     private void Swing()
     {

@@ -20,8 +20,6 @@ public sealed class ForceSector : SceneComponent
     private bool _isUltimate;
     private UIImage _sector = null!;
     private Rgba _startColor;
-    // Plain, not owned: the gauge hides as the attack starts, and a blink then still ends on the sector's own colour.
-    private readonly SubscriptionGroup _blinks = new();
 
     public float BlinkTime { get => _blinkTime; init => _blinkTime = value; }
     public float BlinkCount { get => _blinkCount; init => _blinkCount = value; }
@@ -32,7 +30,7 @@ public sealed class ForceSector : SceneComponent
     public Rgba StartColor => _startColor;
 
     /// <summary>Number of blinks still running.</summary>
-    public int RunningBlinks => _blinks.Count;
+    public int RunningBlinks => UntilDestroyed.Count;
 
     protected override void OnCreate()
     {
@@ -41,10 +39,9 @@ public sealed class ForceSector : SceneComponent
         _startColor = _sector.Color;
     }
 
-    protected override void OnDestroy() => _blinks.Clear();
-
     /// <summary>Starts a blink and returns at once.</summary>
-    public void Blink() => Scene.Time.Routine(Blinking()).Subscribe().AddTo(_blinks);
+    // Until destroyed, not while enabled: the gauge hides as the attack starts, and a blink then still ends on the sector's own colour.
+    public void Blink() => Scene.Time.Routine(Blinking()).Subscribe().AddTo(UntilDestroyed);
 
     private IEnumerator<RoutineWait> Blinking()
     {

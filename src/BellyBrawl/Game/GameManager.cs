@@ -31,8 +31,11 @@ public sealed class GameManager : SceneComponent
     /// <summary>A new read-only view of the phase on each call.</summary>
     public ReadOnlyObservableValue<GameState> CurrentGameState => _gameState.AsReadOnly();
 
-    /// <summary>The end game chosen at the gates, writable by them.</summary>
-    public ObservableValue<EndGameType> EndGameType => _endGameType;
+    /// <summary>The end game chosen at the gates.</summary>
+    public ReadOnlyObservableValue<EndGameType> EndGameType => _endGameType.AsReadOnly();
+
+    /// <summary>Records the end game the player chose at the gates.</summary>
+    public void SetEndGameType(EndGameType type) => _endGameType.Value = type;
 
     public void SetBattleState() => _gameState.Value = GameState.Battle;
 

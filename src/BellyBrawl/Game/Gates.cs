@@ -23,8 +23,6 @@ public sealed class Gates : SceneComponent
     [Inject]
     private readonly GameManager _gameManager = null!;
 
-    private readonly SubscriptionGroup _subscriptions = new();
-
     public LayerMask TargetLayers { get => _targetLayers; init => _targetLayers = value; }
     public EndGameType LeftType { get => _leftType; init => _leftType = value; }
     public BoxCollider LeftCollider { get => _leftCollider; init => _leftCollider = value; }
@@ -38,26 +36,24 @@ public sealed class Gates : SceneComponent
     public SceneObject? RightLight { get => _rightLight; init => _rightLight = value; }
 
     /// <summary>The gates are watching for the player.</summary>
-    public bool IsWatching => _subscriptions.Count > 0;
+    public bool IsWatching => UntilDestroyed.Count > 0;
 
     public void Initialize()
     {
         _leftCollider.ContactEnter
             .Where(this, static (c, self) => self._targetLayers.Contains(c.SceneObject.Layer & 31))
             .Subscribe(this, static (_, self) => self.Choose(self._leftType, self._leftLight))
-            .AddTo(_subscriptions);
+            .AddTo(UntilDestroyed);
         _rightCollider.ContactEnter
             .Where(this, static (c, self) => self._targetLayers.Contains(c.SceneObject.Layer & 31))
             .Subscribe(this, static (_, self) => self.Choose(self._rightType, self._rightLight))
-            .AddTo(_subscriptions);
+            .AddTo(UntilDestroyed);
     }
-
-    protected override void OnDestroy() => _subscriptions.Clear();
 
     private void Choose(EndGameType type, SceneObject? light)
     {
-        _subscriptions.Clear();
-        _gameManager.EndGameType.Value = type;
+        UntilDestroyed.Clear();
+        _gameManager.SetEndGameType(type);
         light?.SetActive(true);
     }
 }

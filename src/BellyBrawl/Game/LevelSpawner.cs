@@ -31,7 +31,6 @@ public sealed class LevelSpawner : SceneComponent, ILevelChoice
     private readonly Human _player = null!;
 
     private readonly List<SceneObject> _levelSectors = new();
-    private readonly SubscriptionGroup _subscriptions = new();
     private Vector3 _sectorBoundaryPoint;
     private bool _levelSpawned;
     private SceneObject? _battleArea;
@@ -75,10 +74,8 @@ public sealed class LevelSpawner : SceneComponent, ILevelChoice
         _gameManager.CurrentGameState
             .Where(static state => state == GameState.Battle)
             .Subscribe(this, static (_, self) => self.HideTrack())
-            .AddTo(_subscriptions);
+            .AddTo(UntilDestroyed);
     }
-
-    protected override void OnDestroy() => _subscriptions.Clear();
 
     private void SpawnLevel()
     {

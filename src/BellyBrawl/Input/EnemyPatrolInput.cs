@@ -30,7 +30,6 @@ public sealed class EnemyPatrolInput : SceneComponent, IInput
     private int _currentPointIndex;
     private Vector3 _direction;
     private readonly ObservableValue<bool> _release = new(false);
-    private readonly SubscriptionGroup _subscriptions = new();
     private float _closest;
     private float _stuckElapsed;
 
@@ -86,10 +85,8 @@ public sealed class EnemyPatrolInput : SceneComponent, IInput
     {
         _battleConfigurations = GetComponentInParent<BattleConfigurations>();
         NewPoint();
-        EveryFrame(this, static (self, _) => self.Steer()).AddTo(_subscriptions);
+        EveryFrame(this, static (self, _) => self.Steer()).AddTo(WhileEnabled);
     }
-
-    protected override void OnDisable() => _subscriptions.Clear();
 
     private void Steer()
     {

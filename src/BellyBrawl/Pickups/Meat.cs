@@ -11,7 +11,13 @@ public sealed class Meat : PickupObject
     public const float ExtraGravityTime = 2f;
 
     private float _gravityMultiplier;
-    private readonly SubscriptionGroup _meatSubscriptions = new();
+    private readonly SubscriptionGroup _meatSubscriptions;
+
+    // A dropped piece is never hidden, only destroyed: its extra gravity may end with a disable.
+    public Meat()
+    {
+        _meatSubscriptions = OwnedGroup();
+    }
 
     /// <summary>Extra gravity, as a multiple of the world's, while a dropped piece starts to fall.</summary>
     public float GravityMultiplier { get => _gravityMultiplier; init => _gravityMultiplier = value; }
@@ -21,12 +27,6 @@ public sealed class Meat : PickupObject
         base.InitializeBody(rigidbody);
         EveryPhysicsStep(this, static (self, _) => self.PullDown()).AddTo(_meatSubscriptions);
         Scene.Time.Timer(ExtraGravityTime).Subscribe(this, static (_, self) => self._meatSubscriptions.Clear()).AddTo(_meatSubscriptions);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        _meatSubscriptions.Clear();
     }
 
     private void PullDown() =>

@@ -31,7 +31,6 @@ public sealed partial class ObjectSpawner : SceneComponent
     private int _targetObjectCount;
     private readonly List<Vector3> _objectStartPosition = new();
     private readonly List<Vector3> _objectFreePosition = new();
-    private readonly SubscriptionGroup _subscriptions = new();
     private bool _spawned;
 
     /// <summary>The arena: its position is the grid's centre and its first turn to active starts the spawn.</summary>
@@ -104,8 +103,6 @@ public sealed partial class ObjectSpawner : SceneComponent
         SpawnSubscription();
     }
 
-    protected override void OnDestroy() => _subscriptions.Clear();
-
     private void ValidateExclusionZone()
     {
         for (int i = _exclusionZones.Count - 1; i >= 0; i--)
@@ -157,11 +154,11 @@ public sealed partial class ObjectSpawner : SceneComponent
         _arenaConfiguration!.CurrentArenaState
             .Where(static state => state == ArenaState.Active)
             .Subscribe(this, static (_, self) => self.OnArenaActive())
-            .AddTo(_subscriptions);
+            .AddTo(UntilDestroyed);
         // An arena already active spawned inside the subscribe call, before the subscription was in the group.
         if (_spawned)
         {
-            _subscriptions.Clear();
+            UntilDestroyed.Clear();
         }
     }
 
@@ -173,7 +170,7 @@ public sealed partial class ObjectSpawner : SceneComponent
         }
         _spawned = true;
         SpawnObject();
-        _subscriptions.Clear();
+        UntilDestroyed.Clear();
     }
 
     // Spots 0 to the target count inclusive get an object: a full grid gets one object more than its share.

@@ -20,8 +20,6 @@ public abstract class Picker : SceneComponent
     private Collider _pikerCollider = null!;
     private bool _canPickup;
 
-    // Made once on the first frame and ended only when the picker is destroyed: a plain group, not WhileEnabled.
-    private readonly SubscriptionGroup _subscriptions = new();
 
     /// <summary>Flashes at the blink point; may be absent.</summary>
     public HumanPainter? HumanPainter { get => _humanPainter; init => _humanPainter = value; }
@@ -53,13 +51,12 @@ public abstract class Picker : SceneComponent
         }
     }
 
+    // Made once on the first frame and ended only when the picker is destroyed.
     protected override void OnFirstFrame()
     {
         PickupSubscription();
         StateSubscription();
     }
-
-    protected override void OnDestroy() => _subscriptions.Clear();
 
     protected abstract void PickObject(IPickupObject pickupObject);
 
@@ -71,12 +68,12 @@ public abstract class Picker : SceneComponent
         _pikerCollider.ContactEnter
             .Where(this, static (collider, self) => self.IsCorrectTarget(collider))
             .Subscribe(this, static (collider, self) => self.OnTouch(collider))
-            .AddTo(_subscriptions);
+            .AddTo(UntilDestroyed);
 
     private void StateSubscription() =>
         Human.StateMachine.CurrentStateObservable
             .Subscribe(this, static (state, self) => self._canPickup = state is not (HumanState.Fall or HumanState.Dead))
-            .AddTo(_subscriptions);
+            .AddTo(UntilDestroyed);
 
     private bool IsCorrectTarget(Collider collider) => _targetLayers.Contains(collider.SceneObject);
 

@@ -33,8 +33,6 @@ public abstract class PickupObject : SceneComponent, IPickupObject
     private Transform _transform = null!;
     private Picker? _picker;
     private Vector3 _initialScale = Vector3.One;
-    // The flight and the respawn timer run on while the object is hidden (deactivated), so a plain group, not WhileEnabled.
-    private readonly SubscriptionGroup _subscriptions = new();
     private ObjectSpawner? _objectSpawner;
     private RigidBody? _rigidbody;
 
@@ -121,7 +119,7 @@ public abstract class PickupObject : SceneComponent, IPickupObject
         }
         _picker = picker;
         ReleaseSpot();
-        Scene.Time.Routine(Move(picker)).Subscribe(this, static (_, self) => self.EndTake()).AddTo(_subscriptions);
+        Scene.Time.Routine(Move(picker)).Subscribe(this, static (_, self) => self.EndTake()).AddTo(UntilDestroyed);
     }
 
     protected override void OnCreate()
@@ -141,8 +139,6 @@ public abstract class PickupObject : SceneComponent, IPickupObject
             CanPicked = true;
         }
     }
-
-    protected override void OnDestroy() => _subscriptions.Clear();
 
     private void ReleaseSpot()
     {
@@ -167,7 +163,7 @@ public abstract class PickupObject : SceneComponent, IPickupObject
         while (elapsed <= pickTime)
         {
             // A picker gone (or its pick point gone with part of its body) ends the flight where the object is.
-            if (!Exists(picker))
+            if (!Reachable(picker))
             {
                 yield break;
             }
@@ -191,14 +187,15 @@ public abstract class PickupObject : SceneComponent, IPickupObject
             elapsed += Scene.Time.DeltaTime;
             yield return RoutineWait.NextFrame;
         }
-        if (Exists(picker))
+        if (Reachable(picker))
         {
             _transform.Position = picker.PickPoint.Position;
         }
     }
 
-    private static bool Exists(Picker picker) =>
-        !picker.IsDestroyed && picker.Owner is { IsDestroyed: false } && !picker.PickPoint.SceneObject.IsDestroyed;
+    // The picker still there, on an object not being destroyed, and its pick point too.
+    private static bool Reachable(Picker picker) =>
+        SceneComponent.Exists(picker) && !picker.SceneObject.IsDestroyed && !picker.PickPoint.SceneObject.IsDestroyed;
 
     private void EndTake()
     {
@@ -214,7 +211,8 @@ public abstract class PickupObject : SceneComponent, IPickupObject
             return;
         }
         SceneObject.SetActive(false);
-        Scene.Time.Timer(_objectData.HideTime).Subscribe(this, static (_, self) => self.Respawn()).AddTo(_subscriptions);
+        // The flight and the respawn timer run on while the object is hidden (deactivated): until destroyed, not while enabled.
+        Scene.Time.Timer(_objectData.HideTime).Subscribe(this, static (_, self) => self.Respawn()).AddTo(UntilDestroyed);
     }
 
     private void Respawn()
@@ -223,6 +221,6 @@ public abstract class PickupObject : SceneComponent, IPickupObject
         View.LocalScale = _initialScale;
         SceneObject.SetActive(true);
         CanPicked = true;
-        _subscriptions.Clear();
+        UntilDestroyed.Clear();
     }
 }

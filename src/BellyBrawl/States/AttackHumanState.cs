@@ -1,6 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
 using R3;
 
@@ -58,7 +59,7 @@ public sealed class AttackHumanState : State
         Human? t = _detectionView.AttackDetection.Target;
         AttackAnimationEvents? events = _attackView.AnimationEvents;
         // A fighter without attack marks could never land or end its punch, so it does not start a fight.
-        if (!Human.Exists(t) || events == null || (owner.HumanType != HumanType.Player && t!.HumanType != HumanType.Player))
+        if (!SceneComponent.Exists(t) || events == null || (owner.HumanType != HumanType.Player && t!.HumanType != HumanType.Player))
         {
             HumanView.StateMachineBase.ChangeState(HumanState.Idle);
             return;
@@ -78,7 +79,7 @@ public sealed class AttackHumanState : State
 
     public override void Update()
     {
-        if (Active && (!Human.Exists(_target) || _target!.StateMachine.CurrentStateType == HumanState.Dead))
+        if (Active && (!SceneComponent.Exists(_target) || _target!.StateMachine.CurrentStateType == HumanState.Dead))
         {
             HumanView.StateMachineBase.ChangeState(HumanState.Idle);
         }
@@ -87,7 +88,7 @@ public sealed class AttackHumanState : State
     public override void FixedUpdate()
     {
         StopBody();
-        if (!Human.Exists(_target) || !_canRotate)
+        if (!SceneComponent.Exists(_target) || !_canRotate)
         {
             return;
         }
@@ -145,7 +146,7 @@ public sealed class AttackHumanState : State
 
     private void LeftStart()
     {
-        if (Human.Exists(_target))
+        if (SceneComponent.Exists(_target))
         {
             _target!.Fall = true;
         }
@@ -153,7 +154,7 @@ public sealed class AttackHumanState : State
 
     private void RightStart()
     {
-        if (Human.Exists(_target))
+        if (SceneComponent.Exists(_target))
         {
             _knockedDown = true;
             _target!.SetFallState();
@@ -162,7 +163,7 @@ public sealed class AttackHumanState : State
 
     private void RightMiddle()
     {
-        if (Human.Exists(_target) && _attackView.HumanPunch is { } punch)
+        if (SceneComponent.Exists(_target) && _attackView.HumanPunch is { } punch)
         {
             punch.Punch(HumanView.HumanBase.GetPosition(), _target!);
         }
@@ -170,7 +171,7 @@ public sealed class AttackHumanState : State
 
     private void RightEnd()
     {
-        if (Human.Exists(_target))
+        if (SceneComponent.Exists(_target))
         {
             _target!.Hit.Raise(HumanView.HumanBase.Damage.Value);
         }
@@ -184,7 +185,7 @@ public sealed class AttackHumanState : State
         Human? victim = _target;
         HumanView.StateMachineBase.ChangeState(HumanState.Idle);
         // A fight that ends before its knockdown would otherwise leave the victim frozen for the whole doll time.
-        if (!_knockedDown && Human.Exists(victim) && victim!.Opponent == owner && victim.StateMachine.CurrentStateType == HumanState.Doll)
+        if (!_knockedDown && SceneComponent.Exists(victim) && victim!.Opponent == owner && victim.StateMachine.CurrentStateType == HumanState.Doll)
         {
             victim.StateMachine.ChangeState(HumanState.Idle);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Characters;
+using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.States;
@@ -46,7 +47,7 @@ public sealed class DollState : State
             _fall = true;
             HumanView.HumanAnimation.SetState(AnimationState.Fall, 0f);
         }
-        if (Human.Exists(owner.Opponent) && owner.Opponent!.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Doll)
+        if (SceneComponent.Exists(owner.Opponent) && owner.Opponent!.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Doll)
         {
             machine.ChangeState(HumanState.Idle);
         }
@@ -55,7 +56,7 @@ public sealed class DollState : State
     public override void FixedUpdate()
     {
         Human? opponent = HumanView.HumanBase.Opponent;
-        if (!Human.Exists(opponent))
+        if (!SceneComponent.Exists(opponent))
         {
             _movementView.MovementBody.Velocity = Vector3.Zero;
             return;

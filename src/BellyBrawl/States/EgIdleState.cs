@@ -58,7 +58,7 @@ public abstract class EgIdleState : State
 
     public override void FixedUpdate()
     {
-        if (!BattleSystem.Exists(_target) || _target!.StateMachine.CurrentStateType != HumanState.Idle)
+        if (!SceneComponent.Exists(_target) || _target!.StateMachine.CurrentStateType != HumanState.Idle)
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Characters;
 using BellyBrawl.Duel;
+using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.States;
@@ -30,7 +31,7 @@ public sealed class MoveToTargetState : State
         HumanView.HumanAnimation.SetState(AnimationState.Run, 0.1f);
         HumanView.Emotion.SetEmotion(EmotionType.Idle);
         Human? t = BattleSystem.Instance?.GetTarget(HumanView.HumanBase);
-        if (!BattleSystem.Exists(t))
+        if (!SceneComponent.Exists(t))
         {
             _target = null;
             HumanView.StateMachineBase.ChangeState(HumanState.Idle);
@@ -41,7 +42,7 @@ public sealed class MoveToTargetState : State
 
     public override void Update()
     {
-        if (!BattleSystem.Exists(_target) || _target!.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Dead)
+        if (!SceneComponent.Exists(_target) || _target!.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Dead)
         {
             HumanView.StateMachineBase.ChangeState(HumanState.Idle);
         }
@@ -49,7 +50,7 @@ public sealed class MoveToTargetState : State
 
     public override void FixedUpdate()
     {
-        if (!Active || !BattleSystem.Exists(_target))
+        if (!Active || !SceneComponent.Exists(_target))
         {
             return;
         }

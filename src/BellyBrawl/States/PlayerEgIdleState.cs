@@ -57,7 +57,7 @@ public sealed class PlayerEgIdleState : EgIdleState
             PushStomachView.InitializeForceMultiplier(HumanView.HumanBase.HumanType, isMaxLevel: false);
             if (PushStomachView.IsUltimate)
             {
-                referee.PlayerUltimate.Value = true;
+                referee.SetPlayerUltimate();
             }
             HumanView.StateMachineBase.ChangeState(HumanState.AttackHuman);
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.Timing;
 using BellyBrawl.Types;
 using R3;
@@ -68,7 +69,7 @@ public sealed class PushStomachState : State
         Human own = HumanView.HumanBase;
         BattleSystem? referee = BattleSystem.Instance;
         Human? target = referee?.GetTarget(own);
-        if (referee == null || !BattleSystem.Exists(target))
+        if (referee == null || !SceneComponent.Exists(target))
         {
             HumanView.StateMachineBase.ChangeState(HumanState.Idle);
             return;
@@ -96,7 +97,7 @@ public sealed class PushStomachState : State
             body.Velocity = Vector3.Zero;
             return;
         }
-        if (!BattleSystem.Exists(_target))
+        if (!SceneComponent.Exists(_target))
         {
             // Nobody left to face: the push would never start, and with it the repetitions that end the attack.
             HumanView.StateMachineBase.ChangeState(HumanState.Idle);
@@ -140,7 +141,7 @@ public sealed class PushStomachState : State
     {
         _canRotate = true;
         _canAttack = true;
-        if (BattleSystem.Exists(_target))
+        if (SceneComponent.Exists(_target))
         {
             _target!.DollTime = TargetDollTime;
         }
@@ -177,7 +178,7 @@ public sealed class PushStomachState : State
 
     private void KnockOut()
     {
-        if (BattleSystem.Exists(_target))
+        if (SceneComponent.Exists(_target))
         {
             _target!.SetDollState(HumanView.HumanBase);
         }
@@ -213,7 +214,7 @@ public sealed class PushStomachState : State
 
     private void PushTarget(Human? target)
     {
-        if (!BattleSystem.Exists(target))
+        if (!SceneComponent.Exists(target))
         {
             return;
         }
@@ -229,7 +230,7 @@ public sealed class PushStomachState : State
     {
         PushStomachView view = _pushStomachView;
         HumanView.HumanAnimation.SetState(AnimationState.SumoStomachAttack, BlowFade);
-        if (BattleSystem.Exists(target))
+        if (SceneComponent.Exists(target))
         {
             target!.GetComponent<Body.HumanAnimation>()?.SetState(AnimationState.Idle, BlowFade);
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Characters;
-using BellyBrawl.Duel;
 using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.States;
@@ -58,7 +58,7 @@ public sealed class SumoDollState : State
             HumanView.StateMachineBase.ChangeState(HumanState.Idle);
         }
         Human? opponent = own.Opponent;
-        bool opponentExists = BattleSystem.Exists(opponent);
+        bool opponentExists = SceneComponent.Exists(opponent);
         if (_pushed || !opponentExists || opponent!.StateMachine.CurrentStateType != HumanState.AttackHuman)
         {
             _elapsedTime += HumanView.Scene.Time.FrameDeltaTime;
@@ -78,7 +78,7 @@ public sealed class SumoDollState : State
             return;
         }
         Human? opponent = own.Opponent;
-        if (BattleSystem.Exists(opponent))
+        if (SceneComponent.Exists(opponent))
         {
             Vector3 dir = opponent!.GetPosition() - own.GetPosition();
             dir.Y = 0f;

@@ -25,9 +25,6 @@ public sealed class HealthBar : SceneComponent
     private Transform _transform = null!;
     private bool _active;
     private bool _firstHit;
-    // Not an owned group: the engine would end it on a disable, and the subscriptions are made once, on the first frame,
-    // so a bar hidden with its fighter and shown again must keep them. They end when the bar is destroyed.
-    private readonly SubscriptionGroup _subscriptions = new();
 
     public Human Human { get => _human; init => _human = value; }
     public UIImage Bar { get => _healthBar; init => _healthBar = value; }
@@ -48,12 +45,11 @@ public sealed class HealthBar : SceneComponent
         }
         _transform = Transform;
         _maxHealth = _human.Health.Value;
-        EveryFrame(this, static (self, _) => self.Follow()).AddTo(_subscriptions);
-        _human.Health.Skip(1).Subscribe(this, static (health, self) => self.OnHealth(health)).AddTo(_subscriptions);
-        _human.StateMachine.CurrentStateObservable.Skip(1).Subscribe(this, static (state, self) => self.OnState(state)).AddTo(_subscriptions);
+        // Made once, so a bar hidden with its fighter and shown again keeps them: they end when the bar is destroyed.
+        EveryFrame(this, static (self, _) => self.Follow()).AddTo(UntilDestroyed);
+        _human.Health.Skip(1).Subscribe(this, static (health, self) => self.OnHealth(health)).AddTo(UntilDestroyed);
+        _human.StateMachine.CurrentStateObservable.Skip(1).Subscribe(this, static (state, self) => self.OnState(state)).AddTo(UntilDestroyed);
     }
-
-    protected override void OnDestroy() => _subscriptions.Clear();
 
     private void Follow()
     {

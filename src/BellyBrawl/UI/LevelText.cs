@@ -37,9 +37,9 @@ public sealed partial class LevelText : SceneComponent
 
     private Transform _transform = null!;
     private bool _active;
-    // The counter hides by deactivating its own object and must keep hearing the fighter meanwhile: plain groups.
-    private readonly SubscriptionGroup _subscriptions = new();
-    private readonly SubscriptionGroup _followDisposable = new();
+    // The counter hides by deactivating its own object: it keeps hearing the fighter meanwhile (until destroyed), and
+    // its follow tick sleeps and stays until the fighter is gone.
+    private IDisposable? _follow;
 
     public Human Human { get => _human; init => _human = value; }
     public Vector3 OvalTenthsPoint { get => _ovalTenthsPoint; init => _ovalTenthsPoint = value; }
@@ -66,7 +66,7 @@ public sealed partial class LevelText : SceneComponent
     public bool IsShown => _active;
 
     /// <summary>True while the counter follows its fighter.</summary>
-    public bool IsFollowing => _followDisposable.Count > 0;
+    public bool IsFollowing => _follow != null;
 
     protected override void OnCreate()
     {
@@ -82,16 +82,14 @@ public sealed partial class LevelText : SceneComponent
         _unit.SetActive(true);
         _transform = Transform;
         Follow();
-        Scene.Time.FrameTick.Subscribe(this, static (_, self) => self.Follow()).AddTo(_followDisposable);
-        _human.ObjectCount.Subscribe(this, static (count, self) => self.SetNumber(count)).AddTo(_subscriptions);
-        _human.StateMachine.CurrentStateObservable.Subscribe(this, static (state, self) => self.OnState(state)).AddTo(_subscriptions);
-        _human.SizeLevel.Subscribe(this, static (level, self) => self.OnSizeLevel(level)).AddTo(_subscriptions);
+        _follow = EveryFrame(this, static (self, _) => self.Follow());
+        _human.ObjectCount.Subscribe(this, static (count, self) => self.SetNumber(count)).AddTo(UntilDestroyed);
+        _human.StateMachine.CurrentStateObservable.Subscribe(this, static (state, self) => self.OnState(state)).AddTo(UntilDestroyed);
+        _human.SizeLevel.Subscribe(this, static (level, self) => self.OnSizeLevel(level)).AddTo(UntilDestroyed);
     }
 
     protected override void OnDestroy()
     {
-        _subscriptions.Clear();
-        _followDisposable.Clear();
         _tenths.Stop();
         _unit.Stop();
     }
@@ -102,7 +100,8 @@ public sealed partial class LevelText : SceneComponent
         // A fighter destroyed or taken out of play leaves nothing to follow: the counter goes with it.
         if (_human.IsDestroyed || !_human.IsActiveAndEnabled || main.SceneObject.IsDestroyed)
         {
-            _followDisposable.Clear();
+            _follow?.Dispose();
+            _follow = null;
             _active = false;
             SceneObject.SetActive(false);
             return;
@@ -123,8 +122,13 @@ public sealed partial class LevelText : SceneComponent
         }
         else if (!_active && IsFollowing)
         {
-            _active = true;
-            SceneObject.SetActive(true);
+            // The follow tick slept while the counter was hidden: catch up with the fighter first, which also finds one gone.
+            Follow();
+            if (IsFollowing)
+            {
+                _active = true;
+                SceneObject.SetActive(true);
+            }
         }
     }
 

@@ -29,7 +29,6 @@ public sealed class PauseController : SceneComponent
     public static readonly Rgba OnColor = new(0.3f, 0.7f, 0.95f);
     public static readonly Rgba OffColor = new(0.55f, 0.55f, 0.62f);
 
-    private readonly SubscriptionGroup _subscriptions = new();
     private SlowdownController? _slowdown;
     private ScreenJoystick? _joystick;
     private GameSettings _settings = null!;
@@ -109,22 +108,22 @@ public sealed class PauseController : SceneComponent
         PauseScreen.SetActive(false);
 
         AppEvents app = Scene.Host.AppEvents;
-        app.PauseRequested.Subscribe(this, static (_, self) => self.TogglePause()).AddTo(_subscriptions);
-        app.FocusLost.Subscribe(this, static (_, self) => self.Pause()).AddTo(_subscriptions);
-        PauseButton.Clicked.Subscribe(this, static (_, self) => self.Pause()).AddTo(_subscriptions);
-        ResumeButton.Clicked.Subscribe(this, static (_, self) => self.Resume()).AddTo(_subscriptions);
-        PlayAgainButton.Clicked.Subscribe(this, static (_, self) => self.PlayAgain()).AddTo(_subscriptions);
-        SoundButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetSound(!self._settings.Sound.Value)).AddTo(_subscriptions);
-        MusicButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetMusic(!self._settings.Music.Value)).AddTo(_subscriptions);
-        ShakeButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetReducedShake(!self._settings.ReducedShake.Value)).AddTo(_subscriptions);
-        AnalyticsButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetAnalytics(!self._settings.Analytics.Value)).AddTo(_subscriptions);
+        app.PauseRequested.Subscribe(this, static (_, self) => self.TogglePause()).AddTo(UntilDestroyed);
+        app.FocusLost.Subscribe(this, static (_, self) => self.Pause()).AddTo(UntilDestroyed);
+        PauseButton.Clicked.Subscribe(this, static (_, self) => self.Pause()).AddTo(UntilDestroyed);
+        ResumeButton.Clicked.Subscribe(this, static (_, self) => self.Resume()).AddTo(UntilDestroyed);
+        PlayAgainButton.Clicked.Subscribe(this, static (_, self) => self.PlayAgain()).AddTo(UntilDestroyed);
+        SoundButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetSound(!self._settings.Sound.Value)).AddTo(UntilDestroyed);
+        MusicButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetMusic(!self._settings.Music.Value)).AddTo(UntilDestroyed);
+        ShakeButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetReducedShake(!self._settings.ReducedShake.Value)).AddTo(UntilDestroyed);
+        AnalyticsButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetAnalytics(!self._settings.Analytics.Value)).AddTo(UntilDestroyed);
         Show(_settings.Sound, SoundButton, SoundWord);
         Show(_settings.Music, MusicButton, MusicWord);
         Show(_settings.ReducedShake, ShakeButton, ShakeWord);
         Show(_settings.Analytics, AnalyticsButton, AnalyticsWord);
         MusicVolumeSlider.Value = _settings.MusicVolume.Value / 100f;
-        MusicVolumeSlider.ValueObservable.Subscribe(this, static (value, self) => self.HearMusicVolume(value)).AddTo(_subscriptions);
-        MusicVolumeSlider.DragEnded.Subscribe(this, static (_, self) => self.KeepMusicVolume()).AddTo(_subscriptions);
+        MusicVolumeSlider.ValueObservable.Subscribe(this, static (value, self) => self.HearMusicVolume(value)).AddTo(UntilDestroyed);
+        MusicVolumeSlider.DragEnded.Subscribe(this, static (_, self) => self.KeepMusicVolume()).AddTo(UntilDestroyed);
     }
 
     private static int ToPercent(float value) => (int)MathF.Round(value * 100f);
@@ -149,8 +148,6 @@ public sealed class PauseController : SceneComponent
         }
     }
 
-    protected override void OnDestroy() => _subscriptions.Clear();
-
     private void TogglePause()
     {
         if (_paused)
@@ -171,6 +168,6 @@ public sealed class PauseController : SceneComponent
             state.button.Label = state.word + (on ? " on" : " off");
             state.button.Icon = on ? OnIcon : OffIcon;
             state.button.Color = on ? OnColor : OffColor;
-        }).AddTo(_subscriptions);
+        }).AddTo(UntilDestroyed);
     }
 }

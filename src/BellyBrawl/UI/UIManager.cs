@@ -32,8 +32,8 @@ public sealed class UIManager : SceneComponent
     [Inject]
     private readonly GameManager _gameManager = null!;
 
-    private readonly SubscriptionGroup _subscriptions = new();
-    private readonly SubscriptionGroup _timerDisposable = new();
+    // The end screen's timer, waiting; it also ends with the component.
+    private IDisposable? _screenTimer;
     private bool _reloading;
 
     public bool UsePopup { get => _usePopup; init => _usePopup = value; }
@@ -69,7 +69,7 @@ public sealed class UIManager : SceneComponent
     public bool IsReloading => _reloading;
 
     /// <summary>A screen timer is waiting to show an end screen.</summary>
-    public bool IsScreenPending => _timerDisposable.Count > 0;
+    public bool IsScreenPending => _screenTimer != null;
 
     public void RestartButton()
     {
@@ -93,15 +93,9 @@ public sealed class UIManager : SceneComponent
     protected override void OnCreate()
     {
         ShowGameplayScreen();
-        _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(_subscriptions);
-        _nextLevelButton?.Clicked.Subscribe(this, static (_, self) => self.NextLevelButton()).AddTo(_subscriptions);
-        _restartButton?.Clicked.Subscribe(this, static (_, self) => self.RestartButton()).AddTo(_subscriptions);
-    }
-
-    protected override void OnDestroy()
-    {
-        _subscriptions.Clear();
-        _timerDisposable.Clear();
+        _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(UntilDestroyed);
+        _nextLevelButton?.Clicked.Subscribe(this, static (_, self) => self.NextLevelButton()).AddTo(UntilDestroyed);
+        _restartButton?.Clicked.Subscribe(this, static (_, self) => self.RestartButton()).AddTo(UntilDestroyed);
     }
 
     private void OnGameState(GameState state)
@@ -123,28 +117,29 @@ public sealed class UIManager : SceneComponent
 
     private void ShowAfter(float delay, bool win)
     {
-        _timerDisposable.Clear();
+        EndScreenTimer();
         Observable<Unit> timer = Scene.Time.Timer(delay);
-        if (win)
-        {
-            timer.Subscribe(this, static (_, self) => self.OnDebriefingTimer()).AddTo(_timerDisposable);
-        }
-        else
-        {
-            timer.Subscribe(this, static (_, self) => self.OnFailTimer()).AddTo(_timerDisposable);
-        }
+        _screenTimer = win
+            ? timer.Subscribe(this, static (_, self) => self.OnDebriefingTimer()).AddTo(UntilDestroyed)
+            : timer.Subscribe(this, static (_, self) => self.OnFailTimer()).AddTo(UntilDestroyed);
+    }
+
+    private void EndScreenTimer()
+    {
+        _screenTimer?.Dispose();
+        _screenTimer = null;
     }
 
     private void OnDebriefingTimer()
     {
         ShowDebriefingScreen();
-        _timerDisposable.Clear();
+        EndScreenTimer();
     }
 
     private void OnFailTimer()
     {
         ShowFailScreen();
-        _timerDisposable.Clear();
+        EndScreenTimer();
     }
 
     private void ShowGameplayScreen()

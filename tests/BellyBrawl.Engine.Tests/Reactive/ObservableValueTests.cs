@@ -5,7 +5,8 @@ namespace BellyBrawl.Engine.Tests.Reactive;
 public class ObservableValueTests
 {
     // Each row: a script of steps on one value starting at 0, and what a subscriber made first sees.
-    // "=N" assigns, "!N" forces, "v" subscribes through a fresh read-only view (its deliveries are marked v:).
+    // "=N" assigns, "!N" forces, "v" subscribes through a fresh read-only view (its deliveries are marked v:), "r" through
+    // the read-only view that passes repeats on (marked r:).
     [Theory]
     [InlineData("=1 =2", "0 1 2")]
     [InlineData("=0 =0", "0")]
@@ -13,6 +14,8 @@ public class ObservableValueTests
     [InlineData("!0 !0", "0 0 0")]
     [InlineData("=3 !3 =3", "0 3 3")]
     [InlineData("v =1 !1 =2", "0 v:0 1 v:1 1 2 v:2")]
+    [InlineData("r =1 !1 =1 =2", "0 r:0 1 r:1 1 r:1 2 r:2")]
+    [InlineData("v r !0", "0 v:0 r:0 0 r:0")]
     public void Assignments_notify_as_the_rules_say(string script, string expected)
     {
         var value = new ObservableValue<int>(0);
@@ -23,6 +26,11 @@ public class ObservableValueTests
             if (step == "v")
             {
                 value.AsReadOnly().Subscribe(v => seen.Add($"v:{v}"));
+                continue;
+            }
+            if (step == "r")
+            {
+                value.AsReadOnlyRepeating().Subscribe(v => seen.Add($"r:{v}"));
                 continue;
             }
             int n = int.Parse(step[1..]);

@@ -222,10 +222,10 @@ public class EnemyBoxTests
         TestFighter target = scene.AddBareFighter("target", targetLevel);
         scene.Step();
         enemy.SetHumanType(HumanType.Color1);
-        enemy.BodyType.Value = enemyType;
+        enemy.SetBodyType(enemyType);
         enemy.SetSizeLevel(enemyLevel);
         target.SetHumanType(targetKind);
-        target.BodyType.Value = targetType;
+        target.SetBodyType(targetType);
         target.SetSizeLevel(targetLevel);
 
         Assert.True(attacks == EnemyPatrolState.WillAttack(enemy, target, draw), because);

@@ -96,7 +96,7 @@ public class HumanBlendShapeTests
     [Fact]
     public void A_body_type_outside_boxer_and_sumo_takes_the_stick_preset()
     {
-        _fighter.BodyType.SetAndNotify((BodyType)7);
+        _fighter.SetBodyType((BodyType)7);
         Assert.Equal("Stick body", _body.SharedMesh!.Name);
     }
 

@@ -73,6 +73,30 @@ public class HumanLookTests
     }
 
     [Fact]
+    public void A_destroyed_fighter_hears_neither_the_won_level_nor_its_body_type_any_more()
+    {
+        var (fighter, animation, _) = Fighter();
+        var blend = fighter.SceneObject.GetComponentInChildren<HumanBlendShape>()!;
+        animation.SetState(AnimationState.Idle, 0f);
+        _scene.Scene.Destroy(fighter.SceneObject);
+        _scene.Step();
+        Assert.True(animation.IsDestroyed && blend.IsDestroyed);
+        long ticks = _scene.Scene.Time.TicksStarted;
+
+        // The scene-wide game state outlives the fighter: a won level must not play its win.
+        var enemy = new TestFighter();
+        _scene.Humans.Register(enemy, true);
+        _scene.Humans.Delete(enemy, true);
+        Assert.Equal(GameState.Debriefing, _scene.Manager.CurrentGameState.Value);
+        Assert.Equal(AnimationState.Idle, animation.CurrentState);
+
+        // A body type published after the end starts no blend animation.
+        fighter.SetBodyType(fighter.BodyType.Value == BodyType.Sumo ? BodyType.Boxer : BodyType.Sumo);
+        _scene.Step();
+        Assert.Equal(ticks, _scene.Scene.Time.TicksStarted);
+    }
+
+    [Fact]
     public void A_face_changes_only_once_the_fighter_has_grown()
     {
         var (fighter, _, _) = Fighter();

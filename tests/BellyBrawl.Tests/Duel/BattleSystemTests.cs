@@ -1,4 +1,5 @@
 using BellyBrawl.Duel;
+using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
 using static BellyBrawl.Tests.Duel.DuelRun;
 
@@ -107,7 +108,7 @@ public class BattleSystemTests
         run.Game.Scene.Destroy(run.Sumo.SceneObject);
         run.Game.Step();
 
-        Assert.False(BattleSystem.Exists(run.Sumo));
+        Assert.False(SceneComponent.Exists(run.Sumo));
         Assert.False(run.Referee.CanPlayerAttack());
         Assert.False(run.Referee.CanEnemyAttack());
         float needle = run.Scale.Value;

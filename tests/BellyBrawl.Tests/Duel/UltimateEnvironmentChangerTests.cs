@@ -63,7 +63,7 @@ public class UltimateEnvironmentChangerTests
     public void The_ultimate_slides_the_scenery_away_swells_the_drums_past_their_size_and_lights_the_backdrop()
     {
         var rig = new Rig();
-        rig.Referee.PlayerUltimate.Value = true;
+        rig.Referee.SetPlayerUltimate();
         float largest = 0f;
         for (int i = 0; i < 55; i++)
         {
@@ -85,7 +85,7 @@ public class UltimateEnvironmentChangerTests
     public void After_the_blows_slow_motion_everything_goes_back_once_and_a_second_ultimate_changes_nothing()
     {
         var rig = new Rig();
-        rig.Referee.PlayerUltimate.Value = true;
+        rig.Referee.SetPlayerUltimate();
         rig.Game.Step(60);
         rig.SlowMotionComesAndGoes();
         Assert.True(rig.Pole.SceneObject.ActiveSelf);
@@ -94,7 +94,7 @@ public class UltimateEnvironmentChangerTests
         Assert.Equal(new Rgba(0f, 0f, 0f, 0f), rig.Backdrop.Color);
         Assert.Equal(1, rig.Changer.Restores);
 
-        rig.Referee.PlayerUltimate.SetAndNotify(true);
+        rig.Referee.SetPlayerUltimate();
         rig.Game.Step(60);
         rig.SlowMotionComesAndGoes();
         Assert.Equal((1, 1), (rig.Changer.Changes, rig.Changer.Restores));
@@ -111,7 +111,7 @@ public class UltimateEnvironmentChangerTests
         Assert.Equal(Vector3.One, rig.Drum.LocalScale);
         Assert.Equal(0, rig.Changer.Restores);
 
-        rig.Referee.PlayerUltimate.Value = true;
+        rig.Referee.SetPlayerUltimate();
         rig.Game.Step(60);
         Assert.False(rig.Pole.SceneObject.ActiveSelf);
         rig.SlowMotionComesAndGoes();

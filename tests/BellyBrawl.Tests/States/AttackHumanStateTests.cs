@@ -85,7 +85,7 @@ public class AttackHumanStateTests
         (ArenaFight f, EnemyBox enemy) = FaceToFace();
         (Human attacker, Human victim) = Sides(f, enemy, playerAttacks);
         victim.SetHealth(health);
-        attacker.Damage.Value = damage;
+        attacker.SetDamage(damage);
         var victimStates = new List<HumanState>();
         using IDisposable watch = victim.StateMachine.CurrentStateObservable.Skip(1).Subscribe(victimStates.Add);
 
@@ -205,7 +205,7 @@ public class AttackHumanStateTests
     {
         var f = new ArenaFight();
         EnemyBox enemy = f.AddEnemy(new Vector3(0f, 0f, 3f), health: 5);
-        f.Player.Damage.Value = 2;
+        f.Player.SetDamage(2);
         var changes = new List<HumanState>();
         using IDisposable watch = f.Player.StateMachine.CurrentStateObservable.Skip(1).Subscribe(changes.Add);
         BellyBrawl.Arena.TriggerAttackDetection reach = f.Player.GetComponent<DetectionView>()!.AttackDetection;

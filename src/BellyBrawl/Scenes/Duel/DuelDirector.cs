@@ -42,11 +42,11 @@ public sealed class DuelDirector : SceneComponent
         Arena.Value = ArenaState.Active;
     }
 
-    private static bool Falling(Human human) => BattleSystem.Exists(human) && human.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Dead;
+    private static bool Falling(Human human) => SceneComponent.Exists(human) && human.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Dead;
 
     private static bool Attacking(Human human) => In(human, HumanState.AttackHuman);
 
-    private static bool In(Human human, HumanState state) => BattleSystem.Exists(human) && human.StateMachine.CurrentStateType == state;
+    private static bool In(Human human, HumanState state) => SceneComponent.Exists(human) && human.StateMachine.CurrentStateType == state;
 
     private void ShowStatus()
     {

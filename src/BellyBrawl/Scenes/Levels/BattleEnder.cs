@@ -22,8 +22,6 @@ public sealed class BattleEnder : SceneComponent
     [Inject]
     private readonly HumanManager _humanManager = null!;
 
-    private readonly SubscriptionGroup _subscriptions = new();
-
     public ForcedEnding Ending { get => _ending; init => _ending = value; }
 
     /// <summary>Seconds of battle before the loser leaves.</summary>
@@ -38,20 +36,18 @@ public sealed class BattleEnder : SceneComponent
         _gameManager.CurrentGameState
             .Where(static state => state == GameState.Battle)
             .Subscribe(this, static (_, self) => self.OnBattle())
-            .AddTo(_subscriptions);
+            .AddTo(UntilDestroyed);
     }
-
-    protected override void OnDestroy() => _subscriptions.Clear();
 
     private void OnBattle()
     {
-        _subscriptions.Clear();
-        Scene.Time.Timer(_delay).Subscribe(this, static (_, self) => self.End()).AddTo(_subscriptions);
+        UntilDestroyed.Clear();
+        Scene.Time.Timer(_delay).Subscribe(this, static (_, self) => self.End()).AddTo(UntilDestroyed);
     }
 
     private void End()
     {
-        _subscriptions.Clear();
+        UntilDestroyed.Clear();
         bool playerLoses = _ending == ForcedEnding.Fail;
         IReadOnlyList<Human> humans = _humanManager.Humans;
         for (int i = humans.Count - 1; i >= 0; i--)

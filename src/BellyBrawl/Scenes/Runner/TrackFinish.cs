@@ -20,8 +20,6 @@ public sealed class TrackFinish : SceneComponent
     [Inject]
     private readonly InputController _inputController = null!;
 
-    private readonly SubscriptionGroup _subscriptions = new();
-
     public Collider Line { get => _line; init => _line = value; }
     public ScreenLabel? Banner { get => _banner; init => _banner = value; }
     public LayerMask TargetLayers { get; init; }
@@ -34,18 +32,16 @@ public sealed class TrackFinish : SceneComponent
         _line.ContactEnter
             .Where(this, static (c, self) => self.TargetLayers.Contains(c.SceneObject) && c.GetComponentInParent<Player>() != null)
             .Subscribe(this, static (_, self) => self.Finish())
-            .AddTo(_subscriptions);
+            .AddTo(UntilDestroyed);
         if (_banner != null)
         {
             _banner.Enabled = false;
         }
     }
 
-    protected override void OnDestroy() => _subscriptions.Clear();
-
     private void Finish()
     {
-        _subscriptions.Clear();
+        UntilDestroyed.Clear();
         IsFinished = true;
         _inputController.DisableInput();
         if (_banner != null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Characters;
 using BellyBrawl.Duel;
+using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Ultimate;
@@ -22,7 +23,7 @@ public sealed class RingIdleState(HumanView view, MovementView movementView) : S
     {
         Human own = HumanView.HumanBase;
         Human? opponent = BattleSystem.Instance?.GetTarget(own);
-        if (!BattleSystem.Exists(opponent))
+        if (!SceneComponent.Exists(opponent))
         {
             return;
         }

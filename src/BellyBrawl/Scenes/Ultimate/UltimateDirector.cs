@@ -54,7 +54,7 @@ public sealed class UltimateDirector : SceneComponent
             yield return RoutineWait.NextFrame;
         }
         yield return RoutineWait.ForSeconds(0.5f);
-        _battleSystem.PlayerUltimate.Value = true;
+        _battleSystem.SetPlayerUltimate();
         Attack(_player, "ultimate", "ULTIMATE: the stomach blow!", 3f, 1, ultimate: true);
         for (float waited = 0f; Alive(_sumo) && waited < MaxWait * 2f; waited += Scene.Time.FrameDeltaTime)
         {
@@ -88,5 +88,5 @@ public sealed class UltimateDirector : SceneComponent
 
     private static bool Idle(Human human) => !Alive(human) || human.StateMachine.CurrentStateType == HumanState.Idle;
 
-    private static bool Alive(Human human) => BattleSystem.Exists(human) && human.StateMachine.CurrentStateType != HumanState.Dead;
+    private static bool Alive(Human human) => SceneComponent.Exists(human) && human.StateMachine.CurrentStateType != HumanState.Dead;
 }
