@@ -9,7 +9,7 @@ using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Scenes;
-using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Shows.Growth;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
 

@@ -7,6 +7,8 @@ using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
+using BellyBrawl.Shows;
+using BellyBrawl.Shows.Viewer;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Desktop;

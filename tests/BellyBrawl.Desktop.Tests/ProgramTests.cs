@@ -1,4 +1,4 @@
-using BellyBrawl.Scenes;
+using BellyBrawl.Shows;
 using BellyBrawl.Testing;
 
 namespace BellyBrawl.Desktop.Tests;

@@ -1,8 +1,10 @@
 using BellyBrawl.Analytics;
+using BellyBrawl.Autoplay;
 using BellyBrawl.Body;
 using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
+using BellyBrawl.Duel;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
@@ -10,8 +12,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
-using BellyBrawl.Duel;
-using BellyBrawl.Scenes.Demo;
+using BellyBrawl.Runner;
 using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Scenes.Levels;
 using BellyBrawl.Scenes.Runner;
@@ -114,7 +115,7 @@ public sealed class GameScene(string? contentRoot = null, GameSceneOptions? opti
         RunnerCourse course = world.AddComponent(new RunnerCourse { Player = player, GatherOnFirstFrame = true });
         if (_options.Autoplay)
         {
-            world.AddComponent(new RunnerAutoPilot { Course = course });
+            world.AddComponent(new RunnerAutoplay { Course = course });
             // The star first: an unattended run shows the ultimate blow and its show.
             world.AddComponent(new DuelAutoplay { ForceScale = gauge, Aims = [ForceScale.SectorCount - 1, ForceScale.SectorCount / 2] });
         }

@@ -4,7 +4,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Game;
-using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Shows.Growth;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
 using R3;

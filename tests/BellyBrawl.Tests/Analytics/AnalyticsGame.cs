@@ -3,7 +3,7 @@ using BellyBrawl.Analytics;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
-using BellyBrawl.Scenes;
+using BellyBrawl.Shows;
 using BellyBrawl.Testing;
 
 namespace BellyBrawl.Tests.Analytics;

@@ -12,9 +12,10 @@ using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Duel;
-using BellyBrawl.Scenes.Ultimate;
-using BellyBrawl.Tests.Characters;
+using BellyBrawl.Shows.Duel;
+using BellyBrawl.Shows.Ultimate;
 using BellyBrawl.Testing;
+using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Duel;

@@ -1,0 +1,20 @@
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Shows;
+
+namespace BellyBrawl.Tests.Shows;
+
+public class SceneCatalogTests
+{
+    [Fact]
+    public void Every_scene_has_its_own_name_and_index_and_main_comes_first()
+    {
+        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll();
+
+        Assert.Equal(scenes.Count, scenes.Select(s => s.Name).Distinct().Count());
+        Assert.Equal(scenes.Count, scenes.Select(s => s.Index).Distinct().Count());
+        SceneBuilder main = SceneCatalog.Find(scenes, "main")!;
+        Assert.Equal(0, main.Index);
+        Assert.Null(SceneCatalog.Find(scenes, "nowhere"));
+        Assert.Equal(scenes.Select(s => s.Name), SceneCatalog.Names(scenes));
+    }
+}
