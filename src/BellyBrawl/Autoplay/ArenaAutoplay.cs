@@ -6,7 +6,6 @@ using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Pickups;
-using BellyBrawl.Shows.Arena;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Autoplay;
@@ -43,6 +42,9 @@ public sealed class ArenaAutoplay : SceneComponent
     private bool _pressed;
     private float _atWall;
     private bool _backingOff;
+
+    /// <summary>The side of an arena's square floor, to tell which arena a point stands in (set by the scene that lays them out).</summary>
+    public required float ArenaSize { get; init; }
 
     /// <summary>Seconds it waits before the first press, as a player looks before touching.</summary>
     public float StartDelay { get; init; } = 0.5f;
@@ -257,10 +259,10 @@ public sealed class ArenaAutoplay : SceneComponent
         return best;
     }
 
-    private static bool Inside(ArenaConfiguration arena, Vector3 at)
+    private bool Inside(ArenaConfiguration arena, Vector3 at)
     {
         Vector3 c = arena.Transform.Position;
-        float half = ArenaScene.ArenaSize * 0.5f;
+        float half = ArenaSize * 0.5f;
         return MathF.Abs(at.X - c.X) < half && MathF.Abs(at.Z - c.Z) < half;
     }
 

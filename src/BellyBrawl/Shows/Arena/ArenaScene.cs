@@ -152,7 +152,7 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102, bool
         world.AddComponent(new ArenaWalkStart { FirstArena = arenas[0] });
         if (autoplay)
         {
-            world.AddComponent(new ArenaAutoplay());
+            world.AddComponent(new ArenaAutoplay { ArenaSize = ArenaSize });
         }
     }
 
