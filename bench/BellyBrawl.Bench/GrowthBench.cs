@@ -110,7 +110,7 @@ public sealed class GrowthBench : IBench
         scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
         scene.Container.Bind(world.AddComponent(new HumanManager()));
         scene.Container.Bind(world.AddComponent(new InputController()));
-        scene.Container.Bind(world.AddComponent(new GameManager()));
+        world.AddComponent(new GameManager()).BindIn(scene.Container);
         for (int i = 0; i < Fighters; i++)
         {
             var fighter = new GrowthFighter();

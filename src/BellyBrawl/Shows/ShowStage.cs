@@ -22,7 +22,7 @@ public static class ShowStage
         scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
         scene.Container.Bind(world.AddComponent(new HumanManager()));
         scene.Container.Bind(world.AddComponent(new InputController()));
-        scene.Container.Bind(world.AddComponent(new GameManager { TargetFps = 60 }));
+        world.AddComponent(new GameManager { TargetFps = 60 }).BindIn(scene.Container);
         return world;
     }
 

@@ -57,7 +57,7 @@ internal sealed class DuelRig
             scene.Container.Bind(world.AddComponent(new HumanManager()));
             scene.Container.Bind(world.AddComponent(new InputController()));
             Manager = world.AddComponent(new GameManager { TargetFps = 60 });
-            scene.Container.Bind(Manager);
+            Manager.BindIn(scene.Container);
             scene.Container.Bind(LevelsData.Load(ContentFolder.Find()));
             scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
             Slowdown = world.AddComponent(new SlowdownController());

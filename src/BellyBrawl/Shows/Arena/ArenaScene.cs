@@ -76,7 +76,7 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102, bool
         scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
         scene.Container.Bind(world.AddComponent(new HumanManager()));
         scene.Container.Bind(world.AddComponent(new InputController()));
-        scene.Container.Bind(world.AddComponent(new GameManager { TargetFps = 60 }));
+        world.AddComponent(new GameManager { TargetFps = 60 }).BindIn(scene.Container);
         scene.Container.Bind(world.AddComponent(new MaterialHolder()));
         world.AddComponent(new SceneMusic { Track = GameSounds.MusicLoop });
         // The punches of the fights may ask for slow motion.

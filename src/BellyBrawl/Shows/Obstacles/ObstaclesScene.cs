@@ -58,7 +58,7 @@ public sealed class ObstaclesScene(string? contentRoot = null, int index = 93) :
         GameManager manager = world.AddComponent(new GameManager { TargetFps = 60 });
         scene.Container.Bind(humans);
         scene.Container.Bind(controller);
-        scene.Container.Bind(manager);
+        manager.BindIn(scene.Container);
 
         BuildTrack(scene);
         (ObstacleRunner fighter, RunnerView view, SceneObject root) = BuildRunner(scene, sizes, clips);

@@ -46,7 +46,7 @@ public sealed class PickupsScene(string? contentRoot = null, int index = 92) : S
         InputController controller = world.AddComponent(new InputController());
         scene.Container.Bind(humans);
         scene.Container.Bind(controller);
-        scene.Container.Bind(world.AddComponent(new GameManager { TargetFps = 60 }));
+        world.AddComponent(new GameManager { TargetFps = 60 }).BindIn(scene.Container);
 
         SceneObject camera = BuildCamera(scene);
         BuildTrack(scene);

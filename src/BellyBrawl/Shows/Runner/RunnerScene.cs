@@ -58,7 +58,7 @@ public sealed class RunnerScene(string? contentRoot = null, bool autoplay = fals
         GameManager manager = world.AddComponent(new GameManager { TargetFps = 60 });
         scene.Container.Bind(humans);
         scene.Container.Bind(controller);
-        scene.Container.Bind(manager);
+        manager.BindIn(scene.Container);
         PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
         // The colour theme of the level the label names; hit effects take their colours from it.
         scene.Container.Bind(LevelsData.Load(_contentRoot));

@@ -52,7 +52,7 @@ public sealed class ScreensScene(string? contentRoot = null, ScreensEnding endin
         scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
         scene.Container.Bind(world.AddComponent(new HumanManager()));
         scene.Container.Bind(world.AddComponent(new InputController()));
-        scene.Container.Bind(world.AddComponent(new GameManager { TargetFps = 60 }));
+        world.AddComponent(new GameManager { TargetFps = 60 }).BindIn(scene.Container);
         scene.Container.Bind(world.AddComponent(new MaterialHolder()));
         // The pause holds the time through the slow-motion controller, as in a level.
         scene.Container.Bind(GameTuning.Read<SlowdownData>(_contentRoot, "slowdown.json"));
