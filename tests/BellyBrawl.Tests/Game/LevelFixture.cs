@@ -30,7 +30,7 @@ public sealed class LevelFixture
         {
             host.Preferences.SetInt(LevelManager.GameLevelKey, savedIndex);
             LevelManager.Attach(host.Preferences, host.Log);
-            AnalyticManager.Attach(Analytics, Analytics, Analytics, host);
+            AnalyticManager.Attach(Analytics, Analytics, Analytics, host, LevelManager.GetAnalyticLevelNumber);
         }, new SceneFromCode(0, scene => Build(scene, levels, addTemplates, useCustomNumber, levelNumber)));
     }
 
