@@ -18,6 +18,38 @@ public sealed partial class GameLayeringTests
 
     private const string Shows = "Shows";
 
+    /// <summary>
+    /// Imports against the order that are still to be cut, as file and the folder it imports. Most are the fighter
+    /// hub: the views and the four fighters' state tables, which move once each fighter resolves its views in one
+    /// typed record. The list only shrinks: an entry that is no longer there fails too, so it is struck off.
+    /// </summary>
+    private static readonly (string File, string Folder)[] NotYetCut =
+    [
+        ("Cameras/CameraController.cs", "Game"),
+        ("Game/WorldInstaller.cs", "UI"),
+        ("Body/GloveExtractor.cs", "Pickups"),
+        ("Body/HumanPunch.cs", "Cameras"),
+        ("Body/MaterialHolder.cs", "Game"),
+        ("Duel/UltimateEnvironmentChanger.cs", "Cameras"),
+        ("Pickups/ObjectSpawner.cs", "Arena"),
+        ("Input/EnemyPatrolInput.cs", "Arena"),
+        ("Characters/AttackView.cs", "Arena"),
+        ("Characters/AttackView.cs", "Body"),
+        ("Characters/CollectObjectsView.cs", "Pickups"),
+        ("Characters/DetectionView.cs", "Arena"),
+        ("Characters/EnemyBox.cs", "States"),
+        ("Characters/EnemySumo.cs", "States"),
+        ("Characters/FallView.cs", "Body"),
+        ("Characters/Human.cs", "Arena"),
+        ("Characters/Human.cs", "Body"),
+        ("Characters/HumanView.cs", "Body"),
+        ("Characters/Player.cs", "States"),
+        ("Characters/PlayerEg.cs", "States"),
+        ("Characters/PushStomachView.cs", "Cameras"),
+        ("Characters/PushStomachView.cs", "Duel"),
+        ("Characters/RunnerView.cs", "Runner"),
+    ];
+
     /// <summary>One game folder reaching another: the file, the folder it names and how (a using line or a qualified name).</summary>
     public sealed record Reference(string File, string Folder, string Text);
 
@@ -114,6 +146,7 @@ public sealed partial class GameLayeringTests
     {
         string root = Path.Combine(Path.GetDirectoryName(ContentFolder.Find())!, "src", "BellyBrawl");
         var faults = new List<string>();
+        var uncut = new HashSet<(string, string)>();
         int files = 0;
         foreach (string path in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
@@ -126,7 +159,15 @@ public sealed partial class GameLayeringTests
             files++;
             foreach (Reference r in References(rel, File.ReadAllText(path)))
             {
-                if (Fault(folder, r) is string fault)
+                if (Fault(folder, r) is not string fault)
+                {
+                    continue;
+                }
+                if (r.Folder != Shows && Array.IndexOf(NotYetCut, (rel, r.Folder)) >= 0)
+                {
+                    uncut.Add((rel, r.Folder));
+                }
+                else
                 {
                     faults.Add(fault);
                 }
@@ -134,5 +175,7 @@ public sealed partial class GameLayeringTests
         }
         Assert.True(files > 200, $"read only {files} game sources under {root}");
         Assert.True(faults.Count == 0, $"{faults.Count} imports against the game's folder order:\n" + string.Join("\n", faults));
+        var struck = NotYetCut.Where(x => !uncut.Contains(x)).Select(x => $"{x.File} -> {x.Folder}").ToList();
+        Assert.True(struck.Count == 0, "cut already, strike off the list: " + string.Join(", ", struck));
     }
 }
