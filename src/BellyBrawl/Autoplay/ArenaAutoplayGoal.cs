@@ -1,6 +1,6 @@
 namespace BellyBrawl.Autoplay;
 
-/// <summary>What the arena bot is after.</summary>
+/// <summary>What the arena bot is after. Only the arena show's bot uses it.</summary>
 public enum ArenaAutoplayGoal
 {
     None,

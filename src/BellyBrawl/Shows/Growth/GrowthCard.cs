@@ -7,7 +7,7 @@ using BellyBrawl.Types;
 
 namespace BellyBrawl.Shows.Growth;
 
-/// <summary>The lines over one fighter's head: level, objects toward the next level, carried objects, health, body type and state. The text is rebuilt only when one of them changes.</summary>
+/// <summary>The lines over one fighter's head: level, objects toward the next level, carried objects, health, body type and state. The text is rebuilt only when one of them changes. Only the growth show builds it.</summary>
 public sealed class GrowthCard
 {
     private readonly Human _human;

@@ -4,7 +4,7 @@ using BellyBrawl.Engine.Scenes;
 
 namespace BellyBrawl.Shows.Obstacles;
 
-/// <summary>Keeps the camera behind and above a target along the track, easing after it; it stops following once the target drops below the track.</summary>
+/// <summary>Keeps the camera behind and above a target along the track, easing after it; it stops following once the target drops below the track. Only the obstacle show builds it.</summary>
 public sealed class FollowCamera : SceneComponent
 {
     public Transform Target { get; init; } = null!;

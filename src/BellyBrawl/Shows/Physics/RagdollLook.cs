@@ -5,7 +5,7 @@ using BellyBrawl.Engine.Scenes;
 
 namespace BellyBrawl.Shows.Physics;
 
-/// <summary>Gives every body of its ragdoll a mesh the shape of its collider, coloured by what part it is: skin, shirt, shorts, gloves and shoes.</summary>
+/// <summary>Gives every body of its ragdoll a mesh the shape of its collider, coloured by what part it is: skin, shirt, shorts, gloves and shoes. Only the physics sandbox builds it.</summary>
 public sealed class RagdollLook : SceneComponent
 {
     public Material Skin { get; set; } = ToonMaterial.Create("Skin", "#FFC9A3", "#FFF3EA", "#C98A86");

@@ -9,7 +9,7 @@ using R3;
 
 namespace BellyBrawl.Shows.Physics;
 
-/// <summary>Shoves its ragdoll: the shove button sends it up and away from the camera with a thump; the joystick (or the steering keys) pushes it along the floor while held.</summary>
+/// <summary>Shoves its ragdoll: the shove button sends it up and away from the camera with a thump; the joystick (or the steering keys) pushes it along the floor while held. Only the physics sandbox builds it.</summary>
 public sealed class RagdollPusher : SceneComponent
 {
     [Inject]

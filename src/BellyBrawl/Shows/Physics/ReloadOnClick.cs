@@ -5,7 +5,7 @@ using R3;
 
 namespace BellyBrawl.Shows.Physics;
 
-/// <summary>Starts the scene over when the button on its object is clicked.</summary>
+/// <summary>Starts the scene over when the button on its object is clicked. Only the physics sandbox builds it.</summary>
 public sealed class ReloadOnClick : SceneComponent
 {
     private ScreenButton? _button;

@@ -6,7 +6,7 @@ using R3;
 
 namespace BellyBrawl.Shows.Physics;
 
-/// <summary>Shows whether anything is inside a trigger volume: its renderer takes the lit colour while the volume holds a collider, the idle colour otherwise.</summary>
+/// <summary>Shows whether anything is inside a trigger volume: its renderer takes the lit colour while the volume holds a collider, the idle colour otherwise. Only the physics sandbox builds it.</summary>
 public sealed class TriggerGlow : SceneComponent
 {
     private Collider? _trigger;

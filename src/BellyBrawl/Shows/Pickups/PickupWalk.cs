@@ -11,6 +11,7 @@ namespace BellyBrawl.Shows.Pickups;
 /// <summary>
 /// Runs the fighter of the pickup walk down the track through its row of pickups, with the camera behind it; at the
 /// end of the row it trips (dropping its gloves), and after a moment it gets up at the start of a fresh row.
+/// Only the pickups show builds it.
 /// </summary>
 public sealed class PickupWalk : SceneComponent
 {

@@ -9,6 +9,7 @@ namespace BellyBrawl.Shows.Runner;
 /// Follows the runner from behind and above, easing after it, half-way into its sideways moves so the track stays in
 /// the frame; it pulls back as the fighter grows. Once the fighter drops below the track (or is gone) it holds still and
 /// watches the fall from where it is.
+/// Only the runner and arena shows build it; the game's levels use the main camera.
 /// </summary>
 public sealed class RunnerCamera : SceneComponent
 {

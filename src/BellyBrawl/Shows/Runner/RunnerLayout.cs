@@ -14,6 +14,7 @@ namespace BellyBrawl.Shows.Runner;
 /// Lays the runner level out along +z: a start platform, straight sectors with lines, rows, zigzags and diamonds of
 /// pickups, walls of level 1, 3, 4 and 5, a glass floor that breaks under level 5, and the end platform with the finish
 /// line. With a higher density the straight sectors carry more pickups (the benchmark's heavy track).
+/// Only the runner show builds it; the game's levels list their sectors in content/levels/.
 /// </summary>
 public sealed class RunnerLayout
 {

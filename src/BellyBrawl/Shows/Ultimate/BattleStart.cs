@@ -3,7 +3,7 @@ using BellyBrawl.Game;
 
 namespace BellyBrawl.Shows.Ultimate;
 
-/// <summary>Puts the game into its battle phase on the first frame, as reaching the battle area does in a level.</summary>
+/// <summary>Puts the game into its battle phase on the first frame, as reaching the battle area does in a level. Only the ultimate show builds it.</summary>
 public sealed class BattleStart : SceneComponent
 {
     [Inject]

@@ -8,7 +8,7 @@ using BellyBrawl.Types;
 
 namespace BellyBrawl.Shows.Viewer;
 
-/// <summary>Runs the viewer: every few seconds all fighters move on to the next clip; the fat blend shape sweeps 0..100 and back; faces switch; the camera backs off until all three fit the window.</summary>
+/// <summary>Runs the viewer: every few seconds all fighters move on to the next clip; the fat blend shape sweeps 0..100 and back; faces switch; the camera backs off until all three fit the window. Only the look viewer builds it.</summary>
 public sealed class ViewerDirector : SceneComponent
 {
     public const float ClipSeconds = 3f;

@@ -9,7 +9,7 @@ using BellyBrawl.Types;
 
 namespace BellyBrawl.Shows.Viewer;
 
-/// <summary>One fighter of the viewer: shows the clip it is told to, hears the clips' events (gloves swell on each punch, sparks fly where it lands) and wears the face and fatness it is given.</summary>
+/// <summary>One fighter of the viewer: shows the clip it is told to, hears the clips' events (gloves swell on each punch, sparks fly where it lands) and wears the face and fatness it is given. Only the look viewer builds it.</summary>
 public sealed class ViewerFighter : SceneComponent
 {
     private const float SwellTime = 0.35f;
