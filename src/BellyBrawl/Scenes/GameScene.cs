@@ -13,6 +13,7 @@ using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Runner;
+using BellyBrawl.Scenes.Arena;
 using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Scenes.Levels;
 using BellyBrawl.Scenes.Runner;
@@ -52,6 +53,7 @@ public sealed class GameScene(string? contentRoot = null, GameSceneOptions? opti
         var pickups = new PickupSet(PickupTemplates.Meat(tuning.Meat), PickupTemplates.Glove(tuning.Glove), PickupTemplates.Rotten(tuning.Glove, -2));
         TrackSectors.AddTo(templates, pickups, tuning.HumanSize.SizeLevels.Length);
         BattleAreaTemplate.AddTo(templates, tuning.HumanSize, clips);
+        ArenaWalkTemplate.AddTo(templates);
         return templates;
     }
 

@@ -31,16 +31,13 @@ namespace BellyBrawl.Shows.Arena;
 public sealed class ArenaScene(string? contentRoot = null, int index = 102, bool autoplay = false) : SceneBuilder
 {
     public const string SceneName = "arena";
-    public const float ArenaSize = 12f;
+    public const float ArenaSize = ArenaWalkTemplate.ArenaSize;
 
     /// <summary>From one arena's centre to the next along +z: the arena, a bridge of 6, the next arena.</summary>
-    public const float ArenaSpacing = ArenaSize + 6f;
+    public const float ArenaSpacing = ArenaWalkTemplate.ArenaSpacing;
 
     // The level themes colour the player and one rival side; the enemies are that side, and each arena has a tower of either colour.
     private const HumanType EnemySide = HumanType.Color1;
-
-    /// <summary>What the walls between the arenas cost, in carried objects.</summary>
-    public static readonly int[] WallCosts = [6, 11];
 
     /// <summary>The tower the player can take on in each arena, and the one in its own colour the boxers take on.</summary>
     public static readonly int[] PlayerTowerCosts = [2, 4];
@@ -82,17 +79,11 @@ public sealed class ArenaScene(string? contentRoot = null, int index = 102, bool
         // The punches of the fights may ask for slow motion.
         scene.Container.Bind(world.AddComponent(new SlowdownController()));
 
-        var arenas = new ArenaConfiguration[3];
-        for (int i = 0; i < arenas.Length; i++)
-        {
-            arenas[i] = ArenaPieces.BuildArena(scene, $"arena {i + 1}", new Vector3(0f, 0f, i * ArenaSpacing), ArenaSize);
-        }
-        for (int i = 0; i < arenas.Length - 1; i++)
-        {
-            float edge = i * ArenaSpacing + ArenaSize * 0.5f;
-            Bridge bridge = ArenaPieces.BuildBridge(scene, new Vector3(0f, 0f, edge), ArenaSpacing - ArenaSize, 1.5f);
-            ArenaPieces.BuildWall(scene, new Vector3(0f, 0f, edge - 0.3f), ArenaSize, WallCosts[i], bridge, arenas[i], arenas[i + 1]);
-        }
+        // The walk comes from the catalog the levels name their pieces from, its first arena at the origin.
+        var templates = new LevelTemplates();
+        ArenaWalkTemplate.AddTo(templates);
+        SceneObject walk = scene.Instantiate(templates.Get(ArenaWalkTemplate.Name), new Vector3(0f, 0f, -ArenaWalkTemplate.FirstArenaZ), Quaternion.Identity);
+        ArenaConfiguration[] arenas = ArenaWalkTemplate.Arenas(walk);
         int playerLevel = FeedingLevel(tuning.HumanSize, tuning.Meat.ObjectType);
         int playerDamage = tuning.HumanSize.SizeLevels[playerLevel].CurrentAttackSettings.HumanDamage;
         PickupObjectData meat = tuning.Meat;
