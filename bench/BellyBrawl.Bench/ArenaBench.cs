@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using BellyBrawl.Arena;
+using BellyBrawl.Autoplay;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Pickups;
-using BellyBrawl.Scenes.Arena;
+using BellyBrawl.Shows.Arena;
 using BellyBrawl.Testing;
 
 namespace BellyBrawl.Bench;
@@ -160,7 +161,7 @@ public sealed class ArenaBench : IBench
             var players = new List<Player>();
             scene.FindComponents(players);
             Player = players[0];
-            var pilots = new List<ArenaAutoPilot>();
+            var pilots = new List<ArenaAutoplay>();
             scene.FindComponents(pilots);
             Pilot = pilots[0];
             scene.FindComponents(_fighters);
@@ -175,7 +176,7 @@ public sealed class ArenaBench : IBench
         public Player Player { get; }
 
         /// <summary>The bot that walks the arenas through the pointer, as in the game's --autoplay.</summary>
-        public ArenaAutoPilot Pilot { get; }
+        public ArenaAutoplay Pilot { get; }
 
         /// <summary>A number that changes whenever something is spawned, eaten, broken or destroyed, a fighter changes state, or a tick, timer or routine starts or ends.</summary>
         public long Signature()

@@ -9,7 +9,7 @@ using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Scenes;
-using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Shows.Growth;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
 
@@ -109,7 +109,7 @@ public sealed class GrowthBench : IBench
         scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
         scene.Container.Bind(world.AddComponent(new HumanManager()));
         scene.Container.Bind(world.AddComponent(new InputController()));
-        scene.Container.Bind(world.AddComponent(new GameManager()));
+        world.AddComponent(new GameManager()).BindIn(scene.Container);
         for (int i = 0; i < Fighters; i++)
         {
             var fighter = new GrowthFighter();

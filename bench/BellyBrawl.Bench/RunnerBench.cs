@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Scenes.Runner;
+using BellyBrawl.Runner;
+using BellyBrawl.Shows.Runner;
 using BellyBrawl.Testing;
 
 namespace BellyBrawl.Bench;

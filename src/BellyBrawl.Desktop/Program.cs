@@ -1,3 +1,4 @@
+using BellyBrawl.Launch;
 using BellyBrawl.Scenes;
 
 namespace BellyBrawl.Desktop;

@@ -1,4 +1,4 @@
-using BellyBrawl.Scenes;
+using BellyBrawl.Launch;
 using BellyBrawl.Testing;
 
 namespace BellyBrawl.Desktop.Tests;

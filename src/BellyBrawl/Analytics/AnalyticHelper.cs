@@ -1,7 +1,6 @@
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Game;
 using BellyBrawl.Types;
 using R3;
 
@@ -17,7 +16,7 @@ public sealed class AnalyticHelper : SceneComponent
     private bool _started;
 
     [Inject]
-    private readonly GameManager _gameManager = null!;
+    private readonly IGamePhase _gameManager = null!;
 
     protected override void OnEnable()
     {

@@ -1,6 +1,5 @@
 using BellyBrawl.Cameras;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Game;
 
 namespace BellyBrawl.Analytics;
 
@@ -21,6 +20,7 @@ public static class AnalyticManager
     private static IAppEventClient? _appEvents;
     private static IEventReportClient? _reports;
     private static GameHost? _host;
+    private static Func<int>? _levelNumber;
     private static bool _gameHidden;
     private static SlowdownController? _pausedWhileHidden;
 
@@ -31,19 +31,22 @@ public static class AnalyticManager
     public static int QueuedJobs => Queue.Count;
 
     /// <summary>
-    /// Binds the services and the host (whose scene's slow-motion controller the social service's own screens pause),
-    /// and forgets every job and flag.
+    /// Binds the services, the host (whose scene's slow-motion controller the social service's own screens pause) and
+    /// where the number of the level being played comes from (the level progress, counted from 1), and forgets every
+    /// job and flag.
     /// </summary>
-    public static void Attach(IProgressionClient progression, IAppEventClient appEvents, IEventReportClient reports, GameHost host)
+    public static void Attach(IProgressionClient progression, IAppEventClient appEvents, IEventReportClient reports, GameHost host, Func<int> levelNumber)
     {
         ArgumentNullException.ThrowIfNull(progression);
         ArgumentNullException.ThrowIfNull(appEvents);
         ArgumentNullException.ThrowIfNull(reports);
         ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(levelNumber);
         _progression = progression;
         _appEvents = appEvents;
         _reports = reports;
         _host = host;
+        _levelNumber = levelNumber;
         Queue.Clear();
         _appEventSdkIsInitialized = false;
         _managerIsInitialized = false;
@@ -122,7 +125,7 @@ public static class AnalyticManager
         }
     }
 
-    private static int GetLevelNumber() => LevelManager.GetAnalyticLevelIndex() + 1;
+    private static int GetLevelNumber() => (_levelNumber ?? throw NotAttached())();
 
     private static void InitAppEventSdk()
     {

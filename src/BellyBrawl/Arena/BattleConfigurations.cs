@@ -2,7 +2,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Game;
+using BellyBrawl.Types;
 using R3;
 
 namespace BellyBrawl.Arena;
@@ -18,7 +18,7 @@ public sealed class BattleConfigurations : SceneComponent
     private Collider _triggerCollider = null!;
 
     [Inject]
-    private readonly GameManager _gameManager = null!;
+    private readonly IGamePhase _gameManager = null!;
 
 
     public ArenaConfiguration Arena { get => _arena; init => _arena = value; }

@@ -7,6 +7,7 @@ namespace BellyBrawl.Arena;
 /// <summary>
 /// Flashes a tower's material toward a light colour and back. The colour to come back to is the material's colour
 /// when the tower is created.
+/// Only the towers the arena and tower shows build carry it.
 /// </summary>
 public sealed class TowerPainter : SceneComponent
 {

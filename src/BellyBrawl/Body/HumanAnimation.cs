@@ -2,7 +2,6 @@ using BellyBrawl.Characters;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Game;
 using BellyBrawl.Types;
 using R3;
 
@@ -25,7 +24,7 @@ public sealed class HumanAnimation : SceneComponent
     private AnimationStatePreset _animationStickRun = null!;
 
     [Inject]
-    private readonly GameManager _gameManager = null!;
+    private readonly IGamePhase _gameManager = null!;
 
     private Human _human = null!;
     private AnimationState _currentState = AnimationState.Idle;

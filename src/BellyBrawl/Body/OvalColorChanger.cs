@@ -3,7 +3,7 @@ using BellyBrawl.Types;
 
 namespace BellyBrawl.Body;
 
-/// <summary>Colours the oval under a fighter, and its background, in the theme's colours for the fighter's side.</summary>
+/// <summary>Colours the oval under a fighter, and its background, in the theme's colours for the fighter's side. Only the screens show builds it.</summary>
 public sealed class OvalColorChanger : MaterialChanger
 {
     private HumanType _humanType;

@@ -1,7 +1,6 @@
 using BellyBrawl.Body;
 using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Game;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Characters;
@@ -14,7 +13,7 @@ public sealed class HumanView : SceneComponent
     private Human _human = null!;
 
     [Inject]
-    private readonly GameManager _gameManager = null!;
+    private readonly IGamePhase _gameManager = null!;
 
     [Inject]
     private readonly AudioModel _audio = null!;
@@ -25,7 +24,7 @@ public sealed class HumanView : SceneComponent
     public HumanAnimation HumanAnimation { get => _humanAnimation; init => _humanAnimation = value; }
     public HumanEmotion Emotion { get => _humanEmotion; init => _humanEmotion = value; }
     public Human HumanBase { get => _human; init => _human = value; }
-    public GameManager GameManager => _gameManager;
+    public IGamePhase GameManager => _gameManager;
 
     /// <summary>Where the states ask for the sounds of what they do.</summary>
     public AudioModel Audio => _audio;

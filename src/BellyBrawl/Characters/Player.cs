@@ -1,6 +1,5 @@
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.States;
 using BellyBrawl.Types;
@@ -28,7 +27,7 @@ public sealed class Player : Human
     private RunnerView _runnerView = null!;
 
     [Inject]
-    private readonly GameManager _gameManager = null!;
+    private readonly IGamePhase _gameManager = null!;
 
     [Inject]
     private readonly InputController _inputController = null!;

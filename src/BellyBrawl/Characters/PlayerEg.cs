@@ -1,7 +1,6 @@
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.States;
 using BellyBrawl.Types;
@@ -29,7 +28,7 @@ public sealed class PlayerEg : Human
     private EgIdleView _egIdleView = null!;
 
     [Inject]
-    private readonly GameManager _gameManager = null!;
+    private readonly IGamePhase _gameManager = null!;
 
     [Inject]
     private readonly Human _player = null!;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
 using BellyBrawl.Engine.Data;
-using BellyBrawl.Game;
 
 namespace BellyBrawl.Data;
 
@@ -9,6 +8,9 @@ namespace BellyBrawl.Data;
 public sealed record LevelsData : IValidatedRecord
 {
     public const string Folder = "levels";
+
+    /// <summary>How many levels the game has; the progress goes round them.</summary>
+    public const int LevelCount = 3;
 
     private readonly LevelSettings[] _levels = [];
 
@@ -21,7 +23,7 @@ public sealed record LevelsData : IValidatedRecord
     /// <summary>Reads the levels the progress counts, each checked as it is read; a missing or damaged file is one line naming it.</summary>
     public static LevelsData Load(string contentRoot)
     {
-        var levels = new LevelSettings[LevelManager.LevelCount];
+        var levels = new LevelSettings[LevelCount];
         for (int i = 0; i < levels.Length; i++)
         {
             string name = FileName(i + 1);
@@ -33,7 +35,7 @@ public sealed record LevelsData : IValidatedRecord
     // The saved progress counts exactly this many levels; a list of another length would send it past the end.
     public void Validate(RecordValidator check)
     {
-        check.Require(_levels.Length == LevelManager.LevelCount, "levels", $"must list exactly {LevelManager.LevelCount} levels, not {_levels.Length}");
+        check.Require(_levels.Length == LevelCount, "levels", $"must list exactly {LevelCount} levels, not {_levels.Length}");
         check.Items("levels", _levels);
     }
 }

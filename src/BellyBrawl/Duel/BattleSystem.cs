@@ -1,7 +1,6 @@
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Game;
 using BellyBrawl.Types;
 using R3;
 
@@ -19,7 +18,7 @@ public sealed class BattleSystem : SceneComponent
     private Human? _player;
 
     [Inject]
-    private readonly GameManager _gameManager = null!;
+    private readonly IGamePhase _gameManager = null!;
 
     private readonly ObservableValue<bool> _playerUltimate = new(false);
     private static BattleSystem? _battleSystem;

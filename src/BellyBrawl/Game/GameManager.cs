@@ -12,7 +12,7 @@ namespace BellyBrawl.Game;
 /// lost when its last player character goes. The watch ends as soon as the scene is about to be replaced, so
 /// tearing a finished level down never reads as a win or a loss.
 /// </summary>
-public sealed class GameManager : SceneComponent
+public sealed class GameManager : SceneComponent, IGamePhase
 {
     private int _targetFps = 60;
 
@@ -38,6 +38,14 @@ public sealed class GameManager : SceneComponent
     public void SetEndGameType(EndGameType type) => _endGameType.Value = type;
 
     public void SetBattleState() => _gameState.Value = GameState.Battle;
+
+    /// <summary>Binds this manager in <paramref name="container"/>, as itself and as the phase the earlier folders read.</summary>
+    public GameManager BindIn(InjectionContainer container)
+    {
+        container.Bind(this);
+        container.Bind<IGamePhase>(this);
+        return this;
+    }
 
     protected override void OnCreate() => Scene.Time.Clock.TargetFrameRate = _targetFps;
 

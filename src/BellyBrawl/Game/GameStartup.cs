@@ -27,7 +27,8 @@ public static class GameStartup
             new LocalProgressionClient(file),
             new LocalAppEventClient(file, host.Post, SocialStartFrames),
             new LocalEventReportClient(file),
-            host);
+            host,
+            LevelManager.GetAnalyticLevelNumber);
         // The player's settings switch the sound, the music and this file from the first frame on.
         if (!host.Services.TryResolve(typeof(GameSettings), out _))
         {

@@ -1,3 +1,4 @@
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;
 
 namespace BellyBrawl.Game;
@@ -16,7 +17,7 @@ public static class LevelManager
     public const string AnalyticLevelKey = "LevelAnalytic";
     public const string CircleKey = "Circle";
     public const string CircleCountKey = "CircleCount";
-    public const int LevelCount = 3;
+    public const int LevelCount = LevelsData.LevelCount;
 
     private static bool _initialized;
     private static bool _isCircle;
@@ -64,6 +65,9 @@ public static class LevelManager
         Initialize();
         return _levelIndexAnalytic;
     }
+
+    /// <summary>The number the analytics give the level being played: the running count, from 1.</summary>
+    public static int GetAnalyticLevelNumber() => GetAnalyticLevelIndex() + 1;
 
     public static void NextLevel()
     {

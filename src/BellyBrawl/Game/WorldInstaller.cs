@@ -50,7 +50,7 @@ public sealed class WorldInstaller : SceneComponent
         container.Bind(_forceScale);
         container.Bind(_mainCamera);
         container.Bind(_slowdownController);
-        container.Bind(_gameManager);
+        _gameManager.BindIn(container);
         container.Bind(_cameraController);
         container.Bind(_levelSpawner);
         container.Bind(_materialHolder);

@@ -4,10 +4,10 @@ using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Data;
-using BellyBrawl.Engine.UI;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Scenes.Ultimate;
+using BellyBrawl.Engine.UI;
+using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Types;
 using BellyBrawl.UI;
 

@@ -1,8 +1,10 @@
 using BellyBrawl.Analytics;
+using BellyBrawl.Autoplay;
 using BellyBrawl.Body;
 using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
+using BellyBrawl.Duel;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
@@ -10,8 +12,8 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
-using BellyBrawl.Duel;
-using BellyBrawl.Scenes.Demo;
+using BellyBrawl.Runner;
+using BellyBrawl.Scenes.Arena;
 using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Scenes.Levels;
 using BellyBrawl.Scenes.Runner;
@@ -50,6 +52,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
         var pickups = new PickupSet(PickupTemplates.Meat(tuning.Meat), PickupTemplates.Glove(tuning.Glove), PickupTemplates.Rotten(tuning.Glove, -2));
         TrackSectors.AddTo(templates, pickups, tuning.HumanSize.SizeLevels.Length);
         BattleAreaTemplate.AddTo(templates, tuning.HumanSize, clips);
+        ArenaWalkTemplate.AddTo(templates);
         return templates;
     }
 
@@ -106,7 +109,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
         RunnerCourse course = world.AddComponent(new RunnerCourse { Player = player, GatherOnFirstFrame = true });
         if (_options.Autoplay)
         {
-            world.AddComponent(new RunnerAutoPilot { Course = course });
+            world.AddComponent(new RunnerAutoplay { Course = course });
             // The star first: an unattended run shows the ultimate blow and its show.
             world.AddComponent(new DuelAutoplay { ForceScale = gauge, Aims = [ForceScale.SectorCount - 1, ForceScale.SectorCount / 2] });
         }

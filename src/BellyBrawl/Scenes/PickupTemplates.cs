@@ -5,7 +5,6 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Pickups;
-using BellyBrawl.Scenes.Demo;
 
 namespace BellyBrawl.Scenes;
 

@@ -16,6 +16,7 @@ namespace BellyBrawl.Scenes;
 /// A tower as an arena lays it out: a stack of round blocks in the tower's colour, each with its number in big digits
 /// on its front, on a kinematic body whose capsule stands on the layer the fighters' reaches look for, and a heap of
 /// meat on a plate on top. Blocks alternate light and dark so they read apart; a knocked-out block bursts into chunks.
+/// Only the arena and tower shows build it so far.
 /// </summary>
 public static class TowerTemplate
 {

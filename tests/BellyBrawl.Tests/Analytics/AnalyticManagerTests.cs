@@ -4,7 +4,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Game;
-using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Shows.Growth;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
 using R3;
@@ -18,7 +18,7 @@ public class AnalyticManagerTests
     {
         var game = new HeadlessGame(AnalyticsGame.BuildScene);
         LevelManager.Attach(PreferencesStore.InMemory(game.Host.Log), game.Host.Log);
-        AnalyticManager.Attach(services, services, services, game.Host);
+        AnalyticManager.Attach(services, services, services, game.Host, LevelManager.GetAnalyticLevelNumber);
         return game;
     }
 
@@ -264,7 +264,7 @@ public class AnalyticManagerTests
             scene.Container.Bind(slow);
         });
         LevelManager.Attach(PreferencesStore.InMemory(game.Host.Log), game.Host.Log);
-        AnalyticManager.Attach(services, services, services, game.Host);
+        AnalyticManager.Attach(services, services, services, game.Host, LevelManager.GetAnalyticLevelNumber);
         AnalyticManager.Initialize();
         return (game, slow);
     }

@@ -2,7 +2,7 @@ using System.Text.Json;
 using BellyBrawl.Analytics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
-using BellyBrawl.Scenes;
+using BellyBrawl.Shows;
 using BellyBrawl.Testing;
 
 namespace BellyBrawl.Tests.Analytics;

@@ -39,7 +39,7 @@ internal sealed class FighterScene
             scene.Container.Bind(Humans);
             scene.Container.Bind(Input);
             Manager = world.AddComponent(new GameManager { TargetFps = 45 });
-            scene.Container.Bind(Manager);
+            Manager.BindIn(scene.Container);
             build?.Invoke(this, scene);
         }));
     }

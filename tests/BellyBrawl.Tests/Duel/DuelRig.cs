@@ -12,9 +12,10 @@ using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Duel;
-using BellyBrawl.Scenes.Ultimate;
-using BellyBrawl.Tests.Characters;
+using BellyBrawl.Shows.Duel;
+using BellyBrawl.Shows.Ultimate;
 using BellyBrawl.Testing;
+using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Duel;
@@ -56,7 +57,7 @@ internal sealed class DuelRig
             scene.Container.Bind(world.AddComponent(new HumanManager()));
             scene.Container.Bind(world.AddComponent(new InputController()));
             Manager = world.AddComponent(new GameManager { TargetFps = 60 });
-            scene.Container.Bind(Manager);
+            Manager.BindIn(scene.Container);
             scene.Container.Bind(TestContent.Shipped.Tuning.Levels);
             scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
             Slowdown = world.AddComponent(new SlowdownController());

@@ -3,7 +3,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
-using BellyBrawl.Scenes.Duel;
+using BellyBrawl.Shows.Duel;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Characters;
-using BellyBrawl.Scenes.Ultimate;
+using BellyBrawl.Scenes.Duel;
 using BellyBrawl.States;
 using BellyBrawl.Types;
 

@@ -5,9 +5,9 @@ using BellyBrawl.Duel;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Scenes;
-using BellyBrawl.Tests.Characters;
+using BellyBrawl.Shows;
 using BellyBrawl.Testing;
+using BellyBrawl.Tests.Characters;
 
 namespace BellyBrawl.Tests.Duel;
 

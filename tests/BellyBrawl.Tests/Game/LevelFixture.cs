@@ -7,7 +7,8 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
-using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Shows;
+using BellyBrawl.Shows.Growth;
 using BellyBrawl.Testing;
 using BellyBrawl.Tests.Analytics;
 using BellyBrawl.Types;
@@ -29,7 +30,7 @@ public sealed class LevelFixture
         {
             host.Preferences.SetInt(LevelManager.GameLevelKey, savedIndex);
             LevelManager.Attach(host.Preferences, host.Log);
-            AnalyticManager.Attach(Analytics, Analytics, Analytics, host);
+            AnalyticManager.Attach(Analytics, Analytics, Analytics, host, LevelManager.GetAnalyticLevelNumber);
         }, new SceneFromCode(0, scene => Build(scene, levels, addTemplates, useCustomNumber, levelNumber)));
     }
 

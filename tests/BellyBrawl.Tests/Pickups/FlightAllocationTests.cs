@@ -3,7 +3,7 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Pickups;
 using BellyBrawl.Scenes;
-using BellyBrawl.Scenes.Growth;
+using BellyBrawl.Shows.Growth;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 

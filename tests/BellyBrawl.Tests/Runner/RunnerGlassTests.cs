@@ -3,8 +3,8 @@ using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Runner;
+using BellyBrawl.Shows.Obstacles;
 using BellyBrawl.Types;
-using BellyBrawl.Scenes.Obstacles;
 
 namespace BellyBrawl.Tests.Runner;
 

@@ -4,7 +4,7 @@ using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
-using BellyBrawl.Scenes.Obstacles;
+using BellyBrawl.Shows.Obstacles;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 

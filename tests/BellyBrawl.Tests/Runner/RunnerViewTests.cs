@@ -3,7 +3,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Runner;
-using BellyBrawl.Scenes.Obstacles;
+using BellyBrawl.Shows.Obstacles;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Runner;

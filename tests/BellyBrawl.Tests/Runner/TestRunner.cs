@@ -1,5 +1,5 @@
 using BellyBrawl.Characters;
-using BellyBrawl.Scenes.Obstacles;
+using BellyBrawl.Shows.Obstacles;
 using BellyBrawl.States;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;

@@ -1,3 +1,4 @@
+using BellyBrawl.Launch;
 using BellyBrawl.Body;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;

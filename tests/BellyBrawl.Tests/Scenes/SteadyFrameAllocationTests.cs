@@ -5,7 +5,8 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes;
-using BellyBrawl.Scenes.Demo;
+using BellyBrawl.Shows.Physics;
+using BellyBrawl.Shows.Viewer;
 using BellyBrawl.Testing;
 using R3;
 

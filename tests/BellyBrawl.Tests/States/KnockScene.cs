@@ -7,7 +7,7 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
-using BellyBrawl.Scenes.Knockdown;
+using BellyBrawl.Shows.Knockdown;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 

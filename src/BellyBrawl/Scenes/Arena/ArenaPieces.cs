@@ -11,7 +11,7 @@ using BellyBrawl.UI;
 
 namespace BellyBrawl.Scenes.Arena;
 
-/// <summary>What the arena walk is built of: square arenas of floor, towers of numbered sections, the numbered wall that closes an arena and the bridge behind it, and the health bars over its fighters.</summary>
+/// <summary>What the arena walk is built of: square arenas of floor, towers of numbered sections, the numbered wall that closes an arena and the bridge behind it, and the health bars over its fighters. Only the arena show builds them so far.</summary>
 public static class ArenaPieces
 {
     public const float FloorThickness = 0.6f;
@@ -24,9 +24,9 @@ public static class ArenaPieces
     private static Material Section => ToonMaterial.Create("tower section", "#8C7BD0", "#E6E0FF", "#4B3A78");
 
     /// <summary>A square arena of floor centred on <paramref name="center"/>, with its enemy counter.</summary>
-    public static ArenaConfiguration BuildArena(Scene scene, string name, Vector3 center, float size)
+    public static ArenaConfiguration BuildArena(Scene scene, string name, Vector3 center, float size, SceneObject? parent = null)
     {
-        SceneObject obj = scene.CreateObject(name);
+        SceneObject obj = scene.CreateObject(name, parent);
         obj.Transform.Position = center;
         Slab(scene, obj, $"{name} floor", new Vector3(size, FloorThickness, size), Vector3.Zero, Floor);
         ArenaEnemyManager count = obj.AddComponent(new ArenaEnemyManager());
@@ -56,9 +56,9 @@ public static class ArenaPieces
     }
 
     /// <summary>A plank way of <paramref name="length"/> along +z from <paramref name="start"/>; its end point lies <paramref name="endBeyond"/> past its far end.</summary>
-    public static Bridge BuildBridge(Scene scene, Vector3 start, float length, float endBeyond)
+    public static Bridge BuildBridge(Scene scene, Vector3 start, float length, float endBeyond, SceneObject? parent = null)
     {
-        SceneObject obj = scene.CreateObject("bridge");
+        SceneObject obj = scene.CreateObject("bridge", parent);
         obj.Transform.Position = start + new Vector3(0f, 0f, length * 0.5f);
         Slab(scene, obj, "bridge planks", new Vector3(3f, FloorThickness * 0.6f, length), Vector3.Zero, Plank);
         SceneObject end = scene.CreateObject("bridge end", obj);
@@ -67,16 +67,16 @@ public static class ArenaPieces
     }
 
     /// <summary>A wall across <paramref name="width"/> at <paramref name="at"/> with its cost written on it and its approach trigger in front (toward −z).</summary>
-    public static Wall BuildWall(Scene scene, Vector3 at, float width, int cost, Bridge bridge, ArenaConfiguration current, ArenaConfiguration next)
+    public static Wall BuildWall(Scene scene, Vector3 at, float width, int cost, Bridge bridge, ArenaConfiguration current, ArenaConfiguration next, SceneObject? parent = null)
     {
-        SceneObject obj = scene.CreateObject("arena wall");
+        SceneObject obj = scene.CreateObject("arena wall", parent);
         obj.Transform.Position = at + new Vector3(0f, WallHeight * 0.5f, 0f);
         obj.AddComponent(new MeshRenderer { Mesh = MeshFactory.Box(new Vector3(width, WallHeight, 0.6f), "arena wall"), Material = Brick });
         BoxCollider solid = obj.AddComponent(new BoxCollider { Size = new Vector3(width, WallHeight * 2f, 0.6f) });
         SceneObject label = scene.CreateObject("arena wall cost", obj);
         label.Transform.LocalPosition = new Vector3(0f, 0.2f, -0.4f);
         WorldLabel text = label.AddComponent(new WorldLabel { Size = 1.3f, Color = new Rgba(1f, 0.92f, 0.3f), OutlineColor = new Rgba(0.25f, 0.08f, 0.05f) });
-        SceneObject trigger = scene.CreateObject("arena wall trigger");
+        SceneObject trigger = scene.CreateObject("arena wall trigger", parent);
         trigger.Transform.Position = at + new Vector3(0f, 1f, -1.2f);
         BoxCollider triggerCollider = trigger.AddComponent(new BoxCollider { Size = new Vector3(width, 2f, 1.4f), IsTrigger = true });
         SceneObject dust = scene.CreateObject("arena wall dust", obj);

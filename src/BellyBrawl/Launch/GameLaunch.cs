@@ -1,0 +1,91 @@
+using BellyBrawl.Analytics;
+using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Data;
+using BellyBrawl.Engine.Platform;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
+using BellyBrawl.Scenes;
+using BellyBrawl.Shows.Viewer;
+
+namespace BellyBrawl.Launch;
+
+/// <summary>
+/// The game's start, the same for the window and for a run without one: checks every content file, builds the host with
+/// every scene of the catalog, binds the process-wide stores to it and starts the scene asked for. What the front end
+/// then does with the host (draw it, step it) is its own business; <see cref="Shutdown"/> ends the run.
+/// </summary>
+public sealed class GameLaunch
+{
+    /// <summary>The scene timed by a bench run that names none.</summary>
+    public const string BenchScene = ViewerScene.SceneName;
+
+    private readonly AnalyticsFile _analytics;
+
+    private GameLaunch(GameHost host, AnalyticsFile analytics)
+    {
+        Host = host;
+        _analytics = analytics;
+    }
+
+    /// <summary>Every scene a run can start, by name.</summary>
+    public static IReadOnlyList<string> SceneNames => SceneCatalog.SceneNames;
+
+    public GameHost Host { get; }
+
+    /// <summary>Whether <paramref name="error"/> says a content file is missing or damaged (a broken install, not a fault of the game).</summary>
+    public static bool IsContentFault(Exception error) => error is AnimationDataException or DataFileException;
+
+    /// <summary>
+    /// Starts a run over <paramref name="content"/>. Bad tuning, clips or a level naming a template the game lacks stop it
+    /// before the host is made, and so does what <paramref name="checkFrontEnd"/> (the front end's own content, such as the
+    /// sounds it plays) throws; the log's lines go to <paramref name="log"/>.
+    /// </summary>
+    public static GameLaunch Start(GameContent content, LaunchSettings settings, TextWriter log, Action<GameContent>? checkFrontEnd = null)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(log);
+        content.Check();
+        checkFrontEnd?.Invoke(content);
+        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.Create(content, settings.Autoplay, new GameSceneOptions { LevelNumber = settings.Level, Ending = settings.Ending });
+
+        string dataDirectory = settings.DataDirectory ?? DataDirectory.Resolve();
+        var host = new GameHost(new HostOptions
+        {
+            Seed = settings.Seed,
+            PreferencesPath = Path.Combine(dataDirectory, PreferencesStore.FileName),
+            ThrowOnError = false,
+        });
+        host.Log.Written += entry =>
+        {
+            if (entry.Level != LogLevel.Info || settings.Verbose)
+            {
+                log.WriteLine($"{entry.Level}: {entry.Message}");
+            }
+        };
+        if (settings.Verbose)
+        {
+            log.WriteLine($"belly-brawl: scene {settings.SceneName}, seed {settings.Seed}, preferences in {host.Preferences.FilePath}");
+        }
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            host.AddScene(scenes[i]);
+        }
+        SceneBuilder start = SceneCatalog.Find(scenes, settings.SceneName)
+            ?? throw new InvalidOperationException($"No scene is named '{settings.SceneName}'.");
+        AnalyticsFile analytics = GameStartup.Attach(host, dataDirectory);
+        host.Start(start.Index);
+        return new GameLaunch(host, analytics);
+    }
+
+    /// <summary>Ends the run, then gives the quit report's analytics lines up to <paramref name="analyticsWait"/> to reach the disk; a line on <paramref name="log"/> says when they did not.</summary>
+    public void Shutdown(TimeSpan analyticsWait, TextWriter log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        Host.Shutdown();
+        if (!_analytics.Written.Wait(analyticsWait))
+        {
+            log.WriteLine($"belly-brawl: the last analytics lines were not written to {_analytics.FilePath} in time.");
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using BellyBrawl.Characters;
+using BellyBrawl.Engine.Physics;
+using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
+using BellyBrawl.Input;
+using R3;
+
+namespace BellyBrawl.Runner;
+
+/// <summary>
+/// The line across the end platform: the first time the player's body crosses it the run is over. The input lets go
+/// for good, so the fighter comes to a stand on the platform, and the banner over the screen says so.
+/// </summary>
+public sealed class TrackFinish : SceneComponent
+{
+    private Collider _line = null!;
+    private ScreenLabel? _banner;
+
+    [Inject]
+    private readonly InputController _inputController = null!;
+
+    public Collider Line { get => _line; init => _line = value; }
+    public ScreenLabel? Banner { get => _banner; init => _banner = value; }
+    public LayerMask TargetLayers { get; init; }
+
+    /// <summary>True once the player crossed the line.</summary>
+    public bool IsFinished { get; private set; }
+
+    protected override void OnCreate()
+    {
+        _line.ContactEnter
+            .Where(this, static (c, self) => self.TargetLayers.Contains(c.SceneObject) && c.GetComponentInParent<Player>() != null)
+            .Subscribe(this, static (_, self) => self.Finish())
+            .AddTo(UntilDestroyed);
+        if (_banner != null)
+        {
+            _banner.Enabled = false;
+        }
+    }
+
+    private void Finish()
+    {
+        UntilDestroyed.Clear();
+        IsFinished = true;
+        _inputController.DisableInput();
+        if (_banner != null)
+        {
+            _banner.Enabled = true;
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using BellyBrawl.Arena;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
+
+namespace BellyBrawl.Scenes.Arena;
+
+/// <summary>
+/// The arena walk as a catalog piece a level can name: square arenas in a row along +z, each closed by a wall with its
+/// cost written on it and a bridge behind the wall to the next arena. Centred on its root like every sector; the
+/// boxers, towers and meat that fill the arenas are put in by whoever builds the walk, who finds the arenas in order
+/// with <see cref="Arenas"/>. Only the arena show builds it so far.
+/// </summary>
+public static class ArenaWalkTemplate
+{
+    public const string Name = "arena walk";
+    public const int ArenaCount = 3;
+    public const float ArenaSize = 12f;
+
+    /// <summary>From one arena's centre to the next along +z: the arena, a bridge of 6, the next arena.</summary>
+    public const float ArenaSpacing = ArenaSize + 6f;
+
+    /// <summary>The walk's length along +z, from the near edge of the first arena to the far edge of the last.</summary>
+    public const float Length = (ArenaCount - 1) * ArenaSpacing + ArenaSize;
+
+    /// <summary>Where the first arena's centre lies from the walk's centre.</summary>
+    public const float FirstArenaZ = -(ArenaCount - 1) * ArenaSpacing * 0.5f;
+
+    /// <summary>What the walls between the arenas cost, in carried objects.</summary>
+    public static readonly int[] WallCosts = [6, 11];
+
+    /// <summary>Adds the walk to <paramref name="templates"/> under <see cref="Name"/>.</summary>
+    public static void AddTo(LevelTemplates templates) => templates.Add(Name, new Vector3(ArenaSize, 1f, Length), Build);
+
+    /// <summary>The arenas of a built walk, first to last.</summary>
+    public static ArenaConfiguration[] Arenas(SceneObject walk)
+    {
+        var arenas = new ArenaConfiguration[ArenaCount];
+        for (int i = 0; i < arenas.Length; i++)
+        {
+            arenas[i] = walk.Transform.Find(ArenaName(i))!.SceneObject.GetComponent<ArenaConfiguration>()!;
+        }
+        return arenas;
+    }
+
+    private static string ArenaName(int i) => $"arena {i + 1}";
+
+    private static void Build(SceneObject root)
+    {
+        Scene scene = root.Scene;
+        var arenas = new ArenaConfiguration[ArenaCount];
+        for (int i = 0; i < arenas.Length; i++)
+        {
+            arenas[i] = ArenaPieces.BuildArena(scene, ArenaName(i), new Vector3(0f, 0f, FirstArenaZ + i * ArenaSpacing), ArenaSize, root);
+        }
+        for (int i = 0; i < arenas.Length - 1; i++)
+        {
+            float edge = FirstArenaZ + i * ArenaSpacing + ArenaSize * 0.5f;
+            Bridge bridge = ArenaPieces.BuildBridge(scene, new Vector3(0f, 0f, edge), ArenaSpacing - ArenaSize, 1.5f, root);
+            ArenaPieces.BuildWall(scene, new Vector3(0f, 0f, edge - 0.3f), ArenaSize, WallCosts[i], bridge, arenas[i], arenas[i + 1], root);
+        }
+    }
+}

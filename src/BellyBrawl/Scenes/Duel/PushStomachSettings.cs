@@ -1,0 +1,15 @@
+namespace BellyBrawl.Scenes.Duel;
+
+/// <summary>How a duellist's stomach push is set: the belly swell of its blow, its timing, its shake and whether it slows the game.</summary>
+public sealed record PushStomachSettings
+{
+    public int BellyWeight { get; init; } = 100;
+    public float ForwardDelay { get; init; } = 0.15f;
+    public float BackwardDelay { get; init; } = 0.45f;
+    public float SwellTime { get; init; } = 0.35f;
+    public float ShrinkTime { get; init; } = 0.6f;
+    public float ShrinkAcceleration { get; init; } = 2f;
+    public float ShakeMultiplier { get; init; } = 2.5f;
+    public bool UseSlowdown { get; init; } = true;
+    public float AttackDelay { get; init; } = 0.35f;
+}

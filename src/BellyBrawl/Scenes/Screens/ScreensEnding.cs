@@ -1,9 +1,0 @@
-namespace BellyBrawl.Scenes.Screens;
-
-/// <summary>How the screens show ends its level: won, lost, or not at all.</summary>
-public enum ScreensEnding
-{
-    None,
-    Win,
-    Fail,
-}
