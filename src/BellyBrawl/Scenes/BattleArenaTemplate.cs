@@ -22,10 +22,10 @@ public static class BattleArenaTemplate
     public const float SpotDistance = 2f;
     public static readonly Vector3 HideOffset = new(0f, -9f, 0f);
 
-    public static Template Create(HumanSizeData sizes, AnimatorController clips, int groundLayer = 1, string name = TemplateName) =>
+    public static Template Create(HumanSizeData sizes, AnimatorController clips, int groundLayer = PhysicsLayers.Floor, string name = TemplateName) =>
         new(name, root => Build(root, sizes, clips, groundLayer));
 
-    public static BattleArenaParts Build(SceneObject root, HumanSizeData sizes, AnimatorController clips, int groundLayer = 1)
+    public static BattleArenaParts Build(SceneObject root, HumanSizeData sizes, AnimatorController clips, int groundLayer = PhysicsLayers.Floor)
     {
         Scene scene = root.Scene;
         SceneObject ring = Part(scene, "ring", root, new Vector3(0f, -0.2f, 0f));

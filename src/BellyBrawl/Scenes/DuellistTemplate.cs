@@ -29,7 +29,7 @@ public static class DuellistTemplate
     public static readonly float[] PlayerAttackDelays = [1.2f, 0.8f];
 
     /// <summary>The knockdown settings of a duellist standing on <paramref name="groundLayer"/>: a dynamic body, sparks where a blow lands.</summary>
-    public static KnockdownSettings Knockdown(int groundLayer, int bodyLayer = 12, int ragdollLayer = 13) => new()
+    public static KnockdownSettings Knockdown(int groundLayer, int bodyLayer = PhysicsLayers.DuelBody, int ragdollLayer = PhysicsLayers.Ragdoll) => new()
     {
         BodyLayer = bodyLayer,
         RagdollLayer = ragdollLayer,

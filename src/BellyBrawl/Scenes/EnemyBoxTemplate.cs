@@ -9,7 +9,6 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Input;
 using BellyBrawl.Pickups;
-using BellyBrawl.Runner;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes;
@@ -25,12 +24,6 @@ public static class EnemyBoxTemplate
 {
     public const string Name = "enemy box";
 
-    /// <summary>The layer towers stand on, which an enemy's eating reach looks for.</summary>
-    public const int TowerLayer = 16;
-
-    /// <summary>Keeps the enemies' bodies out of the ragdolls; the scene calls it once, beside <see cref="PlayerTemplate.SetLayers"/>.</summary>
-    public static void SetLayers(PhysicsWorld world) => world.SetLayerCollision(PlayerTemplate.EnemyLayer, PlayerTemplate.RagdollLayer, false);
-
     /// <param name="punch">The punch's strength in a fight; none leaves the fight without a push.</param>
     /// <param name="countsFromStart">The registry counts the enemy from the start, not from its arena's activation.</param>
     public static Template Create(ArenaConfiguration arena, HumanSizeData sizes, int startLevel, HumanType humanType, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor, ForceData? punch = null, bool countsFromStart = false) =>
@@ -40,7 +33,7 @@ public static class EnemyBoxTemplate
     {
         Scene scene = root.Scene;
         var enemy = new EnemyBox { CountsFromStart = countsFromStart };
-        root.Layer = PlayerTemplate.EnemyLayer;
+        root.Layer = PhysicsLayers.Enemy;
         // A dynamic body: the arena states steer it by its velocity.
         RigidBody body = root.AddComponent(new RigidBody { FreezeRotation = true, Mass = 60f });
         root.AddComponent(new CapsuleCollider { Radius = PlayerTemplate.BodyRadius, Height = PlayerTemplate.BodyHeight, Center = new Vector3(0f, PlayerTemplate.BodyHeight * 0.5f, 0f) });
@@ -52,7 +45,7 @@ public static class EnemyBoxTemplate
         AttackAnimationEvents attackEvents = model.SceneObject.AddComponent(new AttackAnimationEvents());
         EatAnimationEvents eatEvents = model.SceneObject.AddComponent(new EatAnimationEvents());
 
-        RagdollController ragdoll = root.AddComponent(new RagdollController { Skeleton = skeleton, Layer = PlayerTemplate.RagdollLayer });
+        RagdollController ragdoll = root.AddComponent(new RagdollController { Skeleton = skeleton, Layer = PhysicsLayers.Ragdoll });
         RagdollSettings settings = root.AddComponent(new RagdollSettings { Ragdoll = ragdoll, Mass = 2f, UseGravity = true });
         enemy.HumanPush = root.AddComponent(new HumanPush { Ragdoll = ragdoll, PinBody = body, ForceMode = ForceMode.VelocityChange, HitParticles = PlayerTemplate.HitSparks });
         enemy.AttackPoint = PlayerTemplate.AddAttackPoint(root);
@@ -73,12 +66,12 @@ public static class EnemyBoxTemplate
         {
             Hips = hips,
             AttackCollider = attackReach,
-            AttackTargetLayers = LayerMask.Of(RunnerObstacleLayers.Runner),
+            AttackTargetLayers = LayerMask.Of(PhysicsLayers.Runner),
             EatCollider = eatReach,
-            EatTargetLayers = LayerMask.Of(TowerLayer),
-            HumanLayer = LayerMask.Of(PlayerTemplate.EnemyLayer),
+            EatTargetLayers = LayerMask.Of(PhysicsLayers.Tower),
+            HumanLayer = LayerMask.Of(PhysicsLayers.Enemy),
             GroundCheckDistance = 2.2f,
-            GroundLayer = LayerMask.Of(RunnerObstacleLayers.Ground),
+            GroundLayer = LayerMask.Of(PhysicsLayers.Ground),
         });
 
         Collider mouth = Reach(root, "picker", PlayerTemplate.PickRadius, new Vector3(0f, 0.8f, 0.15f));
@@ -88,7 +81,7 @@ public static class EnemyBoxTemplate
         {
             HumanPainter = root.GetComponent<HumanPainter>(),
             PickPoint = pickPoint.Transform,
-            TargetLayers = LayerMask.Of(PickupTemplates.PickupLayer),
+            TargetLayers = LayerMask.Of(PhysicsLayers.Pickup),
             PikerCollider = mouth,
         });
         root.AddComponent(new CollectObjectsView { Picker = picker, AnimationEvents = eatEvents, ExitParticle = deadParticles });
@@ -98,7 +91,7 @@ public static class EnemyBoxTemplate
     private static Collider Reach(SceneObject root, string name, float radius, Vector3 centre)
     {
         SceneObject obj = root.Scene.CreateObject(name, root);
-        obj.Layer = PlayerTemplate.ReachLayer;
+        obj.Layer = PhysicsLayers.Reach;
         return obj.AddComponent(new SphereCollider { Radius = radius, Center = centre, IsTrigger = true });
     }
 }

@@ -78,7 +78,7 @@ public sealed class GameScene(string? contentRoot = null, GameSceneOptions? opti
         (GameTuning tuning, AnimatorController clips) = _content ??= LoadContent();
         // The templates make their looks (meshes, materials) afresh, so nothing drawn is shared with the last scene.
         LevelTemplates templates = CreateTemplates(tuning, clips);
-        PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+        PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
 
         SceneObject world = scene.CreateObject("world");
         ScreenJoystick joystick = world.AddComponent(new ScreenJoystick());

@@ -5,6 +5,7 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes;
 
@@ -19,7 +20,7 @@ public sealed record KnockdownParts(RagdollController Ragdoll, RigidBody Body, R
     {
         Scene scene = root.Scene;
         root.Layer = settings.BodyLayer;
-        scene.GetSystem<PhysicsWorld>().SetLayerCollision(settings.BodyLayer, settings.RagdollLayer, false);
+        PhysicsLayers.KeepApart(scene.GetSystem<PhysicsWorld>(), settings.BodyLayer, settings.RagdollLayer);
         Skeleton skeleton = root.GetComponentInChildren<Skeleton>(includeInactive: true)
             ?? throw new InvalidOperationException($"Fighter '{root.Name}' has no skeleton to build a ragdoll on.");
         Transform model = root.Transform.Find(FighterTemplate.ModelName)

@@ -3,6 +3,7 @@ using BellyBrawl.Body;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes;
 
@@ -10,12 +11,12 @@ namespace BellyBrawl.Scenes;
 public sealed record KnockdownSettings
 {
     /// <summary>Layer of the fighter's root and its movement body.</summary>
-    public int BodyLayer { get; init; } = 12;
+    public int BodyLayer { get; init; } = PhysicsLayers.DuelBody;
 
     /// <summary>Layer of the ragdoll's bodies, which the movement body's layer must not meet.</summary>
-    public int RagdollLayer { get; init; } = 13;
+    public int RagdollLayer { get; init; } = PhysicsLayers.Ragdoll;
 
-    public LayerMask GroundLayer { get; init; } = LayerMask.Of(1);
+    public LayerMask GroundLayer { get; init; } = LayerMask.Of(PhysicsLayers.Floor);
     public float GroundCheckDistance { get; init; } = 3f;
     public float SecondsToStandUp { get; init; } = 2f;
     public float StandUpTime { get; init; } = 1f;

@@ -8,7 +8,6 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Pickups;
-using BellyBrawl.Runner;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes;
@@ -24,12 +23,6 @@ namespace BellyBrawl.Scenes;
 public static class PlayerTemplate
 {
     public const string Name = "player";
-    public const int RagdollLayer = 13;
-    public const int ReachLayer = 14;
-
-    /// <summary>The layer enemies stand on, which the attack reach looks for.</summary>
-    public const int EnemyLayer = 15;
-
     public const float BodyRadius = 0.45f;
     public const float BodyHeight = 1.8f;
     public const float PickRadius = 0.85f;
@@ -46,13 +39,6 @@ public static class PlayerTemplate
     /// <summary>The sparks a punched fighter throws.</summary>
     public static Template HitSparks { get; } = Burst("hit sparks", ParticlePresets.HitSparks);
 
-    /// <summary>Keeps the ragdoll out of the fighter's own body and reaches; the scene calls it once.</summary>
-    public static void SetLayers(PhysicsWorld world)
-    {
-        world.SetLayerCollision(RunnerObstacleLayers.Runner, RagdollLayer, false);
-        world.SetLayerCollision(ReachLayer, RagdollLayer, false);
-    }
-
     public static Template Create(HumanSizeData sizes, int startLevel, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor) =>
         new(Name, root => Build(root, sizes, startLevel, health, look, movementSpeed, counterColor));
 
@@ -62,7 +48,7 @@ public static class PlayerTemplate
     {
         Scene scene = root.Scene;
         var player = new Player { StaysForBattle = staysForBattle };
-        root.Layer = RunnerObstacleLayers.Runner;
+        root.Layer = PhysicsLayers.Runner;
         RigidBody body = root.AddComponent(new RigidBody { IsKinematic = true, FreezeRotation = true, Mass = 60f });
         root.AddComponent(new CapsuleCollider { Radius = BodyRadius, Height = BodyHeight, Center = new Vector3(0f, BodyHeight * 0.5f, 0f) });
         FighterTemplate.Build(root, sizes, startLevel, HumanType.Player, health, look, player);
@@ -72,7 +58,7 @@ public static class PlayerTemplate
         AttackAnimationEvents attackEvents = model.SceneObject.AddComponent(new AttackAnimationEvents());
         EatAnimationEvents eatEvents = model.SceneObject.AddComponent(new EatAnimationEvents());
 
-        RagdollController ragdoll = root.AddComponent(new RagdollController { Skeleton = skeleton, Layer = RagdollLayer });
+        RagdollController ragdoll = root.AddComponent(new RagdollController { Skeleton = skeleton, Layer = PhysicsLayers.Ragdoll });
         RagdollSettings settings = root.AddComponent(new RagdollSettings { Ragdoll = ragdoll, Mass = 2f, UseGravity = true });
         player.HumanPush = root.AddComponent(new HumanPush { Ragdoll = ragdoll, PinBody = body, ForceMode = ForceMode.VelocityChange, HitParticles = HitSparks });
         player.AttackPoint = AddAttackPoint(root);
@@ -94,14 +80,14 @@ public static class PlayerTemplate
         {
             Hips = hips,
             AttackCollider = attackReach,
-            AttackTargetLayers = LayerMask.Of(EnemyLayer),
+            AttackTargetLayers = LayerMask.Of(PhysicsLayers.Enemy),
             EatCollider = eatReach,
             // Towers stand on the enemies' layer where a scene keeps them apart from its boxers, and on the tower layer
             // where the arena's boxers take them on too.
-            EatTargetLayers = LayerMask.Of(EnemyLayer, EnemyBoxTemplate.TowerLayer),
-            HumanLayer = LayerMask.Of(RunnerObstacleLayers.Runner),
+            EatTargetLayers = LayerMask.Of(PhysicsLayers.Enemy, PhysicsLayers.Tower),
+            HumanLayer = LayerMask.Of(PhysicsLayers.Runner),
             GroundCheckDistance = 2.2f,
-            GroundLayer = LayerMask.Of(RunnerObstacleLayers.Ground),
+            GroundLayer = LayerMask.Of(PhysicsLayers.Ground),
         });
 
         Collider mouth = Reach(root, "picker", PickRadius, new Vector3(0f, 0.8f, 0.15f));
@@ -111,13 +97,13 @@ public static class PlayerTemplate
         {
             HumanPainter = root.GetComponent<HumanPainter>(),
             PickPoint = pickPoint.Transform,
-            TargetLayers = LayerMask.Of(PickupTemplates.PickupLayer),
+            TargetLayers = LayerMask.Of(PhysicsLayers.Pickup),
             PikerCollider = mouth,
         });
         root.AddComponent(new CollectObjectsView { Picker = picker, AnimationEvents = eatEvents, ExitParticle = deadParticles });
 
         SceneObject ahead = scene.CreateObject("wall detection", root);
-        ahead.Layer = RunnerObstacleLayers.Runner;
+        ahead.Layer = PhysicsLayers.Runner;
         ahead.Transform.LocalPosition = new Vector3(0f, 1f, 1.4f);
         BoxCollider detection = ahead.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 2f, 1.2f), IsTrigger = true });
         SceneObject trailObject = scene.CreateObject("dash trail", root);
@@ -130,7 +116,7 @@ public static class PlayerTemplate
             ColorEnd = new Rgba(1f, 0.5f, 0.25f, 0f),
             Material = new Material("dash trail", Rgba.White) { Outlined = false },
         });
-        root.AddComponent(new RunnerView { TrailEffect = trail, DetectionCollider = detection, TargetLayers = LayerMask.Of(RunnerObstacleLayers.Wall) });
+        root.AddComponent(new RunnerView { TrailEffect = trail, DetectionCollider = detection, TargetLayers = LayerMask.Of(PhysicsLayers.Wall) });
         LevelTextTemplate.Build(scene, player, model, counterColor);
     }
 
@@ -145,7 +131,7 @@ public static class PlayerTemplate
     private static Collider Reach(SceneObject root, string name, float radius, Vector3 centre)
     {
         SceneObject obj = root.Scene.CreateObject(name, root);
-        obj.Layer = ReachLayer;
+        obj.Layer = PhysicsLayers.Reach;
         return obj.AddComponent(new SphereCollider { Radius = radius, Center = centre, IsTrigger = true });
     }
 

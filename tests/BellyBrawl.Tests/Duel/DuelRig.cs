@@ -26,7 +26,7 @@ namespace BellyBrawl.Tests.Duel;
 /// </summary>
 internal sealed class DuelRig
 {
-    public const int GroundLayer = 1;
+    public const int GroundLayer = PhysicsLayers.Floor;
 
     /// <summary>Five rows: the player and the sumo stand on rows 1 and 2, neither first nor last.</summary>
     public static HumanSizeData Sizes { get; } = FighterScene.Table(0.2f, 0.2f,

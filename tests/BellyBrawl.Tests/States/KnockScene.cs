@@ -20,7 +20,7 @@ namespace BellyBrawl.Tests.States;
 /// </summary>
 internal sealed class KnockScene
 {
-    public const int GroundLayer = 1;
+    public const int GroundLayer = PhysicsLayers.Floor;
     public const int BodyLayer = 12;
     public const int RagdollLayer = 13;
     public const float PhysicsStep = 0.02f;

@@ -24,7 +24,6 @@ public sealed class DuelScene(string? contentRoot = null, int index = 100, int p
     Vector3[]? idlePoints = null, float[]? attackDelays = null) : SceneBuilder
 {
     public const string SceneName = "duel";
-    public const int GroundLayer = 1;
     public const float GaugeSpeed = 0.55f;
     public static readonly Vector3 PlayerAt = new(0f, 0f, -1.3f);
     public static readonly Vector3 SumoAt = new(0f, 0f, 1.3f);
@@ -49,14 +48,14 @@ public sealed class DuelScene(string? contentRoot = null, int index = 100, int p
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
         scene.Container.Bind(BuildCamera(scene));
         SceneObject ring = ShowStage.BuildPlate(scene);
-        ring.Layer = GroundLayer;
+        ring.Layer = PhysicsLayers.Floor;
         ring.AddComponent<BoxCollider>().Size = new Vector3(6.2f, 0.5f, 6.2f);
 
         SceneObject ui = scene.CreateObject("duel ui");
         ForceScale scale = DuelGauge.Build(scene, ui, GaugeSpeed);
         scene.Container.Bind(scale);
 
-        KnockdownSettings knockdown = DuellistTemplate.Knockdown(GroundLayer);
+        KnockdownSettings knockdown = DuellistTemplate.Knockdown(PhysicsLayers.Floor);
         int level = Math.Clamp(playerLevel, 0, sizes.MaxLevelCount - 1);
         Human runner = Runner(scene, sizes, clips, level);
         scene.Container.Bind<Human>(runner);

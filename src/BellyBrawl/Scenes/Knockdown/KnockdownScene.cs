@@ -20,7 +20,6 @@ namespace BellyBrawl.Scenes.Knockdown;
 public sealed class KnockdownScene(string? contentRoot = null, int index = 94) : SceneBuilder
 {
     public const string SceneName = "knockdown";
-    public const int GroundLayer = 1;
     public static readonly Vector3 StayerAt = new(-0.8f, 0f, 0f);
     public static readonly Vector3 FallerAt = new(2f, 0f, 0f);
 
@@ -42,10 +41,10 @@ public sealed class KnockdownScene(string? contentRoot = null, int index = 94) :
         ShowStage.BuildCamera(scene, new Vector3(0f, 4.6f, 13f), new Vector3(0f, 0.9f, 0f), 50f);
         // Only the plate is ground: what is thrown off it finds nothing below.
         SceneObject plate = ShowStage.BuildPlate(scene);
-        plate.Layer = GroundLayer;
+        plate.Layer = PhysicsLayers.Floor;
         plate.AddComponent<BoxCollider>().Size = new Vector3(6.2f, 0.5f, 6.2f);
         var hit = new Template("hit sparks", obj => obj.AddComponent(new ParticleEffect { Settings = ParticlePresets.HitSparks }));
-        var knockdown = new KnockdownSettings { GroundLayer = LayerMask.Of(GroundLayer), HitParticles = hit, SecondsToStandUp = 1.8f, StandUpTime = 0.8f };
+        var knockdown = new KnockdownSettings { GroundLayer = LayerMask.Of(PhysicsLayers.Floor), HitParticles = hit, SecondsToStandUp = 1.8f, StandUpTime = 0.8f };
         Human stayer = Fighter(scene, sizes, clips, "stayer", HumanType.Color1, StayerAt, new Rgba(0.3f, 0.6f, 1f), knockdown);
         int fallers = 0;
         Human MakeFaller() => Fighter(scene, sizes, clips, $"faller {++fallers}", HumanType.Color1, FallerAt, new Rgba(1f, 0.52f, 0.36f), knockdown);

@@ -3,7 +3,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Runner;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Obstacles;
 
@@ -23,13 +23,13 @@ public static class RunnerRig
     public static RunnerView Add(SceneObject root)
     {
         Scene scene = root.Scene;
-        root.Layer = RunnerObstacleLayers.Runner;
+        root.Layer = PhysicsLayers.Runner;
         RigidBody body = root.AddComponent(new RigidBody { IsKinematic = true, FreezeRotation = true, Mass = 60f });
         root.AddComponent(new CapsuleCollider { Radius = BodyRadius, Height = BodyHeight, Center = new Vector3(0f, BodyHeight * 0.5f, 0f) });
         root.AddComponent(new MovementView { MovementBody = body, MovementSpeed = 4f, RotationSpeed = 10f });
 
         SceneObject ahead = scene.CreateObject("wall detection", root);
-        ahead.Layer = RunnerObstacleLayers.Runner;
+        ahead.Layer = PhysicsLayers.Runner;
         ahead.Transform.LocalPosition = new Vector3(0f, 1f, DetectionAhead);
         BoxCollider detection = ahead.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 2f, DetectionLength), IsTrigger = true });
 
@@ -43,6 +43,6 @@ public static class RunnerRig
             ColorEnd = new Rgba(1f, 0.5f, 0.25f, 0f),
             Material = new Material("dash trail", Rgba.White) { Outlined = false },
         });
-        return root.AddComponent(new RunnerView { TrailEffect = trail, DetectionCollider = detection, TargetLayers = LayerMask.Of(RunnerObstacleLayers.Wall) });
+        return root.AddComponent(new RunnerView { TrailEffect = trail, DetectionCollider = detection, TargetLayers = LayerMask.Of(PhysicsLayers.Wall) });
     }
 }

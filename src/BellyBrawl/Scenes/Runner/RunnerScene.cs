@@ -9,6 +9,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Runner;
 
@@ -55,7 +56,7 @@ public sealed class RunnerScene(string? contentRoot = null, bool autoplay = fals
         scene.Container.Bind(humans);
         scene.Container.Bind(controller);
         scene.Container.Bind(manager);
-        PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+        PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
         // The colour theme of the level the label names; hit effects take their colours from it.
         scene.Container.Bind(LevelsData.Load(_contentRoot));
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));

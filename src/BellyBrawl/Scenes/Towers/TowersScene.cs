@@ -22,7 +22,6 @@ namespace BellyBrawl.Scenes.Towers;
 public sealed class TowersScene(string? contentRoot = null, int index = 101) : SceneBuilder
 {
     public const string SceneName = "towers";
-    public const int GroundLayer = 1;
     public static readonly int[] SectionHealths = [1, 2, 3];
     public static readonly Vector3 TowerAt = new(0f, 0f, 1.7f);
 
@@ -41,11 +40,11 @@ public sealed class TowersScene(string? contentRoot = null, int index = 101) : S
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
         scene.Container.Bind(GameTuning.Read<TowerSizeData>(_contentRoot, "tower_size.json"));
         scene.Container.Bind(GameTuning.Read<RunnerData>(_contentRoot, "runner.json"));
-        PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+        PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
 
         ShowStage.BuildCamera(scene, new Vector3(9.5f, 6f, 4.5f), new Vector3(0f, 1.3f, 0.9f), 46f);
         SceneObject floor = scene.CreateObject("arena floor");
-        floor.Layer = GroundLayer;
+        floor.Layer = PhysicsLayers.Floor;
         floor.Transform.Position = new Vector3(0f, -0.25f, 0f);
         floor.AddComponent(new MeshRenderer { Mesh = MeshFactory.Box(new Vector3(14f, 0.5f, 14f), "arena floor"), Material = ToonMaterial.Create("arena floor", "#FFE9C7", "#FFFFFF", "#C9A98F") });
         floor.AddComponent(new BoxCollider { Size = new Vector3(14f, 0.5f, 14f) });

@@ -23,7 +23,6 @@ namespace BellyBrawl.Scenes.Ultimate;
 public sealed class UltimateScene(string? contentRoot = null, int index = 99, bool restart = true) : SceneBuilder
 {
     public const string SceneName = "ultimate";
-    public const int GroundLayer = 1;
     public const int PlayerLevel = 4;
     public const int SumoLevel = 5;
 
@@ -54,11 +53,11 @@ public sealed class UltimateScene(string? contentRoot = null, int index = 99, bo
         scene.Container.Bind(camera);
 
         SceneObject arenaRoot = scene.CreateObject("battle arena");
-        BattleArenaParts arena = BattleArenaTemplate.Build(arenaRoot, sizes, clips, GroundLayer);
+        BattleArenaParts arena = BattleArenaTemplate.Build(arenaRoot, sizes, clips, PhysicsLayers.Floor);
 
         var knockdown = new KnockdownSettings
         {
-            GroundLayer = LayerMask.Of(GroundLayer),
+            GroundLayer = LayerMask.Of(PhysicsLayers.Floor),
             KinematicBody = false,
             SecondsToStandUp = 1.6f,
             StandUpTime = 0.8f,
