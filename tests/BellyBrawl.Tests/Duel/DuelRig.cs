@@ -12,9 +12,10 @@ using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Duel;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Scenes.Ultimate;
-using BellyBrawl.Tests.Characters;
 using BellyBrawl.Testing;
+using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Duel;
@@ -136,8 +137,8 @@ internal sealed class DuelRig
         AttackAnimationEvents? made = null;
         var template = new Template(name, root =>
         {
-            FighterTemplate.Build(root, Sizes, level, type, 10, new FighterLookSettings { Clips = FighterScene.Clips }, fighter);
-            KnockdownParts.Add(root, fighter, new KnockdownSettings { GroundLayer = LayerMask.Of(GroundLayer), KinematicBody = false, RotationSpeed = 50f });
+            FighterRig.Build(root, Sizes, level, type, 10, new FighterLookSettings { Clips = FighterScene.Clips }, fighter,
+                new FighterRigSettings { GroundLayer = LayerMask.Of(GroundLayer), KinematicBody = false, RotationSpeed = 50f });
             // The marks come from the test, not from the clips.
             made = scene.CreateObject("marks", root).AddComponent(new AttackAnimationEvents());
             DuelParts.Add(root, push, made);

@@ -3,7 +3,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Runner;
-using BellyBrawl.Scenes.Obstacles;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Runner;
@@ -12,7 +12,7 @@ namespace BellyBrawl.Tests.Runner;
 public class RunnerViewTests
 {
     // The runner's detection volume spans z 0.8 to 2.0 in front of a runner at the origin.
-    private const float Inside = RunnerRig.DetectionAhead;
+    private const float Inside = FighterRig.DetectionAhead;
     private const float Outside = 6f;
 
     private readonly RunnerTrack _track = new();

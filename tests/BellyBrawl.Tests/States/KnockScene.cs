@@ -7,6 +7,7 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Scenes.Knockdown;
 using BellyBrawl.Testing;
 using BellyBrawl.Tests.Characters;
@@ -64,7 +65,7 @@ internal sealed class KnockScene
         SceneObject root = Scene.Instantiate(
             FighterTemplate.Create(name, Fighters.Sizes, startLevel, enemy ? HumanType.Color1 : HumanType.Player, health, new FighterLookSettings { Clips = FighterScene.Clips }, () => fighter),
             at, Quaternion.Identity);
-        KnockdownParts parts = KnockdownParts.Add(root, fighter, new KnockdownSettings
+        FighterParts parts = FighterRig.Add(root, fighter, new FighterRigSettings
         {
             BodyLayer = BodyLayer,
             RagdollLayer = RagdollLayer,
@@ -81,7 +82,7 @@ internal sealed class KnockScene
             GloveCount = gloves,
             DeathBurst = new ParticleSettings { Duration = 3f, RateOverTime = 20f },
         });
-        return new KnockRig(fighter, parts.Ragdoll, parts.Body, parts.Settings, parts.Push, parts.DeadParticles, parts.Model);
+        return new KnockRig(fighter, parts.Ragdoll!, parts.Body, parts.Settings!, parts.Push!, parts.DeadParticles!, parts.Model);
     }
 
     private static PickupObjectData GloveData => _gloveData ??= GameTuning.Read<PickupObjectData>(ContentFolder.Find(), "pickup_glove.json");

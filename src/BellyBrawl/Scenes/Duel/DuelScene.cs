@@ -11,6 +11,7 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Duel;
@@ -55,7 +56,7 @@ public sealed class DuelScene(string? contentRoot = null, int index = 100, int p
         ForceScale scale = DuelGauge.Build(scene, ui, GaugeSpeed);
         scene.Container.Bind(scale);
 
-        KnockdownSettings knockdown = DuellistTemplate.Knockdown(PhysicsLayers.Floor);
+        FighterRigSettings knockdown = DuellistTemplate.Knockdown(PhysicsLayers.Floor);
         int level = Math.Clamp(playerLevel, 0, sizes.MaxLevelCount - 1);
         Human runner = Runner(scene, sizes, clips, level);
         scene.Container.Bind<Human>(runner);
@@ -84,7 +85,7 @@ public sealed class DuelScene(string? contentRoot = null, int index = 100, int p
     }
 
     private static void Duellist(Scene scene, HumanSizeData sizes, AnimatorController clips, string name, Human human, HumanType type, int level,
-        Vector3 at, Quaternion facing, Rgba color, KnockdownSettings knockdown, Vector3[] idlePoints, float[] attackDelays) =>
+        Vector3 at, Quaternion facing, Rgba color, FighterRigSettings knockdown, Vector3[] idlePoints, float[] attackDelays) =>
         scene.Instantiate(new Template(name, root => DuellistTemplate.Build(root, sizes, clips, human, type, level, color, knockdown, attackDelays, idlePoints)), at, facing);
 
     private static CameraController BuildCamera(Scene scene)

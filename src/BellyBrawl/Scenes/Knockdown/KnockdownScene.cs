@@ -9,6 +9,7 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Knockdown;
@@ -44,7 +45,7 @@ public sealed class KnockdownScene(string? contentRoot = null, int index = 94) :
         plate.Layer = PhysicsLayers.Floor;
         plate.AddComponent<BoxCollider>().Size = new Vector3(6.2f, 0.5f, 6.2f);
         var hit = new Template("hit sparks", obj => obj.AddComponent(new ParticleEffect { Settings = ParticlePresets.HitSparks }));
-        var knockdown = new KnockdownSettings { GroundLayer = LayerMask.Of(PhysicsLayers.Floor), HitParticles = hit, SecondsToStandUp = 1.8f, StandUpTime = 0.8f };
+        var knockdown = new FighterRigSettings { GroundLayer = LayerMask.Of(PhysicsLayers.Floor), HitParticles = hit, SecondsToStandUp = 1.8f, StandUpTime = 0.8f };
         Human stayer = Fighter(scene, sizes, clips, "stayer", HumanType.Color1, StayerAt, new Rgba(0.3f, 0.6f, 1f), knockdown);
         int fallers = 0;
         Human MakeFaller() => Fighter(scene, sizes, clips, $"faller {++fallers}", HumanType.Color1, FallerAt, new Rgba(1f, 0.52f, 0.36f), knockdown);
@@ -59,14 +60,11 @@ public sealed class KnockdownScene(string? contentRoot = null, int index = 94) :
         ui.AddComponent(new KnockdownDirector { Stayer = stayer, MakeFaller = MakeFaller, PlainPunch = plain, UltimatePunch = ultimate, Status = status });
     }
 
-    private static Human Fighter(Scene scene, HumanSizeData sizes, AnimatorController clips, string name, HumanType type, Vector3 at, Rgba color, KnockdownSettings knockdown)
+    private static Human Fighter(Scene scene, HumanSizeData sizes, AnimatorController clips, string name, HumanType type, Vector3 at, Rgba color, FighterRigSettings knockdown)
     {
         var fighter = new KnockdownFighter();
         var template = new Template(name, root =>
-        {
-            FighterTemplate.Build(root, sizes, Math.Min(1, sizes.MaxLevelCount - 1), type, 10, new FighterLookSettings { Clips = clips, Color = color }, fighter);
-            KnockdownParts.Add(root, fighter, knockdown);
-        });
+            FighterRig.Build(root, sizes, Math.Min(1, sizes.MaxLevelCount - 1), type, 10, new FighterLookSettings { Clips = clips, Color = color }, fighter, knockdown));
         // Facing the camera.
         scene.Instantiate(template, at, Quaternion.Identity);
         return fighter;

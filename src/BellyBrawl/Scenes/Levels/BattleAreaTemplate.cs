@@ -1,15 +1,16 @@
 using System.Numerics;
 using BellyBrawl.Arena;
-using BellyBrawl.Characters;
-using BellyBrawl.Duel;
 using BellyBrawl.Body;
+using BellyBrawl.Characters;
 using BellyBrawl.Data;
+using BellyBrawl.Duel;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Runner;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Scenes.Runner;
 using BellyBrawl.Types;
 
@@ -75,7 +76,7 @@ public static class BattleAreaTemplate
         root.AddComponent(new BattleConfigurations { Arena = arena, TargetLayers = LayerMask.Of(PhysicsLayers.Runner), TriggerCollider = trigger });
         root.AddComponent(new EnemyManager());
 
-        KnockdownSettings knockdown = DuellistTemplate.Knockdown(PhysicsLayers.Ground, PhysicsLayers.Duellist, PhysicsLayers.Ragdoll);
+        FighterRigSettings knockdown = DuellistTemplate.Knockdown(PhysicsLayers.Ground, PhysicsLayers.Duellist, PhysicsLayers.Ragdoll);
         var player = new PlayerEg();
         Duellist(arenaObject, "end-game player", sizes, clips, player, HumanType.Player, 0, new Rgba(0.3f, 0.6f, 1f), knockdown with { KinematicBody = true },
             DuellistTemplate.PlayerAttackDelays, -SpotDistance, 0f);
@@ -86,7 +87,7 @@ public static class BattleAreaTemplate
     }
 
     private static void Duellist(SceneObject arena, string name, HumanSizeData sizes, AnimatorController clips, Human human, HumanType type, int level,
-        Rgba color, KnockdownSettings knockdown, float[] attackDelays, float z, float yaw)
+        Rgba color, FighterRigSettings knockdown, float[] attackDelays, float z, float yaw)
     {
         SceneObject fighter = arena.Scene.CreateObject(name, arena);
         fighter.Transform.LocalPosition = new Vector3(0f, 0f, z);

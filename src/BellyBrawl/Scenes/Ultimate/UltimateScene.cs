@@ -10,6 +10,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes.Duel;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Ultimate;
@@ -55,7 +56,7 @@ public sealed class UltimateScene(string? contentRoot = null, int index = 99, bo
         SceneObject arenaRoot = scene.CreateObject("battle arena");
         BattleArenaParts arena = BattleArenaTemplate.Build(arenaRoot, sizes, clips, PhysicsLayers.Floor);
 
-        var knockdown = new KnockdownSettings
+        var knockdown = new FighterRigSettings
         {
             GroundLayer = LayerMask.Of(PhysicsLayers.Floor),
             KinematicBody = false,
@@ -79,15 +80,11 @@ public sealed class UltimateScene(string? contentRoot = null, int index = 99, bo
     }
 
     private static DuelShowFighter Duellist(Scene scene, HumanSizeData sizes, AnimatorController clips, string name, HumanType type, int level, Transform spot,
-        Rgba color, KnockdownSettings knockdown, PushStomachSettings push)
+        Rgba color, FighterRigSettings knockdown, PushStomachSettings push)
     {
         var fighter = new DuelShowFighter();
         var template = new Template(name, root =>
-        {
-            FighterTemplate.Build(root, sizes, level, type, 10, new FighterLookSettings { Clips = clips, Color = color }, fighter);
-            KnockdownParts.Add(root, fighter, knockdown);
-            DuelParts.Add(root, push);
-        });
+            FighterRig.Build(root, sizes, level, type, 10, new FighterLookSettings { Clips = clips, Color = color }, fighter, knockdown with { StomachPush = push }));
         scene.Instantiate(template, spot.Position, spot.Rotation);
         return fighter;
     }
