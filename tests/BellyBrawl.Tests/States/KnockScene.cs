@@ -22,8 +22,8 @@ namespace BellyBrawl.Tests.States;
 internal sealed class KnockScene
 {
     public const int GroundLayer = PhysicsLayers.Floor;
-    public const int BodyLayer = 12;
-    public const int RagdollLayer = 13;
+    public const int BodyLayer = PhysicsLayers.DuelBody;
+    public const int RagdollLayer = PhysicsLayers.Ragdoll;
     public const float PhysicsStep = 0.02f;
 
     private static PickupObjectData? _gloveData;
