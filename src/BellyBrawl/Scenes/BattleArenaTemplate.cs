@@ -6,6 +6,7 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes;
@@ -117,7 +118,7 @@ public static class BattleArenaTemplate
         {
             var fan = new Spectator();
             SceneObject body = Part(scene, "spectator", stand, new Vector3((i - 1) * 1.3f, 0f, 0f));
-            FighterTemplate.Build(body, sizes, 0, HumanType.Color3, 1, new FighterLookSettings { Clips = clips, Color = colors[i] }, fan);
+            FighterRig.Build(body, sizes, 0, HumanType.Color3, 1, new FighterLookSettings { Clips = clips, Color = colors[i] }, fan, FighterRigSettings.ModelOnly);
             body.Transform.Find(FighterTemplate.ModelName)!.SceneObject.AddComponent(new CheeringAnimatorController { AnimationName = FighterAnimationTable.StateName(AnimationState.Win) });
             spectators.Add(fan);
         }

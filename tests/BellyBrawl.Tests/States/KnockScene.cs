@@ -82,7 +82,7 @@ internal sealed class KnockScene
             GloveCount = gloves,
             DeathBurst = new ParticleSettings { Duration = 3f, RateOverTime = 20f },
         });
-        return new KnockRig(fighter, parts.Ragdoll!, parts.Body, parts.Settings!, parts.Push!, parts.DeadParticles!, parts.Model);
+        return new KnockRig(fighter, parts.Ragdoll!, parts.Body!, parts.Settings!, parts.Push!, parts.DeadParticles!, parts.Model);
     }
 
     private static PickupObjectData GloveData => _gloveData ??= GameTuning.Read<PickupObjectData>(ContentFolder.Find(), "pickup_glove.json");

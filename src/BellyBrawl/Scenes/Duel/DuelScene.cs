@@ -79,7 +79,7 @@ public sealed class DuelScene(string? contentRoot = null, int index = 100, int p
     {
         var runner = new HandOverRunner();
         var template = new Template("runner player", root =>
-            FighterTemplate.Build(root, sizes, level, HumanType.Player, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, runner));
+            FighterRig.Build(root, sizes, level, HumanType.Player, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, runner, FighterRigSettings.ModelOnly));
         scene.Instantiate(template, PlayerAt + new Vector3(0f, 0f, -2.5f), Quaternion.Identity);
         return runner;
     }

@@ -17,7 +17,7 @@ using BellyBrawl.UI;
 namespace BellyBrawl.Scenes.Fighters;
 
 /// <summary>What <see cref="FighterRig"/> built that the caller or a test holds on to; a part the settings left out is null.</summary>
-public sealed record FighterParts(RigidBody Body, Transform Model, RagdollController? Ragdoll, RagdollSettings? Settings, HumanPush? Push, ParticleEffect? DeadParticles, RunnerView? Runner);
+public sealed record FighterParts(RigidBody? Body, Transform Model, RagdollController? Ragdoll, RagdollSettings? Settings, HumanPush? Push, ParticleEffect? DeadParticles, RunnerView? Runner);
 
 /// <summary>
 /// Builds every fighter of the game and of the shows: its model (<see cref="FighterTemplate"/>) and, as its
@@ -84,6 +84,12 @@ public static class FighterRig
             ?? throw new InvalidOperationException($"Fighter '{root.Name}' has no skeleton to build a ragdoll on.");
         Transform model = root.Transform.Find(FighterTemplate.ModelName)
             ?? throw new InvalidOperationException($"Fighter '{root.Name}' has no '{FighterTemplate.ModelName}' part.");
+        if (rig.Kind == FighterBodyKind.None)
+        {
+            return rig.Falls || rig.Detects || rig.Reaches != null || rig.Runner || rig.Patrol != null || rig.StomachPush != null || rig.HealthBar || rig.CounterColor != null
+                ? throw new InvalidOperationException($"Fighter '{root.Name}' has no movement body, so it takes no parts beyond its model.")
+                : new FighterParts(null, model, null, null, null, null, null);
+        }
         RigidBody body = leadingBody ?? (rig.Kind == FighterBodyKind.Trailing ? AddWalkerBody(root, rig) : AddKnockdownBody(root, rig));
         Transform hips = skeleton[HumanBone.Hips];
         bool movesFirst = rig.Kind != FighterBodyKind.Knockdown;

@@ -24,6 +24,9 @@ public enum FighterBodyKind
 
     /// <summary>The same body and capsule, added to a fighter whose model is built (the runner of the obstacle show).</summary>
     Trailing,
+
+    /// <summary>No movement body: a fighter that only stands and shows its model (the growth, pickups and screens shows, the duel's runner before the hand-over).</summary>
+    None,
 }
 
 /// <summary>The reaches a fighter attacks and eats with, and the attack they serve.</summary>
@@ -153,6 +156,15 @@ public sealed record FighterRigSettings
         Reaches = new FighterReaches(0.4f, punch, LayerMask.Of(PhysicsLayers.Runner), "tower reach", 0.6f, LayerMask.Of(PhysicsLayers.Tower)),
         Patrol = arena,
         CounterColor = counterColor,
+    };
+
+    /// <summary>A fighter with its model only: no body, no views beyond the model's, no parts.</summary>
+    public static FighterRigSettings ModelOnly { get; } = new()
+    {
+        Kind = FighterBodyKind.None,
+        Falls = false,
+        Wins = false,
+        Detects = false,
     };
 
     /// <summary>The runner of the obstacle show: only the runner's body, its movement and its runner parts.</summary>

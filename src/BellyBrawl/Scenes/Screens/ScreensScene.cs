@@ -1,6 +1,6 @@
-using BellyBrawl.Cameras;
 using System.Numerics;
 using BellyBrawl.Body;
+using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
@@ -9,6 +9,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Scenes.Growth;
 using BellyBrawl.Types;
 using BellyBrawl.UI;
@@ -88,7 +89,7 @@ public sealed class ScreensScene(string? contentRoot = null, ScreensEnding endin
         SceneObject root = scene.CreateObject($"{side} fighter");
         root.Transform.Position = at;
         root.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
-        FighterTemplate.Build(root, sizes, FighterTemplate.FirstLevelOf(sizes, body), side, 30, new FighterLookSettings { Clips = clips }, new GrowthFighter());
+        FighterRig.Build(root, sizes, FighterTemplate.FirstLevelOf(sizes, body), side, 30, new FighterLookSettings { Clips = clips }, new GrowthFighter(), FighterRigSettings.ModelOnly);
         // Whatever the template dressed it in, the theme's colours for its side win on the first frame.
         root.Transform.Find(FighterTemplate.ModelName)!.SceneObject.AddComponent(new HumanMaterialChanger());
 
