@@ -15,13 +15,7 @@ namespace BellyBrawl.Characters;
 /// </summary>
 public sealed class EnemyBox : Human
 {
-    private HumanView _humanView = null!;
-    private DetectionView _detectionView = null!;
-    private MovementView _movementView = null!;
-    private AttackView _attackView = null!;
-    private FallView _fallView = null!;
-    private DeadView _deadView = null!;
-    private CollectObjectsView _collectObjectsView = null!;
+    private FighterViews _views = null!;
     private EnemyPatrolInput _enemyPatrolInput = null!;
     private EnemyPatrolState? _patrolState;
     // Ended by the fighter itself once it starts, and on a disable.
@@ -29,9 +23,9 @@ public sealed class EnemyBox : Human
     private bool _registered;
 
     public EnemyPatrolInput EnemyPatrolInput => _enemyPatrolInput;
-    public MovementView MovementView => _movementView;
-    public AttackView AttackView => _attackView;
-    public DetectionView DetectionView => _detectionView;
+    public MovementView MovementView => _views.Movement;
+    public AttackView AttackView => _views.Attack;
+    public DetectionView DetectionView => _views.Detection;
 
     /// <summary>
     /// Joins the registry's enemies when enabled rather than when its arena first turns active (set with the scene; on in
@@ -53,13 +47,7 @@ public sealed class EnemyBox : Human
     protected override void OnCreate()
     {
         base.OnCreate();
-        _humanView = Require<HumanView>();
-        _detectionView = Require<DetectionView>();
-        _movementView = Require<MovementView>();
-        _attackView = Require<AttackView>();
-        _fallView = Require<FallView>();
-        _deadView = Require<DeadView>();
-        _collectObjectsView = Require<CollectObjectsView>();
+        _views = FighterViews.Resolve(this, FighterViewSet.Attack | FighterViewSet.Collect);
         _enemyPatrolInput = Require<EnemyPatrolInput>();
         SetBodyType(Types.BodyType.Boxer);
     }
@@ -76,21 +64,21 @@ public sealed class EnemyBox : Human
 
     protected override void OnFirstFrame()
     {
-        _humanView.Initialize(StateMachine, _enemyPatrolInput);
+        _views.Human.Initialize(StateMachine, _enemyPatrolInput);
         StateMachine machine = StateMachine;
-        _patrolState = new EnemyPatrolState(_humanView, _movementView, _detectionView);
+        _patrolState = new EnemyPatrolState(_views.Human, _views.Movement, _views.Detection);
         _patrolState.WatchTowers();
         _patrolState.WatchAttacks();
-        machine.AddState(HumanState.Idle, new EnemyIdleState(_humanView));
+        machine.AddState(HumanState.Idle, new EnemyIdleState(_views.Human));
         machine.AddState(HumanState.Patrol, _patrolState);
-        machine.AddState(HumanState.AttackTower, new EnemyAttackTowerState(_humanView, _movementView, _attackView, _detectionView));
-        machine.AddState(HumanState.AttackHuman, new AttackHumanState(_humanView, _movementView, _attackView, _detectionView));
-        machine.AddState(HumanState.GoToMeat, new EnemyGoToMeatState(_humanView, _movementView, _detectionView));
-        machine.AddState(HumanState.EatMeat, new EatMeatState(_humanView, _movementView, _detectionView));
-        machine.AddState(HumanState.CollectObjects, new CollectObjectsState(_humanView, _collectObjectsView, _movementView, _detectionView));
-        machine.AddState(HumanState.Doll, new DollState(_humanView, _movementView));
-        machine.AddState(HumanState.Fall, new FallState(_humanView, _fallView, _detectionView));
-        machine.AddState(HumanState.Dead, new DeadState(_humanView, _deadView));
+        machine.AddState(HumanState.AttackTower, new EnemyAttackTowerState(_views.Human, _views.Movement, _views.Attack, _views.Detection));
+        machine.AddState(HumanState.AttackHuman, new AttackHumanState(_views.Human, _views.Movement, _views.Attack, _views.Detection));
+        machine.AddState(HumanState.GoToMeat, new EnemyGoToMeatState(_views.Human, _views.Movement, _views.Detection));
+        machine.AddState(HumanState.EatMeat, new EatMeatState(_views.Human, _views.Movement, _views.Detection));
+        machine.AddState(HumanState.CollectObjects, new CollectObjectsState(_views.Human, _views.Collect, _views.Movement, _views.Detection));
+        machine.AddState(HumanState.Doll, new DollState(_views.Human, _views.Movement));
+        machine.AddState(HumanState.Fall, new FallState(_views.Human, _views.Fall, _views.Detection));
+        machine.AddState(HumanState.Dead, new DeadState(_views.Human, _views.Dead));
         _enemyPatrolInput.ArenaConfiguration.CurrentArenaState
             .Where(static state => state == ArenaState.Active)
             .Subscribe(this, static (_, self) => self.Start())

@@ -13,14 +13,7 @@ namespace BellyBrawl.Characters;
 /// </summary>
 public sealed class EnemySumo : Human
 {
-    private HumanView _humanView = null!;
-    private DetectionView _detectionView = null!;
-    private MovementView _movementView = null!;
-    private FallView _fallView = null!;
-    private DeadView _deadView = null!;
-    private PushStomachView _pushStomachView = null!;
-    private SumoDollView _sumoDollView = null!;
-    private EgIdleView _egIdleView = null!;
+    private FighterViews _views = null!;
     private ReadOnlyObservableValue<ArenaState> _arenaState = null!;
 
     // Nobody steers the sumo; its states read no direction.
@@ -41,14 +34,7 @@ public sealed class EnemySumo : Human
     protected override void OnCreate()
     {
         base.OnCreate();
-        _humanView = Require<HumanView>();
-        _detectionView = Require<DetectionView>();
-        _movementView = Require<MovementView>();
-        _fallView = Require<FallView>();
-        _deadView = Require<DeadView>();
-        _pushStomachView = Require<PushStomachView>();
-        _sumoDollView = Require<SumoDollView>();
-        _egIdleView = Require<EgIdleView>();
+        _views = FighterViews.Resolve(this, FighterViewSet.Duel);
         SetBodyType(Types.BodyType.Sumo);
     }
 
@@ -60,10 +46,10 @@ public sealed class EnemySumo : Human
 
     protected override void OnFirstFrame()
     {
-        _humanView.Initialize(StateMachine, _inputController);
+        _views.Human.Initialize(StateMachine, _inputController);
         StateMachine machine = StateMachine;
-        DuelStates.AddTo(machine, new EnemyEgIdleState(_humanView, _movementView, _pushStomachView, _egIdleView),
-            _humanView, _movementView, _detectionView, _fallView, _deadView, _pushStomachView, _sumoDollView);
+        DuelStates.AddTo(machine, new EnemyEgIdleState(_views.Human, _views.Movement, _views.PushStomach, _views.EgIdle),
+            _views.Human, _views.Movement, _views.Detection, _views.Fall, _views.Dead, _views.PushStomach, _views.SumoDoll);
         _arenaState
             .Where(static state => state == Types.ArenaState.Active)
             .Subscribe(this, static (_, self) => self.StartFighting())

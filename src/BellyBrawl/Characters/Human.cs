@@ -159,7 +159,7 @@ public abstract class Human : SceneComponent, IHit, IHuman
     }
 
     /// <summary>The component of type <typeparamref name="T"/> on the fighter's own object; a fighter built without it stops with a line naming both.</summary>
-    protected T Require<T>() where T : class =>
+    protected internal T Require<T>() where T : class =>
         GetComponent<T>() ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' needs a {typeof(T).Name} on the same object.");
 
     protected override void OnEnable()

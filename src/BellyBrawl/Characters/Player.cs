@@ -16,15 +16,7 @@ namespace BellyBrawl.Characters;
 /// </summary>
 public sealed class Player : Human
 {
-    private HumanView _humanView = null!;
-    private DetectionView _detectionView = null!;
-    private MovementView _movementView = null!;
-    private AttackView _attackView = null!;
-    private FallView _fallView = null!;
-    private WinView _winView = null!;
-    private DeadView _deadView = null!;
-    private CollectObjectsView _collectObjectsView = null!;
-    private RunnerView _runnerView = null!;
+    private FighterViews _views = null!;
 
     [Inject]
     private readonly IGamePhase _gameManager = null!;
@@ -38,23 +30,15 @@ public sealed class Player : Human
     /// </summary>
     public bool StaysForBattle { get; init; }
 
-    public RunnerView RunnerView => _runnerView;
-    public MovementView MovementView => _movementView;
-    public AttackView AttackView => _attackView;
-    public CollectObjectsView CollectObjectsView => _collectObjectsView;
+    public RunnerView RunnerView => _views.Runner;
+    public MovementView MovementView => _views.Movement;
+    public AttackView AttackView => _views.Attack;
+    public CollectObjectsView CollectObjectsView => _views.Collect;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        _humanView = Require<HumanView>();
-        _detectionView = Require<DetectionView>();
-        _movementView = Require<MovementView>();
-        _attackView = Require<AttackView>();
-        _fallView = Require<FallView>();
-        _winView = Require<WinView>();
-        _deadView = Require<DeadView>();
-        _collectObjectsView = Require<CollectObjectsView>();
-        _runnerView = Require<RunnerView>();
+        _views = FighterViews.Resolve(this, FighterViewSet.Attack | FighterViewSet.Win | FighterViewSet.Collect | FighterViewSet.Runner);
     }
 
     protected override void OnEnable()
@@ -65,24 +49,24 @@ public sealed class Player : Human
 
     protected override void OnFirstFrame()
     {
-        _humanView.Initialize(StateMachine, _inputController);
+        _views.Human.Initialize(StateMachine, _inputController);
         StateMachine machine = StateMachine;
-        machine.AddState(HumanState.Idle, new PlayerIdleState(_humanView, _movementView));
-        machine.AddState(HumanState.Movement, new PlayerMovementState(_humanView, _movementView, _detectionView));
-        machine.AddState(HumanState.AttackTower, new PlayerAttackTowerState(_humanView, _movementView, _attackView, _detectionView));
+        machine.AddState(HumanState.Idle, new PlayerIdleState(_views.Human, _views.Movement));
+        machine.AddState(HumanState.Movement, new PlayerMovementState(_views.Human, _views.Movement, _views.Detection));
+        machine.AddState(HumanState.AttackTower, new PlayerAttackTowerState(_views.Human, _views.Movement, _views.Attack, _views.Detection));
         // Walking into an enemy in an arena starts a fight, and an enemy's fight freezes the player as its doll.
-        machine.AddState(HumanState.AttackHuman, new AttackHumanState(_humanView, _movementView, _attackView, _detectionView));
-        machine.AddState(HumanState.Doll, new DollState(_humanView, _movementView));
-        machine.AddState(HumanState.EatMeat, new EatMeatState(_humanView, _movementView, _detectionView));
-        machine.AddState(HumanState.Win, new PlayerWinState(_humanView, _fallView, _winView));
-        machine.AddState(HumanState.WallBreaking, new WallBreakingState(_humanView, _attackView, _movementView));
-        machine.AddState(HumanState.BridgeCrossing, new BridgeCrossingState(_humanView, _movementView));
-        machine.AddState(HumanState.CollectObjects, new CollectObjectsState(_humanView, _collectObjectsView, _movementView, _detectionView));
-        machine.AddState(HumanState.Runner, new RunnerMovementState(_humanView, _movementView, _runnerView));
-        machine.AddState(HumanState.RunnerAttack, new RunnerWallAttackState(_humanView, _movementView, _runnerView));
-        machine.AddState(HumanState.RunnerGlass, new RunnerGlassState(_humanView, _movementView, _runnerView));
-        machine.AddState(HumanState.Fall, new FallState(_humanView, _fallView, _detectionView));
-        machine.AddState(HumanState.Dead, new DeadState(_humanView, _deadView));
+        machine.AddState(HumanState.AttackHuman, new AttackHumanState(_views.Human, _views.Movement, _views.Attack, _views.Detection));
+        machine.AddState(HumanState.Doll, new DollState(_views.Human, _views.Movement));
+        machine.AddState(HumanState.EatMeat, new EatMeatState(_views.Human, _views.Movement, _views.Detection));
+        machine.AddState(HumanState.Win, new PlayerWinState(_views.Human, _views.Fall, _views.Win));
+        machine.AddState(HumanState.WallBreaking, new WallBreakingState(_views.Human, _views.Attack, _views.Movement));
+        machine.AddState(HumanState.BridgeCrossing, new BridgeCrossingState(_views.Human, _views.Movement));
+        machine.AddState(HumanState.CollectObjects, new CollectObjectsState(_views.Human, _views.Collect, _views.Movement, _views.Detection));
+        machine.AddState(HumanState.Runner, new RunnerMovementState(_views.Human, _views.Movement, _views.Runner));
+        machine.AddState(HumanState.RunnerAttack, new RunnerWallAttackState(_views.Human, _views.Movement, _views.Runner));
+        machine.AddState(HumanState.RunnerGlass, new RunnerGlassState(_views.Human, _views.Movement, _views.Runner));
+        machine.AddState(HumanState.Fall, new FallState(_views.Human, _views.Fall, _views.Detection));
+        machine.AddState(HumanState.Dead, new DeadState(_views.Human, _views.Dead));
         machine.Initialize(HumanState.Idle);
         UpdatesSubscription();
         _gameManager.CurrentGameState

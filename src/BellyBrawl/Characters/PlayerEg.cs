@@ -17,15 +17,7 @@ namespace BellyBrawl.Characters;
 public sealed class PlayerEg : Human
 {
     private SkinnedMeshRenderer? _bodyMesh;
-    private HumanView _humanView = null!;
-    private DetectionView _detectionView = null!;
-    private MovementView _movementView = null!;
-    private FallView _fallView = null!;
-    private WinView _winView = null!;
-    private DeadView _deadView = null!;
-    private PushStomachView _pushStomachView = null!;
-    private SumoDollView _sumoDollView = null!;
-    private EgIdleView _egIdleView = null!;
+    private FighterViews _views = null!;
 
     [Inject]
     private readonly IGamePhase _gameManager = null!;
@@ -45,7 +37,7 @@ public sealed class PlayerEg : Human
     public SkinnedMeshRenderer BodyMesh { get => _bodyMesh!; init => _bodyMesh = value; }
 
     /// <summary>Kept with the duellist's views; no duel state uses it.</summary>
-    public WinView WinView => _winView;
+    public WinView WinView => _views.Win;
 
     /// <summary>True while it counts in the registry as a player character.</summary>
     public bool Registered => _registered;
@@ -58,15 +50,7 @@ public sealed class PlayerEg : Human
     protected override void OnCreate()
     {
         base.OnCreate();
-        _humanView = Require<HumanView>();
-        _detectionView = Require<DetectionView>();
-        _movementView = Require<MovementView>();
-        _fallView = Require<FallView>();
-        _winView = Require<WinView>();
-        _deadView = Require<DeadView>();
-        _pushStomachView = Require<PushStomachView>();
-        _sumoDollView = Require<SumoDollView>();
-        _egIdleView = Require<EgIdleView>();
+        _views = FighterViews.Resolve(this, FighterViewSet.Win | FighterViewSet.Duel);
         _bodyMesh ??= GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)
             ?? throw new InvalidOperationException($"PlayerEg on '{SceneObject.Name}' has no body mesh.");
         _bodyMesh.Enabled = false;
@@ -105,11 +89,11 @@ public sealed class PlayerEg : Human
         _registered = true;
         LevelSystem.Initialize(_player.SizeLevel.Value);
         SetBodyType(_player.BodyType.Value);
-        _movementView.MovementBody.IsKinematic = false;
-        _humanView.Initialize(StateMachine, _inputController);
+        _views.Movement.MovementBody.IsKinematic = false;
+        _views.Human.Initialize(StateMachine, _inputController);
         StateMachine machine = StateMachine;
-        DuelStates.AddTo(machine, new PlayerEgIdleState(_humanView, _movementView, _pushStomachView, _egIdleView),
-            _humanView, _movementView, _detectionView, _fallView, _deadView, _pushStomachView, _sumoDollView);
+        DuelStates.AddTo(machine, new PlayerEgIdleState(_views.Human, _views.Movement, _views.PushStomach, _views.EgIdle),
+            _views.Human, _views.Movement, _views.Detection, _views.Fall, _views.Dead, _views.PushStomach, _views.SumoDoll);
         _statesMade = true;
         machine.Initialize(HumanState.Idle);
         UpdatesSubscription();

@@ -2,6 +2,7 @@ using System.Numerics;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Runner;
 
@@ -30,7 +31,7 @@ public static class RunnerGlassTemplates
     public static Template Create(string name, int brakeLevel, float brakeDelay, LayerMask? targetLayers = null, Action<SceneObject>? onRoot = null) =>
         new(name, root =>
         {
-            Build(root, brakeLevel, brakeDelay, targetLayers ?? LayerMask.Of(RunnerObstacleLayers.Runner));
+            Build(root, brakeLevel, brakeDelay, targetLayers ?? LayerMask.Of(PhysicsLayers.Runner));
             onRoot?.Invoke(root);
         });
 
@@ -58,7 +59,7 @@ public static class RunnerGlassTemplates
         TrackFloor.Add(root, "floor after glass", GapEnd, SectorLength);
 
         SceneObject glass = scene.CreateObject("glass", root);
-        glass.Layer = RunnerObstacleLayers.Glass;
+        glass.Layer = PhysicsLayers.Glass;
         float width = RunnerWallTemplates.TrackWidth;
         float length = GapEnd - GapStart;
         glass.Transform.LocalPosition = new Vector3(0f, 0f, GapStart + length * 0.5f);
@@ -77,7 +78,7 @@ public static class RunnerGlassTemplates
             {
                 int i = row * PaneColumns + column;
                 SceneObject pane = scene.CreateObject($"pane {i}", glass);
-                pane.Layer = RunnerObstacleLayers.Glass;
+                pane.Layer = PhysicsLayers.Glass;
                 pane.Transform.LocalPosition = new Vector3(
                     -width * 0.5f + (column + 0.5f) * width / PaneColumns,
                     -PaneThickness * 0.5f,
@@ -91,7 +92,7 @@ public static class RunnerGlassTemplates
         BuildFrame(root, width, length);
 
         SceneObject volume = scene.CreateObject("glass volume", glass);
-        volume.Layer = RunnerObstacleLayers.Glass;
+        volume.Layer = PhysicsLayers.Glass;
         volume.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         BoxCollider detection = volume.AddComponent(new BoxCollider { Size = new Vector3(width + 1f, 2f, length), IsTrigger = true });
 

@@ -3,6 +3,7 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Runner;
 
@@ -55,7 +56,7 @@ public static class RunnerWallTemplates
 
         SceneObject wallObject = scene.CreateObject("wall", root);
         wallObject.Transform.LocalPosition = new Vector3(0f, 0f, WallZ);
-        wallObject.Layer = RunnerObstacleLayers.Wall;
+        wallObject.Layer = PhysicsLayers.Wall;
 
         SceneObject platformObject = scene.CreateObject("wall platform", root);
         platformObject.Transform.LocalPosition = new Vector3(0f, -0.5f, WallZ);
@@ -116,7 +117,7 @@ public static class RunnerWallTemplates
     private static RigidBody Brick(SceneObject wallObject, int index, Vector3 at, Mesh mesh, Material material, Vector3 size)
     {
         SceneObject brick = wallObject.Scene.CreateObject($"brick {index}", wallObject);
-        brick.Layer = RunnerObstacleLayers.Wall;
+        brick.Layer = PhysicsLayers.Wall;
         brick.Transform.LocalPosition = at;
         brick.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastsShadow = false });
         RigidBody body = brick.AddComponent(new RigidBody { IsKinematic = true, Mass = 1.5f, Restitution = 0.35f, Friction = 0.6f, AngularDamping = 0.3f });

@@ -2,6 +2,7 @@ using System.Numerics;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Runner;
 
@@ -16,7 +17,7 @@ public static class TrackFloor
         float length = endZ - startZ;
         var size = new Vector3(RunnerWallTemplates.TrackWidth + 0.4f, Thickness, length);
         SceneObject floor = parent.Scene.CreateObject(name, parent);
-        floor.Layer = RunnerObstacleLayers.Ground;
+        floor.Layer = PhysicsLayers.Ground;
         floor.Transform.LocalPosition = new Vector3(0f, -Thickness * 0.5f, startZ + length * 0.5f);
         floor.AddComponent(new MeshRenderer
         {

@@ -6,6 +6,7 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes;
@@ -22,10 +23,10 @@ public static class BattleArenaTemplate
     public const float SpotDistance = 2f;
     public static readonly Vector3 HideOffset = new(0f, -9f, 0f);
 
-    public static Template Create(HumanSizeData sizes, AnimatorController clips, int groundLayer = 1, string name = TemplateName) =>
+    public static Template Create(HumanSizeData sizes, AnimatorController clips, int groundLayer = PhysicsLayers.Floor, string name = TemplateName) =>
         new(name, root => Build(root, sizes, clips, groundLayer));
 
-    public static BattleArenaParts Build(SceneObject root, HumanSizeData sizes, AnimatorController clips, int groundLayer = 1)
+    public static BattleArenaParts Build(SceneObject root, HumanSizeData sizes, AnimatorController clips, int groundLayer = PhysicsLayers.Floor)
     {
         Scene scene = root.Scene;
         SceneObject ring = Part(scene, "ring", root, new Vector3(0f, -0.2f, 0f));
@@ -117,7 +118,7 @@ public static class BattleArenaTemplate
         {
             var fan = new Spectator();
             SceneObject body = Part(scene, "spectator", stand, new Vector3((i - 1) * 1.3f, 0f, 0f));
-            FighterTemplate.Build(body, sizes, 0, HumanType.Color3, 1, new FighterLookSettings { Clips = clips, Color = colors[i] }, fan);
+            FighterRig.Build(body, sizes, 0, HumanType.Color3, 1, new FighterLookSettings { Clips = clips, Color = colors[i] }, fan, FighterRigSettings.ModelOnly);
             body.Transform.Find(FighterTemplate.ModelName)!.SceneObject.AddComponent(new CheeringAnimatorController { AnimationName = FighterAnimationTable.StateName(AnimationState.Win) });
             spectators.Add(fan);
         }

@@ -6,21 +6,19 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Engine.UI;
 using BellyBrawl.Scenes.Duel;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
-using BellyBrawl.UI;
 
 namespace BellyBrawl.Scenes;
 
 /// <summary>
-/// A fighter of the end-game duel: the fighter's body and looks, its knockdown parts, the stomach push with the belly blow, flames
+/// A fighter of the end-game duel: the fighter's body and looks, its knockdown rig (<see cref="FighterRig"/>), the stomach push with the belly blow, flames
 /// and sparks for the knock-out, the idle line it walks between turns and a health bar over its head.
 /// </summary>
 public static class DuellistTemplate
 {
     public const int Health = 10;
-    public const float HealthBarHeight = 2.3f;
 
     /// <summary>The idle line the duellists walk between turns, across the ring.</summary>
     public static readonly Vector3[] IdlePoints = [new(-0.9f, 0f, 0f), new(0f, 0f, -0.15f), new(0.9f, 0f, 0f)];
@@ -28,8 +26,8 @@ public static class DuellistTemplate
     /// <summary>The player's waits in idle before the gauge shows, used in turn.</summary>
     public static readonly float[] PlayerAttackDelays = [1.2f, 0.8f];
 
-    /// <summary>The knockdown settings of a duellist standing on <paramref name="groundLayer"/>: a dynamic body, sparks where a blow lands.</summary>
-    public static KnockdownSettings Knockdown(int groundLayer, int bodyLayer = 12, int ragdollLayer = 13) => new()
+    /// <summary>The rig of a duellist standing on <paramref name="groundLayer"/>: a dynamic body, sparks where a blow lands, a health bar.</summary>
+    public static FighterRigSettings Knockdown(int groundLayer, int bodyLayer = PhysicsLayers.DuelBody, int ragdollLayer = PhysicsLayers.Ragdoll) => new()
     {
         BodyLayer = bodyLayer,
         RagdollLayer = ragdollLayer,
@@ -38,16 +36,15 @@ public static class DuellistTemplate
         SecondsToStandUp = 1.6f,
         StandUpTime = 0.7f,
         KinematicBody = false,
+        HealthBar = true,
     };
 
     /// <summary>Builds the duellist under <paramref name="root"/>.</summary>
     public static void Build(SceneObject root, HumanSizeData sizes, AnimatorController clips, Human human, HumanType type, int level, Rgba color,
-        KnockdownSettings knockdown, float[] attackDelays, Vector3[]? idlePoints = null)
+        FighterRigSettings knockdown, float[] attackDelays, Vector3[]? idlePoints = null)
     {
-        FighterTemplate.Build(root, sizes, Math.Clamp(level, 0, sizes.MaxLevelCount - 1), type, Health, new FighterLookSettings { Clips = clips, Color = color }, human);
-        KnockdownParts parts = KnockdownParts.Add(root, human, knockdown);
-        AddHealthBar(root, human, parts.Model);
-        DuelParts.Add(root, new PushStomachSettings { AttackDelay = 0.7f, UseSlowdown = human is PlayerEg });
+        FighterRig.Build(root, sizes, Math.Clamp(level, 0, sizes.MaxLevelCount - 1), type, Health, new FighterLookSettings { Clips = clips, Color = color }, human,
+            knockdown with { StomachPush = new PushStomachSettings { AttackDelay = 0.7f, UseSlowdown = human is PlayerEg } });
         root.AddComponent(new EgIdleView
         {
             LocalPoints = idlePoints ?? IdlePoints,
@@ -56,13 +53,5 @@ public static class DuellistTemplate
             MovementSpeedMultiplier = KeyedCurve.Linear(0f, 0.5f, 1f, 1f),
             AttackDelays = attackDelays,
         });
-    }
-
-    private static void AddHealthBar(SceneObject root, Human human, Transform model)
-    {
-        SceneObject bar = root.Scene.CreateObject("health bar", root);
-        WorldImage back = bar.AddComponent(new WorldImage { Size = new Vector2(0.9f, 0.16f), Color = new Rgba(0.12f, 0.1f, 0.2f, 0.85f), SortOrder = 0 });
-        WorldImage fill = bar.AddComponent(new WorldImage { Size = new Vector2(0.84f, 0.1f), Color = new Rgba(0.4f, 0.9f, 0.35f), SortOrder = 1 });
-        bar.AddComponent(new HealthBar { Human = human, Bar = fill, BackGround = back, ScaleBody = model, TargetTransform = root.Transform, TargetOffset = new Vector3(0f, HealthBarHeight, 0f) });
     }
 }

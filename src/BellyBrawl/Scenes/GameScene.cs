@@ -73,7 +73,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
         AnimatorController clips = _content.Clips;
         // The templates make their looks (meshes, materials) afresh, so nothing drawn is shared with the last scene.
         LevelTemplates templates = CreateTemplates(tuning, clips);
-        PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+        PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
 
         SceneObject world = scene.CreateObject("world");
         ScreenJoystick joystick = world.AddComponent(new ScreenJoystick());

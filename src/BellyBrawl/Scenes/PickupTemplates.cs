@@ -5,20 +5,19 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Pickups;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes;
 
 /// <summary>
 /// The pickups a track or an arena lays out: a piece of meat on the bone, a red boxing glove, and a rotten pickup of
 /// negative cost — a dark, spiky ball with a skull badge, so it reads as bad by its shape and marking, not by colour
-/// alone. Each bobs and turns over a soft shadow, sits on <see cref="PickupLayer"/> with a trigger a picker touches,
+/// alone. Each bobs and turns over a soft shadow, sits on <see cref="PhysicsLayers.Pickup"/> with a trigger a picker touches,
 /// and streaks a trail when it flies. A loose glove is a free body that falls and rolls.
 /// </summary>
 public static class PickupTemplates
 {
     /// <summary>The layer pickups lie on; pickers look for it.</summary>
-    public const int PickupLayer = 9;
-
     public const string MeatName = "meat";
     public const string GloveName = "glove";
     public const string RottenName = "rotten";
@@ -63,7 +62,7 @@ public static class PickupTemplates
         Look look = GloveLook();
         return new Template(LooseGloveName, root =>
         {
-            root.Layer = PickupLayer;
+            root.Layer = PhysicsLayers.Pickup;
             root.AddComponent(new RigidBody { Mass = 0.5f, AngularDamping = 0.3f });
             root.AddComponent(new SphereCollider { Radius = 0.3f });
             Transform view = View(root, look, 0f, bob: false);
@@ -89,14 +88,14 @@ public static class PickupTemplates
         {
             HumanPainter = fighterRoot.GetComponent<BellyBrawl.Body.HumanPainter>(),
             PickPoint = mouth.Transform,
-            TargetLayers = LayerMask.Of(PickupLayer),
+            TargetLayers = LayerMask.Of(PhysicsLayers.Pickup),
             PikerCollider = trigger,
         });
     }
 
     private static void Build(SceneObject root, PickupObject pickup)
     {
-        root.Layer = PickupLayer;
+        root.Layer = PhysicsLayers.Pickup;
         root.AddComponent(new SphereCollider { Radius = 0.45f, Center = new Vector3(0f, RestHeight, 0f), IsTrigger = true });
         root.AddComponent(pickup);
     }

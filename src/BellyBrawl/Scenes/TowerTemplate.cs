@@ -34,7 +34,7 @@ public static class TowerTemplate
     /// <paramref name="human"/> dies with it. It stands on <paramref name="layer"/> (the enemies' layer if not given), which the reaches that take it on look for.
     /// Its numbers are written on the side toward +z, or toward −z with <paramref name="numbersTowardMinusZ"/>: the side the scene's camera looks at.
     /// </summary>
-    public static Template Create(HumanType colour, int[] healths, PickupObjectData meatData, int heapCount, int sizeLevel = 0, Human? human = null, int layer = PlayerTemplate.EnemyLayer, bool numbersTowardMinusZ = false) =>
+    public static Template Create(HumanType colour, int[] healths, PickupObjectData meatData, int heapCount, int sizeLevel = 0, Human? human = null, int layer = PhysicsLayers.Enemy, bool numbersTowardMinusZ = false) =>
         new(Name, root => Build(root, colour, healths, meatData, heapCount, sizeLevel, human, layer, numbersTowardMinusZ));
 
     /// <summary>The tower's body colour for a fighter colour.</summary>
@@ -48,7 +48,7 @@ public static class TowerTemplate
         _ => new Rgba(0.95f, 0.55f, 0.75f),
     };
 
-    public static void Build(SceneObject root, HumanType colour, int[] healths, PickupObjectData meatData, int heapCount, int sizeLevel, Human? human, int layer = PlayerTemplate.EnemyLayer, bool numbersTowardMinusZ = false)
+    public static void Build(SceneObject root, HumanType colour, int[] healths, PickupObjectData meatData, int heapCount, int sizeLevel, Human? human, int layer = PhysicsLayers.Enemy, bool numbersTowardMinusZ = false)
     {
         root.Layer = layer;
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
@@ -131,6 +131,6 @@ public static class TowerTemplate
             SceneObject piece = scene.Instantiate(meat, heapObject.Transform.TransformPoint(at), Quaternion.Identity, heapObject);
             pieces[i] = piece.GetComponent<PickupObject>()!;
         }
-        return heapObject.AddComponent(new PickupObjectsHeap { PickupObjects = pieces, View = plate, TargetLayers = LayerMask.Of(PickupTemplates.PickupLayer) });
+        return heapObject.AddComponent(new PickupObjectsHeap { PickupObjects = pieces, View = plate, TargetLayers = LayerMask.Of(PhysicsLayers.Pickup) });
     }
 }

@@ -3,7 +3,6 @@ using BellyBrawl.Arena;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Scenes;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Tests.States;
 using BellyBrawl.Types;
@@ -38,7 +37,7 @@ internal sealed class DetectionFixture
         fighter.SetHealth(10);
         SceneObject root = Scene.Instantiate(new Template(name, obj =>
         {
-            obj.Layer = PlayerTemplate.EnemyLayer;
+            obj.Layer = PhysicsLayers.Enemy;
             obj.AddComponent(new RigidBody { IsKinematic = true });
             obj.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
             obj.AddComponent(new BellyBrawl.Characters.LevelSystem());
@@ -54,7 +53,7 @@ internal sealed class DetectionFixture
         var tower = new Tower { HumanType = colour, SectionHealths = healths, PickupObjectsHeap = heap };
         Scene.Instantiate(new Template("tower", obj =>
         {
-            obj.Layer = PlayerTemplate.EnemyLayer;
+            obj.Layer = PhysicsLayers.Enemy;
             obj.AddComponent(new RigidBody { IsKinematic = true });
             obj.AddComponent(new CapsuleCollider { Radius = 0.6f, Height = 3f, Center = new Vector3(0f, 1.5f, 0f) });
             obj.AddComponent(tower);

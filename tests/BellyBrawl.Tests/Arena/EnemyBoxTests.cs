@@ -8,7 +8,6 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
-using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
 using BellyBrawl.States;
 using BellyBrawl.Tests.Characters;
@@ -26,13 +25,13 @@ public class EnemyBoxTests
         {
             Fighters = new FighterScene(build: (_, scene) =>
             {
-                PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
-                EnemyBoxTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+                PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
+                PhysicsLayers.KeepEnemiesOffRagdolls(scene.GetSystem<PhysicsWorld>());
                 scene.Container.Bind(new TowerSizeData { SizeLevelRows = [new() { TowerSize = 1f }] });
                 scene.Container.Bind(TestContent.Shipped.Tuning.Levels);
                 scene.Container.Bind(scene.CreateObject("theme").AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
                 SceneObject floor = scene.CreateObject("floor");
-                floor.Layer = RunnerObstacleLayers.Ground;
+                floor.Layer = PhysicsLayers.Ground;
                 floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
                 floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
                 SceneObject arenaObject = scene.CreateObject("arena");
@@ -237,7 +236,7 @@ public class EnemyBoxTests
         // The tower comes into reach during the patrol (a detector already on when it starts would not count).
         Vector3 ahead = f.Enemy.GetPosition() + f.Enemy.MovementView.MovementBody.Transform.Forward * 1.2f;
         SceneObject towerObject = f.Scene.CreateObject("tower");
-        towerObject.Layer = EnemyBoxTemplate.TowerLayer;
+        towerObject.Layer = PhysicsLayers.Tower;
         towerObject.Transform.Position = new Vector3(ahead.X, 0f, ahead.Z);
         towerObject.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 0.2f });
         return towerObject.AddComponent(new Tower { HumanType = HumanType.Color3, SectionHealths = costs, SectionHeight = 0.6f });

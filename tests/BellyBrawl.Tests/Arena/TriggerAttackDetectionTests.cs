@@ -3,7 +3,6 @@ using BellyBrawl.Arena;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Scenes;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 using R3;
@@ -80,7 +79,7 @@ public class TriggerAttackDetectionTests
         TestFighter opponent = f.AddOpponent(DetectionFixture.OutOfReach);
         // A sensing volume of the opponent's that sticks out 7 units ahead of it, into the reach.
         SceneObject sensor = f.Scene.CreateObject("volume ahead", opponent.SceneObject);
-        sensor.Layer = PlayerTemplate.EnemyLayer;
+        sensor.Layer = PhysicsLayers.Enemy;
         sensor.Transform.LocalPosition = new Vector3(0f, 1f, -7f);
         sensor.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 2f, 1.2f), IsTrigger = true });
         TriggerAttackDetection detector = Detector(f);

@@ -77,9 +77,9 @@ public class TriggerTowerDetectionTests
         TestFighter enemy = f.AddOpponent(new Vector3(6f, 0f, 0f), "enemy");
         f.Step();
         SceneObject reach = f.Scene.CreateObject("enemy reach", enemy.SceneObject);
-        reach.Layer = PlayerTemplate.ReachLayer;
+        reach.Layer = PhysicsLayers.Reach;
         Collider trigger = reach.AddComponent(new SphereCollider { Radius = 1f, Center = new Vector3(0f, 0.9f, 0.8f), IsTrigger = true });
-        var detector = new TriggerTowerDetection(enemy, trigger, LayerMask.Of(PlayerTemplate.EnemyLayer));
+        var detector = new TriggerTowerDetection(enemy, trigger, LayerMask.Of(PhysicsLayers.Enemy));
         enemy.AddObject(3);
 
         var meat = new PickupObjectData { ObjectType = BodyType.Sumo, PickTime = 0.4f, HideTime = 5f };

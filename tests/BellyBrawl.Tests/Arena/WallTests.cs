@@ -3,7 +3,6 @@ using BellyBrawl.Arena;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Runner;
 using BellyBrawl.Tests.States;
 using BellyBrawl.Types;
 
@@ -50,7 +49,7 @@ public class WallTests
                     WallCollider = solid,
                     CurrentArena = First,
                     NextArena = Next,
-                    TargetLayer = LayerMask.Of(RunnerObstacleLayers.Runner),
+                    TargetLayer = LayerMask.Of(PhysicsLayers.Runner),
                     TriggerCollider = triggerCollider,
                 });
             });

@@ -12,6 +12,7 @@ using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Duel;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Shows.Duel;
 using BellyBrawl.Shows.Ultimate;
 using BellyBrawl.Testing;
@@ -27,7 +28,7 @@ namespace BellyBrawl.Tests.Duel;
 /// </summary>
 internal sealed class DuelRig
 {
-    public const int GroundLayer = 1;
+    public const int GroundLayer = PhysicsLayers.Floor;
 
     /// <summary>Five rows: the player and the sumo stand on rows 1 and 2, neither first nor last.</summary>
     public static HumanSizeData Sizes { get; } = FighterScene.Table(0.2f, 0.2f,
@@ -137,8 +138,8 @@ internal sealed class DuelRig
         AttackAnimationEvents? made = null;
         var template = new Template(name, root =>
         {
-            FighterTemplate.Build(root, Sizes, level, type, 10, new FighterLookSettings { Clips = FighterScene.Clips }, fighter);
-            KnockdownParts.Add(root, fighter, new KnockdownSettings { GroundLayer = LayerMask.Of(GroundLayer), KinematicBody = false, RotationSpeed = 50f });
+            FighterRig.Build(root, Sizes, level, type, 10, new FighterLookSettings { Clips = FighterScene.Clips }, fighter,
+                new FighterRigSettings { GroundLayer = LayerMask.Of(GroundLayer), KinematicBody = false, RotationSpeed = 50f });
             // The marks come from the test, not from the clips.
             made = scene.CreateObject("marks", root).AddComponent(new AttackAnimationEvents());
             DuelParts.Add(root, push, made);

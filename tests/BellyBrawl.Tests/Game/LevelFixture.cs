@@ -73,7 +73,7 @@ public sealed class LevelFixture
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = spawner }));
 
         SceneObject runner = scene.CreateObject("runner");
-        runner.Layer = BellyBrawl.Runner.RunnerObstacleLayers.Runner;
+        runner.Layer = BellyBrawl.Types.PhysicsLayers.Runner;
         runner.AddComponent(new RigidBody { IsKinematic = true, FreezeRotation = true });
         runner.AddComponent(new SphereCollider { Radius = 0.4f, Center = new Vector3(0f, 0.5f, 0f) });
         var fighter = new GrowthFighter();

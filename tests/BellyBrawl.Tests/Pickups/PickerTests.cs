@@ -92,9 +92,9 @@ public class PickerTests
 
     public static TheoryData<string, int, bool, bool> Touches => new()
     {
-        { "on a target layer", PickupTemplates.PickupLayer, false, true },
+        { "on a target layer", PhysicsLayers.Pickup, false, true },
         { "on another layer", 3, false, false },
-        { "through a child collider", PickupTemplates.PickupLayer, true, true },
+        { "through a child collider", PhysicsLayers.Pickup, true, true },
     };
 
     [Theory]

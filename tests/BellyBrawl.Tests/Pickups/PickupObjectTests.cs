@@ -4,6 +4,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Pickups;
 using BellyBrawl.Scenes;
 using BellyBrawl.Tests.Characters;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Pickups;
 
@@ -72,7 +73,7 @@ public class PickupObjectTests
         // The initial scale is the view's scale on creation.
         PickupObject glove = _scene.Scene.Instantiate(new Template("big glove", root =>
         {
-            root.Layer = PickupTemplates.PickupLayer;
+            root.Layer = PhysicsLayers.Pickup;
             SceneObject view = root.Scene.CreateObject("view", root);
             view.Transform.LocalScale = new Vector3(initial);
             root.AddComponent(new Glove { ObjectData = PickupScene.Data(), View = view.Transform });

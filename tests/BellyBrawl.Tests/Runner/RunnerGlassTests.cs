@@ -3,7 +3,7 @@ using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Runner;
-using BellyBrawl.Shows.Obstacles;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Runner;
@@ -115,7 +115,7 @@ public class RunnerGlassTests
         Assert.True(glass.IsBrake);
         // It walks on off the glass, but the glass no longer watches it go: it stays in its glass walk.
         _track.Step(60 * 3);
-        Assert.True(Body(runner).Position.Z > GapZ + GapLength + RunnerRig.BodyRadius, $"the runner is past the glass, at z {Body(runner).Position.Z}");
+        Assert.True(Body(runner).Position.Z > GapZ + GapLength + FighterRig.WalkerRadius, $"the runner is past the glass, at z {Body(runner).Position.Z}");
         Assert.Equal(HumanState.RunnerGlass, runner.StateMachine.CurrentStateType);
         _track.StepUntil(() => glass.IsBroken, 60, "the glass breaks");
         Assert.Equal(HumanState.Fall, runner.StateMachine.CurrentStateType);

@@ -2,6 +2,7 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Runner;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Runner;
 
@@ -37,7 +38,7 @@ public class RunnerSectorTemplateTests
         RigidBody[] bricks = wall.GetComponent<WallBricks>()!.Bricks;
         Assert.InRange(bricks.Length, 20, 40);
         Assert.All(bricks, b => Assert.True(b.IsKinematic));
-        Assert.All(bricks, b => Assert.Equal(RunnerObstacleLayers.Wall, b.SceneObject.Layer));
+        Assert.All(bricks, b => Assert.Equal(PhysicsLayers.Wall, b.SceneObject.Layer));
         Assert.Contains((RunnerWallTemplates.NameOf(level), RunnerWallTemplates.SectorLength), _roots);
     }
 

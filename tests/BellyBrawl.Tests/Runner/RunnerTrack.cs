@@ -4,7 +4,7 @@ using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
-using BellyBrawl.Shows.Obstacles;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
@@ -64,10 +64,8 @@ internal sealed class RunnerTrack
     {
         var runner = new TestRunner { StartState = start };
         Scene.Instantiate(new Template("runner", root =>
-        {
-            FighterTemplate.Build(root, Fighters.Sizes, level, HumanType.Player, 10, new FighterLookSettings { Clips = FighterScene.Clips }, runner);
-            RunnerRig.Add(root);
-        }), at, Quaternion.Identity);
+            FighterRig.Build(root, Fighters.Sizes, level, HumanType.Player, 10, new FighterLookSettings { Clips = FighterScene.Clips }, runner, FighterRigSettings.ObstacleRunner)),
+            at, Quaternion.Identity);
         return runner;
     }
 

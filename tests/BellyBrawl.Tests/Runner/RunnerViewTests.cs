@@ -3,7 +3,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Runner;
-using BellyBrawl.Shows.Obstacles;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.Runner;
@@ -12,7 +12,7 @@ namespace BellyBrawl.Tests.Runner;
 public class RunnerViewTests
 {
     // The runner's detection volume spans z 0.8 to 2.0 in front of a runner at the origin.
-    private const float Inside = RunnerRig.DetectionAhead;
+    private const float Inside = FighterRig.DetectionAhead;
     private const float Outside = 6f;
 
     private readonly RunnerTrack _track = new();
@@ -26,7 +26,7 @@ public class RunnerViewTests
         _view = _runner.GetComponent<RunnerView>()!;
     }
 
-    private RunnerWall Wall(string name, float z, int colliders = 1, int layer = RunnerObstacleLayers.Wall)
+    private RunnerWall Wall(string name, float z, int colliders = 1, int layer = PhysicsLayers.Wall)
     {
         SceneObject obj = _track.Scene.CreateObject(name);
         obj.Transform.Position = new Vector3(0f, 0f, z);
@@ -102,7 +102,7 @@ public class RunnerViewTests
     {
         RunnerWall smashed = Wall("smashed", Outside);
         smashed.CanBrake = false;
-        Wall("off layer", Inside, layer: RunnerObstacleLayers.Ground);
+        Wall("off layer", Inside, layer: PhysicsLayers.Ground);
         _track.Step();
         Move(smashed.Transform, Inside);
         _track.Step();
@@ -120,7 +120,7 @@ public class RunnerViewTests
         obj.Transform.Position = new Vector3(0f, 0f, Outside);
         obj.AddComponent(new RunnerWall { Level = 1, WallPlatform = platform });
         SceneObject part = _track.Scene.CreateObject("brick", obj);
-        part.Layer = RunnerObstacleLayers.Wall;
+        part.Layer = PhysicsLayers.Wall;
         part.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 0.5f, 0.2f) }).Center = new Vector3(0f, 1f, 0f);
         _track.Step();
         Assert.False(platform.IsFollowing);

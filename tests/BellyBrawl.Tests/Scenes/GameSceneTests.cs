@@ -190,7 +190,7 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         HeadlessGame game = Start();
         BattleConfigurations entry = One<BattleConfigurations>(game);
         SceneObject stranger = game.Scene.CreateObject("stranger");
-        stranger.Layer = BellyBrawl.Runner.RunnerObstacleLayers.Runner;
+        stranger.Layer = BellyBrawl.Types.PhysicsLayers.Runner;
         stranger.AddComponent(new RigidBody { IsKinematic = true });
         stranger.AddComponent(new SphereCollider { Radius = 0.5f });
         game.Step();

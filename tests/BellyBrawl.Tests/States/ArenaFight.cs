@@ -8,7 +8,6 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
-using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
 using BellyBrawl.States;
 using BellyBrawl.Tests.Characters;
@@ -32,8 +31,8 @@ internal sealed class ArenaFight
         Fighters = new FighterScene(build: (_, scene) =>
         {
             PhysicsWorld physics = scene.GetSystem<PhysicsWorld>();
-            PlayerTemplate.SetLayers(physics);
-            EnemyBoxTemplate.SetLayers(physics);
+            PhysicsLayers.KeepRunnerOffRagdolls(physics);
+            PhysicsLayers.KeepEnemiesOffRagdolls(physics);
             scene.Container.Bind(RunnerFixture.RoundRunner);
             scene.Container.Bind(new TowerSizeData { SizeLevelRows = [new() { TowerSize = 1f }] });
             scene.Container.Bind(TestContent.Shipped.Tuning.Levels);
@@ -42,7 +41,7 @@ internal sealed class ArenaFight
             scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
             scene.Container.Bind(world.AddComponent(new SlowdownController { FixedDeltaTime = Step }));
             SceneObject floor = scene.CreateObject("floor");
-            floor.Layer = RunnerObstacleLayers.Ground;
+            floor.Layer = PhysicsLayers.Ground;
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
         });

@@ -131,7 +131,7 @@ public class AttackHumanStateTests
         EnemyBox attacker = f.AddEnemy(new Vector3(-3f, 0f, 0f));
         EnemyBox other = f.AddEnemy(new Vector3(-3f, 0f, 1.4f));
         // On the player's layer, the other enemy is what the first one's reach finds.
-        other.SceneObject.Layer = BellyBrawl.Runner.RunnerObstacleLayers.Runner;
+        other.SceneObject.Layer = BellyBrawl.Types.PhysicsLayers.Runner;
         f.Run(3);
         HumanState otherBefore = other.StateMachine.CurrentStateType;
         var changes = new List<HumanState>();

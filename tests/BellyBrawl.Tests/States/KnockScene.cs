@@ -7,6 +7,7 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Shows.Knockdown;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
@@ -19,9 +20,9 @@ namespace BellyBrawl.Tests.States;
 /// </summary>
 internal sealed class KnockScene
 {
-    public const int GroundLayer = 1;
-    public const int BodyLayer = 12;
-    public const int RagdollLayer = 13;
+    public const int GroundLayer = PhysicsLayers.Floor;
+    public const int BodyLayer = PhysicsLayers.DuelBody;
+    public const int RagdollLayer = PhysicsLayers.Ragdoll;
     public const float PhysicsStep = 0.02f;
 
     public KnockScene(SlowdownData? slowdown = null, float floorHalfWidth = 20f)
@@ -61,7 +62,7 @@ internal sealed class KnockScene
         SceneObject root = Scene.Instantiate(
             FighterTemplate.Create(name, Fighters.Sizes, startLevel, enemy ? HumanType.Color1 : HumanType.Player, health, new FighterLookSettings { Clips = FighterScene.Clips }, () => fighter),
             at, Quaternion.Identity);
-        KnockdownParts parts = KnockdownParts.Add(root, fighter, new KnockdownSettings
+        FighterParts parts = FighterRig.Add(root, fighter, new FighterRigSettings
         {
             BodyLayer = BodyLayer,
             RagdollLayer = RagdollLayer,
@@ -78,7 +79,7 @@ internal sealed class KnockScene
             GloveCount = gloves,
             DeathBurst = new ParticleSettings { Duration = 3f, RateOverTime = 20f },
         });
-        return new KnockRig(fighter, parts.Ragdoll, parts.Body, parts.Settings, parts.Push, parts.DeadParticles, parts.Model);
+        return new KnockRig(fighter, parts.Ragdoll!, parts.Body!, parts.Settings!, parts.Push!, parts.DeadParticles!, parts.Model);
     }
 
     private static PickupObjectData GloveData => TestContent.Shipped.Tuning.Glove;

@@ -5,7 +5,6 @@ using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Game;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
@@ -45,11 +44,11 @@ internal sealed class RunnerFixture
         Fighters = new FighterScene(sizes, (_, scene) =>
         {
             scene.Container.Bind(Runner);
-            PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+            PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
             scene.Container.Bind(TestContent.Shipped.Tuning.Levels);
             scene.Container.Bind(scene.CreateObject("theme").AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
             SceneObject floor = scene.CreateObject("floor");
-            floor.Layer = RunnerObstacleLayers.Ground;
+            floor.Layer = PhysicsLayers.Ground;
             floor.Transform.Position = new Vector3(0f, -0.5f, floorLength * 0.5f - FloorStart);
             floor.AddComponent(new BoxCollider { Size = new Vector3(floorWidth, 1f, floorLength) });
             build?.Invoke(scene);

@@ -5,7 +5,6 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Runner;
 using BellyBrawl.Types;
 using BellyBrawl.UI;
 
@@ -92,7 +91,7 @@ public static class ArenaPieces
             WallCollider = solid,
             CurrentArena = current,
             NextArena = next,
-            TargetLayer = LayerMask.Of(RunnerObstacleLayers.Runner),
+            TargetLayer = LayerMask.Of(PhysicsLayers.Runner),
             TriggerCollider = triggerCollider,
         });
     }
@@ -102,7 +101,7 @@ public static class ArenaPieces
     {
         SceneObject obj = scene.CreateObject($"{colour} tower");
         obj.Transform.Position = at;
-        obj.Layer = EnemyBoxTemplate.TowerLayer;
+        obj.Layer = PhysicsLayers.Tower;
         // The tower grows its capsule over the sections it stands on.
         obj.AddComponent(new CapsuleCollider { Radius = 0.55f, Height = 0.2f });
         return obj.AddComponent(new Tower { HumanType = colour, SectionHealths = costs, SectionHeight = SectionHeight, TowerSectionTemplate = SectionTemplate });
@@ -121,7 +120,7 @@ public static class ArenaPieces
     private static void Slab(Scene scene, SceneObject parent, string name, Vector3 size, Vector3 offset, Material material)
     {
         SceneObject slab = scene.CreateObject(name, parent);
-        slab.Layer = RunnerObstacleLayers.Ground;
+        slab.Layer = PhysicsLayers.Ground;
         slab.Transform.LocalPosition = offset + new Vector3(0f, -size.Y * 0.5f, 0f);
         slab.AddComponent(new MeshRenderer { Mesh = MeshFactory.Box(size, name), Material = material });
         slab.AddComponent(new BoxCollider { Size = size });

@@ -1,15 +1,16 @@
 using System.Numerics;
 using BellyBrawl.Arena;
-using BellyBrawl.Characters;
-using BellyBrawl.Duel;
 using BellyBrawl.Body;
+using BellyBrawl.Characters;
 using BellyBrawl.Data;
+using BellyBrawl.Duel;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Runner;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Scenes.Runner;
 using BellyBrawl.Types;
 
@@ -35,9 +36,6 @@ public static class BattleAreaTemplate
     public const int BigSumoLevel = 5;
     public const int GiantSumoLevel = 6;
 
-    /// <summary>Layer of the duellists' bodies: they stand on the ground and push each other, and the runner's detectors ignore them.</summary>
-    public const int DuellistLayer = 16;
-
     /// <summary>Where the duellists stand from the ring's middle, along the track.</summary>
     public const float SpotDistance = 1.3f;
 
@@ -62,7 +60,7 @@ public static class BattleAreaTemplate
 
         SceneObject arenaObject = scene.CreateObject("arena", root);
         arenaObject.Transform.LocalPosition = ArenaCentre;
-        BattleArenaTemplate.Build(arenaObject, sizes, clips, RunnerObstacleLayers.Ground);
+        BattleArenaTemplate.Build(arenaObject, sizes, clips, PhysicsLayers.Ground);
         ArenaEnemyManager enemies = arenaObject.AddComponent(new ArenaEnemyManager());
         ArenaConfiguration arena = arenaObject.AddComponent(new ArenaConfiguration
         {
@@ -72,13 +70,13 @@ public static class BattleAreaTemplate
         });
 
         SceneObject entry = scene.CreateObject("entry", root);
-        entry.Layer = PlayerTemplate.ReachLayer;
+        entry.Layer = PhysicsLayers.Reach;
         entry.Transform.LocalPosition = new Vector3(0f, 1f, -Length * 0.5f + EntryZ);
         BoxCollider trigger = entry.AddComponent(new BoxCollider { Size = new Vector3(RunnerWallTemplates.TrackWidth + 2f, 2f, 0.6f), IsTrigger = true });
-        root.AddComponent(new BattleConfigurations { Arena = arena, TargetLayers = LayerMask.Of(RunnerObstacleLayers.Runner), TriggerCollider = trigger });
+        root.AddComponent(new BattleConfigurations { Arena = arena, TargetLayers = LayerMask.Of(PhysicsLayers.Runner), TriggerCollider = trigger });
         root.AddComponent(new EnemyManager());
 
-        KnockdownSettings knockdown = DuellistTemplate.Knockdown(RunnerObstacleLayers.Ground, DuellistLayer, PlayerTemplate.RagdollLayer);
+        FighterRigSettings knockdown = DuellistTemplate.Knockdown(PhysicsLayers.Ground, PhysicsLayers.Duellist, PhysicsLayers.Ragdoll);
         var player = new PlayerEg();
         Duellist(arenaObject, "end-game player", sizes, clips, player, HumanType.Player, 0, new Rgba(0.3f, 0.6f, 1f), knockdown with { KinematicBody = true },
             DuellistTemplate.PlayerAttackDelays, -SpotDistance, 0f);
@@ -89,7 +87,7 @@ public static class BattleAreaTemplate
     }
 
     private static void Duellist(SceneObject arena, string name, HumanSizeData sizes, AnimatorController clips, Human human, HumanType type, int level,
-        Rgba color, KnockdownSettings knockdown, float[] attackDelays, float z, float yaw)
+        Rgba color, FighterRigSettings knockdown, float[] attackDelays, float z, float yaw)
     {
         SceneObject fighter = arena.Scene.CreateObject(name, arena);
         fighter.Transform.LocalPosition = new Vector3(0f, 0f, z);

@@ -42,7 +42,7 @@ public static class GateSectorTemplate
         (BoxCollider right, SceneObject rightLight) = Gate(root, "right gate", half + 0.05f, "SUMO", "#4FA8FF");
         Gates gates = root.AddComponent(new Gates
         {
-            TargetLayers = LayerMask.Of(RunnerObstacleLayers.Runner),
+            TargetLayers = LayerMask.Of(PhysicsLayers.Runner),
             LeftType = EndGameType.Box,
             LeftCollider = left,
             RightType = EndGameType.Sumo,
@@ -57,7 +57,7 @@ public static class GateSectorTemplate
     {
         Scene scene = root.Scene;
         SceneObject gate = scene.CreateObject(name, root);
-        gate.Layer = PlayerTemplate.ReachLayer;
+        gate.Layer = PhysicsLayers.Reach;
         gate.Transform.LocalPosition = new Vector3(x, 0f, GateZ);
         BoxCollider volume = gate.AddComponent(new BoxCollider { Size = new Vector3(GateWidth, GateHeight, 0.6f), Center = new Vector3(0f, GateHeight * 0.5f, 0f), IsTrigger = true });
 

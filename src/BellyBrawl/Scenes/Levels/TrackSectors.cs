@@ -84,7 +84,7 @@ public static class TrackSectors
             templates.Add(RunnerGlassTemplates.NameOf(brake), new Vector3(RunnerWallTemplates.TrackWidth, 1f, RunnerGlassTemplates.SectorLength), root =>
             {
                 SceneObject body = Body(root, RunnerGlassTemplates.SectorLength);
-                RunnerGlassTemplates.Build(body, brake, RunnerGlassTemplates.CatalogBrakeDelay, Engine.Scenes.LayerMask.Of(RunnerObstacleLayers.Runner));
+                RunnerGlassTemplates.Build(body, brake, RunnerGlassTemplates.CatalogBrakeDelay, Engine.Scenes.LayerMask.Of(PhysicsLayers.Runner));
                 RunnerTrack.Underside(body, 0f, RunnerGlassTemplates.GapStart);
                 RunnerTrack.Underside(body, RunnerGlassTemplates.GapEnd, RunnerGlassTemplates.SectorLength);
                 Theme(body);
@@ -120,7 +120,7 @@ public static class TrackSectors
         for (int i = 0; i < body.Transform.ChildCount; i++)
         {
             SceneObject child = body.Transform.GetChild(i).SceneObject;
-            if (child.Layer == RunnerObstacleLayers.Ground && child.Name.StartsWith("floor", StringComparison.Ordinal))
+            if (child.Layer == PhysicsLayers.Ground && child.Name.StartsWith("floor", StringComparison.Ordinal))
             {
                 child.AddComponent(new EnvironmentMaterialChanger { EnvironmentType = EnvironmentType.Ground, OnlyThisObject = true });
             }

@@ -66,8 +66,8 @@ public sealed class ArenaScene(GameContent? content = null, int index = 102, boo
         scene.Container.Bind(tuning.Movement);
         scene.Container.Bind(tuning.Slowdown);
         PhysicsWorld physics = scene.GetSystem<PhysicsWorld>();
-        PlayerTemplate.SetLayers(physics);
-        EnemyBoxTemplate.SetLayers(physics);
+        PhysicsLayers.KeepRunnerOffRagdolls(physics);
+        PhysicsLayers.KeepEnemiesOffRagdolls(physics);
 
         SceneObject world = scene.CreateObject("world");
         scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
@@ -102,7 +102,7 @@ public sealed class ArenaScene(GameContent? content = null, int index = 102, boo
                 // The player's own colour on the left for the boxers to take on, theirs on the right for the player.
                 HumanType towerColour = k == 0 ? HumanType.Player : EnemySide;
                 scene.Instantiate(
-                    TowerTemplate.Create(towerColour, k == 0 ? BoxerTowerCosts : PlayerTowerCosts, meat, HeapMeat, layer: EnemyBoxTemplate.TowerLayer, numbersTowardMinusZ: true),
+                    TowerTemplate.Create(towerColour, k == 0 ? BoxerTowerCosts : PlayerTowerCosts, meat, HeapMeat, layer: PhysicsLayers.Tower, numbersTowardMinusZ: true),
                     new Vector3(k == 0 ? -3.4f : 3.4f, 0f, z - 2.6f), Quaternion.Identity);
             }
             // Meat over the floor, clear of the towers and of the way to the wall; a piece eaten comes back elsewhere a while later.

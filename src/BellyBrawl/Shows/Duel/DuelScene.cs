@@ -14,6 +14,7 @@ using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Duel;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Shows.Duel;
@@ -27,7 +28,6 @@ public sealed class DuelScene(GameContent? content = null, int index = 100, int 
     Vector3[]? idlePoints = null, float[]? attackDelays = null) : SceneBuilder
 {
     public const string SceneName = "duel";
-    public const int GroundLayer = 1;
     public const float GaugeSpeed = 0.55f;
     public static readonly Vector3 PlayerAt = new(0f, 0f, -1.3f);
     public static readonly Vector3 SumoAt = new(0f, 0f, 1.3f);
@@ -52,14 +52,14 @@ public sealed class DuelScene(GameContent? content = null, int index = 100, int 
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
         scene.Container.Bind(BuildCamera(scene));
         SceneObject ring = ShowStage.BuildPlate(scene);
-        ring.Layer = GroundLayer;
+        ring.Layer = PhysicsLayers.Floor;
         ring.AddComponent<BoxCollider>().Size = new Vector3(6.2f, 0.5f, 6.2f);
 
         SceneObject ui = scene.CreateObject("duel ui");
         ForceScale scale = DuelGauge.Build(scene, ui, GaugeSpeed);
         scene.Container.Bind(scale);
 
-        KnockdownSettings knockdown = DuellistTemplate.Knockdown(GroundLayer);
+        FighterRigSettings knockdown = DuellistTemplate.Knockdown(PhysicsLayers.Floor);
         int level = Math.Clamp(playerLevel, 0, sizes.MaxLevelCount - 1);
         Human runner = Runner(scene, sizes, clips, level);
         scene.Container.Bind<Human>(runner);
@@ -82,13 +82,13 @@ public sealed class DuelScene(GameContent? content = null, int index = 100, int 
     {
         var runner = new HandOverRunner();
         var template = new Template("runner player", root =>
-            FighterTemplate.Build(root, sizes, level, HumanType.Player, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, runner));
+            FighterRig.Build(root, sizes, level, HumanType.Player, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, runner, FighterRigSettings.ModelOnly));
         scene.Instantiate(template, PlayerAt + new Vector3(0f, 0f, -2.5f), Quaternion.Identity);
         return runner;
     }
 
     private static void Duellist(Scene scene, HumanSizeData sizes, AnimatorController clips, string name, Human human, HumanType type, int level,
-        Vector3 at, Quaternion facing, Rgba color, KnockdownSettings knockdown, Vector3[] idlePoints, float[] attackDelays) =>
+        Vector3 at, Quaternion facing, Rgba color, FighterRigSettings knockdown, Vector3[] idlePoints, float[] attackDelays) =>
         scene.Instantiate(new Template(name, root => DuellistTemplate.Build(root, sizes, clips, human, type, level, color, knockdown, attackDelays, idlePoints)), at, facing);
 
     private static CameraController BuildCamera(Scene scene)

@@ -5,6 +5,7 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Shows.Growth;
@@ -42,7 +43,7 @@ public sealed class GrowthScene(GameContent? content = null, int index = 91) : S
             var fighter = new GrowthFighter();
             SceneObject root = scene.CreateObject($"{type} fighter");
             root.Transform.Position = new Vector3(x, 0f, 0f);
-            FighterTemplate.Build(root, sizes, start, type, 30, new FighterLookSettings { Clips = clips, Color = color }, fighter);
+            FighterRig.Build(root, sizes, start, type, 30, new FighterLookSettings { Clips = clips, Color = color }, fighter, FighterRigSettings.ModelOnly);
             SceneObject card = scene.CreateObject("card", root);
             WorldLabel label = card.AddComponent(new WorldLabel { Size = 0.2f, Color = Rgba.White });
             cards.Add(new GrowthCard(fighter, label, root.Transform.Find(FighterTemplate.ModelName)!));

@@ -10,6 +10,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Shows.Knockdown;
@@ -21,7 +22,6 @@ namespace BellyBrawl.Shows.Knockdown;
 public sealed class KnockdownScene(GameContent? content = null, int index = 94) : SceneBuilder
 {
     public const string SceneName = "knockdown";
-    public const int GroundLayer = 1;
     public static readonly Vector3 StayerAt = new(-0.8f, 0f, 0f);
     public static readonly Vector3 FallerAt = new(2f, 0f, 0f);
 
@@ -43,10 +43,10 @@ public sealed class KnockdownScene(GameContent? content = null, int index = 94) 
         ShowStage.BuildCamera(scene, new Vector3(0f, 4.6f, 13f), new Vector3(0f, 0.9f, 0f), 50f);
         // Only the plate is ground: what is thrown off it finds nothing below.
         SceneObject plate = ShowStage.BuildPlate(scene);
-        plate.Layer = GroundLayer;
+        plate.Layer = PhysicsLayers.Floor;
         plate.AddComponent<BoxCollider>().Size = new Vector3(6.2f, 0.5f, 6.2f);
         var hit = new Template("hit sparks", obj => obj.AddComponent(new ParticleEffect { Settings = ParticlePresets.HitSparks }));
-        var knockdown = new KnockdownSettings { GroundLayer = LayerMask.Of(GroundLayer), HitParticles = hit, SecondsToStandUp = 1.8f, StandUpTime = 0.8f };
+        var knockdown = new FighterRigSettings { GroundLayer = LayerMask.Of(PhysicsLayers.Floor), HitParticles = hit, SecondsToStandUp = 1.8f, StandUpTime = 0.8f };
         Human stayer = Fighter(scene, sizes, clips, "stayer", HumanType.Color1, StayerAt, new Rgba(0.3f, 0.6f, 1f), knockdown);
         int fallers = 0;
         Human MakeFaller() => Fighter(scene, sizes, clips, $"faller {++fallers}", HumanType.Color1, FallerAt, new Rgba(1f, 0.52f, 0.36f), knockdown);
@@ -61,14 +61,11 @@ public sealed class KnockdownScene(GameContent? content = null, int index = 94) 
         ui.AddComponent(new KnockdownDirector { Stayer = stayer, MakeFaller = MakeFaller, PlainPunch = plain, UltimatePunch = ultimate, Status = status });
     }
 
-    private static Human Fighter(Scene scene, HumanSizeData sizes, AnimatorController clips, string name, HumanType type, Vector3 at, Rgba color, KnockdownSettings knockdown)
+    private static Human Fighter(Scene scene, HumanSizeData sizes, AnimatorController clips, string name, HumanType type, Vector3 at, Rgba color, FighterRigSettings knockdown)
     {
         var fighter = new KnockdownFighter();
         var template = new Template(name, root =>
-        {
-            FighterTemplate.Build(root, sizes, Math.Min(1, sizes.MaxLevelCount - 1), type, 10, new FighterLookSettings { Clips = clips, Color = color }, fighter);
-            KnockdownParts.Add(root, fighter, knockdown);
-        });
+            FighterRig.Build(root, sizes, Math.Min(1, sizes.MaxLevelCount - 1), type, 10, new FighterLookSettings { Clips = clips, Color = color }, fighter, knockdown));
         // Facing the camera.
         scene.Instantiate(template, at, Quaternion.Identity);
         return fighter;

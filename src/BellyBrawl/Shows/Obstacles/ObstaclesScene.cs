@@ -9,6 +9,7 @@ using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Shows.Obstacles;
@@ -104,8 +105,7 @@ public sealed class ObstaclesScene(GameContent? content = null, int index = 93) 
         SceneObject root = scene.CreateObject("runner");
         root.Transform.Position = new Vector3(0f, 0f, -StartRun + 1f);
         int start = Math.Min(StartLevel, sizes.MaxLevelCount - 1);
-        FighterTemplate.Build(root, sizes, start, HumanType.Player, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, fighter);
-        RunnerView view = RunnerRig.Add(root);
+        RunnerView view = FighterRig.Build(root, sizes, start, HumanType.Player, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, fighter, FighterRigSettings.ObstacleRunner).Runner!;
         return (fighter, view, root);
     }
 }

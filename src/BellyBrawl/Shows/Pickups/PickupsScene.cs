@@ -10,6 +10,7 @@ using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Shows.Growth;
 using BellyBrawl.Types;
 
@@ -55,7 +56,7 @@ public sealed class PickupsScene(GameContent? content = null, int index = 92) : 
         int start = FirstLevelOf(sizes, BodyType.Boxer);
         var fighter = new GrowthFighter();
         SceneObject root = scene.CreateObject(FighterName);
-        FighterTemplate.Build(root, sizes, start, HumanType.Player, 30, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, fighter);
+        FighterRig.Build(root, sizes, start, HumanType.Player, 30, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, fighter, FighterRigSettings.ModelOnly);
         PickupTemplates.AddPicker(root, 1.3f);
         Transform model = root.Transform.Find(FighterTemplate.ModelName)!;
         GloveExtractor extractor = root.AddComponent(new GloveExtractor { GloveCount = 3, GloveTemplate = PickupTemplates.LooseGlove(glove) });

@@ -4,9 +4,9 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Pickups;
 using BellyBrawl.Runner;
-using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Levels;
 using BellyBrawl.Scenes.Runner;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Shows.Runner;
 
@@ -100,10 +100,10 @@ public sealed class RunnerLayout
     public TrackFinish Finish(ScreenLabel banner)
     {
         SceneObject line = _scene.CreateObject("finish line");
-        line.Layer = PlayerTemplate.ReachLayer;
+        line.Layer = PhysicsLayers.Reach;
         line.Transform.Position = new Vector3(0f, 1f, _course.FinishZ + FinishLine);
         BoxCollider volume = line.AddComponent(new BoxCollider { Size = new Vector3(RunnerWallTemplates.TrackWidth + 2f, 2f, 0.6f), IsTrigger = true });
-        return line.AddComponent(new TrackFinish { Line = volume, Banner = banner, TargetLayers = LayerMask.Of(RunnerObstacleLayers.Runner) });
+        return line.AddComponent(new TrackFinish { Line = volume, Banner = banner, TargetLayers = LayerMask.Of(PhysicsLayers.Runner) });
     }
 
     private float Straight(float length)

@@ -13,6 +13,7 @@ using BellyBrawl.Input;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Runner;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Shows.Runner;
 
@@ -59,7 +60,7 @@ public sealed class RunnerScene(GameContent? content = null, bool autoplay = fal
         scene.Container.Bind(humans);
         scene.Container.Bind(controller);
         manager.BindIn(scene.Container);
-        PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+        PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
         // The colour theme of the level the label names; hit effects take their colours from it.
         scene.Container.Bind(_content.Tuning.Levels);
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BellyBrawl.Body;
 using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
@@ -9,10 +10,10 @@ using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Shows.Growth;
 using BellyBrawl.Types;
 using BellyBrawl.UI;
-using System.Numerics;
 
 namespace BellyBrawl.Shows.Screens;
 
@@ -89,7 +90,7 @@ public sealed class ScreensScene(GameContent? content = null, ScreensEnding endi
         SceneObject root = scene.CreateObject($"{side} fighter");
         root.Transform.Position = at;
         root.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
-        FighterTemplate.Build(root, sizes, FighterTemplate.FirstLevelOf(sizes, body), side, 30, new FighterLookSettings { Clips = clips }, new GrowthFighter());
+        FighterRig.Build(root, sizes, FighterTemplate.FirstLevelOf(sizes, body), side, 30, new FighterLookSettings { Clips = clips }, new GrowthFighter(), FighterRigSettings.ModelOnly);
         // Whatever the template dressed it in, the theme's colours for its side win on the first frame.
         root.Transform.Find(FighterTemplate.ModelName)!.SceneObject.AddComponent(new HumanMaterialChanger());
 

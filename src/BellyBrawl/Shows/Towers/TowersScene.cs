@@ -23,7 +23,6 @@ namespace BellyBrawl.Shows.Towers;
 public sealed class TowersScene(GameContent? content = null, int index = 101) : SceneBuilder
 {
     public const string SceneName = "towers";
-    public const int GroundLayer = 1;
     public static readonly int[] SectionHealths = [1, 2, 3];
     public static readonly Vector3 TowerAt = new(0f, 0f, 1.7f);
 
@@ -42,11 +41,11 @@ public sealed class TowersScene(GameContent? content = null, int index = 101) : 
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
         scene.Container.Bind(_content.Tuning.TowerSize);
         scene.Container.Bind(_content.Tuning.Runner);
-        PlayerTemplate.SetLayers(scene.GetSystem<PhysicsWorld>());
+        PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
 
         ShowStage.BuildCamera(scene, new Vector3(9.5f, 6f, 4.5f), new Vector3(0f, 1.3f, 0.9f), 46f);
         SceneObject floor = scene.CreateObject("arena floor");
-        floor.Layer = GroundLayer;
+        floor.Layer = PhysicsLayers.Floor;
         floor.Transform.Position = new Vector3(0f, -0.25f, 0f);
         floor.AddComponent(new MeshRenderer { Mesh = MeshFactory.Box(new Vector3(14f, 0.5f, 14f), "arena floor"), Material = ToonMaterial.Create("arena floor", "#FFE9C7", "#FFFFFF", "#C9A98F") });
         floor.AddComponent(new BoxCollider { Size = new Vector3(14f, 0.5f, 14f) });

@@ -11,6 +11,7 @@ using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Duel;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Shows.Duel;
 using BellyBrawl.Types;
 
@@ -25,7 +26,6 @@ namespace BellyBrawl.Shows.Ultimate;
 public sealed class UltimateScene(GameContent? content = null, int index = 99, bool restart = true) : SceneBuilder
 {
     public const string SceneName = "ultimate";
-    public const int GroundLayer = 1;
     public const int PlayerLevel = 4;
     public const int SumoLevel = 5;
 
@@ -56,11 +56,11 @@ public sealed class UltimateScene(GameContent? content = null, int index = 99, b
         scene.Container.Bind(camera);
 
         SceneObject arenaRoot = scene.CreateObject("battle arena");
-        BattleArenaParts arena = BattleArenaTemplate.Build(arenaRoot, sizes, clips, GroundLayer);
+        BattleArenaParts arena = BattleArenaTemplate.Build(arenaRoot, sizes, clips, PhysicsLayers.Floor);
 
-        var knockdown = new KnockdownSettings
+        var knockdown = new FighterRigSettings
         {
-            GroundLayer = LayerMask.Of(GroundLayer),
+            GroundLayer = LayerMask.Of(PhysicsLayers.Floor),
             KinematicBody = false,
             SecondsToStandUp = 1.6f,
             StandUpTime = 0.8f,
@@ -82,15 +82,11 @@ public sealed class UltimateScene(GameContent? content = null, int index = 99, b
     }
 
     private static DuelShowFighter Duellist(Scene scene, HumanSizeData sizes, AnimatorController clips, string name, HumanType type, int level, Transform spot,
-        Rgba color, KnockdownSettings knockdown, PushStomachSettings push)
+        Rgba color, FighterRigSettings knockdown, PushStomachSettings push)
     {
         var fighter = new DuelShowFighter();
         var template = new Template(name, root =>
-        {
-            FighterTemplate.Build(root, sizes, level, type, 10, new FighterLookSettings { Clips = clips, Color = color }, fighter);
-            KnockdownParts.Add(root, fighter, knockdown);
-            DuelParts.Add(root, push);
-        });
+            FighterRig.Build(root, sizes, level, type, 10, new FighterLookSettings { Clips = clips, Color = color }, fighter, knockdown with { StomachPush = push }));
         scene.Instantiate(template, spot.Position, spot.Rotation);
         return fighter;
     }
