@@ -145,6 +145,11 @@ public sealed class GameWindow
 
     private void ReportAppEvents()
     {
+        // Nobody sits at a bot's run: a key or a lost focus must not stop it.
+        if (_options.Autoplay)
+        {
+            return;
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             _host.AppEvents.ReportPauseRequest();

@@ -64,7 +64,9 @@ public static class Program
             (GameHost host, AnalyticsFile analytics) = BuildHost(options, scenes, errors);
             try
             {
-                return new GameWindow(options, host, errors, output) { Sounds = sounds }.Run();
+                return options.Headless
+                    ? HeadlessRun.Run(options, host, output, errors)
+                    : new GameWindow(options, host, errors, output) { Sounds = sounds }.Run();
             }
             finally
             {

@@ -117,6 +117,7 @@ public sealed class GameScene(string? contentRoot = null, GameSceneOptions? opti
             world.AddComponent(new RunnerAutoPilot { Course = course });
             // The star first: an unattended run shows the ultimate blow and its show.
             world.AddComponent(new DuelAutoplay { ForceScale = gauge, Aims = [ForceScale.SectorCount - 1, ForceScale.SectorCount / 2] });
+            world.AddComponent(new EndScreenAutoplay { Screens = screens, Pause = screens.SceneObject.GetComponent<PauseController>() });
         }
         LevelScenery.Build(scene, 420f);
 

@@ -53,6 +53,12 @@ public sealed class PauseController : SceneComponent
 
     public bool IsPaused => _paused;
 
+    /// <summary>
+    /// Nobody sits at the screen (a bot plays): Esc and a lost focus pause nothing, since nothing would go on again.
+    /// The pause button still pauses.
+    /// </summary>
+    public bool Unattended { get; set; }
+
     /// <summary>The settings the screen switches (the host's).</summary>
     public GameSettings Settings => _settings;
 
@@ -109,8 +115,8 @@ public sealed class PauseController : SceneComponent
         PauseScreen.SetActive(false);
 
         AppEvents app = Scene.Host.AppEvents;
-        app.PauseRequested.Subscribe(this, static (_, self) => self.TogglePause()).AddTo(_subscriptions);
-        app.FocusLost.Subscribe(this, static (_, self) => self.Pause()).AddTo(_subscriptions);
+        app.PauseRequested.Subscribe(this, static (_, self) => self.OnPauseRequest()).AddTo(_subscriptions);
+        app.FocusLost.Subscribe(this, static (_, self) => self.OnFocusLost()).AddTo(_subscriptions);
         PauseButton.Clicked.Subscribe(this, static (_, self) => self.Pause()).AddTo(_subscriptions);
         ResumeButton.Clicked.Subscribe(this, static (_, self) => self.Resume()).AddTo(_subscriptions);
         PlayAgainButton.Clicked.Subscribe(this, static (_, self) => self.PlayAgain()).AddTo(_subscriptions);
@@ -151,8 +157,20 @@ public sealed class PauseController : SceneComponent
 
     protected override void OnDestroy() => _subscriptions.Clear();
 
-    private void TogglePause()
+    private void OnFocusLost()
     {
+        if (!Unattended)
+        {
+            Pause();
+        }
+    }
+
+    private void OnPauseRequest()
+    {
+        if (Unattended)
+        {
+            return;
+        }
         if (_paused)
         {
             Resume();
