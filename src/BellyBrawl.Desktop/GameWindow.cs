@@ -47,6 +47,13 @@ public sealed class GameWindow
             _errors.WriteLine($"belly-brawl: {fontProblem}");
             return Program.ContentError;
         }
+        // A damaged picture is a broken install, like a damaged sound or font: the start stops before the window opens.
+        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
+        if (TextureCache.Problem(content, TextureCache.GamePictures()) is string pictureProblem)
+        {
+            _errors.WriteLine($"belly-brawl: {pictureProblem}");
+            return Program.ContentError;
+        }
         if (_options.ScreenshotPath != null && ScreenshotFile.Problem(_options.ScreenshotPath) is string shotProblem)
         {
             _errors.WriteLine($"belly-brawl: {shotProblem}");

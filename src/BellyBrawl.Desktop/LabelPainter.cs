@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.UI;
 using Raylib_cs;
@@ -56,7 +57,7 @@ public sealed unsafe class LabelPainter : IDisposable
             throw new InvalidDataException(problem);
         }
         int[] codepoints = Codepoints();
-        Font font = LoadAtlas(File.ReadAllBytes(fontPath), codepoints);
+        Font font = LoadAtlas(RegularFile.Read(fontPath, FontCheck.MaxFileBytes), codepoints);
         if (!Raylib.IsFontValid(font) || font.GlyphCount < codepoints.Length / 2)
         {
             if (font.Texture.Id != 0)
