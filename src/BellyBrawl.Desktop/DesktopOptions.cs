@@ -34,6 +34,12 @@ public sealed record DesktopOptions
     /// <summary>A bot plays the scene through the pointer; the mouse and keys are not read.</summary>
     public bool Autoplay { get; init; }
     public bool Verbose { get; init; }
+
+    /// <summary>Run without a window or a sound device, a fixed 1/60 s per frame as fast as the machine steps (--headless).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>With <see cref="Headless"/>: stop once this many levels have ended; null runs to <see cref="Frames"/>.</summary>
+    public int? Levels { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>Time the scene (the viewer unless another is named) against a bare drawing loop of the same meshes and print the ratio.</summary>

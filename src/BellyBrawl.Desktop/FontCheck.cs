@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using BellyBrawl.Engine.Data;
+using BellyBrawl.Engine.Platform;
 
 namespace BellyBrawl.Desktop;
 
@@ -12,7 +14,7 @@ namespace BellyBrawl.Desktop;
 public static class FontCheck
 {
     /// <summary>Far more than any font the game would ship; a file beyond it is not one.</summary>
-    public const int MaxFileBytes = 64 << 20;
+    public const long MaxFileBytes = DataFile.MaxFontBytes;
 
     private const uint TrueTypeVersion = 0x00010000;
     private const uint AppleTrueType = 0x74727565; // 'true'
@@ -36,18 +38,17 @@ public static class FontCheck
     /// <summary>Reads the font at <paramref name="path"/> and returns what is wrong with it, or null.</summary>
     public static string? FileProblem(string path, IReadOnlyList<int> codepoints)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        try
+        {
+            return Problem(RegularFile.Read(path, MaxFileBytes), codepoints);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return "the file is missing";
         }
-        if (info.Length > MaxFileBytes)
+        catch (InvalidDataException e)
         {
-            return $"the file holds {info.Length} bytes, too many for a font";
-        }
-        try
-        {
-            return Problem(File.ReadAllBytes(path), codepoints);
+            return e.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

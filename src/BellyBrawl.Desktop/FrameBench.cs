@@ -20,12 +20,14 @@ public static class FrameBench
     public const float Aim = 1.3f;
     public const float FirstFrameAim = 2f;
     private const int Warmup = 90;
-    private const int Frames = 300;
+    private const int TimedFrames = 300;
     private const float FrameTime = 1f / 60f;
 
     /// <param name="windowAsked">timestamp taken just before the window was asked for</param>
     public static int Run(GameHost host, SceneRenderer renderer, TextWriter output, long windowAsked, DesktopOptions options, TextWriter errors)
     {
+        // --frames sets how many frames are timed (after the warm-up), for each of the two loops.
+        int frames = options.Frames ?? TimedFrames;
         double firstSinceWindow = 0;
         double firstSinceProcess = 0;
         Raylib.SetTargetFPS(0);
@@ -53,8 +55,8 @@ public static class FrameBench
         }
         int mergesBefore = renderer.BatchMerges;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        double game = Time(GameFrame);
-        long bytes = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / Frames;
+        double game = Time(GameFrame, frames);
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames;
         int remerged = renderer.BatchMerges - mergesBefore;
         int drawCalls = renderer.DrawCalls;
         int merged = renderer.MergedRenderers;
@@ -102,9 +104,9 @@ public static class FrameBench
         {
             BareFrame();
         }
-        double bare = Time(BareFrame);
+        double bare = Time(BareFrame, frames);
         double ratio = game / bare;
-        output.WriteLine($"{options.SceneName} frame {game,9:F2} ms  (game, render model and renderer; {Frames} frames at {width}x{height})");
+        output.WriteLine($"{options.SceneName} frame {game,9:F2} ms  (game, render model and renderer; {frames} frames at {width}x{height})");
         output.WriteLine($"bare raylib frame {bare:F2} ms  (the same {items.Count} meshes, shaders and outlines, no engine; {bareCalls} mesh draw calls)");
         output.WriteLine($"ratio             {ratio:F2}  (aim: at most {Aim:F1})");
         output.WriteLine($"draw calls        {drawCalls} per frame  ({merged} still renderers merged into batches, merged again {remerged} times in the timed frames)");
@@ -118,14 +120,14 @@ public static class FrameBench
         return ratio <= Aim ? 0 : 1;
     }
 
-    private static double Time(Action frame)
+    private static double Time(Action frame, int frames)
     {
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++)
+        for (int i = 0; i < frames; i++)
         {
             frame();
         }
-        return clock.Elapsed.TotalMilliseconds / Frames;
+        return clock.Elapsed.TotalMilliseconds / frames;
     }
 
     // The meshes as they stand now, copied so the bare loop owns them and nothing moves them.

@@ -47,6 +47,13 @@ public sealed class GameWindow
             _errors.WriteLine($"belly-brawl: {fontProblem}");
             return Program.ContentError;
         }
+        // A damaged picture is a broken install, like a damaged sound or font: the start stops before the window opens.
+        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
+        if (TextureCache.Problem(content, TextureCache.GamePictures()) is string pictureProblem)
+        {
+            _errors.WriteLine($"belly-brawl: {pictureProblem}");
+            return Program.ContentError;
+        }
         if (_options.ScreenshotPath != null && ScreenshotFile.Problem(_options.ScreenshotPath) is string shotProblem)
         {
             _errors.WriteLine($"belly-brawl: {shotProblem}");
@@ -146,6 +153,11 @@ public sealed class GameWindow
 
     private void ReportAppEvents()
     {
+        // Nobody sits at a bot's run: a key or a lost focus must not stop it.
+        if (_options.Autoplay)
+        {
+            return;
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             _host.AppEvents.ReportPauseRequest();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text;
+using BellyBrawl.Engine.Data;
+using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.UI;
 using Raylib_cs;
@@ -45,7 +47,7 @@ public sealed unsafe class LabelPainter : IDisposable
     public static string? FontProblem(string fontPath)
     {
         string? problem = FontCheck.FileProblem(fontPath, Codepoints());
-        return problem == null ? null : $"the font {fontPath} cannot be used: {problem}; the game ships it under content/fonts/";
+        return problem == null ? null : $"the font {ConsoleText.Escape(fontPath)} cannot be used: {problem}; the game ships it under content/fonts/";
     }
 
     public static LabelPainter Load(string fontPath, DrawCounter? counter = null)
@@ -56,7 +58,7 @@ public sealed unsafe class LabelPainter : IDisposable
             throw new InvalidDataException(problem);
         }
         int[] codepoints = Codepoints();
-        Font font = LoadAtlas(File.ReadAllBytes(fontPath), codepoints);
+        Font font = LoadAtlas(RegularFile.Read(fontPath, FontCheck.MaxFileBytes), codepoints);
         if (!Raylib.IsFontValid(font) || font.GlyphCount < codepoints.Length / 2)
         {
             if (font.Texture.Id != 0)

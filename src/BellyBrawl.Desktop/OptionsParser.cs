@@ -68,6 +68,13 @@ public static class OptionsParser
                     NoValue(name, inlineValue);
                     options = options with { Autoplay = true };
                     break;
+                case "--headless":
+                    NoValue(name, inlineValue);
+                    options = options with { Headless = true };
+                    break;
+                case "--levels":
+                    options = options with { Levels = PositiveInteger(name, Value(args, ref i, name, inlineValue)) };
+                    break;
                 case "--bare-window":
                     NoValue(name, inlineValue);
                     options = options with { BareWindow = true };
@@ -109,6 +116,10 @@ public static class OptionsParser
         {
             throw new OptionsException("--press needs --frames N: it holds the pointer down through a run of N frames");
         }
+        if (!options.ShowHelp)
+        {
+            CheckHeadless(options, seen);
+        }
         if (options.Autoplay && !options.ShowHelp)
         {
             options = CheckAutoplay(options);
@@ -142,12 +153,43 @@ public static class OptionsParser
         text.AppendLine("  --force-end win|fail");
         text.AppendLine("                     end the battle as a win or a loss a moment after it begins, to see the end screens");
         text.AppendLine($"  --autoplay         a bot plays the level through the pointer, as a player would ({string.Join(" or ", AutoplayScenes)}; default {AutoplayScene})");
+        text.AppendLine("  --headless         no window and no sound device: frames of 1/60 s as fast as the machine steps them");
+        text.AppendLine("                     (needs --frames N or --levels N)");
+        text.AppendLine("  --levels N         with --headless --autoplay: play N levels in a row, a line for each and a summary;");
+        text.AppendLine("                     exit 1 naming the level and frame if one does not end or an error is reported");
         text.AppendLine("  --bench            time the scene (default: viewer) against a bare drawing loop of its meshes; print the ratio,");
         text.AppendLine("                     the draw calls per frame and the time to the first frame beside a bare window's");
         text.AppendLine("  --bare-window      open a bare window with the game's window hints, show one frame, print its time and quit");
         text.AppendLine("  --verbose          show the graphics library's console log and the game's info lines");
         text.AppendLine("  --help             show this help");
         return text.ToString();
+    }
+
+    private static void CheckHeadless(DesktopOptions options, HashSet<string> seen)
+    {
+        if (options.Levels.HasValue && !options.Headless)
+        {
+            throw new OptionsException("--levels needs --headless: it counts the levels a run without a window plays");
+        }
+        if (options.Levels.HasValue && !options.Autoplay)
+        {
+            throw new OptionsException("--levels needs --autoplay: nobody else would play the levels");
+        }
+        if (!options.Headless)
+        {
+            return;
+        }
+        if (options.Frames == null && options.Levels == null)
+        {
+            throw new OptionsException("--headless needs --frames N or --levels N: nothing would end the run");
+        }
+        foreach (string windowOnly in new[] { "--screenshot", "--bench", "--bare-window", "--window" })
+        {
+            if (seen.Contains(windowOnly))
+            {
+                throw new OptionsException($"--headless opens no window, so it takes no {windowOnly}");
+            }
+        }
     }
 
     private static DesktopOptions CheckAutoplay(DesktopOptions options)

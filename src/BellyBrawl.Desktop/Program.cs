@@ -52,7 +52,9 @@ public static class Program
             GameLaunch game = GameLaunch.Start(content, Settings(options), errors, c => sounds = SoundBank.LoadGameSounds(c.Root));
             try
             {
-                return new GameWindow(options, game.Host, errors, output) { Sounds = sounds }.Run();
+                return options.Headless
+                    ? HeadlessRun.Run(options, game.Host, output, errors)
+                    : new GameWindow(options, game.Host, errors, output) { Sounds = sounds }.Run();
             }
             finally
             {

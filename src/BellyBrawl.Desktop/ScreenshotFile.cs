@@ -38,20 +38,48 @@ public static class ScreenshotFile
         return null;
     }
 
-    /// <summary>Writes the encoded picture to <paramref name="path"/> and flushes it to the disk; returns one line saying what went wrong, or null.</summary>
-    public static string? Write(string path, ReadOnlySpan<byte> png)
+    /// <summary>
+    /// Writes the encoded picture to a temporary file beside <paramref name="path"/>, flushes it to the disk and only then
+    /// renames it over <paramref name="path"/>: a write cut short (a full disk) leaves any earlier picture there whole and
+    /// no partial one behind. Returns one line saying what went wrong, or null.
+    /// </summary>
+    public static string? Write(string path, ReadOnlySpan<byte> png, Action<FileStream, ReadOnlySpan<byte>>? write = null)
     {
         string full = Path.GetFullPath(path);
+        string temp = Path.Combine(Path.GetDirectoryName(full) ?? ".", $".{Path.GetFileName(full)}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
         try
         {
-            using var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
-            stream.Write(png);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                if (write == null)
+                {
+                    stream.Write(png);
+                }
+                else
+                {
+                    write(stream, png);
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(temp);
             return $"could not write the screenshot {full}: {e.Message}";
         }
         return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A scratch file left in the folder is harmless; the picture at the path is untouched either way.
+        }
     }
 }

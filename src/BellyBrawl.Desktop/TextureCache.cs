@@ -1,3 +1,7 @@
+using BellyBrawl.Body;
+using BellyBrawl.Engine.Data;
+using BellyBrawl.Scenes;
+using BellyBrawl.Types;
 using Raylib_cs;
 
 namespace BellyBrawl.Desktop;
@@ -42,21 +46,62 @@ public sealed class TextureCache : IDisposable
         _textures.Clear();
     }
 
+    /// <summary>
+    /// Reads and decodes every picture in <paramref name="contentPaths"/> (no window is needed); one line naming the first
+    /// that is missing, not a regular file, too large or not a picture, or null when all are whole. A broken install stops
+    /// the start like any other damaged content.
+    /// </summary>
+    public static string? Problem(string contentDirectory, IEnumerable<string> contentPaths)
+    {
+        foreach (string contentPath in contentPaths)
+        {
+            try
+            {
+                Image image = Decode(contentDirectory, contentPath);
+                Raylib.UnloadImage(image);
+            }
+            catch (DataFileException e)
+            {
+                return e.Message;
+            }
+        }
+        return null;
+    }
+
+    // The bytes go through the content reader (a regular file under its cap), then to the library's decoder.
+    private static Image Decode(string contentDirectory, string contentPath)
+    {
+        string name = $"content/{contentPath}";
+        byte[] bytes = DataFile.ReadBytes(Path.Combine(contentDirectory, contentPath), name, DataFile.MaxPictureBytes);
+        Image image = Raylib.LoadImageFromMemory(".png", bytes);
+        if (!Raylib.IsImageValid(image))
+        {
+            throw new DataFileException(name, "not a picture the game can read (a PNG)");
+        }
+        return image;
+    }
+
+    /// <summary>Every picture the game draws, by content path.</summary>
+    public static IReadOnlyList<string> GamePictures() =>
+    [
+        .. Enum.GetValues<EmotionType>().Select(FighterLook.FaceTexture).Distinct(StringComparer.Ordinal),
+        GameplayHudTemplate.HandTexture,
+    ];
+
     private Texture2D? Load(string contentPath)
     {
-        string path = Path.Combine(_contentDirectory, contentPath);
-        if (!File.Exists(path))
+        Image image;
+        try
         {
-            _errors?.WriteLine($"belly-brawl: the picture content/{contentPath} is missing; drawing without it");
+            image = Decode(_contentDirectory, contentPath);
+        }
+        catch (DataFileException e)
+        {
+            // Checked before the window opened: only a file changed while the game runs gets here.
+            _errors?.WriteLine($"belly-brawl: {e.Message}; drawing without it");
             return null;
         }
         // PERF: mipmaps built on the processor, as for the painted shapes: the driver's own costs a shader compile at start.
-        Image image = Raylib.LoadImage(path);
-        if (!Raylib.IsImageValid(image))
-        {
-            _errors?.WriteLine($"belly-brawl: the picture content/{contentPath} could not be read; drawing without it");
-            return null;
-        }
         Raylib.ImageMipmaps(ref image);
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

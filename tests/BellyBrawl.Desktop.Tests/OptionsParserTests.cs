@@ -34,6 +34,9 @@ public class OptionsParserTests
         { ["--bench"], new DesktopOptions { Bench = true } },
         { ["--bench", "--scene=runner"], new DesktopOptions { Bench = true, SceneName = "runner", SceneGiven = true } },
         { ["--scene", "main", "--bench"], new DesktopOptions { Bench = true, SceneGiven = true } },
+        { ["--headless", "--autoplay", "--levels", "1000"], new DesktopOptions { Headless = true, Autoplay = true, Levels = 1000 } },
+        { ["--headless", "--frames=600", "--seed", "4"], new DesktopOptions { Headless = true, Frames = 600, Seed = 4 } },
+        { ["--headless", "--autoplay", "--levels=3", "--level", "2", "--frames", "9000"], new DesktopOptions { Headless = true, Autoplay = true, Levels = 3, Level = 2, Frames = 9000 } },
     };
 
     [Theory]
@@ -93,6 +96,15 @@ public class OptionsParserTests
     [InlineData(new[] { "--frames", "5", "--press", "270,700/" }, "--press lets go after a whole number of frames from 1 (for example 483,61/3), not ''")]
     [InlineData(new[] { "--frames", "5", "--press", "270,700/-2" }, "--press lets go after a whole number of frames from 1 (for example 483,61/3), not '-2'")]
     [InlineData(new[] { "--frames", "5", "--press", "270,700/3/4" }, "--press lets go after a whole number of frames from 1 (for example 483,61/3), not '3/4'")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames N or --levels N: nothing would end the run")]
+    [InlineData(new[] { "--headless", "--autoplay", "--levels", "0" }, "--levels must be a positive integer, not '0'")]
+    [InlineData(new[] { "--autoplay", "--levels", "5" }, "--levels needs --headless: it counts the levels a run without a window plays")]
+    [InlineData(new[] { "--headless", "--levels", "5" }, "--levels needs --autoplay: nobody else would play the levels")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "a.png" }, "--headless opens no window, so it takes no --screenshot")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--bench" }, "--headless opens no window, so it takes no --bench")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--window", "960x540" }, "--headless opens no window, so it takes no --window")]
+    [InlineData(new[] { "--scene", "a\u001b[31m\nb" }, "--scene must be one of main, physics, runner, not 'a\\u001b[31m\\nb'")]
+    [InlineData(new[] { "--bogus\u0007" }, "unknown option '--bogus\\u0007'")]
     public void Rejects_bad_command_lines_with_a_message_naming_the_fault(string[] args, string message)
     {
         OptionsException e = Assert.Throws<OptionsException>(() => OptionsParser.Parse(args, Scenes));

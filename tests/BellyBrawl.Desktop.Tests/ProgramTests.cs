@@ -46,6 +46,7 @@ public class ProgramTests
     [InlineData("human_size.json", "\"objectToNextLevel\": 4", "\"objectToNextLevel\": 0", "belly-brawl: content/tuning/human_size.json: $.levels[0].objectToNextLevel: must be greater than 0, not 0")]
     [InlineData("camera.json", "\"levelStep\": 2", "\"levelStep\": \"two\"", "belly-brawl: content/tuning/camera.json: $.levelStep: ")]
     [InlineData("input.json", "{", "", "belly-brawl: content/tuning/input.json: ")]
+    [MemberData(nameof(TuningBeyondLimits))]
     public void A_damaged_tuning_file_stops_the_start_with_one_line_and_status_2_before_any_window(string file, string good, string bad, string line)
     {
         string content = Directory.CreateTempSubdirectory("content").FullName;
@@ -94,6 +95,7 @@ public class ProgramTests
     [InlineData("level_2.json", "\"wall 2\"", "\"wal 2\"", "belly-brawl: content/levels/level_2.json: $.levelSectors[3]: no template named \"wal 2\" (known: start, ")]
     [InlineData("level_3.json", "\"giant sumo arena\"", "\"arena\"", "belly-brawl: content/levels/level_3.json: $.battleTemplate: no template named \"arena\"")]
     [InlineData("level_1.json", "\"levelSectors\"", "\"sectors\"", "belly-brawl: content/levels/level_1.json: $")]
+    [MemberData(nameof(LevelsBeyondLimits))]
     public void A_level_file_naming_a_template_the_game_lacks_stops_the_start_with_one_line_and_status_2(string file, string good, string bad, string line)
     {
         string content = Directory.CreateTempSubdirectory("content").FullName;
@@ -129,6 +131,36 @@ public class ProgramTests
         // The options, the window and the start: anything more of the game belongs behind the start.
         Assert.True(game.Length <= 2, $"Program.cs reaches {string.Join(", ", game)}");
     }
+
+    // Far beyond anything the game ships: refused at once, naming the file and the list, not a start that takes minutes.
+    public static TheoryData<string, string, string, string> TuningBeyondLimits() => new()
+    {
+        {
+            "human_size.json", "\"levels\": [", "\"levels\": [" + string.Concat(Enumerable.Repeat("{}, ", 200_000)),
+            "belly-brawl: content/tuning/human_size.json: $.levels: holds 200007 entries, more than the 1000 a list may"
+        },
+    };
+
+    // Too long a track, a runner that would never land, and a name holding control characters (shown escaped, never sent to the terminal).
+    public static TheoryData<string, string, string, string> LevelsBeyondLimits() => new()
+    {
+        {
+            "level_1.json", "\"levelSectors\": [", "\"levelSectors\": [" + string.Concat(Enumerable.Repeat("\"start\", ", 150)),
+            "belly-brawl: content/levels/level_1.json: $.levelSectors: lists 162 sectors, more than the 100 a level may"
+        },
+        {
+            "level_1.json", "\"levelSectors\": [", "\"levelSectors\": [" + string.Concat(Enumerable.Repeat("\"start\", ", 10_000)),
+            "belly-brawl: content/levels/level_1.json: $.levelSectors: holds 10012 entries, more than the 1000 a list may"
+        },
+        {
+            "level_2.json", "\"wall 2\"", "\"wal\\u001b[2J\\n2\"",
+            "belly-brawl: content/levels/level_2.json: $.levelSectors[3]: no template named \"wal\\u001b[2J\\n2\" (known: start, "
+        },
+        {
+            "level_1.json", "\"playerSpawnPoint\": [\n    0,\n    0,", "\"playerSpawnPoint\": [\n    0,\n    1e30,",
+            "belly-brawl: content/levels/level_1.json: $.playerSpawnPoint: [0, 1E+30, -3] must stand on the first sector's floor"
+        },
+    };
 
     private static void CopyTree(string from, string to)
     {

@@ -29,20 +29,40 @@ public sealed class ScreenshotFileTests : IDisposable
         Assert.StartsWith($"the screenshot path {_folder} is a folder", ScreenshotFile.Problem(_folder));
     }
 
+    // The disk fills up halfway through the picture: half of it reaches the file, then the write fails as a full disk does.
+    private static void FillsUpHalfway(FileStream stream, ReadOnlySpan<byte> png)
+    {
+        stream.Write(png[..(png.Length / 2)]);
+        stream.Flush();
+        throw new IOException("No space left on device");
+    }
+
     [Fact]
     public void A_write_onto_a_full_disk_is_reported()
     {
-        if (!File.Exists("/dev/full"))
-        {
-            return;
-        }
         string shot = Path.Combine(_folder, "full.png");
-        File.CreateSymbolicLink(shot, "/dev/full");
 
         Assert.Null(ScreenshotFile.Problem(shot)); // the folder takes files: only the write itself fails
-        string? problem = ScreenshotFile.Write(shot, new byte[64 * 1024]);
+        string? problem = ScreenshotFile.Write(shot, new byte[64 * 1024], FillsUpHalfway);
 
         Assert.NotNull(problem);
         Assert.StartsWith($"could not write the screenshot {shot}", problem);
+    }
+
+    [Fact]
+    public void A_picture_cut_short_never_replaces_the_earlier_one_and_leaves_no_part_behind()
+    {
+        string shot = Path.Combine(_folder, "shot.png");
+        Assert.Null(ScreenshotFile.Write(shot, [1, 2, 3, 4]));
+
+        Assert.NotNull(ScreenshotFile.Write(shot, new byte[64 * 1024], FillsUpHalfway));
+
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, File.ReadAllBytes(shot));
+        Assert.Equal([shot], Directory.GetFileSystemEntries(_folder));
+
+        // The next whole picture takes its place.
+        Assert.Null(ScreenshotFile.Write(shot, [5, 6]));
+        Assert.Equal(new byte[] { 5, 6 }, File.ReadAllBytes(shot));
+        Assert.Equal([shot], Directory.GetFileSystemEntries(_folder));
     }
 }

@@ -225,15 +225,19 @@ public sealed class WindowTests : IDisposable
     public void A_screenshot_that_cannot_be_written_ends_the_run_with_one_line_and_status_1(string where, string expected)
     {
         string shot;
+        string? disk = null;
         if (where == "onto a full disk")
         {
-            if (!File.Exists("/dev/full"))
+            // A disk of 16 KiB of our own: it takes the scratch file tried before the first frame and an earlier
+            // picture, but not a whole new picture. Only where the system lets us mount one (root on Linux).
+            disk = Path.Combine(_folder, "small disk");
+            Directory.CreateDirectory(disk);
+            if (OperatingSystem.IsWindows() || Tool("mount", "-t", "tmpfs", "-o", "size=16k", "tmpfs", disk) != 0)
             {
                 return;
             }
-            // Every write to /dev/full fails as a full disk does; the folder itself takes files.
-            shot = Path.Combine(_folder, "full.png");
-            File.CreateSymbolicLink(shot, "/dev/full");
+            shot = Path.Combine(disk, "full.png");
+            File.WriteAllText(shot, "an earlier picture");
         }
         else
         {
@@ -242,11 +246,39 @@ public sealed class WindowTests : IDisposable
             shot = Path.Combine(plain, "shot.png");
         }
 
-        (int status, string errors) = WindowRun.Run(_folder, "--frames", "3", "--screenshot", shot);
+        try
+        {
+            (int status, string errors) = WindowRun.Run(_folder, "--frames", "3", "--screenshot", shot);
 
-        Assert.True(status == 1, $"exit {status}: {errors}");
-        string line = Assert.Single(Lines(errors));
-        Assert.StartsWith($"belly-brawl: {expected} {shot}", line);
+            Assert.True(status == 1, $"exit {status}: {errors}");
+            string line = Assert.Single(Lines(errors));
+            Assert.StartsWith($"belly-brawl: {expected} {shot}", line);
+            if (disk != null)
+            {
+                // The picture cut short never replaced the earlier one, and no part of it is left on the disk.
+                Assert.Equal("an earlier picture", File.ReadAllText(shot));
+                Assert.Equal([shot], Directory.GetFileSystemEntries(disk));
+            }
+        }
+        finally
+        {
+            if (disk != null)
+            {
+                Tool("umount", disk);
+            }
+        }
+    }
+
+    private static int Tool(string name, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(name) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var process = System.Diagnostics.Process.Start(start)!;
+        process.WaitForExit();
+        return process.ExitCode;
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

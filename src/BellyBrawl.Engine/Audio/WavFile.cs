@@ -54,7 +54,7 @@ public static class WavFile
         File.WriteAllBytes(path, Encode(samples, sampleRate, channels));
 
     /// <summary>Reads and checks a WAV file; <paramref name="displayName"/> names it in faults (content/sounds/pop.wav).</summary>
-    public static WavSound Read(string path, string displayName) => Decode(DataFile.ReadBytes(path, displayName), displayName);
+    public static WavSound Read(string path, string displayName) => Decode(DataFile.ReadBytes(path, displayName, DataFile.MaxSoundBytes), displayName);
 
     /// <summary>Checks and decodes the bytes of a WAV file; <paramref name="fileName"/> names it in faults.</summary>
     public static WavSound Decode(ReadOnlySpan<byte> bytes, string fileName)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using BellyBrawl.Engine.Platform;
 
 namespace BellyBrawl.Engine.Data;
 
@@ -14,16 +15,36 @@ public static class DataFile
         AllowTrailingCommas = true,
     };
 
-    /// <summary>The bytes of a content file; a missing or unreadable one is a <see cref="DataFileException"/> naming <paramref name="displayName"/>.</summary>
-    public static byte[] ReadBytes(string path, string displayName)
+    /// <summary>Far more than any tuning, level or animation file the game ships (the largest is a few kilobytes).</summary>
+    public const long MaxDataBytes = 4L << 20;
+
+    /// <summary>Far more than any sound the game ships (the music loop is 0.6 MB).</summary>
+    public const long MaxSoundBytes = 32L << 20;
+
+    /// <summary>Far more than any picture the game ships.</summary>
+    public const long MaxPictureBytes = 16L << 20;
+
+    /// <summary>Far more than any font the game would ship.</summary>
+    public const long MaxFontBytes = 64L << 20;
+
+    /// <summary>
+    /// The bytes of a content file, read only when it is a regular file of at most <paramref name="maxBytes"/>; a missing,
+    /// unreadable or oversized file, or anything else in its place (a pipe, a device, a folder, a link to one), is a
+    /// <see cref="DataFileException"/> naming <paramref name="displayName"/>, raised before any read that could hang.
+    /// </summary>
+    public static byte[] ReadBytes(string path, string displayName, long maxBytes = MaxDataBytes)
     {
         try
         {
-            return File.ReadAllBytes(path);
+            return RegularFile.Read(path, maxBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new DataFileException(displayName, "file not found");
+        }
+        catch (InvalidDataException e)
+        {
+            throw new DataFileException(displayName, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

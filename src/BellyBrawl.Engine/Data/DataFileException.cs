@@ -4,7 +4,7 @@ namespace BellyBrawl.Engine.Data;
 public sealed class DataFileException : Exception
 {
     public DataFileException(string fileName, string fieldPath, string problem)
-        : base($"{fileName}: {fieldPath}: {OneLine(problem)}")
+        : base($"{ConsoleText.Escape(fileName)}: {ConsoleText.Escape(fieldPath)}: {OneLine(problem)}")
     {
         FileName = fileName;
         FieldPath = fieldPath;
@@ -13,7 +13,7 @@ public sealed class DataFileException : Exception
 
     /// <summary>A fault of the whole file (missing, unreadable, not JSON), with no field to name.</summary>
     public DataFileException(string fileName, string problem)
-        : base($"{fileName}: {OneLine(problem)}")
+        : base($"{ConsoleText.Escape(fileName)}: {OneLine(problem)}")
     {
         FileName = fileName;
         FieldPath = string.Empty;
@@ -26,5 +26,6 @@ public sealed class DataFileException : Exception
     public string FieldPath { get; }
     public string Problem { get; }
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    // A name or value taken from the file may hold control characters: they are shown escaped, never sent to the terminal.
+    private static string OneLine(string text) => ConsoleText.Escape(text);
 }

@@ -84,12 +84,20 @@ public readonly struct DataNode
         return fields;
     }
 
+    /// <summary>Far more entries than any list the game ships (the longest has a few dozen); a longer one is refused, not read for minutes.</summary>
+    public const int MaxListItems = 1000;
+
     public int Count
     {
         get
         {
             ExpectArray();
-            return Element.GetArrayLength();
+            int n = Element.GetArrayLength();
+            if (n > MaxListItems)
+            {
+                throw Fault($"holds {n} entries, more than the {MaxListItems} a list may");
+            }
+            return n;
         }
     }
 

@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Microsoft.Win32.SafeHandles;
-
 namespace BellyBrawl.Engine.Platform;
 
 /// <summary>
@@ -10,15 +7,6 @@ namespace BellyBrawl.Engine.Platform;
 public class PreferencesFile
 {
     public static readonly PreferencesFile Disk = new();
-
-    // Linux and macOS values of the open(2) flags; a FIFO opened without O_NONBLOCK waits for a writer forever.
-    private const int LinuxNonBlock = 0x800;
-    private const int LinuxCloseOnExec = 0x80000;
-    private const int MacNonBlock = 0x4;
-    private const int MacCloseOnExec = 0x1000000;
-    private const int NoSuchFile = 2;
-    private const int AccessDenied = 13;
-    private const int NotPermitted = 1;
 
     /// <summary>
     /// The bytes of the file at <paramref name="path"/>, or null when there is none. Throws
@@ -36,42 +24,14 @@ public class PreferencesFile
         {
             return null;
         }
-        using SafeFileHandle? handle = OpenForReading(path);
-        if (handle == null)
+        try
         {
-            return null;
+            return RegularFile.Read(path, maxBytes);
         }
-        using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-        if (!stream.CanSeek)
+        catch (FileNotFoundException)
         {
-            throw new InvalidDataException("it is not a regular file (a pipe or a socket is in its place)");
+            return null; // gone between the look and the open
         }
-        if (stream.Length > maxBytes)
-        {
-            throw new InvalidDataException($"it holds {stream.Length} bytes, more than the {maxBytes} a preferences file can");
-        }
-        // A device reports no length and may never end: read one byte past the limit at most.
-        var buffer = new byte[Math.Max(256, (int)stream.Length + 1)];
-        int filled = 0;
-        while (true)
-        {
-            if (filled == buffer.Length)
-            {
-                if (buffer.Length > maxBytes)
-                {
-                    throw new InvalidDataException($"it holds more than the {maxBytes} bytes a preferences file can");
-                }
-                Array.Resize(ref buffer, Math.Min(maxBytes + 1, buffer.Length * 2));
-            }
-            int n = stream.Read(buffer, filled, buffer.Length - filled);
-            if (n == 0)
-            {
-                break;
-            }
-            filled += n;
-        }
-        Array.Resize(ref buffer, filled);
-        return buffer;
     }
 
     /// <summary>True when anything (file, folder, pipe) has the name <paramref name="path"/>.</summary>
@@ -94,11 +54,24 @@ public class PreferencesFile
     public virtual void Replace(string path, byte[] bytes)
     {
         string temp = path + ".tmp";
+        bool created = false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A link by that name is never written through (its target may lie anywhere): the save is refused. A file left
+            // by a save that was cut short is taken away; the file is then created new, which fails on whatever appears
+            // there in between.
+            if (new FileInfo(temp).LinkTarget is string target)
             {
+                throw new IOException($"{temp} is a link (to {target}); a save is never written through a link");
+            }
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                created = true;
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
@@ -106,31 +79,13 @@ public class PreferencesFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
+            // Only a file this save made is removed: what stood there (a folder, say) is left for the player to see.
+            if (created)
+            {
+                TryDelete(temp);
+            }
             throw;
         }
-    }
-
-    private static SafeFileHandle? OpenForReading(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        }
-        int flags = OperatingSystem.IsMacOS() ? MacNonBlock | MacCloseOnExec : LinuxNonBlock | LinuxCloseOnExec;
-        int fd = Open(path, flags);
-        if (fd < 0)
-        {
-            int error = Marshal.GetLastPInvokeError();
-            string message = Marshal.GetPInvokeErrorMessage(error);
-            return error switch
-            {
-                NoSuchFile => null, // gone between the look and the open
-                AccessDenied or NotPermitted => throw new UnauthorizedAccessException(message),
-                _ => throw new IOException(message),
-            };
-        }
-        return new SafeFileHandle(fd, ownsHandle: true);
     }
 
     private static void TryDelete(string path)
@@ -144,7 +99,4 @@ public class PreferencesFile
             // Leftover temporary file: harmless, replaced by the next save.
         }
     }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 }

@@ -202,7 +202,11 @@ public sealed class PreferencesStore
                 {
                     return $"\"{name}\" is not a whole number";
                 }
-                read[name] = value;
+                // Which of two copies of a key wins is anybody's guess: the file is damaged, not read for its last copy.
+                if (!read.TryAdd(name, value))
+                {
+                    return $"\"{name}\" is given twice";
+                }
             }
         }
         catch (JsonException e)

@@ -117,6 +117,11 @@ public sealed class AnalyticsFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            // The lines stay in the data folder: a link by the file's name (to anywhere) is refused, not appended through.
+            if (new FileInfo(path).LinkTarget is string target)
+            {
+                throw new IOException($"it is a link (to {target}); analytics are never written through a link");
+            }
             if (!_endChecked)
             {
                 // A line cut short by a crash in an earlier run must not swallow this run's first line.

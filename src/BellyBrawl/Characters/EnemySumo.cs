@@ -1,3 +1,4 @@
+using BellyBrawl.Arena;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Input;
@@ -31,6 +32,11 @@ public sealed class EnemySumo : Human
         _subscriptions = OwnedGroup();
     }
 
+    /// <summary>The counter of the arena the sumo fights in, which counts it while it is enabled; null where it has none.</summary>
+    public ArenaEnemyManager? ArenaEnemies { get; init; }
+
+    private bool _countedInArena;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -42,6 +48,11 @@ public sealed class EnemySumo : Human
     {
         base.OnEnable();
         HumanManager.Register(this, true);
+        if (ArenaEnemies != null && !_countedInArena)
+        {
+            ArenaEnemies.Register();
+            _countedInArena = true;
+        }
     }
 
     protected override void OnFirstFrame()
@@ -60,6 +71,12 @@ public sealed class EnemySumo : Human
     {
         base.OnDisable();
         HumanManager.Delete(this, true);
+        // Each delete is paired with the register above, whatever order the arena and the sumo go in.
+        if (_countedInArena)
+        {
+            ArenaEnemies!.Delete();
+            _countedInArena = false;
+        }
     }
 
     private void StartFighting()

@@ -28,9 +28,13 @@ public readonly record struct LevelSettings : IValidatedRecord
 
     public MaterialPresetData MaterialPresetData { get => _materialPresetData; init => _materialPresetData = value; }
 
+    /// <summary>Far longer than any track the game ships (a dozen or so sectors); a longer one is refused, not built for minutes.</summary>
+    public const int MaxSectors = 100;
+
     public void Validate(RecordValidator check)
     {
         check.NotEmpty(_levelSectors, "levelSectors");
+        check.Require(_levelSectors.Length <= MaxSectors, "levelSectors", $"lists {_levelSectors.Length} sectors, more than the {MaxSectors} a level may");
         for (int i = 0; i < _levelSectors.Length; i++)
         {
             check.NotEmpty(_levelSectors[i], $"levelSectors[{i}]");

@@ -1,5 +1,6 @@
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Data;
 
@@ -32,6 +33,12 @@ public sealed record MaterialPresetData : IValidatedRecord
                 check.Require(_environmentMaterialPresets[j].EnvironmentType != _environmentMaterialPresets[i].EnvironmentType,
                     $"environmentMaterialPresets[{i}].environmentType", $"{_environmentMaterialPresets[i].EnvironmentType} is already given at [{j}]");
             }
+        }
+        // Every kind of scenery is painted from the theme: a missing kind would stop the level as it is built.
+        foreach (EnvironmentType kind in Enum.GetValues<EnvironmentType>())
+        {
+            check.Require(Array.Exists(_environmentMaterialPresets, p => p.EnvironmentType == kind),
+                "environmentMaterialPresets", $"has no entry for {kind} (every kind of scenery needs one: {string.Join(", ", Enum.GetNames<EnvironmentType>())})");
         }
         for (int i = 0; i < _humanMaterialPresets.Length; i++)
         {

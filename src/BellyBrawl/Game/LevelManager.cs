@@ -73,15 +73,18 @@ public static class LevelManager
     {
         Initialize();
         _levelIndex++;
-        _levelIndexAnalytic++;
+        // The counts stop at the top of their range instead of wrapping round to a negative number.
+        _levelIndexAnalytic = Saturated(_levelIndexAnalytic);
         if (_levelIndex >= LevelCount)
         {
             _isCircle = true;
-            _circleCount++;
+            _circleCount = Saturated(_circleCount);
             _levelIndex = 0;
         }
         Save();
     }
+
+    private static int Saturated(int count) => count == int.MaxValue ? count : count + 1;
 
     public static void Reset()
     {
@@ -102,20 +105,28 @@ public static class LevelManager
         PreferencesStore preferences = Preferences();
         _levelIndexAnalytic = preferences.GetInt(AnalyticLevelKey);
         _levelIndex = preferences.GetInt(GameLevelKey);
-        _isCircle = preferences.GetInt(CircleKey) == 1;
+        int circle = preferences.GetInt(CircleKey);
+        _isCircle = circle == 1;
         _circleCount = preferences.GetInt(CircleCountKey);
         _initialized = true;
-        Repair();
+        Repair(circle);
     }
 
     // An edited or damaged save must not stop every start: a level index the list does not have (or a
     // negative count) starts over from 0, is saved back and said once.
-    private static void Repair()
+    private static void Repair(int circle)
     {
         string? problem = null;
+        if (circle is not (0 or 1))
+        {
+            // Only 0 and 1 mean anything: a value beside them is read as "played through" when a loop was counted.
+            problem = $"loop flag {circle} is not 0 or 1";
+            _isCircle = _circleCount > 0;
+        }
         if (_levelIndex < 0 || _levelIndex >= LevelCount)
         {
-            problem = $"level index {_levelIndex} is outside 0..{LevelCount - 1}";
+            problem = problem == null ? null : problem + ", ";
+            problem += $"level index {_levelIndex} is outside 0..{LevelCount - 1}";
             _levelIndex = 0;
         }
         if (_levelIndexAnalytic < 0 || _circleCount < 0)

@@ -79,7 +79,14 @@ public sealed class LevelSpawner : SceneComponent, ILevelChoice
 
     private void SpawnLevel()
     {
-        LevelSettings settings = _levelsData.Levels[LevelIndex];
+        // A fixed number outside the list plays level 1, as the colour theme does, rather than leave the scene unbuilt.
+        int index = LevelIndex;
+        if (index < 0 || index >= _levelsData.Levels.Length)
+        {
+            Scene.Log.Warning($"Level {index + 1} is not in the level list of {_levelsData.Levels.Length}; level 1 is built.");
+            index = 0;
+        }
+        LevelSettings settings = _levelsData.Levels[index];
         _sectorBoundaryPoint = Vector3.Zero;
         _gateSector = CreateSectors(settings.LevelSectors);
         CreateBattleArea(settings.BattleTemplate);

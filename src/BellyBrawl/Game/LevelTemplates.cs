@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Data;
@@ -49,6 +50,29 @@ public sealed class LevelTemplates
             Require(level.LevelSectors[i], fileName, $"$.levelSectors[{i}]");
         }
         Require(level.BattleTemplate, fileName, "$.battleTemplate");
+        CheckSpawn(level, fileName);
+    }
+
+    /// <summary>How far above the first sector's floor the runner may start: it drops onto the track from there.</summary>
+    public const float MaxSpawnHeight = 20f;
+
+    // The runner must start over the first sector (centred on the origin), on its floor or a little above it; one that
+    // starts beside it, far above it or under it never lands, and the level never ends.
+    private void CheckSpawn(LevelSettings level, string fileName)
+    {
+        Vector3 size = SizeOf(level.LevelSectors[0]);
+        Vector3 at = level.PlayerSpawnPoint;
+        string where = string.Create(CultureInfo.InvariantCulture, $"[{at.X}, {at.Y}, {at.Z}]");
+        if (MathF.Abs(at.X) > size.X * 0.5f || MathF.Abs(at.Z) > size.Z * 0.5f)
+        {
+            throw new DataFileException(fileName, "$.playerSpawnPoint", string.Create(CultureInfo.InvariantCulture,
+                $"{where} is off the first sector \"{level.LevelSectors[0]}\", which spans x and z from {-size.X * 0.5f} to {size.X * 0.5f} and {-size.Z * 0.5f} to {size.Z * 0.5f}"));
+        }
+        if (!(at.Y >= 0f && at.Y <= MaxSpawnHeight))
+        {
+            throw new DataFileException(fileName, "$.playerSpawnPoint", string.Create(CultureInfo.InvariantCulture,
+                $"{where} must stand on the first sector's floor or up to {MaxSpawnHeight} above it (y from 0 to {MaxSpawnHeight})"));
+        }
     }
 
     private void Require(string name, string fileName, string path)

@@ -112,6 +112,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
             world.AddComponent(new RunnerAutoplay { Course = course });
             // The star first: an unattended run shows the ultimate blow and its show.
             world.AddComponent(new DuelAutoplay { ForceScale = gauge, Aims = [ForceScale.SectorCount - 1, ForceScale.SectorCount / 2] });
+            world.AddComponent(new EndScreenAutoplay { Screens = screens, Pause = screens.SceneObject.GetComponent<PauseController>() });
         }
         LevelScenery.Build(scene, 420f);
 

@@ -52,6 +52,12 @@ public sealed class PauseController : SceneComponent
 
     public bool IsPaused => _paused;
 
+    /// <summary>
+    /// Nobody sits at the screen (a bot plays): Esc and a lost focus pause nothing, since nothing would go on again.
+    /// The pause button still pauses.
+    /// </summary>
+    public bool Unattended { get; set; }
+
     /// <summary>The settings the screen switches (the host's).</summary>
     public GameSettings Settings => _settings;
 
@@ -108,8 +114,8 @@ public sealed class PauseController : SceneComponent
         PauseScreen.SetActive(false);
 
         AppEvents app = Scene.Host.AppEvents;
-        app.PauseRequested.Subscribe(this, static (_, self) => self.TogglePause()).AddTo(UntilDestroyed);
-        app.FocusLost.Subscribe(this, static (_, self) => self.Pause()).AddTo(UntilDestroyed);
+        app.PauseRequested.Subscribe(this, static (_, self) => self.OnPauseRequest()).AddTo(UntilDestroyed);
+        app.FocusLost.Subscribe(this, static (_, self) => self.OnFocusLost()).AddTo(UntilDestroyed);
         PauseButton.Clicked.Subscribe(this, static (_, self) => self.Pause()).AddTo(UntilDestroyed);
         ResumeButton.Clicked.Subscribe(this, static (_, self) => self.Resume()).AddTo(UntilDestroyed);
         PlayAgainButton.Clicked.Subscribe(this, static (_, self) => self.PlayAgain()).AddTo(UntilDestroyed);
@@ -148,8 +154,20 @@ public sealed class PauseController : SceneComponent
         }
     }
 
-    private void TogglePause()
+    private void OnFocusLost()
     {
+        if (!Unattended)
+        {
+            Pause();
+        }
+    }
+
+    private void OnPauseRequest()
+    {
+        if (Unattended)
+        {
+            return;
+        }
         if (_paused)
         {
             Resume();

@@ -19,6 +19,7 @@ public sealed class PreferencesStoreTests : IDisposable
     {
         "empty", "blank", "truncated", "not json", "binary", "bad UTF-8 in a key", "lone surrogate escape in a key",
         "array at the root", "text value", "fraction", "number too large", "file too large", "a FIFO", "an endless device", "a folder",
+        "a doubled key",
     };
 
     // What each damage puts in the file's place; returns the bytes a kept copy must hold (null: not a file).
@@ -39,6 +40,8 @@ public sealed class PreferencesStoreTests : IDisposable
             "text value" => Text("{\"Circle\": 3, \"LevelGame\": \"2\"}"),
             "fraction" => Text("{\"LevelGame\": 2.5}"),
             "number too large" => Text("{\"LevelGame\": 99999999999}"),
+            // Which copy counts is anybody's guess: the file is damaged, not read for its last copy.
+            "a doubled key" => Text("{\"Circle\": 3, \"LevelGame\": 1, \"LevelGame\": 2}"),
             "file too large" => Text("{\"Circle\": 3" + new string(' ', PreferencesStore.MaxFileBytes) + "}"),
             _ => null,
         };
@@ -221,6 +224,62 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(2, new PreferencesStore(PrefsPath, new GameLog()).GetInt("LevelGame"));
         Assert.Single(_log.Entries); // reported once, not on every retry
         Assert.True(store.HasUnsavedChanges);
+    }
+
+    [Theory]
+    [InlineData("a file outside the data folder")]
+    [InlineData("a missing file outside the data folder")]
+    public void A_link_in_the_place_of_the_temporary_file_is_never_written_through_and_its_target_is_left_untouched(string target)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        string outside = Path.Combine(Directory.CreateTempSubdirectory("bb-prefs-outside-").FullName, "target.txt");
+        try
+        {
+            if (target == "a file outside the data folder")
+            {
+                File.WriteAllText(outside, "someone else's file");
+            }
+            var store = new PreferencesStore(PrefsPath, _log);
+            store.SetInt("LevelGame", 2);
+            Assert.True(store.Save());
+            File.CreateSymbolicLink(PrefsPath + ".tmp", outside);
+
+            store.SetInt("LevelGame", 3);
+            Assert.False(store.Save());
+
+            if (target == "a file outside the data folder")
+            {
+                Assert.Equal("someone else's file", File.ReadAllText(outside));
+            }
+            else
+            {
+                Assert.False(File.Exists(outside), "nothing is made at the link's target");
+            }
+            Assert.Equal(2, new PreferencesStore(PrefsPath, new GameLog()).GetInt("LevelGame"));
+            Assert.Contains("link", Assert.Single(_log.Entries).Message);
+            Assert.NotNull(new FileInfo(PrefsPath + ".tmp").LinkTarget);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_save_cut_short_is_replaced_by_the_next_save()
+    {
+        File.WriteAllText(PrefsPath + ".tmp", "{\"LevelGame\": 9, \"Lev");
+        var store = new PreferencesStore(PrefsPath, _log);
+        store.SetInt("LevelGame", 1);
+
+        Assert.True(store.Save());
+
+        Assert.Equal(1, new PreferencesStore(PrefsPath, new GameLog()).GetInt("LevelGame"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(_log.Entries);
     }
 
     [Fact]

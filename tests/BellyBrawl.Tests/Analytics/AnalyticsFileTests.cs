@@ -65,6 +65,44 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Equal(["""{"time":2.5,"client":"mobile-analytics","event":"Kept","fields":{}}"""], File.ReadAllLines(FilePath));
     }
 
+    [Theory]
+    [InlineData("a file outside the data folder")]
+    [InlineData("a missing file outside the data folder")]
+    public void A_link_in_the_place_of_the_file_is_refused_and_its_target_is_left_untouched(string target)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        string outside = Path.Combine(Directory.CreateTempSubdirectory("bb-analytics-outside-").FullName, "target.txt");
+        try
+        {
+            if (target == "a file outside the data folder")
+            {
+                File.WriteAllText(outside, "someone else's file\n");
+            }
+            File.CreateSymbolicLink(FilePath, outside);
+            AnalyticsFile file = Open();
+            file.Append("mobile-analytics", "Report");
+            WaitFor(file);
+
+            Assert.Contains("link", Assert.Single(_failures));
+            if (target == "a file outside the data folder")
+            {
+                Assert.Equal("someone else's file\n", File.ReadAllText(outside));
+            }
+            else
+            {
+                Assert.False(File.Exists(outside), "nothing is made at the link's target");
+            }
+            Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
+        }
+    }
+
     [Fact]
     public void Without_a_data_folder_nothing_is_written()
     {

@@ -187,4 +187,44 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(2, LevelManager.GetAnalyticLevelIndex());
         Assert.Single(game.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Could not save progress"));
     }
+
+    [Theory]
+    [InlineData(2, int.MaxValue, int.MaxValue, 0, int.MaxValue, int.MaxValue)] // the last level: both counts at the top
+    [InlineData(0, int.MaxValue, 5, 1, int.MaxValue, 5)]
+    [InlineData(2, 7, int.MaxValue, 0, 8, int.MaxValue)]
+    [InlineData(1, int.MaxValue - 1, 0, 2, int.MaxValue, 0)]
+    public void Counts_at_the_top_of_their_range_stay_there_through_a_win_and_are_saved_so(int level, int analytic, int loops,
+        int nextLevel, int nextAnalytic, int nextLoops)
+    {
+        WriteFile($$"""{ "LevelGame": {{level}}, "LevelAnalytic": {{analytic}}, "Circle": 1, "CircleCount": {{loops}} }""");
+        AttachFresh();
+
+        LevelManager.NextLevel();
+
+        Assert.Equal((nextLevel, nextAnalytic, 1, nextLoops), Stored());
+        AttachFresh(); // the next start reads them as they are: nothing wrapped, nothing to repair
+        Assert.Equal(nextAnalytic, LevelManager.GetAnalyticLevelIndex());
+        Assert.Equal(nextLoops, LevelManager.CircleCount);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Theory]
+    [InlineData(5, 2, 1)]
+    [InlineData(-1, 2, 1)]
+    [InlineData(5, 0, 0)]
+    [InlineData(2, 0, 0)]
+    public void A_loop_flag_other_than_0_or_1_is_repaired_from_the_loop_count_saved_back_and_reported_once(int stored, int loops, int repaired)
+    {
+        WriteFile($$"""{ "LevelGame": 1, "LevelAnalytic": 4, "Circle": {{stored}}, "CircleCount": {{loops}} }""");
+        AttachFresh();
+
+        Assert.Equal(1, LevelManager.GetLevelIndex()); // the store is read on first use
+        Assert.Equal(repaired == 1, LevelManager.IsCircle);
+        Assert.Equal((1, 4, repaired, loops), Stored());
+        Assert.Contains($"loop flag {stored} is not 0 or 1", Assert.Single(_log.Entries).Message);
+
+        AttachFresh();
+        Assert.Equal(1, LevelManager.GetLevelIndex());
+        Assert.Single(_log.Entries);
+    }
 }

@@ -53,6 +53,36 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         game.StepUntil(() => Manager(game).CurrentGameState.Value != GameState.Runner, 30, "the battle begins");
     }
 
+    [Fact]
+    public void The_sumo_counts_in_its_arena_while_it_is_there_and_leaves_the_count_when_it_is_gone()
+    {
+        HeadlessGame game = Start(new GameSceneOptions { LevelNumber = 1 });
+        game.Step(2);
+        ArenaEnemyManager arena = One<ArenaConfiguration>(game).EnemyManager;
+        Assert.Equal(1, arena.EnemyCount.Value);
+
+        game.Scene.Destroy(One<EnemySumo>(game).SceneObject);
+        game.Step(2);
+
+        Assert.Equal(0, arena.EnemyCount.Value);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(-2)]
+    public void A_fixed_level_outside_the_list_builds_level_1_with_its_theme_and_says_so(int number)
+    {
+        HeadlessGame game = new(new HostOptions { ThrowOnError = false }, host => GameStartup.Attach(host, null),
+            new GameScene(TestContent.Shipped, new GameSceneOptions { LevelNumber = number }));
+        game.Step(2);
+
+        Assert.True(game.Scene.Container.Resolve<LevelSpawner>().LevelSpawned);
+        Assert.Equal(0, game.Scene.Container.Resolve<MaterialHolder>().LevelIndex);
+        Assert.Contains(game.Host.Log.Entries, e => e.Message.Contains($"Level {number} is not in the level list of 3; level 1 is built.", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Host.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -50,6 +50,29 @@ public sealed class PauseControllerTests
     }
 
     [Fact]
+    public void An_unattended_run_is_paused_neither_by_escape_nor_by_a_lost_focus_and_its_time_goes_on()
+    {
+        ScreensFixture s = Level();
+        s.Pause.Unattended = true;
+        s.Wait(0.5f);
+        AppEvents app = s.Level.Game.Host.AppEvents;
+        double time = s.Level.Game.Host.Time.Time;
+
+        app.ReportPauseRequest();
+        s.Step();
+        app.ReportFocus(false);
+        s.Step();
+        app.ReportPauseRequest();
+        s.Step();
+
+        Assert.False(s.Pause.IsPaused);
+        Assert.False(s.Pause.PauseScreen.ActiveSelf);
+        Assert.True(s.Level.Joystick.Enabled);
+        Assert.Equal(time + 3 / 60.0, s.Level.Game.Host.Time.Time, 6);
+        Assert.Equal(1f, s.Scene.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_focus_coming_back_keeps_the_pause_until_the_player_resumes_and_then_the_game_goes_on_where_it_was()
     {
         ScreensFixture s = Level();

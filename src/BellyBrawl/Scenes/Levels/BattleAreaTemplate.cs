@@ -80,7 +80,7 @@ public static class BattleAreaTemplate
         var player = new PlayerEg();
         Duellist(arenaObject, "end-game player", sizes, clips, player, HumanType.Player, 0, new Rgba(0.3f, 0.6f, 1f), knockdown with { KinematicBody = true },
             DuellistTemplate.PlayerAttackDelays, -SpotDistance, 0f);
-        var sumo = new EnemySumo { ArenaState = arena.CurrentArenaState };
+        var sumo = new EnemySumo { ArenaState = arena.CurrentArenaState, ArenaEnemies = enemies };
         Duellist(arenaObject, "sumo", sizes, clips, sumo, HumanType.Color1, sumoLevel, new Rgba(1f, 0.52f, 0.36f), knockdown, [1f], SpotDistance, 180f);
         root.AddComponent(new BattleSystem { Player = player, EnemySumo = sumo });
         root.AddComponent(new DuelControls());
