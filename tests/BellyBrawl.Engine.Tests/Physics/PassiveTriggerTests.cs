@@ -57,6 +57,7 @@ public class PassiveTriggerTests
         Assert.Equal(expected, seen);
         Assert.All(counts, c => Assert.Equal(c.Early, c.Late));
         Assert.Contains(reference.Entries, e => e.Kind == "exit");
+        Assert.Equal(multiThreaded, game.Scene.GetSystem<PhysicsWorld>().SteppedMultiThreaded);
     }
 
     [Fact]
