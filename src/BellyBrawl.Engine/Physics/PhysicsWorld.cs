@@ -77,8 +77,12 @@ public sealed class PhysicsWorld : SceneSystem
     /// </summary>
     public bool? MultiThreaded { get; set; }
 
-    /// <summary>Awake bodies from which a world of undecided threading steps on several threads (below it the hand-over costs more than it saves).</summary>
-    public const int MultiThreadAwakeBodies = 48;
+    /// <summary>
+    /// Awake bodies from which a world of undecided threading steps on several threads. Below it the hand-over to the library's
+    /// threads costs more than it saves: the arena's 55 or so awake bodies stepped 1.7 to 3.4 times slower on several threads
+    /// on a busy machine, with a long frame every few seconds.
+    /// </summary>
+    public const int MultiThreadAwakeBodies = 160;
 
     /// <summary>Whether the last step ran on several threads.</summary>
     public bool SteppedMultiThreaded { get; private set; }

@@ -10,7 +10,7 @@ namespace BellyBrawl.Engine.Tests.Physics;
 /// </summary>
 public class PassiveTriggerTests
 {
-    /// <summary>Physics step (after the first frame) at which the late trigger is first read; the mover is inside over about steps 8 to 18.</summary>
+    /// <summary>Physics step (after the first frame) at which the late trigger is first read, and whether the library steps on several threads; the movers are inside over about steps 8 to 19.</summary>
     public static TheoryData<int, bool> FirstReads => new()
     {
         { 0, false }, { 3, false }, { 12, false }, { 22, false },
@@ -22,13 +22,15 @@ public class PassiveTriggerTests
     public void A_trigger_first_read_late_shows_what_one_read_from_the_start_shows(int firstRead, bool multiThreaded)
     {
         Collider early = null!, late = null!;
-        RigidBody mover = null!;
+        RigidBody mover = null!, follower = null!;
         var game = new HeadlessGame(scene =>
         {
             // Two equal triggers at one place: one read from the start, one left alone until the step under test.
             early = Props.Box(scene, "early", Vector3.Zero, new Vector3(2), trigger: true);
             late = Props.Box(scene, "late", Vector3.Zero, new Vector3(2), trigger: true);
             mover = Props.Body(Props.Box(scene, "mover", new Vector3(-3, 0, 0), new Vector3(0.5f)), kinematic: true);
+            // Made after the mover, so it is published after it, but a step behind it: the order of a step's contacts is checked too.
+            follower = Props.Body(Props.Box(scene, "follower", new Vector3(-3.5f, 0, 0), new Vector3(0.5f)), kinematic: true);
         });
         game.Scene.GetSystem<PhysicsWorld>().MultiThreaded = multiThreaded;
         game.Step();
@@ -45,6 +47,7 @@ public class PassiveTriggerTests
                 readAfter = game.Scene.GetSystem<PhysicsWorld>().StepCount;
             }
             mover.MovePosition(new Vector3(-3 + i * 0.25f, 0, 0));
+            follower.MovePosition(new Vector3(-3.25f + i * 0.25f, 0, 0));
             game.Step();
             if (journal != null)
             {
@@ -52,11 +55,9 @@ public class PassiveTriggerTests
             }
         }
 
-        var expected = reference.Entries.Where(e => e.Step > readAfter && e.Other == "mover").ToList();
-        var seen = journal!.Entries.Where(e => e.Other == "mover").ToList();
-        Assert.Equal(expected, seen);
+        Assert.Equal(reference.Entries.Where(e => e.Step > readAfter), journal!.Entries);
         Assert.All(counts, c => Assert.Equal(c.Early, c.Late));
-        Assert.Contains(reference.Entries, e => e.Kind == "exit");
+        Assert.Equal(2, reference.Count("exit"));
         Assert.Equal(multiThreaded, game.Scene.GetSystem<PhysicsWorld>().SteppedMultiThreaded);
     }
 
