@@ -84,13 +84,13 @@ public sealed class ArenaBench : IBench
         PhysicsComparison? physics = Play(again, again.Game.Scene);
         output.WriteLine($"the walk again for the physics: {again.Summary()}");
         physics!.Report(output);
-        // And once more with the physics on one thread, both worlds: the engine's layer alone, and what the threads save.
-        Walk single = Start();
-        single.Game.Scene.GetSystem<PhysicsWorld>().MultiThreaded = false;
-        PhysicsComparison? oneThread = Play(single, single.Game.Scene);
-        output.WriteLine($"the walk on one thread: {single.Summary()}");
-        oneThread!.Report(output);
-        output.WriteLine($"  the engine's step as the world size decides against on one thread: {physics.Result.EngineMs / oneThread.Result.EngineMs:F2}x");
+        // And once more with the library on several threads at every step, both worlds: what the threads save or cost here.
+        Walk threaded = Start();
+        threaded.Game.Scene.GetSystem<PhysicsWorld>().MultiThreaded = true;
+        PhysicsComparison? several = Play(threaded, threaded.Game.Scene);
+        output.WriteLine($"the walk on several threads: {threaded.Summary()}");
+        several!.Report(output);
+        output.WriteLine($"  the engine's step on several threads against as the world size decides: {several.Result.EngineMs / physics.Result.EngineMs:F2}x");
 
         // The physics library's own allocations are its own (the bare world has them too): the aim is on the engine's and the game's.
         bool met = mean <= MeanAimMs && p99 <= P99AimMs && ours == 0;
