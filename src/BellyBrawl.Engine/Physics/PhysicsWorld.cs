@@ -78,11 +78,10 @@ public sealed class PhysicsWorld : SceneSystem
     public bool? MultiThreaded { get; set; }
 
     /// <summary>
-    /// Awake bodies from which a world of undecided threading steps on several threads. Below it the hand-over to the library's
-    /// threads costs more than it saves: the arena's 55 or so awake bodies stepped 1.7 to 3.4 times slower on several threads
-    /// on a busy machine, with a long frame every few seconds.
+    /// Awake bodies from which a world of undecided threading steps on several threads: the arena walk (about 55 awake) steps
+    /// faster on them, a level's run (about 30) no faster, as the hand-over to the library's threads eats what they save.
     /// </summary>
-    public const int MultiThreadAwakeBodies = 160;
+    public const int MultiThreadAwakeBodies = 48;
 
     /// <summary>Whether the last step ran on several threads.</summary>
     public bool SteppedMultiThreaded { get; private set; }
