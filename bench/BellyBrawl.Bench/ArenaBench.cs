@@ -85,6 +85,13 @@ public sealed class ArenaBench : IBench
         PhysicsComparison? physics = Play(again, again.Game.Scene);
         output.WriteLine($"the walk again for the physics: {again.Summary()}");
         physics!.Report(output);
+        // And once more with the library on several threads at every step, both worlds: what the threads save or cost here.
+        Walk threaded = Start();
+        threaded.Game.Scene.GetSystem<PhysicsWorld>().MultiThreaded = true;
+        PhysicsComparison? several = Play(threaded, threaded.Game.Scene);
+        output.WriteLine($"the walk on several threads: {threaded.Summary()}");
+        several!.Report(output);
+        output.WriteLine($"  the engine's step on several threads against as the world size decides: {several.Result.EngineMs / physics.Result.EngineMs:F2}x");
 
         // The physics library's own allocations are its own (the bare world has them too): the aim is on the engine's and the game's.
         bool met = mean <= MeanAimMs && p99 <= P99AimMs && ours == 0;

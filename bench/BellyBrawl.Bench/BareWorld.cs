@@ -109,7 +109,8 @@ public sealed class BareWorld : IDisposable
         FollowJoints(engine.Bodies.Joints, dt);
     }
 
-    public void Step(float dt) => World.Step(dt, multiThread: false);
+    /// <summary>One step, on several threads when the engine's last step ran on several.</summary>
+    public void Step(float dt, bool multiThread) => World.Step(dt, multiThread);
 
     public void Dispose() => World.Dispose();
 

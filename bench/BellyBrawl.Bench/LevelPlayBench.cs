@@ -2,6 +2,7 @@ using System.Diagnostics;
 using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Duel;
+using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Pickups;
@@ -16,7 +17,8 @@ namespace BellyBrawl.Bench;
 /// the bot's ultimate blow, to the end screen. Time per frame (mean and 99th percentile) and bytes per frame, over all
 /// frames and over the frames a second clear of any event (a bite, a growth, a pickup taken, gone or back, a sound (every
 /// hit, blow, smash and crack makes one), the force gauge showing or going, a change of any fighter's state or of the
-/// game's phase, a slow motion).
+/// game's phase, a slow motion). Also the collections from the first playable frame to the end screen (none is the aim) and
+/// the game seconds played per second of frames, the physics on one thread.
 /// </summary>
 public sealed class LevelPlayBench : IBench
 {
@@ -46,6 +48,8 @@ public sealed class LevelPlayBench : IBench
     {
         var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, host => GameStartup.Attach(host, null),
             new GameScene(new GameContent(ContentFolder.Find()), new GameSceneOptions { LevelNumber = level, Autoplay = true }));
+        // One core, as a headless run on a build machine has.
+        game.Scene.GetSystem<PhysicsWorld>().MultiThreaded = false;
         game.Step();
         return game;
     }
@@ -90,6 +94,8 @@ public sealed class LevelPlayBench : IBench
             Snapshot(manager, runner, eg[0], sumo[0], slowdown, game.Scene, pickups, sounds, gauges[0]);
         int frame = 0;
         int battleAt = -1;
+        // From the first playable frame (the level is built and has run its first frame) to the end screen.
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         while (frame < MaxFrames && manager.CurrentGameState.Value is GameState.Runner or GameState.Battle)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -113,6 +119,7 @@ public sealed class LevelPlayBench : IBench
             quiet.Add(frame - lastEvent > 60);
             frame++;
         }
+        (gen0, gen1, gen2) = (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
         double[] sorted = ms.ToArray();
         Array.Sort(sorted);
         double mean = ms.Average();
@@ -134,11 +141,13 @@ public sealed class LevelPlayBench : IBench
         output.WriteLine($"level {level}: {manager.CurrentGameState.Value} after {frame / 60f:F1} s (battle from {battleAt / 60f:F1} s), ultimate slow motion {(slowSeen ? "seen" : "not seen")}");
         output.WriteLine($"  time per frame:      mean {mean:F3} ms, p99 {p99:F3} ms, max {sorted[^1]:F3} ms");
         output.WriteLine($"  allocated per frame: {(double)bytes.Sum() / frame:F1} B over all {frame} frames; {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} B over the {quietFrames} quiet frames");
+        output.WriteLine($"  collections from the first playable frame to the end screen: {gen0 + gen1 + gen2} (gen0 {gen0}, gen1 {gen1}, gen2 {gen2})");
+        output.WriteLine($"  simulated against wall time, physics on one thread: {frame / 60.0 / (ms.Sum() / 1000.0):F1}x real time ({frame / 60.0:F1} s played in {ms.Sum() / 1000.0:F3} s of frames)");
         if (output != TextWriter.Null)
         {
             ComparePhysics(output, level);
         }
-        return mean <= MeanAimMs && p99 <= P99AimMs && quietBytes == 0;
+        return mean <= MeanAimMs && p99 <= P99AimMs && quietBytes == 0 && gen0 + gen1 + gen2 == 0;
     }
 
     private static (GameState, int, int, HumanState, HumanState, HumanState, bool, int, int, bool) Snapshot(GameManager manager, Human runner,

@@ -74,7 +74,7 @@ public sealed class PhysicsBench : IBench
         (double engineMean, int engineEnd) = Drop(EngineStepper(libraryAlone: false));
         (double aloneMean, int aloneEnd) = Drop(EngineStepper(libraryAlone: true));
         using BareWorld bare = BareCopy(sleeping: true);
-        (double bareMean, int bareEnd) = Drop((bare.World, () => bare.Step(Dt)));
+        (double bareMean, int bareEnd) = Drop((bare.World, () => bare.Step(Dt, multiThread: false)));
         double ratio = engineMean / bareMean;
         output.WriteLine($"  awake bodies in the drop, mean of {SettleSteps} steps after the first (engine/bare): {engineMean:F1}/{bareMean:F1} ({ratio:F2}×); at its end {engineEnd}/{bareEnd}");
         output.WriteLine($"  the engine's world stepped by the library alone from its first step: mean {aloneMean:F1}, {aloneEnd} awake at the end (the engine's own: {engineMean:F1}, {engineEnd})");
@@ -171,6 +171,8 @@ public sealed class PhysicsBench : IBench
 
     private static void BuildEngine(Scene scene, StrongBox<long> counter)
     {
+        // Side by side with the bare world's single-threaded step.
+        scene.GetSystem<PhysicsWorld>().MultiThreaded = false;
         SceneObject floor = scene.CreateObject("floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(80, 1, 80);

@@ -81,7 +81,7 @@ public sealed class PhysicsComparison : ILoopListener
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        _bare.Step(_dt);
+        _bare.Step(_dt, _physics.SteppedMultiThreaded);
         _bareTicks += Stopwatch.GetTimestamp() - start;
         _bareBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
     }

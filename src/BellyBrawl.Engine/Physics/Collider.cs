@@ -60,16 +60,23 @@ public abstract class Collider : SceneComponent
     public RigidBody? AttachedRigidBody => Body?.Component;
 
     /// <summary>Colliders that started overlapping this trigger in the last physics step.</summary>
-    public Observable<Collider> ContactEnter => _enter ??= new Subject<Collider>();
+    public Observable<Collider> ContactEnter => Watched(_enter ??= new Subject<Collider>());
 
     /// <summary>Colliders overlapping this trigger, once per physics step each.</summary>
-    public Observable<Collider> ContactStay => _stay ??= new Subject<Collider>();
+    public Observable<Collider> ContactStay => Watched(_stay ??= new Subject<Collider>());
 
     /// <summary>Colliders that stopped overlapping this trigger (see the type's rules for disable and destroy).</summary>
-    public Observable<Collider> ContactExit => _exit ??= new Subject<Collider>();
+    public Observable<Collider> ContactExit => Watched(_exit ??= new Subject<Collider>());
 
     /// <summary>How many colliders this trigger held after the last physics step.</summary>
-    public int ContactCount => Inside?.Count ?? 0;
+    public int ContactCount
+    {
+        get
+        {
+            Watched(this);
+            return Inside?.Count ?? 0;
+        }
+    }
 
     /// <summary>Order of first arrival in the world; contacts are published in this order.</summary>
     internal long Serial { get; set; }
@@ -87,6 +94,15 @@ public abstract class Collider : SceneComponent
     internal List<Collider>? Found { get; set; }
     internal bool IsTracked { get; set; }
 
+    /// <summary>
+    /// Whether anything ever asked for this trigger's contacts (a stream or the count). Until then it is passive: other triggers
+    /// still see it, but its own overlaps are not looked for, since nobody could tell them apart.
+    /// </summary>
+    internal bool IsWatched { get; private set; }
+
+    /// <summary>A passive trigger that went through a physics step without looking, so what it holds must be found before it is read.</summary>
+    internal bool IsBehind { get; set; }
+
     /// <summary>Extents of the primitive in world units for an object of this absolute scale.</summary>
     internal abstract Vector3 ScaledDimensions(Vector3 absoluteScale);
 
@@ -95,6 +111,17 @@ public abstract class Collider : SceneComponent
 
     /// <summary>Gives a shape this collider made new dimensions in place; false when the shape is not of its kind.</summary>
     internal abstract bool ResizeShape(RigidBodyShape shape, Vector3 dimensions);
+
+    /// <summary>From the first time anything asks for this trigger's contacts on, they are kept up to date every step.</summary>
+    private T Watched<T>(T value)
+    {
+        if (!IsWatched)
+        {
+            IsWatched = true;
+            _world?.Bodies.CatchUp(this);
+        }
+        return value;
+    }
 
     internal void Publish(ContactKind kind, Collider other)
     {

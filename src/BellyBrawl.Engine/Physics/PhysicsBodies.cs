@@ -127,6 +127,9 @@ internal sealed class PhysicsBodies
         _contacts.Forget(c);
     }
 
+    /// <summary>A trigger read for the first time finds what it holds now, as if it had been looking all along.</summary>
+    public void CatchUp(Collider c) => _contacts.CatchUp(c);
+
     /// <summary>Brings a collider's shape up to date with its size, centre, trigger flag and place on its body.</summary>
     public void RefreshCollider(Collider c) => _shapes.Refresh(c);
 

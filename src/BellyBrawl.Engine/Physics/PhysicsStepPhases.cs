@@ -52,7 +52,12 @@ internal sealed class PhysicsStepPhases
         List<PhysicsBody> rigid = _bodies.Rigid;
         for (int i = 0; i < rigid.Count; i++)
         {
-            rigid[i].Component!.PrepareStep(dt, gravity);
+            // PERF: most bodies have nothing to be given (asleep, resting, kinematic and still).
+            RigidBody component = rigid[i].Component!;
+            if (component.NeedsPrepare(dt))
+            {
+                component.PrepareStep(dt, gravity);
+            }
         }
     }
 

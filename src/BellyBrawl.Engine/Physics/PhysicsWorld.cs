@@ -8,9 +8,9 @@ namespace BellyBrawl.Engine.Physics;
 
 /// <summary>
 /// The scene's physics world (<c>scene.GetSystem&lt;PhysicsWorld&gt;()</c>). Each fixed step, after the physics ticks: bodies moved
-/// by game code are teleported, kinematic moves and forces are turned into velocities, the world steps on this thread, poses are
-/// written back to the transforms, then trigger contacts are found and published. Also holds gravity, the layer collision matrix
-/// and ray casts.
+/// by game code are teleported, kinematic moves and forces are turned into velocities, the world steps (on several threads for a
+/// big world, see <see cref="MultiThreaded"/>; all else on this thread), poses are written back to the transforms, then trigger
+/// contacts are found and published. Also holds gravity, the layer collision matrix and ray casts.
 /// </summary>
 public sealed class PhysicsWorld : SceneSystem
 {
@@ -70,6 +70,22 @@ public sealed class PhysicsWorld : SceneSystem
         set => _world.SolverIterations = value;
     }
 
+    /// <summary>
+    /// Whether the library steps on several threads: null (the default) decides by world size, stepping on several threads
+    /// while at least <see cref="MultiThreadAwakeBodies"/> bodies were awake after the last step. The library solves island by
+    /// island in a fixed order either way and everything around its step runs on this thread, so every choice gives the same run.
+    /// </summary>
+    public bool? MultiThreaded { get; set; }
+
+    /// <summary>
+    /// Awake bodies from which a world of undecided threading steps on several threads: the arena walk (about 55 awake) steps
+    /// faster on them, a level's run (about 30) no faster, as the hand-over to the library's threads eats what they save.
+    /// </summary>
+    public const int MultiThreadAwakeBodies = 48;
+
+    /// <summary>Whether the last step ran on several threads.</summary>
+    public bool SteppedMultiThreaded { get; private set; }
+
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
 
@@ -119,7 +135,8 @@ public sealed class PhysicsWorld : SceneSystem
         Bodies.RebindPending();
         _phases.SyncFromTransforms();
         _phases.Prepare(dt, Gravity);
-        _world.Step(dt, multiThread: false);
+        SteppedMultiThreaded = MultiThreaded ?? _phases.AwakeBodies >= MultiThreadAwakeBodies;
+        _world.Step(dt, SteppedMultiThreaded);
         StepCount++;
         _phases.WriteBack();
         // PERF: nothing awake and nothing moved, added or taken away: every trigger holds what it held.

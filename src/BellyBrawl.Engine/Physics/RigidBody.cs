@@ -42,6 +42,7 @@ public sealed class RigidBody : SceneComponent
 
     private bool _hasMovePosition;
     private bool _hasMoveRotation;
+    private bool _kinematicMoving;
     private Vector3 _movePosition;
     private Quaternion _moveRotation;
 
@@ -433,6 +434,10 @@ public sealed class RigidBody : SceneComponent
     }
 
     /// <summary>Turns this frame's moves and forces into the body's velocities for the coming step.</summary>
+    /// <summary>Whether the coming step has work for <see cref="PrepareStep"/>: a move, a force, gravity to prime, damping to retune, or a kinematic body to stop.</summary>
+    internal bool NeedsPrepare(float dt) =>
+        _hasMovePosition || _hasMoveRotation || (_isKinematic ? _kinematicMoving : _hasForces || _primeGravity || _dampingStep != dt);
+
     internal void PrepareStep(float dt, Vector3 gravity)
     {
         JBody body = Handle!.Body;
@@ -495,6 +500,7 @@ public sealed class RigidBody : SceneComponent
             _hasMoveRotation = false;
         }
         // A kinematic body keeps its velocity between steps: without a move it must stop.
+        _kinematicMoving = velocity != JVector.Zero || angular != JVector.Zero;
         if (velocity != JVector.Zero || body.Velocity != JVector.Zero)
         {
             body.Velocity = velocity;

@@ -69,13 +69,29 @@ internal sealed class TriggerContacts
             List<Collider> inside = trigger.Inside!;
             found.Clear();
             bool live = trigger.IsTrigger && trigger.Shape != null;
+            if (!trigger.IsWatched)
+            {
+                // PERF: a passive trigger (a pickup nobody listens to) only falls behind; it catches up when first read.
+                if (live)
+                {
+                    trigger.IsBehind = true;
+                    _triggers[kept++] = trigger;
+                }
+                else
+                {
+                    inside.Clear();
+                    trigger.IsBehind = false;
+                    trigger.IsTracked = false;
+                }
+                continue;
+            }
             if (live && nothingMoved)
             {
                 found.AddRange(inside);
             }
             else if (live)
             {
-                Overlaps(trigger, found);
+                Overlaps(trigger, found, knowsLast: true);
             }
             for (int k = 0; k < inside.Count; k++)
             {
@@ -111,6 +127,21 @@ internal sealed class TriggerContacts
         _triggers.RemoveRange(kept, _triggers.Count - kept);
     }
 
+    /// <summary>A passive trigger read for the first time: what it holds after the last step, found now.</summary>
+    public void CatchUp(Collider trigger)
+    {
+        if (!trigger.IsTracked || !trigger.IsBehind)
+        {
+            return;
+        }
+        trigger.IsBehind = false;
+        trigger.Inside!.Clear();
+        if (trigger.IsTrigger && trigger.Shape != null)
+        {
+            Overlaps(trigger, trigger.Inside, knowsLast: false);
+        }
+    }
+
     public void Publish()
     {
         // Handlers may enable, disable or destroy anything: they change the world, never this queue.
@@ -126,12 +157,13 @@ internal sealed class TriggerContacts
     }
 
     /// <summary>Every collider overlapping this trigger now, in the order they first came into the world.</summary>
-    private void Overlaps(Collider trigger, List<Collider> found)
+    /// <param name="knowsLast">What the trigger held after the last step is known, so pairs that have not moved keep that answer.</param>
+    private void Overlaps(Collider trigger, List<Collider> found, bool knowsLast)
     {
         RigidBodyShape shape = trigger.Shape!;
         JBody body = shape.RigidBody;
         bool triggerStatic = body.MotionType == MotionType.Static;
-        bool triggerStill = IsStill(body);
+        bool triggerStill = knowsLast && IsStill(body);
         JQuaternion orientation = body.Orientation;
         JVector position = body.Position;
         shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);

@@ -7,8 +7,8 @@ namespace BellyBrawl.Engine.Rendering;
 /// <summary>
 /// What there is to draw in a scene: one list per kind of drawable (renderers, effects, cameras, and whatever the UI
 /// model registers), each holding the enabled ones in the order they were enabled. Last among the systems in each
-/// frame's animation step it brings the render model up to date (skinned meshes deformed, particles and trails moved
-/// on); the front end then reads it and never changes it (the viewport size comes in with the pointer's report).
+/// frame's animation step it brings the render model up to date (particles and trails moved on; skinned meshes deform
+/// when the front end reads them); the front end then reads it and never changes it (the viewport size comes in with the pointer's report).
 /// </summary>
 public sealed class RenderWorld : SceneSystem
 {
@@ -80,11 +80,6 @@ public sealed class RenderWorld : SceneSystem
     /// <summary>Brings the render model up to the state of this frame; the animation step calls it, and so may a front end or bench.</summary>
     public void UpdateModel(float deltaTime)
     {
-        List<SkinnedMeshRenderer> skinned = List<SkinnedMeshRenderer>();
-        for (int i = 0; i < skinned.Count; i++)
-        {
-            skinned[i].Deform();
-        }
         // A particle effect may disable itself (and leave the list) as it finishes.
         _simulating.Clear();
         _simulating.AddRange(List<ParticleEffect>());

@@ -5,9 +5,9 @@ using BellyBrawl.Engine.Scenes;
 namespace BellyBrawl.Engine.Rendering;
 
 /// <summary>
-/// Shows a skinned mesh on a skeleton with blend-shape weights from 0 to 100. After the animation and the ragdoll
-/// the render world deforms it into <see cref="DeformedMesh"/> (in this object's space), which the front end draws
-/// with this object's transform. Swapping <see cref="SharedMesh"/> or the material takes effect that frame; the
+/// Shows a skinned mesh on a skeleton with blend-shape weights from 0 to 100. Reading <see cref="DeformedMesh"/> deforms
+/// it to the bones and weights as they stand (in this object's space), for the front end to draw with this object's
+/// transform; a host that draws nothing never pays for it. Swapping <see cref="SharedMesh"/> or the material takes effect that frame; the
 /// weights stay with the renderer across a swap, and a mesh shown before gets its old deformed buffer back.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
@@ -48,8 +48,16 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     public int BlendShapeCount => _sharedMesh?.BlendShapes.Count ?? 0;
 
-    /// <summary>The shape as last deformed; null before the first deformation after a swap.</summary>
-    public Mesh? DeformedMesh => _deformed;
+    /// <summary>The shape deformed to the bones and weights as they are now; null without a mesh.</summary>
+    public Mesh? DeformedMesh
+    {
+        get
+        {
+            // PERF: skinned when read (by whatever draws it), not every frame: headless play never reads it.
+            Deform();
+            return _deformed;
+        }
+    }
 
     public float GetBlendShapeWeight(int index)
     {

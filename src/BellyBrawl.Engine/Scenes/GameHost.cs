@@ -269,5 +269,10 @@ public sealed class GameHost
         ActiveScene = scene;
         builder.Build(scene);
         scene.GoLive();
+        if (Options.CollectAfterLoad)
+        {
+            // PERF: a level load may collect, its play should not: what building left behind goes now.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        }
     }
 }

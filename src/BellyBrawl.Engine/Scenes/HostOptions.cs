@@ -1,6 +1,6 @@
 namespace BellyBrawl.Engine.Scenes;
 
-/// <summary>How a host runs: its seed, its preferences file and how it treats errors in handlers.</summary>
+/// <summary>How a host runs: its seed, its preferences file, how it treats errors in handlers and when it collects.</summary>
 public sealed record HostOptions
 {
     public int Seed { get; init; } = 1;
@@ -12,4 +12,10 @@ public sealed record HostOptions
 
     /// <summary>True (tests): an exception in a handler fails the frame. False (the window): it is logged and play goes on.</summary>
     public bool ThrowOnError { get; init; } = true;
+
+    /// <summary>
+    /// After a scene is built, collect its leftovers once (the young generation only), so that play starts with the whole
+    /// allocation budget ahead of it and no collection falls into the frames of a level.
+    /// </summary>
+    public bool CollectAfterLoad { get; init; } = true;
 }

@@ -12,12 +12,17 @@ public class RepeatRunTests
     private const int Seed = 3;
     private const int Frames = 400;
 
-    [Fact]
-    public async Task A_run_is_the_same_to_the_bit_in_separate_processes_and_in_this_one()
+    /// <summary>The scene stepped as its world size decides (on one thread), and on several threads at every step.</summary>
+    public static TheoryData<Type> Scenes => new() { typeof(DropScene), typeof(ThreadedDropScene) };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public async Task A_run_is_the_same_to_the_bit_in_separate_processes_and_in_this_one(Type scene)
     {
-        // Two processes at once, one with tiered compilation off, so neither the process nor the code the runtime made decides the result.
-        Task<string[]> first = DigestProcess.RunAsync(typeof(DropScene), Seed, Frames);
-        Task<string[]> second = DigestProcess.RunAsync(typeof(DropScene), Seed, Frames, tieredCompilation: false);
+        // Two processes at once, one with tiered compilation off, so neither the process nor the code the runtime made decides the
+        // result; and the run on several threads must be the very run on one.
+        Task<string[]> first = DigestProcess.RunAsync(scene, Seed, Frames);
+        Task<string[]> second = DigestProcess.RunAsync(scene, Seed, Frames, tieredCompilation: false);
         IReadOnlyList<string> here = Program.Digest(new DropScene(), Seed, Frames);
         string[] a = await first;
         string[] b = await second;
