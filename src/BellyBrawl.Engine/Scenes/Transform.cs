@@ -17,6 +17,7 @@ public sealed class Transform
     // changes at that step's end, and the stepped pose held while an interpolated one is shown.
     private readonly SteppedPoses _steps;
     private long _notedStep = -1;
+    private readonly long _madeInStep;
     private int _ownChanges;
     private int _ownChangesAtStepEnd = -1;
     private Vector3 _beforeStepPosition;
@@ -31,6 +32,8 @@ public sealed class Transform
     {
         SceneObject = owner;
         _steps = owner.Scene.SteppedPoses;
+        // Made inside a step, it had no pose before it: it is drawn where that step leaves it.
+        _madeInStep = _steps.Recording ? _steps.Step : -1;
     }
 
     public SceneObject SceneObject { get; }
@@ -215,7 +218,7 @@ public sealed class Transform
     /// <summary>Shows the pose between the step's start and its end by <paramref name="fraction"/>, unless something moved it since that step.</summary>
     internal void ShowBetweenSteps(long step, float fraction)
     {
-        if (_notedStep != step || _ownChanges != _ownChangesAtStepEnd || _showingDrawn)
+        if (_notedStep != step || _ownChanges != _ownChangesAtStepEnd || _showingDrawn || _madeInStep == step)
         {
             return;
         }

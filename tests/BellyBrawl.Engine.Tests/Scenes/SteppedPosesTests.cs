@@ -77,7 +77,7 @@ public class SteppedPosesTests
         Assert.Contains(0f, Moves(bodies, skip: 10));
     }
 
-    public static TheoryData<string> Teleports => new() { "between frames", "in a physics tick, snapped" };
+    public static TheoryData<string> Teleports => new() { "between frames", "in a physics tick, snapped", "made in a physics tick" };
 
     [Theory]
     [MemberData(nameof(Teleports))]
@@ -92,7 +92,7 @@ public class SteppedPosesTests
         }
         else
         {
-            track.Placer.PlaceAtNextStep(far);
+            track.Placer.PlaceAtNextStep(far, makeNew: when == "made in a physics tick");
         }
         // A frame may hold no step; the placing one is the first frame that steps.
         do
@@ -101,6 +101,16 @@ public class SteppedPosesTests
         }
         while (track.Game.Host.PhysicsStepsLastFrame == 0);
         Vector3 drawn;
+        if (track.Placer.Made is Transform made)
+        {
+            // A new object has no pose before the step that made it: drawn where it was put, not slid in from the origin.
+            using (track.Game.Host.ShowDrawnPoses())
+            {
+                drawn = made.Position;
+            }
+            Assert.Equal(far, drawn);
+            return;
+        }
         Vector3 stepped = track.Body.Transform.Position;
         using (track.Game.Host.ShowDrawnPoses())
         {
@@ -237,12 +247,20 @@ public class SteppedPosesTests
         private void Follow() => Transform.Position = new Vector3(Target.Position.X, 0f, 0f);
     }
 
-    /// <summary>Puts its object at a place in the next physics tick and says so, as a respawn inside a step would.</summary>
+    /// <summary>Puts its object (or a new one) at a place in the next physics tick and says so, as a respawn inside a step would.</summary>
     private sealed class Placer : SceneComponent
     {
         private Vector3? _place;
+        private bool _makeNew;
 
-        public void PlaceAtNextStep(Vector3 place) => _place = place;
+        /// <summary>The object made at the place, when one was asked for.</summary>
+        public Transform? Made { get; private set; }
+
+        public void PlaceAtNextStep(Vector3 place, bool makeNew = false)
+        {
+            _place = place;
+            _makeNew = makeNew;
+        }
 
         protected override void OnEnable() => EveryPhysicsStep(this, static (self, _) => self.Place()).AddTo(WhileEnabled);
 
@@ -251,6 +269,12 @@ public class SteppedPosesTests
             if (_place is Vector3 place)
             {
                 _place = null;
+                if (_makeNew)
+                {
+                    Made = Scene.CreateObject("made").Transform;
+                    Made.Position = place;
+                    return;
+                }
                 Transform.Position = place;
                 Transform.SnapDrawnPose();
             }
