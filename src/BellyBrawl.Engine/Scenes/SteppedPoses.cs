@@ -11,6 +11,8 @@ namespace BellyBrawl.Engine.Scenes;
 public sealed class SteppedPoses
 {
     private readonly List<Transform> _moved = new();
+    private readonly List<Transform> _shownExtra = new();
+    private readonly List<IDrawnPoseFollower> _followers = new();
     private bool _shown;
 
     internal SteppedPoses(bool interpolate)
@@ -49,8 +51,27 @@ public sealed class SteppedPoses
         {
             _moved[i].ShowBetweenSteps(Step, fraction);
         }
+        for (int i = 0; i < _followers.Count; i++)
+        {
+            _followers[i].ShowDrawn();
+        }
         return new Scope(this);
     }
+
+    /// <summary>Adds what works out more of the drawn picture from the drawn poses; followers run in their order, lowest first.</summary>
+    public void AddFollower(IDrawnPoseFollower follower)
+    {
+        int at = _followers.Count;
+        while (at > 0 && _followers[at - 1].DrawnOrder > follower.DrawnOrder)
+        {
+            at--;
+        }
+        _followers.Insert(at, follower);
+    }
+
+    public void RemoveFollower(IDrawnPoseFollower follower) => _followers.Remove(follower);
+
+    internal void NotedShown(Transform transform) => _shownExtra.Add(transform);
 
     internal void BeginStep()
     {
@@ -77,6 +98,11 @@ public sealed class SteppedPoses
             return;
         }
         _shown = false;
+        for (int i = _shownExtra.Count - 1; i >= 0; i--)
+        {
+            _shownExtra[i].ShowStepped();
+        }
+        _shownExtra.Clear();
         for (int i = _moved.Count - 1; i >= 0; i--)
         {
             _moved[i].ShowStepped();
@@ -95,4 +121,16 @@ public sealed class SteppedPoses
 
         public void Dispose() => _owner?.Hide();
     }
+}
+
+/// <summary>
+/// Works out more of the drawn picture while the drawn poses are shown (a ragdoll posing its bones from its drawn parts, the
+/// render world deforming meshes on them); it may show drawn poses of its own but changes nothing the game sees.
+/// </summary>
+public interface IDrawnPoseFollower
+{
+    /// <summary>Followers run lowest first.</summary>
+    int DrawnOrder { get; }
+
+    void ShowDrawn();
 }

@@ -232,6 +232,25 @@ public sealed class Transform
         MarkWorldDirty();
     }
 
+    /// <summary>True while a drawn pose stands in for the stepped one (inside <see cref="SteppedPoses.Show"/>).</summary>
+    internal bool ShowsDrawnPose => _showingDrawn;
+
+    /// <summary>Shows a local pose worked out for drawing (a bone on the drawn ragdoll) until the drawn poses are put away.</summary>
+    internal void ShowDrawnLocal(Vector3 position, Quaternion rotation)
+    {
+        if (!_showingDrawn)
+        {
+            _steppedPosition = _localPosition;
+            _steppedRotation = _localRotation;
+            _steppedScale = _localScale;
+            _showingDrawn = true;
+            _steps.NotedShown(this);
+        }
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        MarkWorldDirty();
+    }
+
     /// <summary>Puts back the exact stepped pose <see cref="ShowBetweenSteps"/> held; the version never moved.</summary>
     internal void ShowStepped()
     {

@@ -1,9 +1,12 @@
 using System.Numerics;
+using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.Tests.Animation;
 using BellyBrawl.Engine.Tests.Physics;
+using BellyBrawl.Engine.Tests.Rendering;
 using BellyBrawl.RunDigest;
 using BellyBrawl.Testing;
 
@@ -132,6 +135,55 @@ public class SteppedPosesTests
         for (int i = 1; i < after.Count; i++)
         {
             Assert.InRange(Vector3.Distance(after[i], after[i - 1]), Speed / 60f * 0.98f, Speed / 60f * 1.02f);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_falling_ragdolls_skinned_body_is_drawn_moving_in_every_frame_at_144_a_second(bool interpolate)
+    {
+        // The limbs follow the puppet's parts through the ragdoll's blend in frame time: drawn, they follow the parts' drawn poses.
+        SkinnedMeshRenderer? body = null;
+        var game = new HeadlessGame(new HostOptions { InterpolateDrawnPoses = interpolate }, new SceneFromCode(0, scene =>
+        {
+            scene.Time.FixedDeltaTime = Step;
+            SceneObject fighter = scene.CreateObject("fighter");
+            fighter.Transform.Position = new Vector3(0f, 20f, 0f);
+            Skeleton skeleton = HumanoidSkeletonBuilder.Build(fighter, SmallHumanoid.Proportions);
+            SceneObject look = scene.CreateObject("look", fighter);
+            body = look.AddComponent(new SkinnedMeshRenderer { SharedMesh = SmallBody.Build(skeleton, 0.04f, "thin"), Skeleton = skeleton });
+            RagdollController ragdoll = fighter.AddComponent<RagdollController>();
+            ragdoll.Mode = RagdollMode.Active;
+            ragdoll.MappingWeight = 1f;
+        }));
+        var centres = new List<Vector3>();
+        for (int frame = 0; frame < 50; frame++)
+        {
+            game.Step(1, 1f / 144f);
+            using (game.Host.ShowDrawnPoses())
+            {
+                Vector3[] positions = body!.DeformedMesh!.Positions;
+                Vector3 sum = Vector3.Zero;
+                foreach (Vector3 p in positions)
+                {
+                    sum += p;
+                }
+                centres.Add(sum / positions.Length);
+            }
+        }
+        var moves = new List<float>();
+        for (int i = 11; i < centres.Count; i++)
+        {
+            moves.Add(Vector3.Distance(centres[i], centres[i - 1]));
+        }
+        if (interpolate)
+        {
+            Assert.All(moves, move => Assert.True(move > 1e-4f, $"a drawn frame moved the falling body {move}"));
+        }
+        else
+        {
+            Assert.Contains(0f, moves);
         }
     }
 
