@@ -41,7 +41,10 @@ public static class FrameBench
             host.Pointer.ReportViewport(layout.World.Size);
             host.RunFrame(FrameTime);
             Raylib.BeginDrawing();
-            renderer.Draw(host.ActiveScene?.FindSystem<RenderWorld>(), layout, width, height, frame++);
+            using (host.ShowDrawnPoses())
+            {
+                renderer.Draw(host.ActiveScene?.FindSystem<RenderWorld>(), layout, width, height, frame++);
+            }
             Raylib.EndDrawing();
             if (frame == 1)
             {

@@ -126,7 +126,11 @@ public sealed class GameWindow
             RenderWorld? world = _host.ActiveScene?.FindSystem<RenderWorld>();
 
             Raylib.BeginDrawing();
-            renderer.Draw(world, layout, renderWidth, renderHeight, frame);
+            // What the physics steps move is drawn between the last two steps, so motion shows in every frame.
+            using (_host.ShowDrawnPoses())
+            {
+                renderer.Draw(world, layout, renderWidth, renderHeight, frame);
+            }
             frame++;
             bool last = _options.Frames is int frames && frame >= frames;
             bool saved = !last || _options.ScreenshotPath == null || SaveScreenshot(_options.ScreenshotPath);

@@ -41,13 +41,20 @@ public static class Program
     }
 
     /// <summary>Every rigid body's name, position, rotation and velocity after the scripted run, in the scene's order.</summary>
-    public static IReadOnlyList<string> Digest(SceneBuilder scene, int seed, int frames)
+    public static IReadOnlyList<string> Digest(SceneBuilder scene, int seed, int frames) => Digest(scene, seed, frames, new HostOptions { Seed = seed });
+
+    /// <summary>
+    /// As <see cref="Digest(SceneBuilder, int, int)"/> with the host's options given (<paramref name="options"/>' seed is used), and
+    /// <paramref name="afterFrame"/> called after each frame, where a window would draw.
+    /// </summary>
+    public static IReadOnlyList<string> Digest(SceneBuilder scene, int seed, int frames, HostOptions options, Action<HeadlessGame>? afterFrame = null)
     {
-        var game = new HeadlessGame(new HostOptions { Seed = seed }, scene);
+        var game = new HeadlessGame(options with { Seed = seed }, scene);
         for (int frame = 0; frame < frames; frame++)
         {
             Script(game, frame);
             game.Step();
+            afterFrame?.Invoke(game);
         }
         var bodies = new List<RigidBody>();
         game.Scene.FindComponents(bodies);

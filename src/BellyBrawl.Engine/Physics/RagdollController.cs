@@ -14,7 +14,7 @@ namespace BellyBrawl.Engine.Physics;
 /// ragdoll's pose by <see cref="MappingWeight"/> (0: the animation exactly, 1: the ragdoll exactly). Without an animator the pose
 /// the bones had is the animated pose. The puppet grows with the skeleton's scale and goes with the controller when it is disabled or destroyed.
 /// </summary>
-public sealed class RagdollController : SceneComponent
+public sealed class RagdollController : SceneComponent, IDrawnPoseFollower
 {
     private const int BoneCount = 16;
 
@@ -107,14 +107,28 @@ public sealed class RagdollController : SceneComponent
         Build();
     }
 
+    /// <summary>Before the render world deforms the meshes on the bones.</summary>
+    public int DrawnOrder => 0;
+
+    /// <summary>For drawing between physics steps: the bones show the blend toward the parts' drawn poses.</summary>
+    public void ShowDrawn()
+    {
+        if (_mappingWeight > 0f && Skeleton is Skeleton skeleton)
+        {
+            Blend(skeleton, drawn: true);
+        }
+    }
+
     protected override void OnEnable()
     {
+        Scene.SteppedPoses.AddFollower(this);
         Scene.GetSystem<RagdollSystem>().Add(this);
         _puppet?.SetActive(true);
     }
 
     protected override void OnDisable()
     {
+        Scene.SteppedPoses.RemoveFollower(this);
         Scene.FindSystem<RagdollSystem>()?.Remove(this);
         _puppet?.SetActive(false);
     }
@@ -319,6 +333,13 @@ public sealed class RagdollController : SceneComponent
             }
             return;
         }
+        Blend(skeleton, drawn: false);
+    }
+
+    // The bones' pose between the animated one and the parts': written for the game, or (drawn) only shown for one drawn frame.
+    private void Blend(Skeleton skeleton, bool drawn)
+    {
+        float w = _mappingWeight;
         for (int i = 0; i < BoneCount; i++)
         {
             var boneId = (HumanBone)i;
@@ -362,6 +383,11 @@ public sealed class RagdollController : SceneComponent
             {
                 localPosition = Vector3.Lerp(animated.LocalPosition, localPosition, w);
                 localRotation = Quaternion.Slerp(animated.LocalRotation, localRotation, w);
+            }
+            if (drawn)
+            {
+                bone.ShowDrawnLocal(localPosition, localRotation);
+                continue;
             }
             bone.LocalPosition = localPosition;
             bone.LocalRotation = localRotation;

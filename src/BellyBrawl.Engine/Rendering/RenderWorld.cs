@@ -10,12 +10,13 @@ namespace BellyBrawl.Engine.Rendering;
 /// frame's animation step it brings the render model up to date (particles and trails moved on; skinned meshes deform
 /// when the front end reads them); the front end then reads it and never changes it (the viewport size comes in with the pointer's report).
 /// </summary>
-public sealed class RenderWorld : SceneSystem
+public sealed class RenderWorld : SceneSystem, IDrawnPoseFollower
 {
     // PERF: one list per registered type, found by a number each type gets once, so reading a list each frame
     // is an array lookup and a cast, with no dictionary, boxing or allocation.
     private object?[] _lists = new object?[16];
     private readonly List<ParticleEffect> _simulating = new();
+    private bool _following;
 
     /// <summary>After animation (0) and the ragdoll that blends over it.</summary>
     public override int Order => 1000;
@@ -95,5 +96,27 @@ public sealed class RenderWorld : SceneSystem
         }
     }
 
-    protected internal override void Animate(float deltaTime) => UpdateModel(deltaTime);
+    protected internal override void Animate(float deltaTime)
+    {
+        if (!_following)
+        {
+            // Drawn between physics steps, the meshes on a ragdoll's limbs are deformed again on the drawn bones.
+            Scene.SteppedPoses.AddFollower(this);
+            _following = true;
+        }
+        UpdateModel(deltaTime);
+    }
+
+    /// <summary>After whatever poses bones for drawing.</summary>
+    public int DrawnOrder => Order;
+
+    /// <summary>Deforms again the skinned meshes whose bones show drawn poses.</summary>
+    public void ShowDrawn()
+    {
+        List<SkinnedMeshRenderer> skinned = List<SkinnedMeshRenderer>();
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            skinned[i].DeformDrawn();
+        }
+    }
 }

@@ -23,6 +23,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     private int _weightsVersion;
     private int _deformedWeightsVersion = -1;
     private int _ownVersion = -1;
+    private bool _holdsDrawnShape;
 
     public SkinnedMesh? SharedMesh
     {
@@ -110,15 +111,47 @@ public sealed class SkinnedMeshRenderer : Renderer
             _deformed = new Mesh(bind.Name, new Vector3[bind.VertexCount], new Vector3[bind.VertexCount], bind.Indices, bind.Uvs) { IsDynamic = true };
             _buffers[mesh] = _deformed;
         }
-        bool moved = BonesMoved(skeleton);
+        bool moved = BonesMoved(skeleton) || _holdsDrawnShape;
         if (!fresh && !moved && _deformedWeightsVersion == _weightsVersion)
         {
             return;
         }
+        _holdsDrawnShape = false;
         _deformedWeightsVersion = _weightsVersion;
         ComputeSkin(mesh, skeleton);
         Morph(mesh, _deformed!);
         _deformed!.MarkChanged();
+    }
+
+    /// <summary>
+    /// For drawing between physics steps: deforms the shape again when a bone shows a drawn pose of its own (a ragdoll's limbs
+    /// between two steps); the next <see cref="Deform"/> works it out afresh from the bones the game sees.
+    /// </summary>
+    internal void DeformDrawn()
+    {
+        SkinnedMesh? mesh = _sharedMesh;
+        Skeleton? skeleton = Skeleton;
+        if (mesh == null || skeleton == null || _deformed == null || !ShowsDrawnBone(skeleton))
+        {
+            return;
+        }
+        ComputeSkin(mesh, skeleton);
+        Morph(mesh, _deformed);
+        _deformed.MarkChanged();
+        _holdsDrawnShape = true;
+    }
+
+    private static bool ShowsDrawnBone(Skeleton skeleton)
+    {
+        for (int b = 0; b < Skeleton.Count; b++)
+        {
+            var bone = (HumanBone)b;
+            if (skeleton.Has(bone) && skeleton[bone].ShowsDrawnPose)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private bool BonesMoved(Skeleton? skeleton)

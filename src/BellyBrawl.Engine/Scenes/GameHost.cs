@@ -148,6 +148,7 @@ public sealed class GameHost
                 steps++;
                 scene.RunFirstFrames();
                 Time.InPhysicsStep = true;
+                scene.SteppedPoses.BeginStep();
                 try
                 {
                     scene.Time.PhysicsTicks.Tick();
@@ -155,11 +156,13 @@ public sealed class GameHost
                 }
                 finally
                 {
+                    scene.SteppedPoses.EndStep();
                     Time.InPhysicsStep = false;
                 }
             }
             _accumulator.EndFrame(Time.FixedDeltaTime);
             PhysicsStepsLastFrame = steps;
+            scene.SteppedPoses.Fraction = StepFraction();
 
             scene.RunFirstFrames();
             scene.Time.FrameTicks.Tick();
@@ -188,6 +191,12 @@ public sealed class GameHost
         }
         ThrowCollectedErrors();
     }
+
+    /// <summary>
+    /// Puts what the active scene's last physics step moved at its pose between the last two steps, for drawing the frame just
+    /// run; disposing the scope puts the stepped poses back exactly. Nothing but drawing may run inside it.
+    /// </summary>
+    public SteppedPoses.Scope ShowDrawnPoses() => ActiveScene?.SteppedPoses.Show() ?? default;
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each, as the headless runner does.</summary>
     public void RunFrames(int frames, float deltaTime = 1f / 60f)
@@ -228,6 +237,13 @@ public sealed class GameHost
         {
             Log.Error(e.ToString());
         }
+    }
+
+    // How far the stored time has come toward the next step; the fixed step of the moment, so slow motion keeps it right.
+    private float StepFraction()
+    {
+        double step = Time.FixedDeltaTime;
+        return step > 0 ? (float)Math.Clamp(_accumulator.Stored / step, 0, 1) : 1f;
     }
 
     private void RunPosted()

@@ -10,6 +10,9 @@ public sealed record HostOptions
 
     public int MaxPhysicsStepsPerFrame { get; init; } = 4;
 
+    /// <summary>True: what the physics steps move is drawn between the last two steps (<see cref="SteppedPoses"/>). Drawing only; the game runs the same either way.</summary>
+    public bool InterpolateDrawnPoses { get; init; } = true;
+
     /// <summary>True (tests): an exception in a handler fails the frame. False (the window): it is logged and play goes on.</summary>
     public bool ThrowOnError { get; init; } = true;
 

@@ -19,6 +19,7 @@ public sealed class Scene
     internal Scene(GameHost host, SceneBuilder builder)
     {
         Host = host;
+        SteppedPoses = new SteppedPoses(host.Options.InterpolateDrawnPoses);
         Index = builder.Index;
         Name = builder.Name;
         Time = new SceneTime(host.Time);
@@ -40,6 +41,9 @@ public sealed class Scene
     public int Index { get; }
     public string Name { get; }
     public SceneTime Time { get; }
+
+    /// <summary>What the physics steps moved, drawn between them by the front end.</summary>
+    public SteppedPoses SteppedPoses { get; }
     public InjectionContainer Container { get; } = new();
     public GameLog Log => Host.Log;
     public RandomSource Random => Host.Random;

@@ -13,9 +13,27 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    // Drawing between physics steps (see SteppedPoses): the own pose before the step that first moved it, the count of own
+    // changes at that step's end, and the stepped pose held while an interpolated one is shown.
+    private readonly SteppedPoses _steps;
+    private long _notedStep = -1;
+    private readonly long _madeInStep;
+    private int _ownChanges;
+    private int _ownChangesAtStepEnd = -1;
+    private Vector3 _beforeStepPosition;
+    private Quaternion _beforeStepRotation;
+    private Vector3 _beforeStepScale;
+    private bool _showingDrawn;
+    private Vector3 _steppedPosition;
+    private Quaternion _steppedRotation;
+    private Vector3 _steppedScale;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
+        _steps = owner.Scene.SteppedPoses;
+        // Made inside a step, it had no pose before it: it is drawn where that step leaves it.
+        _madeInStep = _steps.Recording ? _steps.Step : -1;
     }
 
     public SceneObject SceneObject { get; }
@@ -31,6 +49,7 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            BeforeOwnChange();
             _localPosition = value;
             MarkDirty();
         }
@@ -41,6 +60,7 @@ public sealed class Transform
         get => _localRotation;
         set
         {
+            BeforeOwnChange();
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
         }
@@ -51,6 +71,7 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            BeforeOwnChange();
             _localScale = value;
             MarkDirty();
         }
@@ -102,6 +123,7 @@ public sealed class Transform
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         // PERF: one parent inverse and one dirty walk for both (physics writes every moving body each step).
+        BeforeOwnChange();
         if (Parent == null)
         {
             _localPosition = position;
@@ -167,7 +189,80 @@ public sealed class Transform
             LocalScale = parent == null ? scale : Divide(scale, parent.LossyScale);
         }
         MarkDirty();
+        // The pose before the step was local to the old parent: sliding from it would sweep through the scene.
+        SnapDrawnPose();
         SceneObject.OnParentChanged();
+    }
+
+    /// <summary>
+    /// Drawn where it stands now rather than slid there from where the current physics step found it: for code that places
+    /// an object inside a physics tick or a contact handler (a move anywhere else is drawn where it lands anyway).
+    /// </summary>
+    public void SnapDrawnPose()
+    {
+        if (_steps.Recording)
+        {
+            NoteBeforeStep();
+            _beforeStepPosition = _localPosition;
+            _beforeStepRotation = _localRotation;
+            _beforeStepScale = _localScale;
+        }
+        else
+        {
+            _ownChangesAtStepEnd = -1;
+        }
+    }
+
+    internal void EndStep() => _ownChangesAtStepEnd = _ownChanges;
+
+    /// <summary>Shows the pose between the step's start and its end by <paramref name="fraction"/>, unless something moved it since that step.</summary>
+    internal void ShowBetweenSteps(long step, float fraction)
+    {
+        if (_notedStep != step || _ownChanges != _ownChangesAtStepEnd || _showingDrawn || _madeInStep == step)
+        {
+            return;
+        }
+        _steppedPosition = _localPosition;
+        _steppedRotation = _localRotation;
+        _steppedScale = _localScale;
+        _localPosition = Vector3.Lerp(_beforeStepPosition, _steppedPosition, fraction);
+        _localRotation = Quaternion.Normalize(Quaternion.Slerp(_beforeStepRotation, _steppedRotation, fraction));
+        _localScale = Vector3.Lerp(_beforeStepScale, _steppedScale, fraction);
+        _showingDrawn = true;
+        MarkWorldDirty();
+    }
+
+    /// <summary>True while a drawn pose stands in for the stepped one (inside <see cref="SteppedPoses.Show"/>).</summary>
+    internal bool ShowsDrawnPose => _showingDrawn;
+
+    /// <summary>Shows a local pose worked out for drawing (a bone on the drawn ragdoll) until the drawn poses are put away.</summary>
+    internal void ShowDrawnLocal(Vector3 position, Quaternion rotation)
+    {
+        if (!_showingDrawn)
+        {
+            _steppedPosition = _localPosition;
+            _steppedRotation = _localRotation;
+            _steppedScale = _localScale;
+            _showingDrawn = true;
+            _steps.NotedShown(this);
+        }
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        MarkWorldDirty();
+    }
+
+    /// <summary>Puts back the exact stepped pose <see cref="ShowBetweenSteps"/> held; the version never moved.</summary>
+    internal void ShowStepped()
+    {
+        if (!_showingDrawn)
+        {
+            return;
+        }
+        _localPosition = _steppedPosition;
+        _localRotation = _steppedRotation;
+        _localScale = _steppedScale;
+        _showingDrawn = false;
+        MarkWorldDirty();
     }
 
     public Transform? Find(string name)
@@ -188,6 +283,43 @@ public sealed class Transform
 
     private static Vector3 Divide(Vector3 a, Vector3 b) =>
         new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y, b.Z == 0 ? 0 : a.Z / b.Z);
+
+    private void BeforeOwnChange()
+    {
+        if (_showingDrawn)
+        {
+            throw new InvalidOperationException($"'{SceneObject.Name}' was moved while its drawn pose was shown; nothing but drawing may run then.");
+        }
+        if (_steps.Recording)
+        {
+            NoteBeforeStep();
+        }
+        _ownChanges++;
+    }
+
+    private void NoteBeforeStep()
+    {
+        if (_notedStep == _steps.Step)
+        {
+            return;
+        }
+        _notedStep = _steps.Step;
+        _beforeStepPosition = _localPosition;
+        _beforeStepRotation = _localRotation;
+        _beforeStepScale = _localScale;
+        _steps.Noted(this);
+    }
+
+    // The world pose is worked out again from the local ones, as after a move, but without a new version: the drawn pose is
+    // no move of the game's.
+    private void MarkWorldDirty()
+    {
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkWorldDirty();
+        }
+    }
 
     private void MarkDirty()
     {

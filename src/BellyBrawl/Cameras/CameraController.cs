@@ -2,7 +2,9 @@ using System.Numerics;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Duel;
+using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Types;
@@ -15,6 +17,10 @@ namespace BellyBrawl.Cameras;
 /// until the battle and by the battle offsets (turned with the end-game player's heading) from then on. On top: a shake (jitter of the
 /// position only), a shift (a push along a direction that fades) and an eased change of the smoothing. Every few size levels of the
 /// runner player the position offset is scaled by a curve over the size level.
+/// Shakes and shifts are sized by what they do on screen: pixels of the portrait 540 × 960 view for the followed body,
+/// never more than the tuned most for both together, and nothing at all with "less shake" on. A shake kicks the picture aside along
+/// a direction of its own and springs back, swinging through the middle, within its duration; its directions come from a random
+/// source of the camera's own, so a shake never changes the game's own draws.
 /// </summary>
 public sealed class CameraController : SceneComponent
 {
@@ -39,7 +45,11 @@ public sealed class CameraController : SceneComponent
     private GameSettings _settings = null!;
     private Vector3 _shiftOffset;
     private Vector3 _shiftDirection;
-    private float _shakeMultiplier;
+    private float _shakePeakPixels;
+    private Vector2 _shakeAxis;
+    private RandomSource _shakeRandom = null!;
+    private Camera? _camera;
+    private float _lookDepth;
     private float _effectElapsed;
     private float _shiftElapsed;
     private float _smoothElapsed;
@@ -65,23 +75,49 @@ public sealed class CameraController : SceneComponent
     public CameraData.CameraOffsets CameraOffsets => _cameraOffsets;
     public bool UseOffsetRotation => _useOffsetRotation;
 
-    /// <summary>A shake of the tuned strength times <paramref name="intensityMultiplier"/>; a running shake starts over.</summary>
-    public void ShakeCamera(float intensityMultiplier)
+    /// <summary>
+    /// Shakes the picture by the tuned pixels of <paramref name="shake"/> times <paramref name="weight"/> (held to the tuned most on
+    /// screen); a running shake starts over.
+    /// </summary>
+    public void ShakeCamera(CameraShake shake, float weight = 1f)
     {
         _shakeDisposable.Clear();
-        _shakeMultiplier = intensityMultiplier;
+        _shakePeakPixels = Math.Max(0f, _cameraData.ShakePixels.Of(shake) * weight);
+        float angle = _shakeRandom.Range(0f, MathF.Tau);
+        _shakeAxis = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         _effectElapsed = 0f;
         EveryFrame(this, static (self, dt) => self.ShakeStep(dt)).AddTo(_shakeDisposable);
     }
 
-    public void ShakeCamera() => ShakeCamera(1f);
+    /// <summary>A hand hit's shake.</summary>
+    public void ShakeCamera() => ShakeCamera(CameraShake.HandHit);
+
+    /// <summary>World units that move what stands at the followed body (or the look point, if nearer) by one pixel of the 540 × 960 view, across the view.</summary>
+    public float WorldPerPixel
+    {
+        get
+        {
+            // The lens is found at first use, so a camera added after the follow still counts.
+            float fieldOfView = (_camera ??= GetComponent<Camera>())?.FieldOfView ?? 60f;
+            return _lookDepth * MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad) / (PointerInput.ScreenUnits.Y * 0.5f);
+        }
+    }
+
+    /// <summary>How far the shake and the shift now move the picture, in pixels of the 540 × 960 view (at most the tuned most).</summary>
+    public float ScreenOffsetPixels => ShakePixelsNow + ShiftPixelsNow;
+
+    private float ShakePixelsNow => _shakeOffset.Length() / Math.Max(1e-6f, WorldPerPixel);
+
+    // The shift moves the camera by its movement share and turns it toward its look share: what stands at the look point moves by at
+    // most the two together.
+    private float ShiftPixelsNow => ShiftReach(_shiftOffset) / Math.Max(1e-6f, WorldPerPixel);
 
     /// <summary>Pushes the camera along <paramref name="direction"/> by the tuned shift, which fades over its duration; a running shift starts over.</summary>
     public void ShiftCamera(Vector3 direction)
     {
         _shiftDisposable.Clear();
         _shiftDirection = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.Zero;
-        _shiftOffset = _shiftDirection * _cameraData.ShiftIntensity.Evaluate(0f);
+        _shiftOffset = ShiftAt(0f);
         _shiftElapsed = 0f;
         EveryFrame(this, static (self, dt) => self.ShiftStep(dt)).AddTo(_shiftDisposable);
     }
@@ -104,6 +140,8 @@ public sealed class CameraController : SceneComponent
         _cameraMovement = new CameraMovement(_transform);
         _cameraRotation = new CameraRotation(_transform);
         _cameraSmoothTime = _cameraData.CameraSmoothTime;
+        _shakeRandom = new RandomSource(Scene.Host.Options.Seed);
+        _lookDepth = (_cameraData.RunnerOffsets.MovementOffset - _cameraData.RunnerOffsets.RotationOffset).Length();
         _shakeDisposable = OwnedGroup();
         _shiftDisposable = OwnedGroup();
         _resizeDisposable = OwnedGroup();
@@ -137,6 +175,9 @@ public sealed class CameraController : SceneComponent
         _cameraMovement.Move(goal, _shakeOffset, _cameraSmoothTime);
         Vector3 look = t + Vector3.Transform(_cameraOffsets.RotationOffset, heading) + _shiftOffset * _cameraData.ShiftRotationMultiplier;
         _cameraRotation.LookAt(look, _shakeOffset, _cameraData.RotationSpeed);
+        // Shakes are sized for the nearer of the followed body and the look point, so what the player watches moves no further.
+        Vector3 eye = _transform.Position - _shakeOffset;
+        _lookDepth = MathF.Min(Vector3.Distance(eye, look), Vector3.Distance(eye, t));
     }
 
     private void OnGameState(GameState state)
@@ -200,9 +241,15 @@ public sealed class CameraController : SceneComponent
             _shakeDisposable.Clear();
             return;
         }
-        float strength = _cameraData.ShakeIntensity.Evaluate(MathUtil.Clamp01(_effectElapsed / duration));
+        float share = _cameraData.ShakeIntensity.Evaluate(MathUtil.Clamp01(_effectElapsed / duration));
+        float swing = MathF.Cos(MathF.Tau * _cameraData.ShakeFrequency * _effectElapsed);
         // The player's "less shake" setting is read each step, so flipping it in the pause screen acts at once.
-        _shakeOffset = Scene.Random.OnUnitSphere * strength * _shakeMultiplier * _settings.ShakeScale;
+        float pixels = _shakePeakPixels * share * swing * _settings.ShakeScale;
+        float room = Math.Max(0f, _cameraData.MaxShakePixels - ShiftPixelsNow);
+        pixels = Math.Clamp(pixels, -room, room);
+        Quaternion rotation = _transform.Rotation;
+        Vector3 across = Vector3.Transform(Vector3.UnitX, rotation) * _shakeAxis.X + Vector3.Transform(Vector3.UnitY, rotation) * _shakeAxis.Y;
+        _shakeOffset = across * (pixels * WorldPerPixel);
         _effectElapsed += dt;
     }
 
@@ -215,9 +262,24 @@ public sealed class CameraController : SceneComponent
             _shiftDisposable.Clear();
             return;
         }
-        _shiftOffset = _shiftDirection * _cameraData.ShiftIntensity.Evaluate(_shiftElapsed / duration) * _settings.ShakeScale;
+        _shiftOffset = ShiftAt(_shiftElapsed / duration);
         _shiftElapsed += dt;
     }
+
+    // Along the shift's direction, sized so that it moves the picture by the tuned pixels times the curve.
+    private Vector3 ShiftAt(float normalizedTime)
+    {
+        float reach = ShiftReach(_shiftDirection);
+        if (reach < 1e-6f)
+        {
+            return Vector3.Zero;
+        }
+        float pixels = Math.Min(_cameraData.ShiftPixels, _cameraData.MaxShakePixels) * _cameraData.ShiftIntensity.Evaluate(normalizedTime) * _settings.ShakeScale;
+        return _shiftDirection * (pixels * WorldPerPixel / reach);
+    }
+
+    private float ShiftReach(Vector3 shift) =>
+        (shift * _cameraData.ShiftMovementMultiplier).Length() + (shift * _cameraData.ShiftRotationMultiplier).Length();
 
     private void SmoothStep(float dt)
     {

@@ -59,6 +59,7 @@ public sealed class PushStomachView : SceneComponent
 
     /// <summary>Speed factor the shrink reaches at its end; it starts at 1.</summary>
     public float BackwardTimeAcceleration { get => _backwardTimeAcceleration; init => _backwardTimeAcceleration = value; }
+    /// <summary>The blow's shake as a share of the tuned blow shake (held to the tuned most on screen).</summary>
     public float CameraShakeMultiplier { get => _cameraShakeMultiplier; init => _cameraShakeMultiplier = value; }
     public bool UseSlowdown { get => _useSlowdown; init => _useSlowdown = value; }
 

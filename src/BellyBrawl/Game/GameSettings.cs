@@ -24,8 +24,8 @@ public sealed class GameSettings
     /// <summary>The music volume of a first start, in percent.</summary>
     public const int DefaultMusicVolume = 100;
 
-    /// <summary>What camera shakes and shifts are multiplied by while reduced shake is on.</summary>
-    public const float ReducedShakeFactor = 0.25f;
+    /// <summary>What camera shakes and shifts are multiplied by while reduced shake is on: nothing, the view holds still.</summary>
+    public const float ReducedShakeFactor = 0f;
 
     private readonly PreferencesStore _preferences;
     private readonly AudioModel _audio;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Physics;
@@ -114,6 +115,11 @@ public sealed class WallBricks : SceneComponent
             Label?.SetActive(false);
             Plate?.SetActive(false);
             _audio.Play(GameSounds.WallSmash);
+            // A small kick of the view; a scene without a follow camera (a show of the wall alone) has nothing to shake.
+            if (Scene.Container.TryResolve(typeof(CameraController), out object camera))
+            {
+                ((CameraController)camera).ShakeCamera(CameraShake.WallSmash);
+            }
         }
         _releasedAt[i] = _clock;
         _released++;

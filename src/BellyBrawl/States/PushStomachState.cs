@@ -242,7 +242,7 @@ public sealed class PushStomachState : State
         }
         PushTarget(target);
         HumanView.Audio.Play(GameSounds.UltimateBlow);
-        view.CameraController.ShakeCamera(view.CameraShakeMultiplier);
+        view.CameraController.ShakeCamera(CameraShake.Blow, view.CameraShakeMultiplier);
         if (view.UseSlowdown)
         {
             view.SlowdownController.Slowdown();

@@ -65,7 +65,7 @@ public class GameTuningTests
     }
 
     [Theory]
-    [InlineData("camera.json", "\"shakeDuration\": 0.3", "\"shakeDuration\": 0", "content/tuning/camera.json: $.shakeDuration: must be greater than 0, not 0")]
+    [InlineData("camera.json", "\"shakeDuration\": 0.15", "\"shakeDuration\": 0", "content/tuning/camera.json: $.shakeDuration: must be greater than 0, not 0")]
     [InlineData("slowdown.json", "\"slowdownIntensity\": 0.25", "\"slowdownIntensity\": 1.5", "content/tuning/slowdown.json: $.slowdownIntensity: must be above 0 and at most 1, not 1.5")]
     [InlineData("runner.json", "\"fallDuration\": 0.6", "\"fallDuration\": -1", "content/tuning/runner.json: $.fallDuration: must be greater than 0, not -1")]
     [InlineData("input.json", "\"inputTolerance\": 0.5", "\"inputTolerance\": 2", "content/tuning/input.json: $.inputTolerance")]

@@ -1,6 +1,9 @@
 using System.Numerics;
 using BellyBrawl.Cameras;
+using BellyBrawl.Data;
+using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Game;
+using BellyBrawl.Testing;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 
@@ -58,7 +61,7 @@ public class CameraControllerTests
     }
 
     [Fact]
-    public void A_shake_jitters_the_position_by_its_curve_restarts_with_a_new_factor_and_comes_back_to_rest_without_turning_the_view()
+    public void A_shake_kicks_the_picture_by_its_pixels_springs_back_restarts_with_a_new_weight_and_never_turns_the_view()
     {
         var rig = new DuelRig();
         CameraController camera = rig.CameraRig;
@@ -66,14 +69,14 @@ public class CameraControllerTests
         Quaternion settled = camera.Transform.Rotation;
         Vector3 rest = camera.Transform.Position;
 
-        camera.ShakeCamera(2f);
+        camera.ShakeCamera(CameraShake.HandHit, 2f);
         rig.Step();
-        Assert.Equal(0.8f, camera.ShakeOffset.Length(), 3); // the curve's 0.4 at its start, twice
+        Assert.Equal(6f, camera.ScreenOffsetPixels, 2); // the hand hit's 3 pixels, twice, at full swing
         rig.Step(8);
-        Assert.True(camera.ShakeOffset.Length() < 0.8f);
-        camera.ShakeCamera(1f);
+        Assert.True(camera.ScreenOffsetPixels < 6f);
+        camera.ShakeCamera(CameraShake.HandHit, 1f);
         rig.Step();
-        Assert.Equal(0.4f, camera.ShakeOffset.Length(), 3);
+        Assert.Equal(3f, camera.ScreenOffsetPixels, 2);
         for (int i = 0; i < 10; i++)
         {
             rig.Step();
@@ -86,7 +89,7 @@ public class CameraControllerTests
     }
 
     [Fact]
-    public void With_less_shake_chosen_a_shake_is_a_quarter_as_strong_and_switching_back_restores_it()
+    public void With_less_shake_chosen_shakes_and_shifts_leave_the_view_still_and_switching_back_restores_them()
     {
         var rig = new DuelRig();
         CameraController camera = rig.CameraRig;
@@ -94,27 +97,87 @@ public class CameraControllerTests
         rig.Step(30);
 
         settings.SetReducedShake(true);
-        camera.ShakeCamera(2f);
-        rig.Step();
-        Assert.Equal(0.2f, camera.ShakeOffset.Length(), 3); // a quarter of the curve's 0.4, twice
+        camera.ShakeCamera(CameraShake.Blow);
+        camera.ShiftCamera(new Vector3(0f, 0f, -3f));
+        for (int i = 0; i < 40; i++)
+        {
+            rig.Step();
+            Assert.Equal(Vector3.Zero, camera.ShakeOffset);
+            Assert.Equal(Vector3.Zero, camera.ShiftOffset);
+        }
 
         settings.SetReducedShake(false);
-        camera.ShakeCamera(2f);
+        camera.ShakeCamera(CameraShake.HandHit, 2f);
         rig.Step();
-        Assert.Equal(0.8f, camera.ShakeOffset.Length(), 3);
+        Assert.Equal(6f, camera.ScreenOffsetPixels, 2);
     }
 
     [Fact]
-    public void A_shift_starts_at_once_along_its_direction_and_ends_at_exactly_zero()
+    public void A_shift_starts_at_once_along_its_direction_by_its_pixels_and_ends_at_exactly_zero()
     {
         var rig = new DuelRig();
         CameraController camera = rig.CameraRig;
         camera.ShiftCamera(new Vector3(0f, 0f, -3f));
-        Assert.Equal(new Vector3(0f, 0f, -1f), camera.ShiftOffset);
+        Assert.Equal(5f, camera.ScreenOffsetPixels, 2); // the curve's 1 at its start, the tuned 5 pixels
+        Assert.Equal(new Vector3(0f, 0f, -1f), Vector3.Normalize(camera.ShiftOffset));
         rig.Step(10);
-        Assert.True(camera.ShiftOffset.Z is < 0f and > -1f);
+        Assert.True(camera.ShiftOffset.Z < 0f && camera.ScreenOffsetPixels is > 0f and < 5f);
         rig.Step(25);
         Assert.Equal(Vector3.Zero, camera.ShiftOffset);
+    }
+
+    public static TheoryData<CameraShake, bool> TunedShakes => new()
+    {
+        { CameraShake.HandHit, false }, { CameraShake.WallSmash, false }, { CameraShake.Blow, false }, { CameraShake.Blow, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TunedShakes))]
+    public void Every_tuned_shake_moves_the_picture_by_at_most_ten_pixels_in_every_frame_springs_back_and_is_nothing_with_less_shake(CameraShake shake, bool withShift)
+    {
+        // Two rigs in step, one shaken: the shake is the difference between their pictures of the same fighter.
+        CameraData tuned = GameTuning.Load(ContentFolder.Find()).Camera;
+        float tunedPixels = tuned.ShakePixels.Of(shake);
+        foreach (bool lessShake in new[] { false, true })
+        {
+            var still = new DuelRig(camera: tuned);
+            var shaken = new DuelRig(camera: tuned);
+            Camera stillLens = still.CameraRig.SceneObject.AddComponent(new Camera { FieldOfView = 52f });
+            Camera shakenLens = shaken.CameraRig.SceneObject.AddComponent(new Camera { FieldOfView = 52f });
+            GameSettings.Of(shaken.Scene.Host).SetReducedShake(lessShake);
+            GameSettings.Of(still.Scene.Host).SetReducedShake(lessShake);
+            still.Step(300);
+            shaken.Step(300);
+            shaken.CameraRig.ShakeCamera(shake);
+            if (withShift)
+            {
+                // The sumo's push shifts the view while the blow shakes it: both together stay within the most.
+                shaken.CameraRig.ShiftCamera(new Vector3(1f, 0f, -1f));
+            }
+            float largest = 0f;
+            float last = 0f;
+            int frames = (int)MathF.Ceiling((MathF.Max(tuned.ShakeDuration, withShift ? tuned.ShiftDuration : 0f) + 0.25f) * 60f);
+            for (int frame = 0; frame < frames; frame++)
+            {
+                still.Step();
+                shaken.Step();
+                float apart = Vector2.Distance(
+                    stillLens.WorldToScreenPoint(still.Player.MainBody.Position), shakenLens.WorldToScreenPoint(shaken.Player.MainBody.Position));
+                Assert.True(apart <= 10f, $"{shake}: {apart} px from the still picture at frame {frame}");
+                largest = MathF.Max(largest, apart);
+                last = apart;
+            }
+            if (lessShake)
+            {
+                Assert.Equal(0f, largest);
+            }
+            else
+            {
+                Assert.InRange(tunedPixels, 3f, 10f);
+                Assert.True(largest >= tunedPixels * 0.7f, $"{shake}: at most {largest} px, tuned {tunedPixels}");
+                Assert.True(last < 0.5f, $"{shake}: still {last} px aside a quarter of a second after its end");
+            }
+        }
     }
 
     [Fact]

@@ -14,12 +14,12 @@ public class CameraHandsShakingTests
         rig.Step();
         rig.PlayerEvents.RightMiddle();
         rig.Step();
-        Assert.Equal(0.4f, rig.CameraRig.ShakeOffset.Length(), 3);
+        Assert.Equal(DuelRig.Camera.ShakePixels.HandHit, rig.CameraRig.ScreenOffsetPixels, 2);
         rig.Step(30);
         Assert.Equal(Vector3.Zero, rig.CameraRig.ShakeOffset);
         rig.PlayerEvents.LeftMiddle();
         rig.Step();
-        Assert.Equal(0.4f, rig.CameraRig.ShakeOffset.Length(), 3);
+        Assert.Equal(DuelRig.Camera.ShakePixels.HandHit, rig.CameraRig.ScreenOffsetPixels, 2);
         rig.Step(30);
 
         rig.Scene.Destroy(hands);

@@ -39,20 +39,22 @@ internal sealed class DuelRig
         CameraSmoothTime = 0.2f, RotationSpeed = 6f, ChangeOffsetSmoothTime = 0.6f, ChangeOffsetDuration = 1f,
         RunnerOffsets = new CameraData.CameraOffsets { MovementOffset = new Vector3(0f, 6f, -8f), RotationOffset = new Vector3(0f, 1f, 3f) },
         BattleOffsets = new CameraData.CameraOffsets { MovementOffset = new Vector3(5f, 5f, -6f), RotationOffset = new Vector3(0f, 1f, 1.5f) },
-        ShakeIntensity = KeyedCurve.Linear(0f, 0.4f, 1f, 0f), ShakeDuration = 0.3f,
+        ShakeIntensity = KeyedCurve.Linear(0f, 1f, 1f, 0f), ShakeDuration = 0.3f, ShakeFrequency = 8f,
+        ShakePixels = new CameraData.ShakePixelsData { HandHit = 3f, WallSmash = 4f, Blow = 8f }, MaxShakePixels = 10f,
         ShiftIntensity = KeyedCurve.Linear(0f, 1f, 1f, 0f), ShiftRotationMultiplier = new Vector3(0f, 0.3f, 0.6f), ShiftMovementMultiplier = new Vector3(0f, 0.2f, -0.8f), ShiftDuration = 0.5f,
+        ShiftPixels = 5f,
         LevelStep = 2, ResizeDelay = 0.25f, ResizeSmoothTime = 0.7f, ResizeDuration = 1f,
         MovementOffsetMultiplierCurve = KeyedCurve.Linear(0f, 1f, 1f, 2f),
     };
 
-    public DuelRig(PushStomachSettings? player = null, PushStomachSettings? sumo = null, SlowdownData? slowdown = null, int playerLevel = 1, int sumoLevel = 2, Vector3? sumoAt = null)
+    public DuelRig(PushStomachSettings? player = null, PushStomachSettings? sumo = null, SlowdownData? slowdown = null, int playerLevel = 1, int sumoLevel = 2, Vector3? sumoAt = null, CameraData? camera = null)
     {
         Game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new SceneFromCode(0, scene =>
         {
             scene.Container.Bind(Sizes);
             scene.Container.Bind(new InputData { InputTolerance = InputData.DefaultInputTolerance });
             scene.Container.Bind(slowdown ?? new SlowdownData { SlowdownIntensity = 0.25f, SlowdownDelay = 0.05f, SlowdownTime = 0.5f, SlowdownExitTime = 0.2f });
-            scene.Container.Bind(Camera);
+            scene.Container.Bind(camera ?? Camera);
             SceneObject world = scene.CreateObject("world");
             scene.Container.Bind(world.AddComponent(new ScreenJoystick()));
             scene.Container.Bind(world.AddComponent(new HumanManager()));

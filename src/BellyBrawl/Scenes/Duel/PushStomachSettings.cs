@@ -9,7 +9,7 @@ public sealed record PushStomachSettings
     public float SwellTime { get; init; } = 0.35f;
     public float ShrinkTime { get; init; } = 0.6f;
     public float ShrinkAcceleration { get; init; } = 2f;
-    public float ShakeMultiplier { get; init; } = 2.5f;
+    public float ShakeMultiplier { get; init; } = 1f;
     public bool UseSlowdown { get; init; } = true;
     public float AttackDelay { get; init; } = 0.35f;
 }
