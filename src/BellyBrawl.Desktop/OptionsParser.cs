@@ -95,7 +95,7 @@ public static class OptionsParser
                     break;
                 case "--window":
                     (int w, int h) = WindowSize(name, Value(args, ref i, name, inlineValue));
-                    options = options with { WindowWidth = w, WindowHeight = h };
+                    options = options with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                     break;
                 default:
                     throw new OptionsException($"unknown option '{name}'");
