@@ -118,8 +118,7 @@ public sealed class ControlsPainter : IDisposable
         Rounded(gloss, gloss.Height * 0.5f, new Rgba(1f, 1f, 1f, button.IsPressed ? 0.12f : 0.28f));
 
         ButtonLayout layout = Layout(button, frame);
-        float labelSize = top.Height * 0.36f;
-        float iconSize = top.Height * 0.5f;
+        (float labelSize, float iconSize) = ScreenText.Button(top.Height);
         float labelWidth = layout.Label == null ? 0f : layout.Label.UnitSize.X * labelSize;
         float iconWidth = layout.Icon == null ? 0f : layout.Icon.UnitSize.X * iconSize;
         float gap = layout.Label != null && layout.Icon != null ? labelSize * 0.35f : 0f;

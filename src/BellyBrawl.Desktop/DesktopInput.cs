@@ -36,12 +36,14 @@ public sealed class DesktopInput
             _touching = true;
         }
 
+        // With Alt held, Enter switches full screen (FullScreenPressed) and presses no button.
+        bool alt = AltHeld();
         bool confirmTapped = false;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            confirmTapped |= IsConfirmKey(key);
+            confirmTapped |= key == (int)KeyboardKey.Space || (!alt && IsEnter(key));
         }
-        bool confirm = Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        bool confirm = Raylib.IsKeyDown(KeyboardKey.Space) || (!alt && (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)));
         // A key pressed and released inside one frame is reported as a press, then a release.
         if (confirmTapped && !confirm)
         {
@@ -52,8 +54,14 @@ public sealed class DesktopInput
         pointer.ReportKeyboard(KeyboardAxis());
     }
 
-    private static bool IsConfirmKey(int key) =>
-        key == (int)KeyboardKey.Space || key == (int)KeyboardKey.Enter || key == (int)KeyboardKey.KpEnter;
+    /// <summary>F11, or Enter with Alt held, went down this frame: full screen on or off.</summary>
+    public static bool FullScreenPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || (AltHeld() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+
+    private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    private static bool IsEnter(int key) => key == (int)KeyboardKey.Enter || key == (int)KeyboardKey.KpEnter;
 
     private static Vector2 KeyboardAxis()
     {

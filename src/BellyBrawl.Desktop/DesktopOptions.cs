@@ -50,6 +50,9 @@ public sealed record DesktopOptions
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
 
+    /// <summary>Whether the command line gave the size (--window), which then wins over the remembered one.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>Unattended runs (a frame count and a screenshot) step a fixed 1/60 s per frame so they repeat exactly.</summary>
     public bool UsesFixedFrameTime => Frames.HasValue && ScreenshotPath != null;
 }

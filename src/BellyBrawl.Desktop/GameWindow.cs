@@ -79,6 +79,7 @@ public sealed class GameWindow
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(OptionsParser.MinWindowSide, OptionsParser.MinWindowSide);
+            WindowPlacer.Apply(WindowPlacer.Choose(_host.Preferences, _options));
             using SceneRenderer renderer = SceneRenderer.Load(content, _errors);
             if (_options.Bench)
             {
@@ -89,6 +90,7 @@ public sealed class GameWindow
         }
         finally
         {
+            WindowMemory.Remember(_host.Preferences, _options, WindowPlacer.Current());
             Raylib.CloseWindow();
         }
     }
@@ -105,7 +107,7 @@ public sealed class GameWindow
                 break;
             }
             ApplyFrameRate();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (DesktopInput.FullScreenPressed())
             {
                 Raylib.ToggleBorderlessWindowed();
             }

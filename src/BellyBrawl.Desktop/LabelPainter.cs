@@ -10,7 +10,7 @@ namespace BellyBrawl.Desktop;
 
 /// <summary>
 /// Draws screen labels in the shipped bold font with a dark outline and a drop shadow, sized by the
-/// height of the game's screen so they read the same at any window size.
+/// height of the game's screen so they read the same at any window size (small text held readable, <see cref="ScreenText"/>).
 /// </summary>
 public sealed unsafe class LabelPainter : IDisposable
 {
@@ -161,7 +161,7 @@ public sealed unsafe class LabelPainter : IDisposable
     private void Draw(ScreenLabel label, LabelLayout layout, GameViewport viewport)
     {
         var anchor = new Vector2(viewport.X + label.Anchor.X * viewport.Width, viewport.Y + label.Anchor.Y * viewport.Height);
-        DrawLine(layout, anchor, label.Size * viewport.Height, label.Alignment, label.Color, label.OutlineColor);
+        DrawLine(layout, anchor, ScreenText.Pixels(label.Size * viewport.Height), label.Alignment, label.Color, label.OutlineColor);
     }
 
     private void Paint(LabelLayout layout, int pixels, Rgba color, Rgba outlineColor)

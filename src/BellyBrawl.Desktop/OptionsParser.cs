@@ -102,7 +102,7 @@ public static class OptionsParser
                     break;
                 case "--window":
                     (int w, int h) = WindowSize(name, Value(args, ref i, name, inlineValue));
-                    options = options with { WindowWidth = w, WindowHeight = h };
+                    options = options with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                     break;
                 default:
                     throw new OptionsException($"unknown option '{name}'");
@@ -144,7 +144,7 @@ public static class OptionsParser
         text.AppendLine("                     such runs step a fixed 1/60 s per frame so they repeat exactly");
         text.AppendLine("  --seed N           seed of the game's random numbers (default: 1 with --frames, else new each run)");
         text.AppendLine($"  --scene NAME       scene to start: {string.Join(", ", sceneNames)} (default: main)");
-        text.AppendLine($"  --window WxH       window size in pixels, {MinWindowSide} to {MaxWindowSide} a side (default: {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})");
+        text.AppendLine($"  --window WxH       window size in pixels, {MinWindowSide} to {MaxWindowSide} a side (default: as the game last quit, else {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})");
         text.AppendLine("  --press X,Y[:DX,DY][/N]");
         text.AppendLine("                     with --frames: hold the pointer down at X,Y of the 540x960 game screen from the");
         text.AppendLine($"                     first frame, drag it by DX,DY over the next {ScriptedPress.DragFrames} frames and hold it there to the end");

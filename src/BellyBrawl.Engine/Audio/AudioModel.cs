@@ -27,6 +27,7 @@ public sealed class AudioModel
     private bool _soundOn = true;
     private float _pitchSpread = DefaultPitchSpread;
     private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     public AudioModel(int seed)
     {
@@ -54,15 +55,19 @@ public sealed class AudioModel
     public float MusicVolume
     {
         get => _musicVolume;
-        set
-        {
-            if (float.IsNaN(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The music volume must be a number.");
-            }
-            _musicVolume = Math.Clamp(value, 0f, 1f);
-        }
+        set => _musicVolume = Volume(value, "music");
     }
+
+    /// <summary>How loud the effects play, 0 to 1 (clamped; 1 by default): every request's volume is multiplied by it, so at 0 nothing is asked for.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Volume(value, "effects");
+    }
+
+    private static float Volume(float value, string what) => float.IsNaN(value)
+        ? throw new ArgumentOutOfRangeException(nameof(value), value, $"The {what} volume must be a number.")
+        : Math.Clamp(value, 0f, 1f);
 
     /// <summary>How far a request's pitch may stray either way, as a fraction (0 to 0.5); 0 plays every pitch exactly.</summary>
     public float PitchSpread
@@ -145,7 +150,7 @@ public sealed class AudioModel
         {
             throw new ArgumentOutOfRangeException(nameof(pitch), pitch, "The pitch must be a finite number above 0.");
         }
-        volume = Math.Clamp(volume, 0f, 1f);
+        volume = Math.Clamp(volume, 0f, 1f) * _effectsVolume;
         if (!_soundOn || volume <= 0f)
         {
             return;

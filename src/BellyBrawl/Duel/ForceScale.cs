@@ -39,6 +39,9 @@ public sealed class ForceScale : SceneComponent
     public KeyedCurve ScaleValueCurve { get => _scaleValueCurve; init => _scaleValueCurve = value; }
     public ForceSector[] ForceSectors { get => _forceSectors; init => _forceSectors = value; }
 
+    /// <summary>The player's pace for the swing (a slower gauge); none swings at <see cref="Speed"/>.</summary>
+    public IGaugePace? Pace { get; init; }
+
     /// <summary>The current reading, 0…1.</summary>
     public float Value => _value;
 
@@ -126,7 +129,7 @@ public sealed class ForceScale : SceneComponent
         }
         _value = PingPong(_time);
         _arrow.ChangeValue(_value);
-        _time += Scene.Time.FrameDeltaTime * _speed;
+        _time += Scene.Time.FrameDeltaTime * _speed * (Pace?.GaugePace ?? 1f);
     }
 
     private static float PingPong(float t)

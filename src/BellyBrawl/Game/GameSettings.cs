@@ -3,23 +3,29 @@ using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Game;
 
 /// <summary>
-/// The player's comfort settings: sound, music, reduced camera shake and analytics, each kept as 0 or 1, and the music
-/// volume, kept as a whole percentage from 0 to 100, in the preferences store under a key of its own, beside the level
+/// The player's comfort settings: sound, music, reduced camera shake, a slower duel gauge and analytics, each kept as 0
+/// or 1, and the music and effects volumes, each kept as a whole percentage from 0 to 100, in the preferences store under a key of its own, beside the level
 /// progress and never touching it. A stored value out of its range reads as the setting's default and is reported
-/// once. Sound, music and the music volume set the host's audio model, analytics the analytics file. One per host, in
+/// once. Sound, music and the volumes set the host's audio model, analytics the analytics file. One per host, in
 /// <see cref="GameHost.Services"/>, so every scene can inject it.
 /// </summary>
-public sealed class GameSettings
+public sealed class GameSettings : IGaugePace
 {
     public const string SoundKey = "SettingSound";
     public const string MusicKey = "SettingMusic";
     public const string ReducedShakeKey = "SettingReducedShake";
     public const string AnalyticsKey = "SettingAnalytics";
     public const string MusicVolumeKey = "SettingMusicVolume";
+    public const string EffectsVolumeKey = "SettingEffectsVolume";
+    public const string SlowGaugeKey = "SettingSlowGauge";
+
+    /// <summary>What the gauge's swing is multiplied by while the slower gauge is on.</summary>
+    public const float SlowGaugeFactor = 0.6f;
 
     /// <summary>The music volume of a first start, in percent.</summary>
     public const int DefaultMusicVolume = 100;
@@ -35,6 +41,8 @@ public sealed class GameSettings
     private readonly ObservableValue<bool> _reducedShake;
     private readonly ObservableValue<bool> _analyticsOn;
     private readonly ObservableValue<int> _musicVolume;
+    private readonly ObservableValue<int> _effectsVolume;
+    private readonly ObservableValue<bool> _slowGauge;
 
     public GameSettings(PreferencesStore preferences, AudioModel audio, GameLog log, AnalyticsFile? analytics = null)
     {
@@ -46,6 +54,8 @@ public sealed class GameSettings
         _reducedShake = new ObservableValue<bool>(Read(ReducedShakeKey, false, log));
         _analyticsOn = new ObservableValue<bool>(Read(AnalyticsKey, true, log));
         _musicVolume = new ObservableValue<int>(ReadPercent(MusicVolumeKey, DefaultMusicVolume, log));
+        _effectsVolume = new ObservableValue<int>(ReadPercent(EffectsVolumeKey, DefaultMusicVolume, log));
+        _slowGauge = new ObservableValue<bool>(Read(SlowGaugeKey, false, log));
         Apply();
     }
 
@@ -53,6 +63,13 @@ public sealed class GameSettings
     public ReadOnlyObservableValue<bool> Music => _music.AsReadOnly();
     public ReadOnlyObservableValue<bool> ReducedShake => _reducedShake.AsReadOnly();
     public ReadOnlyObservableValue<bool> Analytics => _analyticsOn.AsReadOnly();
+    public ReadOnlyObservableValue<bool> SlowGauge => _slowGauge.AsReadOnly();
+
+    /// <summary>The effects' volume, in percent (0 to 100).</summary>
+    public ReadOnlyObservableValue<int> EffectsVolume => _effectsVolume.AsReadOnly();
+
+    /// <summary>1, or <see cref="SlowGaugeFactor"/> with the slower gauge on.</summary>
+    public float GaugePace => _slowGauge.Value ? SlowGaugeFactor : 1f;
 
     /// <summary>The music volume heard, in percent (0 to 100).</summary>
     public ReadOnlyObservableValue<int> MusicVolume => _musicVolume.AsReadOnly();
@@ -77,21 +94,32 @@ public sealed class GameSettings
     public void SetMusic(bool on) => Set(_music, MusicKey, on);
     public void SetReducedShake(bool on) => Set(_reducedShake, ReducedShakeKey, on);
     public void SetAnalytics(bool on) => Set(_analyticsOn, AnalyticsKey, on);
+    public void SetSlowGauge(bool on) => Set(_slowGauge, SlowGaugeKey, on);
+
+    /// <summary>Sets the effects' volume (clamped to 0..100 percent) and keeps it.</summary>
+    public void SetEffectsVolume(int percent) => Keep(_effectsVolume, EffectsVolumeKey, percent);
+
+    /// <summary>Sets the effects' volume heard without keeping it yet, like <see cref="PreviewMusicVolume"/>.</summary>
+    public void PreviewEffectsVolume(int percent) => Preview(_effectsVolume, percent);
 
     /// <summary>Sets the music volume (clamped to 0..100 percent) and keeps it.</summary>
-    public void SetMusicVolume(int percent)
-    {
-        PreviewMusicVolume(percent);
-        _preferences.SetInt(MusicVolumeKey, _musicVolume.Value);
-    }
+    public void SetMusicVolume(int percent) => Keep(_musicVolume, MusicVolumeKey, percent);
 
     /// <summary>
     /// Sets the music volume heard (clamped to 0..100 percent) without keeping it yet: a slider being dragged is heard at
     /// once, and kept with <see cref="SetMusicVolume"/> when it lets go, instead of a write at every step of the drag.
     /// </summary>
-    public void PreviewMusicVolume(int percent)
+    public void PreviewMusicVolume(int percent) => Preview(_musicVolume, percent);
+
+    private void Keep(ObservableValue<int> volume, string key, int percent)
     {
-        _musicVolume.Value = Math.Clamp(percent, 0, 100);
+        Preview(volume, percent);
+        _preferences.SetInt(key, volume.Value);
+    }
+
+    private void Preview(ObservableValue<int> volume, int percent)
+    {
+        volume.Value = Math.Clamp(percent, 0, 100);
         Apply();
     }
 
@@ -107,6 +135,7 @@ public sealed class GameSettings
         _audio.SoundOn = _sound.Value;
         _audio.MusicOn = _music.Value;
         _audio.MusicVolume = _musicVolume.Value / 100f;
+        _audio.EffectsVolume = _effectsVolume.Value / 100f;
         if (_analytics != null)
         {
             _analytics.Enabled = _analyticsOn.Value;

@@ -12,7 +12,8 @@ namespace BellyBrawl.Pickups;
 /// removed), so the size level and body type change before the flight; at the blink point the body flashes and is
 /// rescaled to the current level's size; at the move end the carried-object count goes up by the cost if the object
 /// feeds the fighter's current body type and down by it otherwise. Every take is heard: a bite, or a sour note for a
-/// bad object, and a chime when it lifts the fighter a level (another when it changes the body type).
+/// bad object, and a chime when it lifts the fighter a level (another when it changes the body type). Bites in quick
+/// succession climb in pitch, a step each, so a run of pickups has a rhythm; a bad object or a pause starts the climb over.
 /// </summary>
 public sealed class ObjectPicker : Picker
 {
@@ -20,6 +21,7 @@ public sealed class ObjectPicker : Picker
     private HumanResizer _humanResizer = null!;
     private readonly Action<PickupObject> _blink;
     private readonly Action<PickupObject> _addObject;
+    private readonly PitchChain _bites = new();
 
     [Inject]
     private readonly AudioModel _audio = null!;
@@ -80,7 +82,15 @@ public sealed class ObjectPicker : Picker
     // The level and body type have changed by now (the fighter heard the level at once), so the take is compared with before it.
     private void PlayTake(int cost, int levelBefore, BodyType bodyBefore)
     {
-        _audio.Play(cost < 0 ? GameSounds.PickupBad : GameSounds.PickupEaten, 0.8f);
+        if (cost < 0)
+        {
+            _bites.Break();
+            _audio.Play(GameSounds.PickupBad, 0.8f);
+        }
+        else
+        {
+            _audio.Play(GameSounds.PickupEaten, 0.8f, _bites.Next(Scene.Time.Clock.Time));
+        }
         if (Human.LevelSystem.Level.Value > levelBefore)
         {
             _audio.Play(Human.BodyType.Value != bodyBefore ? GameSounds.BodyChange : GameSounds.LevelUp);

@@ -8,8 +8,8 @@ namespace BellyBrawl.Scenes;
 
 /// <summary>
 /// The pause button in the gameplay screen's top right corner, and the pause screen over a dimmed view: a title, big
-/// resume and play-again buttons, and four switches (sound, music, less shake, analytics), each a word and a mark,
-/// with the music volume's slider and its value under the music switch.
+/// resume and play-again buttons, and five switches (sound, music, calm camera, slow gauge, analytics), each a word and a
+/// mark, with the effects' volume slider under the sound switch and the music's under the music switch, each with its value.
 /// </summary>
 public static class PauseScreenTemplate
 {
@@ -29,15 +29,20 @@ public static class PauseScreenTemplate
     public static readonly ScreenRect ResumeRect = new(80, 216, 380, 110);
     public static readonly ScreenRect PlayAgainRect = new(80, 344, 380, 90);
 
-    /// <summary>The music volume's slider, between its word on the left and its value on the right, under the music switch.</summary>
-    public static readonly ScreenRect VolumeSliderRect = new(214, 636, 150, 60);
+    private const float SwitchTop = 448f;
+    private const float SwitchHeight = 66f;
+    private const float Gap = 10f;
+    private const float VolumeRowHeight = 52f;
 
-    private const float SwitchTop = 458f;
-    private const float SwitchPitch = 88f;
-    private const float VolumeRow = 72f;
+    /// <summary>The effects' volume slider, between its word on the left and its value on the right, under the sound switch.</summary>
+    public static readonly ScreenRect EffectsVolumeSliderRect = new(214, SwitchTop + SwitchHeight + 6f, 150, VolumeRowHeight);
 
-    /// <summary>The n-th switch, top to bottom; the volume row lies between the second and the third.</summary>
-    public static ScreenRect SwitchRect(int n) => new(80, SwitchTop + n * SwitchPitch + (n >= 2 ? VolumeRow : 0f), 380, 76);
+    /// <summary>The music volume's slider, laid out like the effects', under the music switch.</summary>
+    public static readonly ScreenRect VolumeSliderRect = new(214, SwitchRect(1).Y + SwitchHeight + 6f, 150, VolumeRowHeight);
+
+    /// <summary>The n-th switch, top to bottom; a volume row follows each of the first two.</summary>
+    public static ScreenRect SwitchRect(int n) =>
+        new(80, SwitchTop + n * (SwitchHeight + Gap) + Math.Min(n, 2) * (VolumeRowHeight + 2f), 380, SwitchHeight);
 
     public static PauseController Build(Scene scene, SceneObject root, SceneObject gameplay, UIManager screens)
     {
@@ -69,10 +74,12 @@ public static class PauseScreenTemplate
         });
         ScreenButton resume = Button(scene, screen, ResumeRect, ResumeLabel, ResumeIcon, new Rgba(0.3f, 0.82f, 0.35f), isDefault: true);
         ScreenButton again = Button(scene, screen, PlayAgainRect, PlayAgainLabel, PlayAgainIcon, new Rgba(1f, 0.66f, 0.2f), isDefault: false);
-        ScreenSlider volume = VolumeSlider(scene, screen);
+        ScreenSlider effects = VolumeSlider(scene, screen, "effects volume", EffectsVolumeSliderRect);
+        ScreenSlider volume = VolumeSlider(scene, screen, "music volume", VolumeSliderRect);
         return root.AddComponent(new PauseController
         {
             MusicVolumeSlider = volume,
+            EffectsVolumeSlider = effects,
             PauseScreen = screen,
             PauseButton = pause,
             ResumeButton = resume,
@@ -80,24 +87,25 @@ public static class PauseScreenTemplate
             SoundButton = Button(scene, screen, SwitchRect(0), PauseController.SoundWord, PauseController.OnIcon, PauseController.OnColor, false),
             MusicButton = Button(scene, screen, SwitchRect(1), PauseController.MusicWord, PauseController.OnIcon, PauseController.OnColor, false),
             ShakeButton = Button(scene, screen, SwitchRect(2), PauseController.ShakeWord, PauseController.OnIcon, PauseController.OnColor, false),
-            AnalyticsButton = Button(scene, screen, SwitchRect(3), PauseController.AnalyticsWord, PauseController.OnIcon, PauseController.OnColor, false),
+            SlowGaugeButton = Button(scene, screen, SwitchRect(3), PauseController.SlowGaugeWord, PauseController.OnIcon, PauseController.OnColor, false),
+            AnalyticsButton = Button(scene, screen, SwitchRect(4), PauseController.AnalyticsWord, PauseController.OnIcon, PauseController.OnColor, false),
             Screens = screens,
         });
     }
 
     // The word, the slider and the value it shows, on one row; the value is the fraction of full volume.
-    private static ScreenSlider VolumeSlider(Scene scene, SceneObject screen)
+    private static ScreenSlider VolumeSlider(Scene scene, SceneObject screen, string name, ScreenRect r)
     {
-        ScreenRect r = VolumeSliderRect;
         float middle = (r.Y + r.Height * 0.5f) / 960f;
-        scene.CreateObject("volume word", screen).AddComponent(new ScreenLabel
+        scene.CreateObject(name + " word", screen).AddComponent(new ScreenLabel
         {
             Text = VolumeWord,
-            Anchor = new Vector2(84f / 540f, middle),
+            // Against the slider, so a word grown for a small window reaches out to the left, not over the bar.
+            Anchor = new Vector2((r.X - 26f) / 540f, middle),
             Size = 0.032f,
-            Alignment = 0f,
+            Alignment = 1f,
         });
-        SceneObject row = scene.CreateObject("music volume", screen);
+        SceneObject row = scene.CreateObject(name, screen);
         ScreenSlider slider = row.AddComponent(new ScreenSlider
         {
             Rect = r,
@@ -109,9 +117,9 @@ public static class PauseScreenTemplate
         });
         ScreenLabel value = row.AddComponent(new ScreenLabel
         {
-            Anchor = new Vector2(458f / 540f, middle),
+            Anchor = new Vector2((r.X + r.Width + 30f) / 540f, middle),
             Size = 0.032f,
-            Alignment = 1f,
+            Alignment = 0f,
         });
         row.AddComponent(new SliderText { Text = value, TextColor = new Rgba(1f, 0.92f, 0.35f) });
         return slider;

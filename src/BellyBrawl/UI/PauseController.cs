@@ -5,6 +5,7 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
+using BellyBrawl.Types;
 using R3;
 
 namespace BellyBrawl.UI;
@@ -13,14 +14,16 @@ namespace BellyBrawl.UI;
 /// The pause: Esc, the pause button on the gameplay screen, or the window losing the focus stop the game time through
 /// the slow-motion controller and show the pause screen; Esc again or its resume button go on where the game was
 /// (getting the focus back leaves the screen up). The screen also plays the level again, switches the settings and
-/// sets the music volume, heard while its slider moves and kept when it lets go (or the screen closes).
+/// sets the music and effects volumes, heard while a slider moves (the effects with a bite as it lets go) and kept when
+/// it lets go (or the screen closes).
 /// The joystick is off while paused, so a press on the pause screen steers nobody.
 /// </summary>
 public sealed class PauseController : SceneComponent
 {
     public const string SoundWord = "Sound";
     public const string MusicWord = "Music";
-    public const string ShakeWord = "Less shake";
+    public const string ShakeWord = "Calm camera";
+    public const string SlowGaugeWord = "Slow gauge";
     public const string AnalyticsWord = "Analytics";
     public const string OnIcon = "\u2714";
     public const string OffIcon = "\u2716";
@@ -34,6 +37,7 @@ public sealed class PauseController : SceneComponent
     private GameSettings _settings = null!;
     private bool _paused;
     private bool _volumeMoved;
+    private bool _effectsMoved;
 
     public required SceneObject PauseScreen { get; init; }
     public required ScreenButton PauseButton { get; init; }
@@ -43,6 +47,10 @@ public sealed class PauseController : SceneComponent
     public required ScreenButton MusicButton { get; init; }
     public required ScreenButton ShakeButton { get; init; }
     public required ScreenButton AnalyticsButton { get; init; }
+    public required ScreenButton SlowGaugeButton { get; init; }
+
+    /// <summary>The effects' volume, 0 to 1 in hundredths, kept as a whole percentage.</summary>
+    public required ScreenSlider EffectsVolumeSlider { get; init; }
 
     /// <summary>The music volume, 0 to 1 in hundredths, kept as a whole percentage.</summary>
     public required ScreenSlider MusicVolumeSlider { get; init; }
@@ -86,7 +94,7 @@ public sealed class PauseController : SceneComponent
         }
         _paused = false;
         // A drag the closing screen cuts short still keeps the volume it reached.
-        KeepMusicVolume();
+        KeepVolumes();
         PauseScreen.SetActive(false);
         PauseButton.SceneObject.SetActive(true);
         if (_joystick != null)
@@ -123,34 +131,55 @@ public sealed class PauseController : SceneComponent
         MusicButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetMusic(!self._settings.Music.Value)).AddTo(UntilDestroyed);
         ShakeButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetReducedShake(!self._settings.ReducedShake.Value)).AddTo(UntilDestroyed);
         AnalyticsButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetAnalytics(!self._settings.Analytics.Value)).AddTo(UntilDestroyed);
+        SlowGaugeButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetSlowGauge(!self._settings.SlowGauge.Value)).AddTo(UntilDestroyed);
         Show(_settings.Sound, SoundButton, SoundWord);
         Show(_settings.Music, MusicButton, MusicWord);
         Show(_settings.ReducedShake, ShakeButton, ShakeWord);
+        Show(_settings.SlowGauge, SlowGaugeButton, SlowGaugeWord);
         Show(_settings.Analytics, AnalyticsButton, AnalyticsWord);
         MusicVolumeSlider.Value = _settings.MusicVolume.Value / 100f;
-        MusicVolumeSlider.ValueObservable.Subscribe(this, static (value, self) => self.HearMusicVolume(value)).AddTo(UntilDestroyed);
-        MusicVolumeSlider.DragEnded.Subscribe(this, static (_, self) => self.KeepMusicVolume()).AddTo(UntilDestroyed);
+        MusicVolumeSlider.ValueObservable.Subscribe(this, static (value, self) => self.HearVolume(value, effects: false)).AddTo(UntilDestroyed);
+        MusicVolumeSlider.DragEnded.Subscribe(this, static (_, self) => self.KeepVolumes()).AddTo(UntilDestroyed);
+        EffectsVolumeSlider.Value = _settings.EffectsVolume.Value / 100f;
+        EffectsVolumeSlider.ValueObservable.Subscribe(this, static (value, self) => self.HearVolume(value, effects: true)).AddTo(UntilDestroyed);
+        EffectsVolumeSlider.DragEnded.Subscribe(this, static (_, self) => self.KeepVolumes()).AddTo(UntilDestroyed);
     }
 
     private static int ToPercent(float value) => (int)MathF.Round(value * 100f);
 
-    private void HearMusicVolume(float value)
+    private void HearVolume(float value, bool effects)
     {
         int percent = ToPercent(value);
-        if (percent != _settings.MusicVolume.Value)
+        if (percent == (effects ? _settings.EffectsVolume : _settings.MusicVolume).Value)
+        {
+            return;
+        }
+        if (effects)
+        {
+            _effectsMoved = true;
+            _settings.PreviewEffectsVolume(percent);
+        }
+        else
         {
             _volumeMoved = true;
             _settings.PreviewMusicVolume(percent);
         }
     }
 
-    // Only a volume the player moved is written, once per drag.
-    private void KeepMusicVolume()
+    // Only a volume the player moved is written, once per drag. The effects play nowhere while paused, so a new effects
+    // volume is heard as a bite.
+    private void KeepVolumes()
     {
         if (_volumeMoved)
         {
             _volumeMoved = false;
             _settings.SetMusicVolume(_settings.MusicVolume.Value);
+        }
+        if (_effectsMoved)
+        {
+            _effectsMoved = false;
+            _settings.SetEffectsVolume(_settings.EffectsVolume.Value);
+            Scene.Host.Audio.Play(GameSounds.PickupEaten, 0.8f);
         }
     }
 

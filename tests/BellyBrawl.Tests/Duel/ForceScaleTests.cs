@@ -1,3 +1,4 @@
+using BellyBrawl.Game;
 using System.Numerics;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Rendering;
@@ -73,6 +74,24 @@ public class ForceScaleTests
         run.StepUntil(() => run.Referee.CanPlayerAttack(), 20f, "the player's next turn");
         run.Game.Step();
         Assert.InRange(MathF.Abs(run.Scale.Value - frozen), 1e-6f, 0.02f);
+    }
+
+    [Fact]
+    public void The_slower_gauge_swings_the_needle_at_six_tenths_of_its_speed_from_the_moment_it_is_switched()
+    {
+        float Swing(bool slow)
+        {
+            var run = new DuelRun(playerLevel: 3);
+            GameSettings.Of(run.Game.Host).SetSlowGauge(slow);
+            run.Game.Step();
+            float before = run.Scale.Value;
+            run.Seconds(0.5f);
+            return run.Scale.Value - before;
+        }
+
+        float normal = Swing(false);
+        Assert.True(normal > 0.1f, $"the needle moved {normal} in half a second");
+        Assert.Equal(GameSettings.SlowGaugeFactor * normal, Swing(true), 3);
     }
 
     [Fact]

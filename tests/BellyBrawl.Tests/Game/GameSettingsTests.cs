@@ -42,6 +42,10 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(GameSettings.DefaultMusicVolume, settings.MusicVolume.Value);
         settings.SetMusicVolume(35);
         Assert.Equal(0.35f, first.Host.Audio.MusicVolume, 4);
+        Assert.Equal((false, GameSettings.DefaultMusicVolume, 1f), (settings.SlowGauge.Value, settings.EffectsVolume.Value, settings.GaugePace));
+        settings.SetSlowGauge(true);
+        settings.SetEffectsVolume(40);
+        Assert.Equal(0.4f, first.Host.Audio.EffectsVolume, 4);
         Assert.False(first.Host.Audio.SoundOn);
         Assert.False(first.Host.Audio.MusicOn);
         first.Step(); // the frame writes the preferences
@@ -55,6 +59,8 @@ public sealed class GameSettingsTests : IDisposable
         Assert.False(second.Host.Audio.MusicOn);
         Assert.Equal(35, again.MusicVolume.Value);
         Assert.Equal(0.35f, second.Host.Audio.MusicVolume, 4);
+        Assert.Equal((true, GameSettings.SlowGaugeFactor, 40), (again.SlowGauge.Value, again.GaugePace, again.EffectsVolume.Value));
+        Assert.Equal(0.4f, second.Host.Audio.EffectsVolume, 4);
         second.Host.Audio.PlayMusic("loop");
         Assert.Null(second.Host.Audio.AudibleMusic);
     }
@@ -66,6 +72,8 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData(GameSettings.AnalyticsKey, int.MaxValue)]
     [InlineData(GameSettings.MusicVolumeKey, 101)]
     [InlineData(GameSettings.MusicVolumeKey, -1)]
+    [InlineData(GameSettings.SlowGaugeKey, 3)]
+    [InlineData(GameSettings.EffectsVolumeKey, 250)]
     public void A_damaged_setting_falls_back_to_its_default_and_the_level_progress_beside_it_stays_as_saved(string key, int damaged)
     {
         string saved = $$"""{"{{LevelManager.GameLevelKey}}": 4, "{{LevelManager.AnalyticLevelKey}}": 11, "{{LevelManager.CircleKey}}": 1, "{{LevelManager.CircleCountKey}}": 2, "{{key}}": {{damaged}}}""";
@@ -78,6 +86,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.True(game.Host.Audio.SoundOn && game.Host.Audio.MusicOn);
         Assert.Equal(GameSettings.DefaultMusicVolume, settings.MusicVolume.Value);
         Assert.Equal(1f, game.Host.Audio.MusicVolume);
+        Assert.Equal((false, GameSettings.DefaultMusicVolume, 1f), (settings.SlowGauge.Value, settings.EffectsVolume.Value, game.Host.Audio.EffectsVolume));
 
         // Playing on and switching another setting writes the file again: the progress keys keep their values.
         settings.SetReducedShake(!settings.ReducedShake.Value);

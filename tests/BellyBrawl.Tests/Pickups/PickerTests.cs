@@ -1,3 +1,4 @@
+using BellyBrawl.Engine.Audio;
 using System.Numerics;
 using BellyBrawl.Body;
 using BellyBrawl.Data;
@@ -87,7 +88,14 @@ public class PickerTests
         Assert.Equal([Bite, Bite, Bite, GameSounds.LevelUp, Bite, Bite, Bite, Bite, GameSounds.BodyChange, Bite, GameSounds.PickupBad],
             sounds.Played.Select(s => s.Name));
         Assert.Equal(2, fighter.LevelSystem.Level.Value);
-        Assert.All(sounds.Played, s => Assert.InRange(s.Pitch, 0.94f, 1.06f));
+        // The gloves come in quick succession, so each bite is a step above the last; the rest play at their own pitch.
+        int step = 0;
+        foreach (var s in sounds.Played)
+        {
+            float pitch = s.Name == Bite ? MathF.Pow(PitchChain.DefaultStepRatio, step++) : 1f;
+            Assert.InRange(s.Pitch, pitch * 0.94f, pitch * 1.06f);
+        }
+        Assert.Equal(8, step);
     }
 
     public static TheoryData<string, int, bool, bool> Touches => new()

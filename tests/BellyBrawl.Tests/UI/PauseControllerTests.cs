@@ -159,7 +159,7 @@ public sealed class PauseControllerTests
         s.Tap(s.Pause.ShakeButton);
         s.Tap(s.Pause.AnalyticsButton);
         Assert.Equal((false, false, true, false), (settings.Sound.Value, settings.Music.Value, settings.ReducedShake.Value, settings.Analytics.Value));
-        Assert.Equal("Less shake on", s.Pause.ShakeButton.Label);
+        Assert.Equal("Calm camera on", s.Pause.ShakeButton.Label);
         Assert.Equal(1, s.Level.Game.Host.Preferences.GetInt(GameSettings.ReducedShakeKey));
         Assert.Equal(0, s.Level.Game.Host.Preferences.GetInt(GameSettings.SoundKey));
         // Switching settings is no resume.
@@ -213,6 +213,31 @@ public sealed class PauseControllerTests
     }
 
     [Fact]
+    public void The_slow_gauge_switch_and_the_effects_volume_change_their_settings_and_a_kept_effects_volume_is_heard()
+    {
+        ScreensFixture s = Paused();
+        GameHost host = s.Level.Game.Host;
+        Assert.Equal(("Slow gauge off", PauseController.OffIcon), (s.Pause.SlowGaugeButton.Label, s.Pause.SlowGaugeButton.Icon));
+        s.Tap(s.Pause.SlowGaugeButton);
+        Assert.Equal(("Slow gauge on", PauseController.OnIcon), (s.Pause.SlowGaugeButton.Label, s.Pause.SlowGaugeButton.Icon));
+        Assert.Equal(GameSettings.SlowGaugeFactor, s.Pause.Settings.GaugePace);
+        Assert.Equal(1, host.Preferences.GetInt(GameSettings.SlowGaugeKey));
+
+        ScreenRect r = s.Pause.EffectsVolumeSlider.Rect;
+        s.Level.Game.Touch(true, new Vector2(r.X + r.Width * 0.25f, r.Centre.Y));
+        s.Step();
+        Assert.Equal(0.25f, host.Audio.EffectsVolume, 4);
+        Assert.False(host.Preferences.HasKey(GameSettings.EffectsVolumeKey));
+        // The music's volume is the other slider's.
+        Assert.Equal(1f, host.Audio.MusicVolume);
+        s.Level.Game.Touch(false);
+        s.Step();
+        Assert.Equal(25, host.Preferences.GetInt(GameSettings.EffectsVolumeKey));
+        Assert.Contains(host.Audio.Pending.ToArray(), q => q.Name == BellyBrawl.Types.GameSounds.PickupEaten && Math.Abs(q.Volume - 0.2f) < 1e-4f);
+        Assert.True(s.Pause.IsPaused);
+    }
+
+    [Fact]
     public void A_drag_cut_short_by_the_resume_keeps_its_volume_and_the_next_pause_shows_it()
     {
         ScreensFixture s = Paused();
@@ -252,7 +277,8 @@ public sealed class PauseControllerTests
             rects.Add((b.SceneObject.Name, b.Rect));
         }
         rects.Add(("volume", s.Pause.MusicVolumeSlider.Rect));
-        Assert.Equal(7, rects.Count); // resume, play again, four switches and the slider; the pause button is hidden
+        rects.Add(("effects volume", s.Pause.EffectsVolumeSlider.Rect));
+        Assert.Equal(9, rects.Count); // resume, play again, five switches and the two sliders; the pause button is hidden
         foreach ((string name, ScreenRect r) in rects)
         {
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= 540 && r.Y + r.Height <= 960, $"{name} lies off the screen");

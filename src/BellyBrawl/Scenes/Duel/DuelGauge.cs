@@ -5,6 +5,7 @@ using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Game;
 
 namespace BellyBrawl.Scenes.Duel;
 
@@ -82,6 +83,7 @@ public static class DuelGauge
             Speed = speed,
             ScaleValueCurve = new KeyedCurve([new Keyframe(0f, 0.3f, 0f, 0f), new Keyframe(1f, 4.5f, 8f, 8f)]),
             ForceSectors = sectors,
+            Pace = GameSettings.Of(scene.Host),
         });
         gauge.SetActive(false);
         return scale;
