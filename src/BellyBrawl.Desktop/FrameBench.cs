@@ -13,7 +13,8 @@ namespace BellyBrawl.Desktop;
 /// loop of the graphics library that draws the same meshes, frozen as they last stood, with the same shaders and
 /// outlines but none of the engine. The ratio of the two frame times is the engine's cost on top of drawing.
 /// Beside it: the draw calls of a frame, and the time to the first frame against a bare window's (same window
-/// hints, in a process of its own).
+/// hints, in a process of its own). With the autopilot it plays the run (the frame count, or the seeded runs' length)
+/// and names the frame that sent the most draw calls.
 /// </summary>
 public static class FrameBench
 {
@@ -22,6 +23,12 @@ public static class FrameBench
     private const int Warmup = 90;
     private const int Frames = 300;
     private const float FrameTime = 1f / 60f;
+
+    /// <summary>Frames an autoplayed bench plays unless a frame count is given: as long as the seeded level runs.</summary>
+    public const int AutoplayFrames = 2250;
+
+    /// <summary>The most draw calls any frame may send.</summary>
+    public const int DrawCallAim = 150;
 
     /// <param name="windowAsked">timestamp taken just before the window was asked for</param>
     public static int Run(GameHost host, SceneRenderer renderer, TextWriter output, long windowAsked, DesktopOptions options, TextWriter errors)
@@ -34,6 +41,9 @@ public static class FrameBench
         int height = Raylib.GetRenderHeight();
         GameLayout layout = GameLayout.Fit(width, height);
         GameViewport viewport = layout.World;
+        int mostCalls = 0;
+        long mostCallsFrame = 0;
+        string mostCallsParts = "";
         void GameFrame()
         {
             RenderWorld? world = host.ActiveScene?.FindSystem<RenderWorld>();
@@ -45,13 +55,21 @@ public static class FrameBench
             Raylib.BeginDrawing();
             renderer.Draw(host.ActiveScene?.FindSystem<RenderWorld>(), layout, width, height, frame++);
             Raylib.EndDrawing();
+            if (renderer.DrawCalls > mostCalls)
+            {
+                mostCalls = renderer.DrawCalls;
+                mostCallsFrame = frame;
+                mostCallsParts = renderer.Calls.Breakdown();
+            }
             if (frame == 1)
             {
                 firstSinceWindow = Stopwatch.GetElapsedTime(windowAsked).TotalMilliseconds;
                 firstSinceProcess = BareWindow.SinceProcessStart();
             }
         }
-        for (int i = 0; i < Warmup; i++)
+        // An autoplayed run is played to its end; the last frames are the timed ones.
+        int warmup = options.Autoplay ? Math.Max(Warmup, (options.Frames ?? AutoplayFrames) - Frames) : Warmup;
+        for (int i = 0; i < warmup; i++)
         {
             GameFrame();
         }
@@ -112,6 +130,7 @@ public static class FrameBench
         output.WriteLine($"bare raylib frame {bare:F2} ms  (the same {items.Count} meshes, shaders and outlines, no engine; {bareCalls} mesh draw calls)");
         output.WriteLine($"ratio             {ratio:F2}  (aim: at most {Aim:F1})");
         output.WriteLine($"draw calls        {drawCalls} per frame  ({merged} still renderers merged into batches, merged again {remerged} times in the timed frames)");
+        output.WriteLine($"most draw calls   {mostCalls} at frame {mostCallsFrame} of {frame}  (aim: at most {DrawCallAim}; {mostCallsParts})");
         output.WriteLine($"allocated         {bytes} B per frame  (game, render model and renderer)");
         output.WriteLine($"first frame       {firstSinceWindow:F0} ms after asking for the window, {firstSinceProcess:F0} ms after the start");
         if (BareWindow.Measure(options, errors) is (double bareProcess, double bareWindow))
@@ -119,7 +138,7 @@ public static class FrameBench
             output.WriteLine($"bare first frame  {bareWindow:F0} ms after asking for the window, {bareProcess:F0} ms after the start  (same window hints)");
             output.WriteLine($"first frame ratio {firstSinceWindow / bareWindow:F2} from the window, {firstSinceProcess / bareProcess:F2} from the start  (aim: at most {FirstFrameAim:F1})");
         }
-        return ratio <= Aim ? 0 : 1;
+        return ratio <= Aim && mostCalls <= DrawCallAim ? 0 : 1;
     }
 
     private static double Time(Action frame)

@@ -116,6 +116,13 @@ public sealed class GameWindow
             audio?.Update(_host.Audio);
             // The frame may have loaded another scene: that one learns the size too before it is drawn.
             RenderWorld? world = ReportViewport(layout);
+            if (frame < _options.Undrawn)
+            {
+                // Stepped, not drawn: the window still hears its events.
+                frame++;
+                Raylib.PollInputEvents();
+                continue;
+            }
 
             Raylib.BeginDrawing();
             renderer.Draw(world, layout, renderWidth, renderHeight, frame);

@@ -49,7 +49,7 @@ public static class Program
             return BareWindow.Run(options, output, errors);
         }
         IReadOnlyList<SceneBuilder> scenes = SceneCatalog.CreateAll(contentRoot, options.Autoplay, new GameSceneOptions { LevelNumber = options.Level, Ending = options.ForceEnd });
-        if (options.Bench && !args.Any(a => a.StartsWith("--scene", StringComparison.Ordinal)) && names.Contains(ViewerScene.SceneName))
+        if (options.Bench && !options.Autoplay && !args.Any(a => a.StartsWith("--scene", StringComparison.Ordinal)) && names.Contains(ViewerScene.SceneName))
         {
             options = options with { SceneName = ViewerScene.SceneName };
         }

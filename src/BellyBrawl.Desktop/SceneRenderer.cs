@@ -57,6 +57,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls the last frame sent to the graphics card.</summary>
     public int DrawCalls => _counter.Count;
 
+    /// <summary>The last frame's draw calls by part of the frame.</summary>
+    public DrawCounter Calls => _counter;
+
     /// <summary>Mesh renderers the last frame drew as part of a merged batch of still ones.</summary>
     public int MergedRenderers => _batcher.MergedCount;
 
@@ -96,6 +99,7 @@ public sealed class SceneRenderer : IDisposable
         int horizon = DrawSky(viewport, camera, top, bottom);
         // The margins and the sky go out as one batch of flat shapes, the clouds (cut by a scissor) as another.
         _counter.Add(CloudPainter.Draw(viewport, horizon, camera, frame / 60f) ? 2 : 1);
+        _counter.Mark(DrawPart.Sky);
         if (world != null && camera != null)
         {
             Draw3D(world, camera, viewport, renderWidth, renderHeight, frame, top, bottom);
@@ -105,6 +109,7 @@ public sealed class SceneRenderer : IDisposable
             _overlay.Draw(world, camera, viewport, layout.Screen, frame);
             _labels.Draw(world.Items<ScreenLabel>(), layout.Screen, frame);
             _controls.Draw(world, layout.Screen, frame);
+            _counter.Mark(DrawPart.Overlay);
         }
         _meshes.Sweep(frame);
         _moving.Sweep(frame);
@@ -131,7 +136,7 @@ public sealed class SceneRenderer : IDisposable
         float aspect = viewport.Width / (float)Math.Max(1, viewport.Height);
         var frustum = new ViewFrustum(camera, aspect);
 
-        // PERF: still renderers are merged per material and cell, moving copies of one mesh are drawn instanced,
+        // PERF: still renderers are merged per material, moving copies of one mesh are drawn instanced,
         // and whatever lies wholly outside the view is skipped.
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -165,15 +170,27 @@ public sealed class SceneRenderer : IDisposable
             _meshes.Free(_batcher.Retired[i]);
         }
         _batcher.Retired.Clear();
+        // PERF: the batches' outlines go out first, one call per outline colour, then their surfaces.
+        IReadOnlyList<OutlineBatch> outlines = _batcher.Outlines;
+        if (outlines.Count > 0)
+        {
+            _outlines.Begin(viewport, OutlineReferenceDepth);
+            for (int i = 0; i < outlines.Count; i++)
+            {
+                _outlines.Draw(_meshes.Get(outlines[i].Hull, frame), outlines[i].Material, Matrix4x4.Identity);
+            }
+            Rlgl.SetCullFace(0);
+        }
         IReadOnlyList<StaticBatch> batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             StaticBatch batch = batches[i];
             if (batch.Surface != null && frustum.Sees(batch.Centre, batch.Radius))
             {
-                DrawSolid(batch.Surface, batch.Hull, batch.Material, Matrix4x4.Identity, viewport, frame);
+                _surfaces.Draw(_meshes.Get(batch.Surface, frame), batch.Material, Matrix4x4.Identity, _textures.Get(batch.Material.MainTexture));
             }
         }
+        _counter.Mark(DrawPart.Batches);
         IReadOnlyList<InstanceGroup> groups = _moving.Used;
         for (int i = 0; i < groups.Count; i++)
         {
@@ -188,19 +205,24 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         _moving.Clear();
+        _counter.Mark(DrawPart.Moving);
         IReadOnlyList<SkinnedMeshRenderer> skinned = world.SkinnedRenderers;
         for (int i = 0; i < skinned.Count; i++)
         {
             SkinnedMeshRenderer r = skinned[i];
-            if (r.DeformedMesh != null && r.Material != null)
+            // PERF: a fighter wholly outside the view (behind the camera, down the track) is not sent.
+            if (r.DeformedMesh is GameMesh deformed && r.Material != null && Visible(frustum, deformed, r.Transform.WorldMatrix))
             {
-                DrawSolid(r.DeformedMesh, null, r.Material, r.Transform.WorldMatrix, viewport, frame);
+                DrawSolid(deformed, null, r.Material, r.Transform.WorldMatrix, viewport, frame);
             }
         }
         _surfaces.End();
+        _counter.Mark(DrawPart.Fighters);
 
         _effects.DrawShadows(world);
+        _counter.Mark(DrawPart.Shadows);
         _effects.DrawSprites(world, camera);
+        _counter.Mark(DrawPart.Sprites);
 
         _surfaces.Begin(lighting);
         if (_seeThrough.Count > 0)
@@ -214,6 +236,7 @@ public sealed class SceneRenderer : IDisposable
         }
         _effects.DrawEffects(world, camera, _surfaces, frame);
         _surfaces.End();
+        _counter.Mark(DrawPart.Effects);
 
         Pass3D.End(saved, renderWidth, renderHeight);
     }
