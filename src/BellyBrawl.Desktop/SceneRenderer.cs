@@ -60,6 +60,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The last frame's draw calls by part of the frame.</summary>
     public DrawCounter Calls => _counter;
 
+    /// <summary>Skinned meshes (fighters) the last frame left out because they lay wholly outside the view.</summary>
+    public int CulledFighters { get; private set; }
+
     /// <summary>Mesh renderers the last frame drew as part of a merged batch of still ones.</summary>
     public int MergedRenderers => _batcher.MergedCount;
 
@@ -187,7 +190,7 @@ public sealed class SceneRenderer : IDisposable
             StaticBatch batch = batches[i];
             if (batch.Surface != null && frustum.Sees(batch.Centre, batch.Radius))
             {
-                _surfaces.Draw(_meshes.Get(batch.Surface, frame), batch.Material, Matrix4x4.Identity, _textures.Get(batch.Material.MainTexture));
+                _surfaces.Draw(_meshes.Get(batch.Surface, frame), batch.DrawMaterial, Matrix4x4.Identity, _textures.Get(batch.DrawMaterial.MainTexture));
             }
         }
         _counter.Mark(DrawPart.Batches);
@@ -207,11 +210,17 @@ public sealed class SceneRenderer : IDisposable
         _moving.Clear();
         _counter.Mark(DrawPart.Moving);
         IReadOnlyList<SkinnedMeshRenderer> skinned = world.SkinnedRenderers;
+        CulledFighters = 0;
         for (int i = 0; i < skinned.Count; i++)
         {
             SkinnedMeshRenderer r = skinned[i];
+            if (r.DeformedMesh is GameMesh outside && !Visible(frustum, outside, r.Transform.WorldMatrix))
+            {
+                CulledFighters++;
+                continue;
+            }
             // PERF: a fighter wholly outside the view (behind the camera, down the track) is not sent.
-            if (r.DeformedMesh is GameMesh deformed && r.Material != null && Visible(frustum, deformed, r.Transform.WorldMatrix))
+            if (r.DeformedMesh is GameMesh deformed && r.Material != null)
             {
                 DrawSolid(deformed, null, r.Material, r.Transform.WorldMatrix, viewport, frame);
             }

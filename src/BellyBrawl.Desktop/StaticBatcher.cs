@@ -6,7 +6,7 @@ using GameMesh = BellyBrawl.Engine.Rendering.Mesh;
 namespace BellyBrawl.Desktop;
 
 /// <summary>
-/// Merges the opaque mesh renderers that stand still into one mesh per material along the whole track, so a floor
+/// Merges the opaque mesh renderers that stand still into one mesh per look (materials alike) along the whole track, so a floor
 /// of hundreds of tiles costs one draw, and the outline hulls of every batch with one outline colour into one more. A renderer joins when it is first drawn, and again after it has been
 /// drawn unchanged (same transform, mesh and mesh version) on consecutive frames; one that moves, changes mesh, turns see-through or goes away leaves its
 /// batch, which is merged again without it, and is drawn on its own until it has stood still for a while.
@@ -24,7 +24,7 @@ public sealed class StaticBatcher
     public const float CellSize = 2000f;
 
     private readonly Dictionary<MeshRenderer, BatchEntry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(GameMaterial Material, int X, int Z), StaticBatch> _batches = new();
+    private readonly Dictionary<(MaterialLook Look, int X, int Z), StaticBatch> _batches = new();
     private readonly List<StaticBatch> _all = new();
     private readonly List<MeshRenderer> _stale = new(16);
     private readonly List<GameMesh> _retired = new(16);
@@ -62,7 +62,7 @@ public sealed class StaticBatcher
         int version = renderer.Transform.Version;
         bool firstSight = !entry.Known;
         bool same = entry.Known && entry.TransformVersion == version && ReferenceEquals(entry.Mesh, mesh)
-            && entry.MeshVersion == mesh.Version && ReferenceEquals(entry.Material, material);
+            && entry.MeshVersion == mesh.Version && ReferenceEquals(entry.Material, material) && entry.MaterialVersion == material.Version;
         if (!same)
         {
             if (entry.Batch != null)
@@ -75,6 +75,7 @@ public sealed class StaticBatcher
             entry.Mesh = mesh;
             entry.MeshVersion = mesh.Version;
             entry.Material = material;
+            entry.MaterialVersion = material.Version;
             entry.StillFrames = 0;
             // What a scene is built with is taken to stand still until it moves, so the first frame is merged too.
             if (!firstSight)
@@ -159,7 +160,7 @@ public sealed class StaticBatcher
             {
                 continue;
             }
-            Vector4 colour = OutlinePainter.Color(batch.Material);
+            Vector4 colour = OutlinePainter.Color(batch.DrawMaterial);
             bool found = false;
             for (int k = 0; k < _outlines.Count && !found; k++)
             {
@@ -172,12 +173,12 @@ public sealed class StaticBatcher
             _parts.Clear();
             for (int k = i; k < _all.Count; k++)
             {
-                if (_all[k].Hull is GameMesh hull && OutlinePainter.Color(_all[k].Material) == colour)
+                if (_all[k].Hull is GameMesh hull && OutlinePainter.Color(_all[k].DrawMaterial) == colour)
                 {
                     _parts.Add((hull, Matrix4x4.Identity));
                 }
             }
-            _outlines.Add(new OutlineBatch(batch.Material, colour, MeshMerger.Merge(batch.Material.Name + " outlines", _parts, hull: true)));
+            _outlines.Add(new OutlineBatch(batch.DrawMaterial, colour, MeshMerger.Merge(batch.DrawMaterial.Name + " outlines", _parts, hull: true)));
         }
         _parts.Clear();
         _outlinesDirty = false;
@@ -186,10 +187,11 @@ public sealed class StaticBatcher
     private void Join(BatchEntry entry, GameMaterial material)
     {
         Vector3 at = entry.Renderer.Transform.Position;
-        var key = (material, (int)MathF.Floor(at.X / CellSize + 0.5f), (int)MathF.Floor(at.Z / CellSize + 0.5f));
+        MaterialLook look = MaterialLook.Of(material);
+        var key = (look, (int)MathF.Floor(at.X / CellSize + 0.5f), (int)MathF.Floor(at.Z / CellSize + 0.5f));
         if (!_batches.TryGetValue(key, out StaticBatch? batch))
         {
-            batch = new StaticBatch(material);
+            batch = new StaticBatch(material, look);
             _batches.Add(key, batch);
         }
         batch.Members.Add(entry);

@@ -56,9 +56,7 @@ public sealed class PauseWindowTests : IDisposable
     private PngImage Shot(string name, int width, int height, params string[] more)
     {
         string path = Path.Combine(_folder, name);
-        var args = new List<string> { "--scene", "screens", "--frames", "40", "--window", $"{width}x{height}", "--screenshot", path };
-        args.AddRange(more);
-        (int status, string errors) = WindowRun.Run(_folder, args.ToArray());
+        (int status, string errors) = WindowRun.Run(_folder, WindowRun.LastFrames(40, [.. more, "--scene", "screens", "--window", $"{width}x{height}", "--screenshot", path]));
         Assert.True(status == 0, $"the game exited with {status}: {errors}");
         return PngImage.Read(path);
     }

@@ -15,8 +15,9 @@ public sealed class WindowTests : IDisposable
         string first = Path.Combine(_folder, "first.png");
         string second = Path.Combine(_folder, "nested", "second.png");
 
-        Expect(WindowRun.Run(_folder, "--frames", "30", "--seed", "3", "--screenshot", first));
-        Expect(WindowRun.Run(_folder, "--frames", "30", "--seed", "3", "--screenshot", second));
+        (int, string)[] runs = WindowRun.RunAll(_folder, WindowRun.LastFrames(30, "--seed", "3", "--screenshot", first), WindowRun.LastFrames(30, "--seed", "3", "--screenshot", second));
+        Expect(runs[0]);
+        Expect(runs[1]);
 
         PngImage image = PngImage.Read(first);
         Assert.Equal((540, 960), (image.Width, image.Height));
@@ -31,8 +32,9 @@ public sealed class WindowTests : IDisposable
         string second = Path.Combine(_folder, "level2.png");
         File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{ \"LevelGame\": 2, \"Lev");
 
-        (int status, string errors) = WindowRun.Run(_folder, "--frames", "30", "--screenshot", first);
-        Expect(WindowRun.Run(_folder, "--level", "2", "--frames", "30", "--screenshot", second));
+        (int, string)[] runs = WindowRun.RunAll(_folder, WindowRun.LastFrames(30, "--screenshot", first), WindowRun.LastFrames(30, "--level", "2", "--screenshot", second));
+        (int status, string errors) = runs[0];
+        Expect(runs[1]);
 
         Assert.True(status == 0, $"the game exited with {status}: {errors}");
         Assert.Contains("preferences", Assert.Single(Lines(errors)), StringComparison.OrdinalIgnoreCase);
@@ -90,60 +92,6 @@ public sealed class WindowTests : IDisposable
         Assert.True(sinceWindow > 0 && sinceStart >= sinceWindow, $"since the start {sinceStart} ms, since the window {sinceWindow} ms");
     }
 
-    // scene, two moments (frames), the band of rows sampled, fewest sampled pixels that must differ between them
-    public static TheoryData<string, int, int, int, int, int> TwoMoments => new()
-    {
-        // The viewer's fighters stand in the middle of the screen: idling at 1 s, running at 4 s.
-        { "viewer", 60, 240, 380, 600, 2000 },
-        // The plate's top band, where the growth show's fighters stand: grown fighters cover much more of it.
-        { "growth", 30, 1300, 250, 620, 4000 },
-        // Where both fighters of the knockdown show stand at first: one now lies lower on the plate, the other is in
-        // the air (their idle sway alone changes about a quarter as many).
-        { "knockdown", 30, 130, 300, 560, 4000 },
-        // The first arena's far half, where its two boxers patrol from the start while the player stands below.
-        { "arena", 30, 200, 150, 460, 1500 },
-        // The tower of the tower show stands in the middle of the screen: by 3.5 s two of its blocks are punched out.
-        { "towers", 30, 210, 300, 700, 3000 },
-        // The ring at the ultimate show's start, and during the blow: the player's belly swollen, the sumo thrown off the
-        // ring, the flags gone and the backdrop lit.
-        { "ultimate", 60, 760, 200, 620, 4000 },
-        // The duel's lower band: haze and the ring's rim while the player waits, the gauge once its turn is ready.
-        { "duel", 30, 120, 680, 900, 4000 },
-    };
-
-    [WindowFact]
-    public void With_the_autopilot_the_runner_leaves_the_start_grown_and_the_view_has_moved_down_the_track()
-    {
-        string start = Path.Combine(_folder, "runner-30.png");
-        string later = Path.Combine(_folder, "runner-300.png");
-        Expect(WindowRun.Run(_folder, "--autoplay", "--frames", "30", "--screenshot", start));
-        Expect(WindowRun.Run(_folder, "--autoplay", "--frames", "300", "--screenshot", later));
-
-        PngImage a = PngImage.Read(start);
-        PngImage b = PngImage.Read(later);
-        Assert.True(b.DistinctColors() > 400, $"the frame holds only {b.DistinctColors()} colours");
-        // The band where the fighter runs and the track ahead lies: fighter, walls and pickups are all elsewhere by then.
-        int changed = ChangedPixels(a, b, 250, 620);
-        Assert.True(changed > 8000, $"only {changed} sampled pixels changed between frames 30 and 300");
-    }
-
-    [WindowTheory]
-    [MemberData(nameof(TwoMoments))]
-    public void A_scene_draws_its_fighters_and_they_change_between_two_moments(string scene, int first, int second, int top, int bottom, int fewest)
-    {
-        string early = Path.Combine(_folder, $"{scene}-{first}.png");
-        string late = Path.Combine(_folder, $"{scene}-{second}.png");
-
-        Expect(WindowRun.Run(_folder, "--scene", scene, "--frames", first.ToString(CultureInfo.InvariantCulture), "--screenshot", early));
-        Expect(WindowRun.Run(_folder, "--scene", scene, "--frames", second.ToString(CultureInfo.InvariantCulture), "--screenshot", late));
-
-        PngImage a = PngImage.Read(early);
-        PngImage b = PngImage.Read(late);
-        Assert.True(a.DistinctColors() > 400, $"{scene}: the frame holds only {a.DistinctColors()} colours");
-        int changed = ChangedPixels(a, b, top, bottom);
-        Assert.True(changed > fewest, $"{scene}: only {changed} sampled pixels changed between frames {first} and {second}");
-    }
-
     [WindowFact]
     public void A_damaged_tuning_file_stops_the_game_with_one_line_and_status_2_and_no_frame()
     {
@@ -194,7 +142,7 @@ public sealed class WindowTests : IDisposable
     }
 
     // Every other pixel of the rows from top to bottom (x 20..520) that differs between the two pictures.
-    private static int ChangedPixels(PngImage a, PngImage b, int top, int bottom)
+    internal static int ChangedPixels(PngImage a, PngImage b, int top, int bottom)
     {
         int changed = 0;
         for (int y = top; y < bottom; y += 2)
@@ -251,6 +199,6 @@ public sealed class WindowTests : IDisposable
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    private static void Expect((int Status, string Errors) run) =>
+    internal static void Expect((int Status, string Errors) run) =>
         Assert.True(run.Status == 0, $"the game exited with {run.Status}: {run.Errors}");
 }
