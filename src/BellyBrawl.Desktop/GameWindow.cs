@@ -142,7 +142,7 @@ public sealed class GameWindow
             {
                 if (_options.Verbose)
                 {
-                    _errors.WriteLine($"belly-brawl: {renderer.DrawCalls} draw calls in the last frame ({renderer.Calls.Breakdown()}; {renderer.CulledFighters} fighters outside the view)");
+                    _errors.WriteLine($"belly-brawl: {renderer.DrawCalls} draw calls in the last frame ({renderer.Calls.Breakdown()}; {renderer.CulledFighters} of {renderer.Fighters} fighters outside the view)");
                 }
                 break;
             }

@@ -63,6 +63,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Skinned meshes (fighters) the last frame left out because they lay wholly outside the view.</summary>
     public int CulledFighters { get; private set; }
 
+    /// <summary>Skinned meshes the last frame's scene held, drawn or not.</summary>
+    public int Fighters { get; private set; }
+
     /// <summary>Mesh renderers the last frame drew as part of a merged batch of still ones.</summary>
     public int MergedRenderers => _batcher.MergedCount;
 
@@ -211,6 +214,7 @@ public sealed class SceneRenderer : IDisposable
         _counter.Mark(DrawPart.Moving);
         IReadOnlyList<SkinnedMeshRenderer> skinned = world.SkinnedRenderers;
         CulledFighters = 0;
+        Fighters = skinned.Count;
         for (int i = 0; i < skinned.Count; i++)
         {
             SkinnedMeshRenderer r = skinned[i];

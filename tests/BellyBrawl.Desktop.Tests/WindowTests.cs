@@ -65,6 +65,34 @@ public sealed class WindowTests : IDisposable
     private static int Brightness(uint rgba) => (int)(rgba >> 24) + (int)((rgba >> 16) & 0xFF) + (int)((rgba >> 8) & 0xFF);
 
     [WindowFact]
+    public void A_level_sends_its_track_in_few_batches_its_sprites_in_one_call_and_no_fighter_outside_the_view()
+    {
+        string shot = Path.Combine(_folder, "level.png");
+
+        (int status, string errors) = WindowRun.Run(_folder, WindowRun.LastFrames(5, "--level", "1", "--verbose", "--screenshot", shot));
+
+        Expect((status, errors));
+        Match line = Regex.Match(errors, @"(\d+) draw calls in the last frame \((.*); (\d+) of (\d+) fighters outside the view\)");
+        Assert.True(line.Success, $"no draw call count in: {errors}");
+        var parts = new Dictionary<string, int>();
+        foreach (string part in line.Groups[2].Value.Split(", "))
+        {
+            string[] pair = part.Split(' ');
+            parts[pair[0]] = int.Parse(pair[1], CultureInfo.InvariantCulture);
+        }
+        int outside = int.Parse(line.Groups[3].Value, CultureInfo.InvariantCulture);
+        int fighters = int.Parse(line.Groups[4].Value, CultureInfo.InvariantCulture);
+        // The first level's track: hundreds of still pieces in a few dozen looks, outlines in one call.
+        Assert.InRange(parts["batches"], 2, 30);
+        // Dozens of pickup badges in ellipses and rounded boxes: one sheet, one call.
+        Assert.Equal(1, parts["sprites"]);
+        // The enemies down the track are out of sight at the start; each one seen costs an outline and a surface.
+        Assert.InRange(outside, 1, fighters - 1);
+        Assert.Equal(2 * (fighters - outside), parts["fighters"]);
+        Assert.InRange(int.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture), 10, 150);
+    }
+
+    [WindowFact]
     public void The_crowd_scene_of_hundreds_of_things_goes_out_in_few_draw_calls()
     {
         string shot = Path.Combine(_folder, "crowd.png");
