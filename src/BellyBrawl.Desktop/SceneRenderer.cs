@@ -38,6 +38,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticBatcher _batcher;
     private readonly InstanceGroups _moving = new();
     private Matrix4x4[] _runModels = new Matrix4x4[8];
+    private LabelLayout? _title;
+    private bool _titleShown;
 
     private SceneRenderer(SurfacePainter surfaces, OutlinePainter outlines, LabelPainter labels, TextureCache textures, DrawCounter counter)
     {
@@ -106,6 +108,16 @@ public sealed class SceneRenderer : IDisposable
         // The margins and the sky go out as one batch of flat shapes, the clouds (cut by a scissor) as another.
         _counter.Add(CloudPainter.Draw(viewport, horizon, camera, frame / 60f) ? 2 : 1);
         _counter.Mark(DrawPart.Sky);
+        if (!_titleShown && world != null)
+        {
+            // PERF: the first frame shows the sky and the game's name at once; the next one, which sends the scene's
+            // meshes to the graphics card and merges its batches, draws the whole scene.
+            DrawTitle(layout.Screen);
+            _titleShown = true;
+            return;
+        }
+        _title?.FreePicture();
+        _title = null;
         if (world != null && camera != null)
         {
             Draw3D(world, camera, viewport, renderWidth, renderHeight, frame, top, bottom);
@@ -123,6 +135,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _title?.FreePicture();
         _meshes.Dispose();
         _surfaces.Dispose();
         _outlines.Dispose();
@@ -332,6 +345,15 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.SetCullFace(0);
         }
         _surfaces.DrawInstanced(_meshes.Get(mesh, frame), material, models, count, _textures.Get(material.MainTexture));
+    }
+
+    private void DrawTitle(GameViewport screen)
+    {
+        _title = _labels.Measure(GameWindow.Title);
+        var middle = new Vector2(screen.X + screen.Width * 0.5f, screen.Y + screen.Height * 0.42f);
+        _labels.DrawLine(_title, middle, screen.Height * 0.07f, 0.5f, new Rgba(1f, 0.86f, 0.25f), new Rgba(0.16f, 0.1f, 0.25f));
+        _counter.Add();
+        _counter.Mark(DrawPart.Overlay);
     }
 
     // The sky runs from its top colour at the top of the screen to its bottom colour at the horizon; below
