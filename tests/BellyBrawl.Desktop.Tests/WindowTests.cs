@@ -120,55 +120,6 @@ public sealed class WindowTests : IDisposable
         Assert.True(sinceWindow > 0 && sinceStart >= sinceWindow, $"since the start {sinceStart} ms, since the window {sinceWindow} ms");
     }
 
-    [WindowFact]
-    public void A_damaged_tuning_file_stops_the_game_with_one_line_and_status_2_and_no_frame()
-    {
-        string game = WindowRun.CopyGame(Path.Combine(_folder, "game"));
-        string file = Path.Combine(game, "content", "tuning", "human_size.json");
-        File.WriteAllText(file, File.ReadAllText(file).Replace("\"levels\": [", "\"levels\": [], \"spare\": [", StringComparison.Ordinal));
-        string shot = Path.Combine(_folder, "never.png");
-
-        (int status, string errors) = WindowRun.RunFrom(game, _folder, "--scene", "growth", "--frames", "5", "--screenshot", shot);
-
-        Assert.True(status == Program.ContentError, $"exit {status}: {errors}");
-        string line = Assert.Single(Lines(errors));
-        Assert.StartsWith("belly-brawl: content/tuning/human_size.json: $.", line);
-        Assert.False(File.Exists(shot));
-    }
-
-    public static TheoryData<string> DamagedContent => new()
-    {
-        "font cut to 40%", // the cut that crashed the graphics library
-        "font of random bytes",
-        "animation file that is not JSON",
-    };
-
-    [WindowTheory]
-    [MemberData(nameof(DamagedContent))]
-    public void Damaged_content_stops_the_game_with_one_line_naming_the_file_and_status_2(string damage)
-    {
-        string game = WindowRun.CopyGame(Path.Combine(_folder, "game"));
-        string content = Path.Combine(game, "content");
-        string file = damage.StartsWith("font", StringComparison.Ordinal) ? LabelPainter.FontPath(content) : Path.Combine(content, "animation", "fighter.json");
-        byte[] whole = File.ReadAllBytes(file);
-        byte[] damaged = damage switch
-        {
-            "font cut to 40%" => whole[..(whole.Length * 2 / 5)],
-            "font of random bytes" => RandomBytes(whole.Length),
-            _ => "{\"states\": ["u8.ToArray(),
-        };
-        File.WriteAllBytes(file, damaged);
-        string shot = Path.Combine(_folder, "never.png");
-
-        (int status, string errors) = WindowRun.RunFrom(game, _folder, "--scene", "viewer", "--frames", "5", "--screenshot", shot);
-
-        Assert.True(status == Program.ContentError, $"exit {status}: {errors}");
-        string line = Assert.Single(Lines(errors));
-        Assert.StartsWith("belly-brawl: ", line);
-        Assert.Contains(damage.StartsWith("font", StringComparison.Ordinal) ? $"the font {file} cannot be used:" : "content/animation/fighter.json", line);
-        Assert.False(File.Exists(shot));
-    }
-
     // Every other pixel of the rows from top to bottom (x 20..520) that differs between the two pictures.
     internal static int ChangedPixels(PngImage a, PngImage b, int top, int bottom)
     {
@@ -181,13 +132,6 @@ public sealed class WindowTests : IDisposable
             }
         }
         return changed;
-    }
-
-    private static byte[] RandomBytes(int count)
-    {
-        var bytes = new byte[count];
-        new Random(5).NextBytes(bytes);
-        return bytes;
     }
 
     public static TheoryData<string, string> UnwritableScreenshots => new()
@@ -225,7 +169,7 @@ public sealed class WindowTests : IDisposable
         Assert.StartsWith($"belly-brawl: {expected} {shot}", line);
     }
 
-    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    internal static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     internal static void Expect((int Status, string Errors) run) =>
         Assert.True(run.Status == 0, $"the game exited with {run.Status}: {run.Errors}");
