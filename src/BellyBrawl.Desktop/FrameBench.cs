@@ -31,7 +31,8 @@ public static class FrameBench
     public const int DrawCallAim = 150;
 
     /// <param name="windowAsked">timestamp taken just before the window was asked for</param>
-    public static int Run(GameHost host, SceneRenderer renderer, TextWriter output, long windowAsked, DesktopOptions options, TextWriter errors)
+    /// <param name="title">when the title, the window's first picture, was shown: ms after asking for the window and after the start</param>
+    public static int Run(GameHost host, SceneRenderer renderer, TextWriter output, long windowAsked, DesktopOptions options, TextWriter errors, (double SinceWindow, double SinceProcess) title)
     {
         double firstSinceWindow = 0;
         double firstSinceProcess = 0;
@@ -132,11 +133,11 @@ public static class FrameBench
         output.WriteLine($"draw calls        {drawCalls} per frame  ({merged} still renderers merged into batches, merged again {remerged} times in the timed frames)");
         output.WriteLine($"most draw calls   {mostCalls} at frame {mostCallsFrame} of {frame}  (aim: at most {DrawCallAim}; {mostCallsParts})");
         output.WriteLine($"allocated         {bytes} B per frame  (game, render model and renderer)");
-        output.WriteLine($"first frame       {firstSinceWindow:F0} ms after asking for the window, {firstSinceProcess:F0} ms after the start");
+        output.WriteLine($"first frame       {title.SinceWindow:F0} ms after asking for the window, {title.SinceProcess:F0} ms after the start  (the title; the game's first frame behind it at {firstSinceWindow:F0} and {firstSinceProcess:F0} ms)");
         if (BareWindow.Measure(options, errors) is (double bareProcess, double bareWindow))
         {
             output.WriteLine($"bare first frame  {bareWindow:F0} ms after asking for the window, {bareProcess:F0} ms after the start  (same window hints)");
-            output.WriteLine($"first frame ratio {firstSinceWindow / bareWindow:F2} from the window, {firstSinceProcess / bareProcess:F2} from the start  (aim: at most {FirstFrameAim:F1})");
+            output.WriteLine($"first frame ratio {title.SinceWindow / bareWindow:F2} from the window, {title.SinceProcess / bareProcess:F2} from the start  (aim: at most {FirstFrameAim:F1})");
         }
         return ratio <= Aim && mostCalls <= DrawCallAim ? 0 : 1;
     }

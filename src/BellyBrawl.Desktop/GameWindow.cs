@@ -73,9 +73,10 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(OptionsParser.MinWindowSide, OptionsParser.MinWindowSide);
             using SceneRenderer renderer = SceneRenderer.Load(content, _errors);
+            (double, double) title = ShowTitle(renderer);
             if (_options.Bench)
             {
-                return FrameBench.Run(_host, renderer, _output, _windowAsked, _options, _errors);
+                return FrameBench.Run(_host, renderer, _output, _windowAsked, _options, _errors, title);
             }
             using AudioPlayer? audio = Sounds == null ? null : AudioPlayer.Open(Sounds, _errors, _options.Verbose ? _errors : null);
             return Loop(renderer, audio);
@@ -148,6 +149,22 @@ public sealed class GameWindow
             }
         }
         return 0;
+    }
+
+    // PERF: the window shows the title at once; the game's first frame, which uploads the scene, comes behind it.
+    private (double SinceWindow, double SinceProcess) ShowTitle(SceneRenderer renderer)
+    {
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        renderer.DrawTitle(_host.ActiveScene?.FindSystem<RenderWorld>(), GameLayout.Fit(width, height), width, height);
+        Raylib.EndDrawing();
+        (double window, double process) = (Stopwatch.GetElapsedTime(_windowAsked).TotalMilliseconds, BareWindow.SinceProcessStart());
+        if (_options.Verbose)
+        {
+            _errors.WriteLine($"belly-brawl: title shown {window:F0} ms after asking for the window, {process:F0} ms after the start");
+        }
+        return (window, process);
     }
 
     private void ReportAppEvents()

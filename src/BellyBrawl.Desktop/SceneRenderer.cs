@@ -39,7 +39,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly InstanceGroups _moving = new();
     private Matrix4x4[] _runModels = new Matrix4x4[8];
     private LabelLayout? _title;
-    private bool _titleShown;
 
     private SceneRenderer(SurfacePainter surfaces, OutlinePainter outlines, LabelPainter labels, TextureCache textures, DrawCounter counter)
     {
@@ -108,14 +107,6 @@ public sealed class SceneRenderer : IDisposable
         // The margins and the sky go out as one batch of flat shapes, the clouds (cut by a scissor) as another.
         _counter.Add(CloudPainter.Draw(viewport, horizon, camera, frame / 60f) ? 2 : 1);
         _counter.Mark(DrawPart.Sky);
-        if (!_titleShown && world != null)
-        {
-            // PERF: the first frame shows the sky and the game's name at once; the next one, which sends the scene's
-            // meshes to the graphics card and merges its batches, draws the whole scene.
-            DrawTitle(layout.Screen);
-            _titleShown = true;
-            return;
-        }
         _title?.FreePicture();
         _title = null;
         if (world != null && camera != null)
@@ -347,13 +338,23 @@ public sealed class SceneRenderer : IDisposable
         _surfaces.DrawInstanced(_meshes.Get(mesh, frame), material, models, count, _textures.Get(material.MainTexture));
     }
 
-    private void DrawTitle(GameViewport screen)
+    /// <summary>
+    /// The picture shown as soon as the window opens, before the first frame of the game: the scene's sky with the game's
+    /// name. It costs next to nothing, while the first frame sends the scene's meshes to the graphics card and merges its
+    /// batches; call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void DrawTitle(RenderWorld? world, GameLayout layout, int renderWidth, int renderHeight)
     {
-        _title = _labels.Measure(GameWindow.Title);
+        GameViewport viewport = layout.World;
+        GameCamera? camera = world?.MainCamera;
+        Rgba top = camera?.SkyTop ?? new Rgba(0.38f, 0.70f, 0.98f);
+        Rgba bottom = camera?.SkyBottom ?? new Rgba(0.82f, 0.93f, 1f);
+        DrawMargins(viewport, renderWidth, renderHeight, top, bottom);
+        CloudPainter.Draw(viewport, DrawSky(viewport, camera, top, bottom), camera, 0f);
+        GameViewport screen = layout.Screen;
+        _title ??= _labels.Measure(GameWindow.Title);
         var middle = new Vector2(screen.X + screen.Width * 0.5f, screen.Y + screen.Height * 0.42f);
         _labels.DrawLine(_title, middle, screen.Height * 0.07f, 0.5f, new Rgba(1f, 0.86f, 0.25f), new Rgba(0.16f, 0.1f, 0.25f));
-        _counter.Add();
-        _counter.Mark(DrawPart.Overlay);
     }
 
     // The sky runs from its top colour at the top of the screen to its bottom colour at the horizon; below
