@@ -14,14 +14,18 @@ public static class WindowRun
     public static (int Status, string Errors) Run(string dataDirectory, params string[] gameArgs) =>
         RunFrom(AppContext.BaseDirectory, dataDirectory, gameArgs);
 
-    /// <summary>Several runs at once, each in its own process and virtual X server; the results in the order given.</summary>
-    public static (int Status, string Errors)[] RunAll(string dataDirectory, params string[][] runs)
+    /// <summary>
+    /// Several runs at once, each in its own process and virtual X server, and each with a data folder of its own under
+    /// <paramref name="folder"/>, so none reads what another saves; the results in the order given.
+    /// </summary>
+    public static (int Status, string Errors)[] RunAll(string folder, params string[][] runs)
     {
         var started = new Task<(int, string)>[runs.Length];
         for (int i = 0; i < runs.Length; i++)
         {
             string[] args = runs[i];
-            started[i] = Task.Run(() => Run(dataDirectory, args));
+            string data = Directory.CreateDirectory(Path.Combine(folder, $"data-{i}")).FullName;
+            started[i] = Task.Run(() => Run(data, args));
         }
         var results = new (int Status, string Errors)[runs.Length];
         for (int i = 0; i < runs.Length; i++)

@@ -32,9 +32,9 @@ public sealed class WindowTests : IDisposable
         string second = Path.Combine(_folder, "level2.png");
         File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{ \"LevelGame\": 2, \"Lev");
 
-        (int, string)[] runs = WindowRun.RunAll(_folder, WindowRun.LastFrames(30, "--screenshot", first), WindowRun.LastFrames(30, "--level", "2", "--screenshot", second));
-        (int status, string errors) = runs[0];
-        Expect(runs[1]);
+        // One after the other: the second run plays on the progress the first left behind.
+        (int status, string errors) = WindowRun.Run(_folder, WindowRun.LastFrames(30, "--screenshot", first));
+        Expect(WindowRun.Run(_folder, WindowRun.LastFrames(30, "--level", "2", "--screenshot", second)));
 
         Assert.True(status == 0, $"the game exited with {status}: {errors}");
         Assert.Contains("preferences", Assert.Single(Lines(errors)), StringComparison.OrdinalIgnoreCase);
