@@ -9,10 +9,11 @@ public sealed class ShapeTextures : IDisposable
     private const int Size = 64;
 
     // The sprite sheet: the ellipse and the rounded box side by side, each in a cell twice its size whose margin repeats
-    // the picture's edge, so a sprite samples the sheet exactly as it would its own picture, down to this mipmap level.
+    // the picture's edge, so a sprite samples the sheet exactly as it would its own picture at every level the picture has.
     private const int SheetCell = Size * 2;
     private const int SheetMargin = Size / 2;
-    private const int SheetLevels = 6;
+    private const int SheetLevels = 9;
+    private const int PictureLevels = 7;
 
     private ShapeTextures()
     {
@@ -89,13 +90,15 @@ public sealed class ShapeTextures : IDisposable
         return texture;
     }
 
-    // Each mipmap level of the sheet is made of the pictures' own level, their edges repeated into the margin.
+    // Each mipmap level of the sheet is made of the pictures' own level, their edges repeated into the margin; the
+    // sheet's last levels, smaller than any picture's, repeat the pictures' last one, so the chain is whole (a texture
+    // with missing levels samples as black).
     private static unsafe Image SheetImage(Image left, Image right)
     {
         int bytes = 0;
         for (int level = 0; level < SheetLevels; level++)
         {
-            bytes += (SheetCell * 2 >> level) * (SheetCell >> level) * 4;
+            bytes += Math.Max(1, SheetCell * 2 >> level) * Math.Max(1, SheetCell >> level) * 4;
         }
         var sheet = new Image
         {
@@ -106,24 +109,26 @@ public sealed class ShapeTextures : IDisposable
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         var to = (Color*)sheet.Data;
-        var leftFrom = (Color*)left.Data;
-        var rightFrom = (Color*)right.Data;
         for (int level = 0; level < SheetLevels; level++)
         {
-            int cell = SheetCell >> level, size = Size >> level, margin = SheetMargin >> level, width = cell * 2;
-            for (int y = 0; y < cell; y++)
+            int width = Math.Max(1, SheetCell * 2 >> level), height = Math.Max(1, SheetCell >> level);
+            int cell = Math.Max(1, SheetCell >> level), margin = SheetMargin >> level;
+            int from = Math.Min(level, PictureLevels - 1), size = Size >> from, offset = 0;
+            for (int k = 0; k < from; k++)
+            {
+                offset += (Size >> k) * (Size >> k);
+            }
+            for (int y = 0; y < height; y++)
             {
                 int py = Math.Clamp(y - margin, 0, size - 1);
                 for (int x = 0; x < width; x++)
                 {
-                    Color* from = x < cell ? leftFrom : rightFrom;
+                    var picture = (Color*)(x < cell ? left.Data : right.Data) + offset;
                     int px = Math.Clamp(x % cell - margin, 0, size - 1);
-                    to[y * width + x] = from[py * size + px];
+                    to[y * width + x] = picture[py * size + px];
                 }
             }
-            to += width * cell;
-            leftFrom += size * size;
-            rightFrom += size * size;
+            to += width * height;
         }
         return sheet;
     }
