@@ -63,5 +63,22 @@ public sealed class MomentWindowTests : IDisposable
         Assert.True(changed > fewest, $"{scene}: only {changed} sampled pixels changed between frames {first} and {second}");
     }
 
+    [WindowFact]
+    public void During_the_ultimate_the_lit_backdrop_fills_the_sky_behind_the_ring_with_light()
+    {
+        string shot = Path.Combine(_folder, "ultimate-lit.png");
+
+        Expect(WindowRun.Run(_folder, WindowRun.LastFrames(760, "--scene", "ultimate", "--screenshot", shot)));
+
+        // The backdrop is one big sprite on the sprite sheet: drawn from a sheet the driver cannot sample, it turns black.
+        PngImage image = PngImage.Read(shot);
+        foreach ((int x, int y) in new[] { (270, 250), (100, 200), (450, 150) })
+        {
+            uint p = image.Pixel(x, y);
+            int sum = (int)(p >> 24) + (int)((p >> 16) & 0xFF) + (int)((p >> 8) & 0xFF);
+            Assert.True(sum > 600, $"the sky at {x},{y} is {p:X8}, not lit");
+        }
+    }
+
     private static void Expect((int Status, string Errors) run) => WindowTests.Expect(run);
 }
