@@ -15,6 +15,7 @@ public sealed class BatchEntry : IFrameUsed
     public GameMesh? Mesh { get; set; }
     public int MeshVersion { get; set; }
     public GameMaterial? Material { get; set; }
+    public int MaterialVersion { get; set; }
 
     /// <summary>Frames in a row it was drawn unchanged.</summary>
     public int StillFrames { get; set; }

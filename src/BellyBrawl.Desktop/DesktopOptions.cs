@@ -11,6 +11,9 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>With <see cref="Frames"/>: the first frames the game steps without drawing them, so a run reaches a late moment fast; the game runs exactly as when they are drawn.</summary>
+    public int Undrawn { get; init; }
+
     /// <summary>Where to write a PNG of the last frame of a <see cref="Frames"/> run.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -53,6 +56,6 @@ public sealed record DesktopOptions
     /// <summary>Whether the command line gave the size (--window), which then wins over the remembered one.</summary>
     public bool WindowGiven { get; init; }
 
-    /// <summary>Unattended runs (a frame count and a screenshot) step a fixed 1/60 s per frame so they repeat exactly.</summary>
-    public bool UsesFixedFrameTime => Frames.HasValue && ScreenshotPath != null;
+    /// <summary>Unattended runs (a frame count and a screenshot, or frames left undrawn) step a fixed 1/60 s per frame so they repeat exactly.</summary>
+    public bool UsesFixedFrameTime => Frames.HasValue && (ScreenshotPath != null || Undrawn > 0);
 }

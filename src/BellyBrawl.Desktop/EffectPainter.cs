@@ -103,7 +103,9 @@ public sealed class EffectPainter : IDisposable
         StableSort.Sort(_sorted, _bySortOrder);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        uint bound = 0;
+        // PERF: every sprite shape lies on one sheet, so all sprites go out in one draw.
+        Quads.Begin(_shapes.Sheet);
+        _counter.Add(_sorted.Count > 0 ? 1 : 0);
         for (int i = 0; i < _sorted.Count; i++)
         {
             SpriteRenderer s = _sorted[i];
@@ -111,14 +113,9 @@ public sealed class EffectPainter : IDisposable
             Vector3 scale = t.LossyScale;
             Vector3 right = s.Billboard ? camera.Transform.Right : t.Right;
             Vector3 up = s.Billboard ? camera.Transform.Up : t.Up;
-            Texture2D texture = Texture(s.Shape);
-            // Sprites in a row on one picture share a draw.
-            _counter.Add(texture.Id != bound ? 1 : 0);
-            bound = texture.Id;
-            Quads.Begin(texture);
-            Quads.Centred(t.Position, right * (s.Size.X * 0.5f * scale.X), up * (s.Size.Y * 0.5f * scale.Y), RaylibColor.From(s.Color));
-            Quads.End();
+            Quads.Centred(t.Position, right * (s.Size.X * 0.5f * scale.X), up * (s.Size.Y * 0.5f * scale.Y), RaylibColor.From(s.Color), ShapeTextures.SheetArea(s.Shape));
         }
+        Quads.End();
         _sorted.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -278,11 +275,4 @@ public sealed class EffectPainter : IDisposable
         Vector3 side = Vector3.Cross(along, eye - at);
         return side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : Vector3.UnitX;
     }
-
-    private Texture2D Texture(SpriteShape shape) => shape switch
-    {
-        SpriteShape.Ellipse => _shapes.Ellipse,
-        SpriteShape.RoundedRectangle => _shapes.Rounded,
-        _ => _shapes.Plain,
-    };
 }

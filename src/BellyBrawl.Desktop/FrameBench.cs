@@ -13,7 +13,8 @@ namespace BellyBrawl.Desktop;
 /// loop of the graphics library that draws the same meshes, frozen as they last stood, with the same shaders and
 /// outlines but none of the engine. The ratio of the two frame times is the engine's cost on top of drawing.
 /// Beside it: the draw calls of a frame, and the time to the first frame against a bare window's (same window
-/// hints, in a process of its own).
+/// hints, in a process of its own). With the autopilot it plays the run (the frame count, or the seeded runs' length)
+/// and names the frame that sent the most draw calls.
 /// </summary>
 public static class FrameBench
 {
@@ -23,11 +24,19 @@ public static class FrameBench
     private const int TimedFrames = 300;
     private const float FrameTime = 1f / 60f;
 
+    /// <summary>Frames an autoplayed bench plays unless a frame count is given: as long as the seeded level runs.</summary>
+    public const int AutoplayFrames = 2250;
+
+    /// <summary>The most draw calls any frame may send.</summary>
+    public const int DrawCallAim = 150;
+
     /// <param name="windowAsked">timestamp taken just before the window was asked for</param>
-    public static int Run(GameHost host, SceneRenderer renderer, TextWriter output, long windowAsked, DesktopOptions options, TextWriter errors)
+    /// <param name="title">when the title, the window's first picture, was shown: ms after asking for the window and after the start</param>
+    public static int Run(GameHost host, SceneRenderer renderer, TextWriter output, long windowAsked, DesktopOptions options, TextWriter errors, (double SinceWindow, double SinceProcess) title)
     {
-        // --frames sets how many frames are timed (after the warm-up), for each of the two loops.
-        int frames = options.Frames ?? TimedFrames;
+        // --frames sets how many frames are timed (after the warm-up), for each of the two loops; an autoplayed
+        // run is played for --frames instead, and its last frames are the timed ones.
+        int frames = options.Autoplay ? TimedFrames : options.Frames ?? TimedFrames;
         double firstSinceWindow = 0;
         double firstSinceProcess = 0;
         Raylib.SetTargetFPS(0);
@@ -36,6 +45,9 @@ public static class FrameBench
         int height = Raylib.GetRenderHeight();
         GameLayout layout = GameLayout.Fit(width, height);
         GameViewport viewport = layout.World;
+        int mostCalls = 0;
+        long mostCallsFrame = 0;
+        string mostCallsParts = "";
         void GameFrame()
         {
             host.Pointer.ReportViewport(layout.World.Size);
@@ -46,13 +58,21 @@ public static class FrameBench
                 renderer.Draw(host.ActiveScene?.FindSystem<RenderWorld>(), layout, width, height, frame++);
             }
             Raylib.EndDrawing();
+            if (renderer.DrawCalls > mostCalls)
+            {
+                mostCalls = renderer.DrawCalls;
+                mostCallsFrame = frame;
+                mostCallsParts = renderer.Calls.Breakdown();
+            }
             if (frame == 1)
             {
                 firstSinceWindow = Stopwatch.GetElapsedTime(windowAsked).TotalMilliseconds;
                 firstSinceProcess = BareWindow.SinceProcessStart();
             }
         }
-        for (int i = 0; i < Warmup; i++)
+        // An autoplayed run is played to its end; the last frames are the timed ones.
+        int warmup = options.Autoplay ? Math.Max(Warmup, (options.Frames ?? AutoplayFrames) - frames) : Warmup;
+        for (int i = 0; i < warmup; i++)
         {
             GameFrame();
         }
@@ -113,14 +133,15 @@ public static class FrameBench
         output.WriteLine($"bare raylib frame {bare:F2} ms  (the same {items.Count} meshes, shaders and outlines, no engine; {bareCalls} mesh draw calls)");
         output.WriteLine($"ratio             {ratio:F2}  (aim: at most {Aim:F1})");
         output.WriteLine($"draw calls        {drawCalls} per frame  ({merged} still renderers merged into batches, merged again {remerged} times in the timed frames)");
+        output.WriteLine($"most draw calls   {mostCalls} at frame {mostCallsFrame} of {frame}  (aim: at most {DrawCallAim}; {mostCallsParts})");
         output.WriteLine($"allocated         {bytes} B per frame  (game, render model and renderer)");
-        output.WriteLine($"first frame       {firstSinceWindow:F0} ms after asking for the window, {firstSinceProcess:F0} ms after the start");
+        output.WriteLine($"first frame       {title.SinceWindow:F0} ms after asking for the window, {title.SinceProcess:F0} ms after the start  (the title; the game's first frame behind it at {firstSinceWindow:F0} and {firstSinceProcess:F0} ms)");
         if (BareWindow.Measure(options, errors) is (double bareProcess, double bareWindow))
         {
             output.WriteLine($"bare first frame  {bareWindow:F0} ms after asking for the window, {bareProcess:F0} ms after the start  (same window hints)");
-            output.WriteLine($"first frame ratio {firstSinceWindow / bareWindow:F2} from the window, {firstSinceProcess / bareProcess:F2} from the start  (aim: at most {FirstFrameAim:F1})");
+            output.WriteLine($"first frame ratio {title.SinceWindow / bareWindow:F2} from the window, {title.SinceProcess / bareProcess:F2} from the start  (aim: at most {FirstFrameAim:F1})");
         }
-        return ratio <= Aim ? 0 : 1;
+        return ratio <= Aim && mostCalls <= DrawCallAim ? 0 : 1;
     }
 
     private static double Time(Action frame, int frames)

@@ -81,9 +81,10 @@ public sealed class GameWindow
             Raylib.SetWindowMinSize(OptionsParser.MinWindowSide, OptionsParser.MinWindowSide);
             WindowPlacer.Apply(WindowPlacer.Choose(_host.Preferences, _options));
             using SceneRenderer renderer = SceneRenderer.Load(content, _errors);
+            (double, double) title = ShowTitle(renderer);
             if (_options.Bench)
             {
-                return FrameBench.Run(_host, renderer, _output, _windowAsked, _options, _errors);
+                return FrameBench.Run(_host, renderer, _output, _windowAsked, _options, _errors, title);
             }
             using AudioPlayer? audio = Sounds == null ? null : AudioPlayer.Open(Sounds, _errors, _options.Verbose ? _errors : null);
             return Loop(renderer, audio);
@@ -126,6 +127,13 @@ public sealed class GameWindow
             audio?.Update(_host.Audio);
             // The frame may have loaded another scene: that one is drawn.
             RenderWorld? world = _host.ActiveScene?.FindSystem<RenderWorld>();
+            if (frame < _options.Undrawn)
+            {
+                // Stepped, not drawn: the window still hears its events.
+                frame++;
+                Raylib.PollInputEvents();
+                continue;
+            }
 
             Raylib.BeginDrawing();
             // What the physics steps move is drawn between the last two steps, so motion shows in every frame.
@@ -149,12 +157,28 @@ public sealed class GameWindow
             {
                 if (_options.Verbose)
                 {
-                    _errors.WriteLine($"belly-brawl: {renderer.DrawCalls} draw calls in the last frame");
+                    _errors.WriteLine($"belly-brawl: {renderer.DrawCalls} draw calls in the last frame ({renderer.Calls.Breakdown()}; {renderer.CulledFighters} of {renderer.Fighters} fighters outside the view)");
                 }
                 break;
             }
         }
         return 0;
+    }
+
+    // PERF: the window shows the title at once; the game's first frame, which uploads the scene, comes behind it.
+    private (double SinceWindow, double SinceProcess) ShowTitle(SceneRenderer renderer)
+    {
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        renderer.DrawTitle(_host.ActiveScene?.FindSystem<RenderWorld>(), GameLayout.Fit(width, height), width, height);
+        Raylib.EndDrawing();
+        (double window, double process) = (Stopwatch.GetElapsedTime(_windowAsked).TotalMilliseconds, BareWindow.SinceProcessStart());
+        if (_options.Verbose)
+        {
+            _errors.WriteLine($"belly-brawl: title shown {window:F0} ms after asking for the window, {process:F0} ms after the start");
+        }
+        return (window, process);
     }
 
     private void ReportAppEvents()

@@ -17,7 +17,7 @@ public sealed class InstanceGroup : IFrameUsed
     }
 
     public GameMesh Mesh { get; }
-    public GameMaterial Material { get; }
+    public GameMaterial Material { get; set; }
     public int Count { get; private set; }
     public long LastUsedFrame { get; set; }
 

@@ -82,6 +82,9 @@ public static class OptionsParser
                 case "--frames":
                     options = options with { Frames = PositiveInteger(name, Value(args, ref i, name, inlineValue)) };
                     break;
+                case "--undrawn":
+                    options = options with { Undrawn = PositiveInteger(name, Value(args, ref i, name, inlineValue)) };
+                    break;
                 case "--seed":
                     options = options with { Seed = Integer(name, Value(args, ref i, name, inlineValue)) };
                     break;
@@ -116,6 +119,10 @@ public static class OptionsParser
         {
             throw new OptionsException("--press needs --frames N: it holds the pointer down through a run of N frames");
         }
+        if (seen.Contains("--undrawn") && !options.ShowHelp && (options.Frames is not int all || options.Undrawn >= all))
+        {
+            throw new OptionsException("--undrawn N needs --frames with more than N frames: the frames after the undrawn ones are drawn");
+        }
         if (!options.ShowHelp)
         {
             CheckHeadless(options, seen);
@@ -142,6 +149,8 @@ public static class OptionsParser
         text.AppendLine("  --frames N         quit after N frames (N a positive integer)");
         text.AppendLine("  --screenshot PATH  with --frames: save the last frame as a PNG at PATH;");
         text.AppendLine("                     such runs step a fixed 1/60 s per frame so they repeat exactly");
+        text.AppendLine("  --undrawn N        with --frames: step the first N frames without drawing them (the game plays the same),");
+        text.AppendLine("                     to reach a late moment fast; such runs step a fixed 1/60 s per frame");
         text.AppendLine("  --seed N           seed of the game's random numbers (default: 1 with --frames, else new each run)");
         text.AppendLine($"  --scene NAME       scene to start: {string.Join(", ", sceneNames)} (default: main)");
         text.AppendLine($"  --window WxH       window size in pixels, {MinWindowSide} to {MaxWindowSide} a side (default: as the game last quit, else {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})");

@@ -90,7 +90,8 @@ public sealed class OutlinePainter : IDisposable
         _instanced.Dispose();
     }
 
-    private static Vector4 Color(GameMaterial material)
+    /// <summary>The colour a material's outline is drawn in.</summary>
+    public static Vector4 Color(GameMaterial material)
     {
         Rgba c = material.GetColorOr(GameMaterial.OutlineColor, DefaultOutline);
         return new Vector4(c.R, c.G, c.B, c.A * material.Color.A);

@@ -39,7 +39,7 @@ public static class Program
         {
             return BareWindow.Run(options, output, errors);
         }
-        if (options.Bench && !options.SceneGiven && names.Contains(GameLaunch.BenchScene))
+        if (options.Bench && !options.Autoplay && !options.SceneGiven && names.Contains(GameLaunch.BenchScene))
         {
             options = options with { SceneName = GameLaunch.BenchScene };
         }

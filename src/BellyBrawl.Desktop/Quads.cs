@@ -19,6 +19,18 @@ public static class Quads
     public static void Centred(Vector3 centre, Vector3 right, Vector3 up, Color color) =>
         Corners(centre - right - up, centre + right - up, centre + right + up, centre - right + up, color, color);
 
+    /// <summary>A quad as <see cref="Centred(Vector3, Vector3, Vector3, Color)"/> showing the part (u0, v0, u1, v1) of the picture; v1 at the bottom.</summary>
+    public static void Centred(Vector3 centre, Vector3 right, Vector3 up, Color color, Vector4 area)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(RlQuads);
+        Vertex(centre - right - up, color, area.X, area.W);
+        Vertex(centre + right - up, color, area.Z, area.W);
+        Vertex(centre + right + up, color, area.Z, area.Y);
+        Vertex(centre - right + up, color, area.X, area.Y);
+        Rlgl.End();
+    }
+
     /// <summary>Corners in order round the quad (bottom left, bottom right, top right, top left); the first two take <paramref name="bottom"/>, the others <paramref name="top"/>.</summary>
     public static void Corners(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color bottom, Color top, float u0 = 0f, float u1 = 1f)
     {

@@ -38,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticBatcher _batcher;
     private readonly InstanceGroups _moving = new();
     private Matrix4x4[] _runModels = new Matrix4x4[8];
+    private LabelLayout? _title;
 
     private SceneRenderer(SurfacePainter surfaces, OutlinePainter outlines, LabelPainter labels, TextureCache textures, DrawCounter counter)
     {
@@ -56,6 +57,15 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls the last frame sent to the graphics card.</summary>
     public int DrawCalls => _counter.Count;
+
+    /// <summary>The last frame's draw calls by part of the frame.</summary>
+    public DrawCounter Calls => _counter;
+
+    /// <summary>Skinned meshes (fighters) the last frame left out because they lay wholly outside the view.</summary>
+    public int CulledFighters { get; private set; }
+
+    /// <summary>Skinned meshes the last frame's scene held, drawn or not.</summary>
+    public int Fighters { get; private set; }
 
     /// <summary>Mesh renderers the last frame drew as part of a merged batch of still ones.</summary>
     public int MergedRenderers => _batcher.MergedCount;
@@ -96,6 +106,9 @@ public sealed class SceneRenderer : IDisposable
         int horizon = DrawSky(viewport, camera, top, bottom);
         // The margins and the sky go out as one batch of flat shapes, the clouds (cut by a scissor) as another.
         _counter.Add(CloudPainter.Draw(viewport, horizon, camera, frame / 60f) ? 2 : 1);
+        _counter.Mark(DrawPart.Sky);
+        _title?.FreePicture();
+        _title = null;
         if (world != null && camera != null)
         {
             Draw3D(world, camera, viewport, renderWidth, renderHeight, frame, top, bottom);
@@ -105,6 +118,7 @@ public sealed class SceneRenderer : IDisposable
             _overlay.Draw(world, camera, viewport, layout.Screen, frame);
             _labels.Draw(world.Items<ScreenLabel>(), layout.Screen, frame);
             _controls.Draw(world, layout.Screen, frame);
+            _counter.Mark(DrawPart.Overlay);
         }
         _meshes.Sweep(frame);
         _moving.Sweep(frame);
@@ -112,6 +126,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _title?.FreePicture();
         _meshes.Dispose();
         _surfaces.Dispose();
         _outlines.Dispose();
@@ -131,7 +146,7 @@ public sealed class SceneRenderer : IDisposable
         float aspect = viewport.Width / (float)Math.Max(1, viewport.Height);
         var frustum = new ViewFrustum(camera, aspect);
 
-        // PERF: still renderers are merged per material and cell, moving copies of one mesh are drawn instanced,
+        // PERF: still renderers are merged per material, moving copies of one mesh are drawn instanced,
         // and whatever lies wholly outside the view is skipped.
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -165,15 +180,27 @@ public sealed class SceneRenderer : IDisposable
             _meshes.Free(_batcher.Retired[i]);
         }
         _batcher.Retired.Clear();
+        // PERF: the batches' outlines go out first, one call per outline colour, then their surfaces.
+        IReadOnlyList<OutlineBatch> outlines = _batcher.Outlines;
+        if (outlines.Count > 0)
+        {
+            _outlines.Begin(viewport, OutlineReferenceDepth);
+            for (int i = 0; i < outlines.Count; i++)
+            {
+                _outlines.Draw(_meshes.Get(outlines[i].Hull, frame), outlines[i].Material, Matrix4x4.Identity);
+            }
+            Rlgl.SetCullFace(0);
+        }
         IReadOnlyList<StaticBatch> batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             StaticBatch batch = batches[i];
             if (batch.Surface != null && frustum.Sees(batch.Centre, batch.Radius))
             {
-                DrawSolid(batch.Surface, batch.Hull, batch.Material, Matrix4x4.Identity, viewport, frame);
+                _surfaces.Draw(_meshes.Get(batch.Surface, frame), batch.DrawMaterial, Matrix4x4.Identity, _textures.Get(batch.DrawMaterial.MainTexture));
             }
         }
+        _counter.Mark(DrawPart.Batches);
         IReadOnlyList<InstanceGroup> groups = _moving.Used;
         for (int i = 0; i < groups.Count; i++)
         {
@@ -188,19 +215,31 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         _moving.Clear();
+        _counter.Mark(DrawPart.Moving);
         IReadOnlyList<SkinnedMeshRenderer> skinned = world.SkinnedRenderers;
+        CulledFighters = 0;
+        Fighters = skinned.Count;
         for (int i = 0; i < skinned.Count; i++)
         {
             SkinnedMeshRenderer r = skinned[i];
-            if (r.DeformedMesh != null && r.Material != null)
+            if (r.DeformedMesh is GameMesh outside && !Visible(frustum, outside, r.Transform.WorldMatrix))
             {
-                DrawSolid(r.DeformedMesh, null, r.Material, r.Transform.WorldMatrix, viewport, frame);
+                CulledFighters++;
+                continue;
+            }
+            // PERF: a fighter wholly outside the view (behind the camera, down the track) is not sent.
+            if (r.DeformedMesh is GameMesh deformed && r.Material != null)
+            {
+                DrawSolid(deformed, null, r.Material, r.Transform.WorldMatrix, viewport, frame);
             }
         }
         _surfaces.End();
+        _counter.Mark(DrawPart.Fighters);
 
         _effects.DrawShadows(world);
+        _counter.Mark(DrawPart.Shadows);
         _effects.DrawSprites(world, camera);
+        _counter.Mark(DrawPart.Sprites);
 
         _surfaces.Begin(lighting);
         if (_seeThrough.Count > 0)
@@ -214,6 +253,7 @@ public sealed class SceneRenderer : IDisposable
         }
         _effects.DrawEffects(world, camera, _surfaces, frame);
         _surfaces.End();
+        _counter.Mark(DrawPart.Effects);
 
         Pass3D.End(saved, renderWidth, renderHeight);
     }
@@ -296,6 +336,25 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.SetCullFace(0);
         }
         _surfaces.DrawInstanced(_meshes.Get(mesh, frame), material, models, count, _textures.Get(material.MainTexture));
+    }
+
+    /// <summary>
+    /// The picture shown as soon as the window opens, before the first frame of the game: the scene's sky with the game's
+    /// name. It costs next to nothing, while the first frame sends the scene's meshes to the graphics card and merges its
+    /// batches; call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void DrawTitle(RenderWorld? world, GameLayout layout, int renderWidth, int renderHeight)
+    {
+        GameViewport viewport = layout.World;
+        GameCamera? camera = world?.MainCamera;
+        Rgba top = camera?.SkyTop ?? new Rgba(0.38f, 0.70f, 0.98f);
+        Rgba bottom = camera?.SkyBottom ?? new Rgba(0.82f, 0.93f, 1f);
+        DrawMargins(viewport, renderWidth, renderHeight, top, bottom);
+        CloudPainter.Draw(viewport, DrawSky(viewport, camera, top, bottom), camera, 0f);
+        GameViewport screen = layout.Screen;
+        _title ??= _labels.Measure(GameWindow.Title);
+        var middle = new Vector2(screen.X + screen.Width * 0.5f, screen.Y + screen.Height * 0.42f);
+        _labels.DrawLine(_title, middle, screen.Height * 0.07f, 0.5f, new Rgba(1f, 0.86f, 0.25f), new Rgba(0.16f, 0.1f, 0.25f));
     }
 
     // The sky runs from its top colour at the top of the screen to its bottom colour at the horizon; below

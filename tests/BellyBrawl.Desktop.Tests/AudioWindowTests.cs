@@ -40,7 +40,7 @@ public sealed class AudioWindowTests : IDisposable
         string config = Config("pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         var environment = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config };
 
-        (int status, string log) = WindowRun.RunWith(_folder, environment, "--frames", "90", "--verbose");
+        (int status, string log) = WindowRun.RunWith(_folder, environment, WindowRun.LastFrames(90, "--verbose"));
 
         Assert.True(status == 0, $"the game exited with {status}: {log}");
         Assert.Contains("belly-brawl: sound on: 15 sounds and 1 music track(s) loaded", log);

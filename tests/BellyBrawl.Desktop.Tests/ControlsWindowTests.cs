@@ -10,10 +10,13 @@ public sealed class ControlsWindowTests : IDisposable
     [WindowFact]
     public void A_held_press_shows_the_joystick_where_it_went_down_and_a_press_on_a_button_sinks_only_that_button()
     {
-        string free = Shot("free.png");
-        string joystick = Shot("joystick.png", "--press", "270,560");
         // The physics sandbox's shove button spans x 36..252, y 836..928; the reset button x 288..504.
-        string button = Shot("button.png", "--press", "144,882");
+        (string free, string joystick, string button) = (Path.Combine(_folder, "free.png"), Path.Combine(_folder, "joystick.png"), Path.Combine(_folder, "button.png"));
+        (int Status, string Errors)[] runs = WindowRun.RunAll(_folder, Args(free), Args(joystick, "--press", "270,560"), Args(button, "--press", "144,882"));
+        foreach ((int status, string errors) in runs)
+        {
+            Assert.True(status == 0, $"the game exited with {status}: {errors}");
+        }
 
         PngImage a = PngImage.Read(free), j = PngImage.Read(joystick), b = PngImage.Read(button);
         Assert.False(IsNearWhite(a.Pixel(270, 560)), "the scene is not white where the handle will be");
@@ -25,14 +28,7 @@ public sealed class ControlsWindowTests : IDisposable
         Assert.Equal(a.Pixel(270, 560), b.Pixel(270, 560));
     }
 
-    private string Shot(string name, params string[] more)
-    {
-        string path = Path.Combine(_folder, name);
-        string[] args = ["--scene", "physics", "--frames", "20", "--screenshot", path, .. more];
-        (int status, string errors) = WindowRun.Run(_folder, args);
-        Assert.True(status == 0, $"the game exited with {status}: {errors}");
-        return path;
-    }
+    private static string[] Args(string path, params string[] more) => ["--scene", "physics", "--frames", "20", "--screenshot", path, .. more];
 
     private static bool IsNearWhite(uint rgba) => (rgba >> 24) > 215 && ((rgba >> 16) & 0xFF) > 215 && ((rgba >> 8) & 0xFF) > 215;
 }

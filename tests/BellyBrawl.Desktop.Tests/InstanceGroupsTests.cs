@@ -31,4 +31,21 @@ public class InstanceGroupsTests
         groups.Add(ball, red, Matrix4x4.Identity, 1);
         Assert.Equal([(ball, red, 1)], groups.Used.Select(g => (g.Mesh, g.Material, g.Count)));
     }
+
+    [Fact]
+    public void Copies_in_separate_materials_that_look_alike_share_one_group_and_a_changed_one_leaves_it()
+    {
+        Mesh ball = MeshFactory.Sphere(0.5f);
+        var gold = new Material("gold", new Rgba(1f, 0.8f, 0.2f));
+        gold.SetColor(Material.HighlightColor, Rgba.White);
+        Material copy = gold.Clone("gold copy"), other = gold.Clone("gold flashed");
+        other.SetColor(Material.HighlightColor, Rgba.Black);
+        var groups = new InstanceGroups();
+
+        groups.Add(ball, gold, Matrix4x4.Identity, 0);
+        groups.Add(ball, copy, Matrix4x4.Identity, 0);
+        groups.Add(ball, other, Matrix4x4.Identity, 0);
+
+        Assert.Equal([(gold, 2), (other, 1)], groups.Used.Select(g => (g.Material, g.Count)));
+    }
 }

@@ -25,6 +25,8 @@ public class OptionsParserTests
         { ["--frames", "9", "--press", "483,61/3"], new DesktopOptions { Frames = 9, Press = new ScriptedPress(new Vector2(483, 61), Vector2.Zero, 3) } },
         { ["--frames", "9", "--press", "270,700:60,-80/12"], new DesktopOptions { Frames = 9, Press = new ScriptedPress(new Vector2(270, 700), new Vector2(60, -80), 12) } },
         { ["--frames", "2", "--press", "10.5,20:-10.5,940"], new DesktopOptions { Frames = 2, Press = new ScriptedPress(new Vector2(10.5f, 20), new Vector2(-10.5f, 940)) } },
+        { ["--frames", "300", "--undrawn", "297", "--screenshot", "a.png"], new DesktopOptions { Frames = 300, Undrawn = 297, ScreenshotPath = "a.png" } },
+        { ["--undrawn=1", "--frames=2"], new DesktopOptions { Frames = 2, Undrawn = 1 } },
         { ["--level", "1"], new DesktopOptions { Level = 1 } },
         { ["--level=3", "--scene", "main"], new DesktopOptions { Level = 3, SceneGiven = true } },
         { ["--force-end", "win"], new DesktopOptions { ForceEnd = ForcedEnding.Win } },
@@ -47,6 +49,7 @@ public class OptionsParserTests
     [Theory]
     [InlineData(new[] { "--frames", "10" }, false)]
     [InlineData(new[] { "--frames", "10", "--screenshot", "a.png" }, true)]
+    [InlineData(new[] { "--frames", "10", "--undrawn", "5" }, true)]
     [InlineData(new string[0], false)]
     public void Only_unattended_screenshot_runs_use_a_fixed_frame_time(string[] args, bool fixedTime) =>
         Assert.Equal(fixedTime, OptionsParser.Parse(args, Scenes).UsesFixedFrameTime);
@@ -65,6 +68,9 @@ public class OptionsParserTests
     [InlineData(new[] { "--frames", "ten" }, "--frames must be a positive integer, not 'ten'")]
     [InlineData(new[] { "--frames", "99999999999" }, "--frames must be a positive integer, not '99999999999'")]
     [InlineData(new[] { "--frames=" }, "--frames must be a positive integer, not ''")]
+    [InlineData(new[] { "--undrawn", "5" }, "--undrawn N needs --frames with more than N frames: the frames after the undrawn ones are drawn")]
+    [InlineData(new[] { "--undrawn", "5", "--frames", "5" }, "--undrawn N needs --frames with more than N frames: the frames after the undrawn ones are drawn")]
+    [InlineData(new[] { "--undrawn", "0", "--frames", "5" }, "--undrawn must be a positive integer, not '0'")]
     [InlineData(new[] { "--frames", "2", "--frames", "3" }, "--frames is given twice")]
     [InlineData(new[] { "--seed", "x" }, "--seed must be an integer, not 'x'")]
     [InlineData(new[] { "--scene", "nope" }, "--scene must be one of main, physics, runner, not 'nope'")]

@@ -13,8 +13,12 @@ public sealed class PauseWindowTests : IDisposable
     [InlineData(1280, 720)]
     public void A_tap_on_the_pause_button_shows_the_pause_screen_in_a_portrait_and_in_a_wide_window(int width, int height)
     {
-        PngImage play = Shot("play.png", width, height);
-        PngImage paused = Shot("paused.png", width, height, "--press", "483,61/3");
+        (int Status, string Errors)[] runs = WindowRun.RunAll(_folder, Args("play.png", width, height), Args("paused.png", width, height, "--press", "483,61/3"));
+        foreach ((int status, string errors) in runs)
+        {
+            Assert.True(status == 0, $"the game exited with {status}: {errors}");
+        }
+        PngImage play = PngImage.Read(Path.Combine(_folder, "play.png")), paused = PngImage.Read(Path.Combine(_folder, "paused.png"));
         GameLayout layout = GameLayout.Fit(width, height);
         float scale = layout.Screen.Height / 960f;
         int X(float units) => layout.Screen.X + (int)(units * scale);
@@ -55,13 +59,13 @@ public sealed class PauseWindowTests : IDisposable
 
     private PngImage Shot(string name, int width, int height, params string[] more)
     {
-        string path = Path.Combine(_folder, name);
-        var args = new List<string> { "--scene", "screens", "--frames", "40", "--window", $"{width}x{height}", "--screenshot", path };
-        args.AddRange(more);
-        (int status, string errors) = WindowRun.Run(_folder, args.ToArray());
+        (int status, string errors) = WindowRun.Run(_folder, Args(name, width, height, more));
         Assert.True(status == 0, $"the game exited with {status}: {errors}");
-        return PngImage.Read(path);
+        return PngImage.Read(Path.Combine(_folder, name));
     }
+
+    private string[] Args(string name, int width, int height, params string[] more) =>
+        WindowRun.LastFrames(40, [.. more, "--scene", "screens", "--window", $"{width}x{height}", "--screenshot", Path.Combine(_folder, name)]);
 
     private static int Sum(uint rgba) => Red(rgba) + Green(rgba) + Blue(rgba);
     private static int Red(uint rgba) => (int)(rgba >> 24);

@@ -10,9 +10,8 @@ public sealed class ScreensWindowTests : IDisposable
     [WindowFact]
     public void The_end_screens_dim_the_view_and_draw_their_own_big_button_over_it()
     {
-        PngImage play = Shot("play.png", "screens", 60);
-        PngImage win = Shot("win.png", "screens-win", 200);
-        PngImage fail = Shot("fail.png", "screens-fail", 200);
+        PngImage[] shots = Shots(("play.png", "screens", 60), ("win.png", "screens-win", 200), ("fail.png", "screens-fail", 200));
+        (PngImage play, PngImage win, PngImage fail) = (shots[0], shots[1], shots[2]);
 
         // The button lies at x 100..440, y 660..790 of the 540x960 window.
         uint next = win.Pixel(130, 750), retry = fail.Pixel(130, 750);
@@ -31,12 +30,22 @@ public sealed class ScreensWindowTests : IDisposable
         }
     }
 
-    private PngImage Shot(string name, string scene, int frames)
+    // Each picture in a process of its own, all at once.
+    private PngImage[] Shots(params (string Name, string Scene, int Frames)[] runs)
     {
-        string path = Path.Combine(_folder, name);
-        (int status, string errors) = WindowRun.Run(_folder, "--scene", scene, "--frames", frames.ToString(), "--screenshot", path);
-        Assert.True(status == 0, $"the game exited with {status}: {errors}");
-        return PngImage.Read(path);
+        var args = new string[runs.Length][];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            args[i] = WindowRun.LastFrames(runs[i].Frames, "--scene", runs[i].Scene, "--screenshot", Path.Combine(_folder, runs[i].Name));
+        }
+        (int Status, string Errors)[] results = WindowRun.RunAll(_folder, args);
+        var shots = new PngImage[runs.Length];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            Assert.True(results[i].Status == 0, $"the game exited with {results[i].Status}: {results[i].Errors}");
+            shots[i] = PngImage.Read(Path.Combine(_folder, runs[i].Name));
+        }
+        return shots;
     }
 
     private static int Count(PngImage image, int x0, int y0, int width, int height, Func<uint, bool> match)

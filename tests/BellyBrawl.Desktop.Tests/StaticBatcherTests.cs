@@ -137,4 +137,78 @@ public class StaticBatcherTests
         r.Mesh.MarkChanged();
         Assert.Equal(["tile 0"], f.Frame(2));
     }
+
+    // A track of tiles far longer than a view, each tile with a material object of its own (as level pieces build them).
+    private sealed class Track
+    {
+        public Track(params (string Name, Material Look, int Tiles)[] kinds)
+        {
+            Game = new HeadlessGame(scene =>
+            {
+                int n = 0;
+                foreach ((string name, Material look, int tiles) in kinds)
+                {
+                    for (int i = 0; i < tiles; i++, n++)
+                    {
+                        SceneObject obj = scene.CreateObject($"{name} {i}");
+                        obj.Transform.LocalPosition = new Vector3(0, 0, n * 25f);
+                        obj.AddComponent(new MeshRenderer { Mesh = Tile, Material = look.Clone() });
+                    }
+                }
+            });
+        }
+
+        public HeadlessGame Game { get; }
+        public StaticBatcher Batcher { get; } = new(new HullMeshes());
+
+        /// <summary>The calls the batches cost this frame: their outlines, then one surface each.</summary>
+        public int Frame(long frame)
+        {
+            foreach (MeshRenderer r in Game.Scene.GetSystem<RenderWorld>().Renderers)
+            {
+                Assert.True(Batcher.Take(r, r.Mesh!, r.Material!, frame), $"{r.SceneObject.Name} is drawn on its own");
+            }
+            Batcher.Finish(frame);
+            return Batcher.Outlines.Count + Batcher.Batches.Count;
+        }
+    }
+
+    private static Material Look(string name, Rgba colour, Rgba? outline = null)
+    {
+        var m = new Material(name, colour);
+        if (outline is Rgba o)
+        {
+            m.SetColor(Material.OutlineColor, o);
+        }
+        return m;
+    }
+
+    [Fact]
+    public void A_long_track_costs_one_surface_call_per_look_and_one_outline_call_per_outline_colour()
+    {
+        Material soil = Look("soil", new Rgba(0.5f, 0.3f, 0.1f)), rock = Look("rock", new Rgba(0.4f, 0.4f, 0.45f));
+        Material curb = Look("curb", Rgba.White, outline: new Rgba(0.9f, 0.1f, 0.1f));
+
+        // Sixty tiles over 1.5 km: one batch each for soil and rock, and their outlines in one call.
+        Assert.Equal(3, new Track(("soil", soil, 40), ("rock", rock, 20)).Frame(0));
+        // A look with an outline colour of its own adds its surface and its outline.
+        var mixed = new Track(("soil", soil, 40), ("rock", rock, 20), ("curb", curb, 10));
+        Assert.Equal(5, mixed.Frame(0));
+        Assert.Equal(70 * Tile.VertexCount, mixed.Batcher.Outlines.Sum(o => o.Hull.VertexCount));
+        Assert.Equal(10 * Tile.VertexCount, mixed.Batcher.Outlines.Single(o => o.Colour == new Vector4(0.9f, 0.1f, 0.1f, 1f)).Hull.VertexCount);
+    }
+
+    [Fact]
+    public void A_tile_whose_material_changes_leaves_and_the_batch_keeps_the_look_it_was_made_with()
+    {
+        var track = new Track(("soil", Look("soil", new Rgba(0.5f, 0.3f, 0.1f)), 5));
+        track.Frame(0);
+        MeshRenderer flashed = track.Game.Scene.Find("soil 2")!.GetComponent<MeshRenderer>()!;
+        StaticBatch batch = Assert.Single(track.Batcher.Batches);
+
+        flashed.Material!.Color = Rgba.White;
+
+        Assert.False(track.Batcher.Take(flashed, flashed.Mesh!, flashed.Material, 1));
+        Assert.Equal(new Rgba(0.5f, 0.3f, 0.1f), batch.DrawMaterial.Color);
+    }
 }

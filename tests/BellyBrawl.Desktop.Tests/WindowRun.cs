@@ -8,8 +8,42 @@ public static class WindowRun
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
     private static int _runs;
 
+    /// <summary>Frames a run that only wants its last picture still draws: the ones before are stepped, not drawn.</summary>
+    public const int DrawnFrames = 3;
+
     public static (int Status, string Errors) Run(string dataDirectory, params string[] gameArgs) =>
         RunFrom(AppContext.BaseDirectory, dataDirectory, gameArgs);
+
+    /// <summary>
+    /// Several runs at once, each in its own process and virtual X server, and each with a data folder of its own under
+    /// <paramref name="folder"/>, so none reads what another saves; the results in the order given.
+    /// </summary>
+    public static (int Status, string Errors)[] RunAll(string folder, params string[][] runs)
+    {
+        var started = new Task<(int, string)>[runs.Length];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            string[] args = runs[i];
+            string data = Directory.CreateDirectory(Path.Combine(folder, $"data-{i}")).FullName;
+            started[i] = Task.Run(() => Run(data, args));
+        }
+        var results = new (int Status, string Errors)[runs.Length];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            results[i] = started[i].Result;
+        }
+        return results;
+    }
+
+    /// <summary>The options of a run of <paramref name="frames"/> frames that draws only its last few: the game reaches the same moment.</summary>
+    public static string[] LastFrames(int frames, params string[] more)
+    {
+        string count = frames.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string[] head = frames > DrawnFrames
+            ? ["--frames", count, "--undrawn", (frames - DrawnFrames).ToString(System.Globalization.CultureInfo.InvariantCulture)]
+            : ["--frames", count];
+        return [.. head, .. more];
+    }
 
     /// <summary>A copy of the built game (program, libraries, content) under <paramref name="folder"/>, to damage without touching the build.</summary>
     public static string CopyGame(string folder)

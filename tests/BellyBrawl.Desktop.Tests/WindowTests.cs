@@ -15,8 +15,9 @@ public sealed class WindowTests : IDisposable
         string first = Path.Combine(_folder, "first.png");
         string second = Path.Combine(_folder, "nested", "second.png");
 
-        Expect(WindowRun.Run(_folder, "--frames", "30", "--seed", "3", "--screenshot", first));
-        Expect(WindowRun.Run(_folder, "--frames", "30", "--seed", "3", "--screenshot", second));
+        (int, string)[] runs = WindowRun.RunAll(_folder, WindowRun.LastFrames(30, "--seed", "3", "--screenshot", first), WindowRun.LastFrames(30, "--seed", "3", "--screenshot", second));
+        Expect(runs[0]);
+        Expect(runs[1]);
 
         PngImage image = PngImage.Read(first);
         Assert.Equal((540, 960), (image.Width, image.Height));
@@ -31,8 +32,9 @@ public sealed class WindowTests : IDisposable
         string second = Path.Combine(_folder, "level2.png");
         File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{ \"LevelGame\": 2, \"Lev");
 
-        (int status, string errors) = WindowRun.Run(_folder, "--frames", "30", "--screenshot", first);
-        Expect(WindowRun.Run(_folder, "--level", "2", "--frames", "30", "--screenshot", second));
+        // One after the other: the second run plays on the progress the first left behind.
+        (int status, string errors) = WindowRun.Run(_folder, WindowRun.LastFrames(30, "--screenshot", first));
+        Expect(WindowRun.Run(_folder, WindowRun.LastFrames(30, "--level", "2", "--screenshot", second)));
 
         Assert.True(status == 0, $"the game exited with {status}: {errors}");
         Assert.Contains("preferences", Assert.Single(Lines(errors)), StringComparison.OrdinalIgnoreCase);
@@ -63,6 +65,34 @@ public sealed class WindowTests : IDisposable
     private static int Brightness(uint rgba) => (int)(rgba >> 24) + (int)((rgba >> 16) & 0xFF) + (int)((rgba >> 8) & 0xFF);
 
     [WindowFact]
+    public void A_level_sends_its_track_in_few_batches_its_sprites_in_one_call_and_no_fighter_outside_the_view()
+    {
+        string shot = Path.Combine(_folder, "level.png");
+
+        (int status, string errors) = WindowRun.Run(_folder, WindowRun.LastFrames(5, "--level", "1", "--verbose", "--screenshot", shot));
+
+        Expect((status, errors));
+        Match line = Regex.Match(errors, @"(\d+) draw calls in the last frame \((.*); (\d+) of (\d+) fighters outside the view\)");
+        Assert.True(line.Success, $"no draw call count in: {errors}");
+        var parts = new Dictionary<string, int>();
+        foreach (string part in line.Groups[2].Value.Split(", "))
+        {
+            string[] pair = part.Split(' ');
+            parts[pair[0]] = int.Parse(pair[1], CultureInfo.InvariantCulture);
+        }
+        int outside = int.Parse(line.Groups[3].Value, CultureInfo.InvariantCulture);
+        int fighters = int.Parse(line.Groups[4].Value, CultureInfo.InvariantCulture);
+        // The first level's track: hundreds of still pieces in a few dozen looks, outlines in one call.
+        Assert.InRange(parts["batches"], 2, 30);
+        // Dozens of pickup badges in ellipses and rounded boxes: one sheet, one call.
+        Assert.Equal(1, parts["sprites"]);
+        // The enemies down the track are out of sight at the start; each one seen costs an outline and a surface.
+        Assert.InRange(outside, 1, fighters - 1);
+        Assert.Equal(2 * (fighters - outside), parts["fighters"]);
+        Assert.InRange(int.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture), 10, 150);
+    }
+
+    [WindowFact]
     public void The_crowd_scene_of_hundreds_of_things_goes_out_in_few_draw_calls()
     {
         string shot = Path.Combine(_folder, "crowd.png");
@@ -90,111 +120,8 @@ public sealed class WindowTests : IDisposable
         Assert.True(sinceWindow > 0 && sinceStart >= sinceWindow, $"since the start {sinceStart} ms, since the window {sinceWindow} ms");
     }
 
-    // scene, two moments (frames), the band of rows sampled, fewest sampled pixels that must differ between them
-    public static TheoryData<string, int, int, int, int, int> TwoMoments => new()
-    {
-        // The viewer's fighters stand in the middle of the screen: idling at 1 s, running at 4 s.
-        { "viewer", 60, 240, 380, 600, 2000 },
-        // The plate's top band, where the growth show's fighters stand: grown fighters cover much more of it.
-        { "growth", 30, 1300, 250, 620, 4000 },
-        // Where both fighters of the knockdown show stand at first: one now lies lower on the plate, the other is in
-        // the air (their idle sway alone changes about a quarter as many).
-        { "knockdown", 30, 130, 300, 560, 4000 },
-        // The first arena's far half, where its two boxers patrol from the start while the player stands below.
-        { "arena", 30, 200, 150, 460, 1500 },
-        // The tower of the tower show stands in the middle of the screen: by 3.5 s two of its blocks are punched out.
-        { "towers", 30, 210, 300, 700, 3000 },
-        // The ring at the ultimate show's start, and during the blow: the player's belly swollen, the sumo thrown off the
-        // ring, the flags gone and the backdrop lit.
-        { "ultimate", 60, 760, 200, 620, 4000 },
-        // The duel's lower band: haze and the ring's rim while the player waits, the gauge once its turn is ready.
-        { "duel", 30, 120, 680, 900, 4000 },
-    };
-
-    [WindowFact]
-    public void With_the_autopilot_the_runner_leaves_the_start_grown_and_the_view_has_moved_down_the_track()
-    {
-        string start = Path.Combine(_folder, "runner-30.png");
-        string later = Path.Combine(_folder, "runner-300.png");
-        Expect(WindowRun.Run(_folder, "--autoplay", "--frames", "30", "--screenshot", start));
-        Expect(WindowRun.Run(_folder, "--autoplay", "--frames", "300", "--screenshot", later));
-
-        PngImage a = PngImage.Read(start);
-        PngImage b = PngImage.Read(later);
-        Assert.True(b.DistinctColors() > 400, $"the frame holds only {b.DistinctColors()} colours");
-        // The band where the fighter runs and the track ahead lies: fighter, walls and pickups are all elsewhere by then.
-        int changed = ChangedPixels(a, b, 250, 620);
-        Assert.True(changed > 8000, $"only {changed} sampled pixels changed between frames 30 and 300");
-    }
-
-    [WindowTheory]
-    [MemberData(nameof(TwoMoments))]
-    public void A_scene_draws_its_fighters_and_they_change_between_two_moments(string scene, int first, int second, int top, int bottom, int fewest)
-    {
-        string early = Path.Combine(_folder, $"{scene}-{first}.png");
-        string late = Path.Combine(_folder, $"{scene}-{second}.png");
-
-        Expect(WindowRun.Run(_folder, "--scene", scene, "--frames", first.ToString(CultureInfo.InvariantCulture), "--screenshot", early));
-        Expect(WindowRun.Run(_folder, "--scene", scene, "--frames", second.ToString(CultureInfo.InvariantCulture), "--screenshot", late));
-
-        PngImage a = PngImage.Read(early);
-        PngImage b = PngImage.Read(late);
-        Assert.True(a.DistinctColors() > 400, $"{scene}: the frame holds only {a.DistinctColors()} colours");
-        int changed = ChangedPixels(a, b, top, bottom);
-        Assert.True(changed > fewest, $"{scene}: only {changed} sampled pixels changed between frames {first} and {second}");
-    }
-
-    [WindowFact]
-    public void A_damaged_tuning_file_stops_the_game_with_one_line_and_status_2_and_no_frame()
-    {
-        string game = WindowRun.CopyGame(Path.Combine(_folder, "game"));
-        string file = Path.Combine(game, "content", "tuning", "human_size.json");
-        File.WriteAllText(file, File.ReadAllText(file).Replace("\"levels\": [", "\"levels\": [], \"spare\": [", StringComparison.Ordinal));
-        string shot = Path.Combine(_folder, "never.png");
-
-        (int status, string errors) = WindowRun.RunFrom(game, _folder, "--scene", "growth", "--frames", "5", "--screenshot", shot);
-
-        Assert.True(status == Program.ContentError, $"exit {status}: {errors}");
-        string line = Assert.Single(Lines(errors));
-        Assert.StartsWith("belly-brawl: content/tuning/human_size.json: $.", line);
-        Assert.False(File.Exists(shot));
-    }
-
-    public static TheoryData<string> DamagedContent => new()
-    {
-        "font cut to 40%", // the cut that crashed the graphics library
-        "font of random bytes",
-        "animation file that is not JSON",
-    };
-
-    [WindowTheory]
-    [MemberData(nameof(DamagedContent))]
-    public void Damaged_content_stops_the_game_with_one_line_naming_the_file_and_status_2(string damage)
-    {
-        string game = WindowRun.CopyGame(Path.Combine(_folder, "game"));
-        string content = Path.Combine(game, "content");
-        string file = damage.StartsWith("font", StringComparison.Ordinal) ? LabelPainter.FontPath(content) : Path.Combine(content, "animation", "fighter.json");
-        byte[] whole = File.ReadAllBytes(file);
-        byte[] damaged = damage switch
-        {
-            "font cut to 40%" => whole[..(whole.Length * 2 / 5)],
-            "font of random bytes" => RandomBytes(whole.Length),
-            _ => "{\"states\": ["u8.ToArray(),
-        };
-        File.WriteAllBytes(file, damaged);
-        string shot = Path.Combine(_folder, "never.png");
-
-        (int status, string errors) = WindowRun.RunFrom(game, _folder, "--scene", "viewer", "--frames", "5", "--screenshot", shot);
-
-        Assert.True(status == Program.ContentError, $"exit {status}: {errors}");
-        string line = Assert.Single(Lines(errors));
-        Assert.StartsWith("belly-brawl: ", line);
-        Assert.Contains(damage.StartsWith("font", StringComparison.Ordinal) ? $"the font {file} cannot be used:" : "content/animation/fighter.json", line);
-        Assert.False(File.Exists(shot));
-    }
-
     // Every other pixel of the rows from top to bottom (x 20..520) that differs between the two pictures.
-    private static int ChangedPixels(PngImage a, PngImage b, int top, int bottom)
+    internal static int ChangedPixels(PngImage a, PngImage b, int top, int bottom)
     {
         int changed = 0;
         for (int y = top; y < bottom; y += 2)
@@ -205,13 +132,6 @@ public sealed class WindowTests : IDisposable
             }
         }
         return changed;
-    }
-
-    private static byte[] RandomBytes(int count)
-    {
-        var bytes = new byte[count];
-        new Random(5).NextBytes(bytes);
-        return bytes;
     }
 
     public static TheoryData<string, string> UnwritableScreenshots => new()
@@ -281,8 +201,8 @@ public sealed class WindowTests : IDisposable
         return process.ExitCode;
     }
 
-    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    internal static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    private static void Expect((int Status, string Errors) run) =>
+    internal static void Expect((int Status, string Errors) run) =>
         Assert.True(run.Status == 0, $"the game exited with {run.Status}: {run.Errors}");
 }
