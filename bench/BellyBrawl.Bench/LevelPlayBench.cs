@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using BellyBrawl.Cameras;
+using BellyBrawl.Body;
 using BellyBrawl.Characters;
+using BellyBrawl.Data;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;

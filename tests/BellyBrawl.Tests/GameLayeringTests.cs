@@ -12,8 +12,8 @@ public sealed partial class GameLayeringTests
     /// <summary>The game's top folders, lowest first.</summary>
     public static readonly string[] Order =
     [
-        "Types", "Data", "Input", "Characters", "Body", "Pickups", "Runner", "Arena", "Duel", "States",
-        "Cameras", "Analytics", "Game", "UI", "Autoplay", "Scenes", "Shows", "Launch",
+        "Types", "Data", "Input", "Characters", "Body", "Pickups", "Runner", "Arena", "Duel", "Analytics",
+        "Game", "Cameras", "States", "UI", "Autoplay", "Scenes", "Shows", "Launch",
     ];
 
     private const string Shows = "Shows";
@@ -28,19 +28,15 @@ public sealed partial class GameLayeringTests
     /// </summary>
     private static readonly (string File, string Folder)[] NotYetCut =
     [
-        ("Cameras/CameraController.cs", "Game"),
-        ("Game/WorldInstaller.cs", "UI"),
         ("Body/GloveExtractor.cs", "Pickups"),
-        ("Body/HumanPunch.cs", "Cameras"),
-        ("Body/MaterialHolder.cs", "Game"),
-        ("Duel/UltimateEnvironmentChanger.cs", "Cameras"),
         ("Pickups/ObjectSpawner.cs", "Arena"),
-        ("Input/EnemyPatrolInput.cs", "Arena"),
         ("Characters/AttackView.cs", "Arena"),
         ("Characters/AttackView.cs", "Body"),
         ("Characters/CollectObjectsView.cs", "Pickups"),
         ("Characters/DetectionView.cs", "Arena"),
+        ("Characters/EnemyBox.cs", "Arena"),
         ("Characters/EnemyBox.cs", "States"),
+        ("Characters/EnemySumo.cs", "Arena"),
         ("Characters/EnemySumo.cs", "States"),
         ("Characters/FallView.cs", "Body"),
         ("Characters/Human.cs", "Arena"),
@@ -48,6 +44,7 @@ public sealed partial class GameLayeringTests
         ("Characters/HumanView.cs", "Body"),
         ("Characters/Player.cs", "States"),
         ("Characters/PlayerEg.cs", "States"),
+        ("Characters/PushStomachView.cs", "Body"),
         ("Characters/PushStomachView.cs", "Cameras"),
         ("Characters/PushStomachView.cs", "Duel"),
         ("Characters/RunnerView.cs", "Runner"),

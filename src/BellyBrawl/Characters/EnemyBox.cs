@@ -1,5 +1,5 @@
+using BellyBrawl.Arena;
 using BellyBrawl.Engine.Reactive;
-using BellyBrawl.Input;
 using BellyBrawl.States;
 using BellyBrawl.Types;
 using R3;

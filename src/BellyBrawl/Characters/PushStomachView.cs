@@ -1,3 +1,4 @@
+using BellyBrawl.Body;
 using BellyBrawl.Cameras;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Reactive;

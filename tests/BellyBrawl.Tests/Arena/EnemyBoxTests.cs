@@ -7,7 +7,6 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
-using BellyBrawl.Input;
 using BellyBrawl.Scenes;
 using BellyBrawl.States;
 using BellyBrawl.Tests.Characters;

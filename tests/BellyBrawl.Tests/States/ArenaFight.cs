@@ -1,7 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Body;
-using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;

@@ -8,7 +8,6 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Input;
 using BellyBrawl.Pickups;
 using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Types;

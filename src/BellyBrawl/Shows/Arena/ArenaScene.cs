@@ -2,7 +2,6 @@ using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Autoplay;
 using BellyBrawl.Body;
-using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Characters;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
