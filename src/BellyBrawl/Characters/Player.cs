@@ -14,7 +14,7 @@ namespace BellyBrawl.Characters;
 /// falling, dying, winning),
 /// starts standing and starts its ticks. When the battle begins it leaves the scene for its end-game double.
 /// </summary>
-public sealed class Player : Human
+public sealed class Player : Human, IPlayerFighter
 {
     private FighterViews _views = null!;
 
@@ -34,6 +34,8 @@ public sealed class Player : Human
     public MovementView MovementView => _views.Movement;
     public AttackView AttackView => _views.Attack;
     public CollectObjectsView CollectObjectsView => _views.Collect;
+
+    public Human Fighter => this;
 
     protected override void OnCreate()
     {

@@ -1,7 +1,7 @@
 namespace BellyBrawl.Characters;
 
 /// <summary>One state of a fighter. <see cref="Active"/> is true between <see cref="Enter"/> and <see cref="Exit"/>; handlers that outlive a stay check it.</summary>
-public abstract class State
+public abstract class State : IState
 {
     private readonly HumanView _humanView;
     private bool _active;
