@@ -6,6 +6,7 @@ using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Pickups;
 using BellyBrawl.Shows.Arena;
 using BellyBrawl.Testing;

@@ -1,11 +1,11 @@
 using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Body;
-using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.States;

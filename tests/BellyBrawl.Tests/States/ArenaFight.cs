@@ -6,11 +6,13 @@ using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.States;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.States;
 

@@ -12,6 +12,7 @@ using BellyBrawl.Pickups;
 using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Types;
 using BellyBrawl.UI;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Scenes.Fighters;
 

@@ -1,11 +1,13 @@
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Input;
 using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Fighters;
 
 /// <summary>
 /// The fighter the player steers down the track. It counts in the registry as a player while enabled; on its first

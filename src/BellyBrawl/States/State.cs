@@ -1,4 +1,7 @@
-namespace BellyBrawl.Characters;
+using BellyBrawl.Characters;
+using BellyBrawl.Views;
+
+namespace BellyBrawl.States;
 
 /// <summary>One state of a fighter. <see cref="Active"/> is true between <see cref="Enter"/> and <see cref="Exit"/>; handlers that outlive a stay check it.</summary>
 public abstract class State : IState
