@@ -4,7 +4,7 @@ folder order below, and which folders sit in an import cycle. Usage: count.py [s
 import os, re, sys
 from collections import defaultdict
 
-ORDER = ['Types', 'Data', 'Input', 'Characters', 'Body', 'Pickups', 'Runner', 'Arena', 'Duel', 'Analytics', 'Game', 'Cameras', 'States', 'UI', 'Autoplay', 'Scenes', 'Shows', 'Launch']
+ORDER = ['Types', 'Data', 'Input', 'Characters', 'Body', 'Pickups', 'Runner', 'Arena', 'Duel', 'Analytics', 'Game', 'Cameras', 'Views', 'States', 'Fighters', 'UI', 'Autoplay', 'Scenes', 'Shows', 'Launch']
 
 root = sys.argv[1] if len(sys.argv) > 1 else "src/BellyBrawl"
 using = re.compile(r"^\s*using\s+(?:static\s+)?BellyBrawl\.([A-Za-z]+)")
