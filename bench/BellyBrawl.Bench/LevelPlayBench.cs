@@ -1,9 +1,11 @@
 using System.Diagnostics;
-using BellyBrawl.Cameras;
+using BellyBrawl.Body;
 using BellyBrawl.Characters;
+using BellyBrawl.Data;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Pickups;
 using BellyBrawl.Scenes;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using BellyBrawl.Autoplay;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Runner;
 using BellyBrawl.Shows.Runner;
 using BellyBrawl.Testing;
 

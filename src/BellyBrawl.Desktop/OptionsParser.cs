@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;
-using BellyBrawl.Game;
 using BellyBrawl.Scenes.Levels;
 
 namespace BellyBrawl.Desktop;

@@ -1,5 +1,6 @@
 using BellyBrawl.Testing;
 
+
 namespace BellyBrawl.Tests;
 
 /// <summary>

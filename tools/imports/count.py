@@ -1,13 +1,18 @@
 #!/usr/bin/env python3
 """Counts the game's file-level imports between its top folders: how many point backward in the
-folder order below, and which folders sit in an import cycle. Usage: count.py [src/BellyBrawl]"""
+folder order below, and which folders sit in an import cycle. Usage: count.py [src/BellyBrawl | src/BellyBrawl.Engine]"""
 import os, re, sys
 from collections import defaultdict
 
-ORDER = ['Types', 'Data', 'Input', 'Characters', 'Body', 'Pickups', 'Runner', 'Arena', 'Duel', 'States', 'Cameras', 'Analytics', 'Game', 'UI', 'Autoplay', 'Scenes', 'Shows']
+ORDER = ['Types', 'Data', 'Input', 'Characters', 'Body', 'Pickups', 'Runner', 'Arena', 'Duel', 'Analytics', 'Game', 'Cameras', 'Views', 'States', 'Fighters', 'UI', 'Autoplay', 'Scenes', 'Shows', 'Launch']
+
+ENGINE_ORDER = ['Reactive', 'Timing', 'Platform', 'Data', 'Audio', 'Scenes', 'Navigation', 'Animation', 'Physics', 'Rendering', 'UI']
 
 root = sys.argv[1] if len(sys.argv) > 1 else "src/BellyBrawl"
-using = re.compile(r"^\s*using\s+(?:static\s+)?BellyBrawl\.([A-Za-z]+)")
+engine = os.path.basename(os.path.normpath(root)) == "BellyBrawl.Engine"
+if engine:
+    ORDER = ENGINE_ORDER
+using = re.compile(r"^\s*using\s+(?:static\s+)?BellyBrawl\." + (r"Engine\." if engine else "") + r"([A-Za-z]+)")
 rank = {f: i for i, f in enumerate(ORDER)}
 edges = defaultdict(set)
 total = backward = 0
@@ -30,7 +35,7 @@ for dirpath, _, files in os.walk(root):
                 edges[folder].add(m.group(1))
                 if rank[m.group(1)] > rank[folder]:
                     backward += 1
-                    lines.append(f"  {rel}: using BellyBrawl.{m.group(1)}")
+                    lines.append(f"  {rel}: using BellyBrawl.{'Engine.' if engine else ''}{m.group(1)}")
 
 # strongly connected components (Tarjan)
 index, low, stack, on, sccs, counter = {}, {}, [], set(), [], [0]
@@ -49,7 +54,7 @@ def visit(v):
         if len(comp) > 1: sccs.append(sorted(comp, key=rank.get))
 for v in list(rank):
     if v not in index: visit(v)
-print(f"imports between game folders: {total}, backward in order: {backward}")
+print(f"imports between {'engine' if engine else 'game'} folders: {total}, backward in order: {backward}")
 print("\n".join(lines))
 print(f"folder cycles (strongly connected groups): {len(sccs)}")
 for c in sccs: print("  " + " <-> ".join(c))

@@ -1,4 +1,4 @@
-using BellyBrawl.Cameras;
+using BellyBrawl.Body;
 using BellyBrawl.Engine.Scenes;
 
 namespace BellyBrawl.Analytics;

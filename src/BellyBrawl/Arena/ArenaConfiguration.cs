@@ -11,7 +11,7 @@ namespace BellyBrawl.Arena;
 /// One arena of a battle area: a rectangle of floor that is off until it is activated. Its enemies and its object
 /// spawner wait for it to turn active; patrols wander between random points of the rectangle.
 /// </summary>
-public sealed class ArenaConfiguration : SceneComponent
+public sealed class ArenaConfiguration : SceneComponent, IArenaArea
 {
     private ArenaEnemyManager _arenaEnemyManager = null!;
     private Vector3 _planeCenterOffset;

@@ -38,7 +38,7 @@ public sealed class BattleConfigurations : SceneComponent
 
     private void OnEnter(Collider collider)
     {
-        if (collider.GetComponentInParent<Player>() == null)
+        if (collider.GetComponentInParent<IPlayerFighter>() == null)
         {
             return;
         }

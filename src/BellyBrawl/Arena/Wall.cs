@@ -5,6 +5,7 @@ using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Types;
 using R3;
 
 namespace BellyBrawl.Arena;
@@ -14,7 +15,7 @@ namespace BellyBrawl.Arena;
 /// then on the first runner player to walk into its trigger carrying at least the wall's cost punches it down (nothing
 /// is paid). Breaking it switches the arena off and the next one on a second later.
 /// </summary>
-public sealed class Wall : SceneComponent
+public sealed class Wall : SceneComponent, IArenaWall
 {
     /// <summary>Seconds from the break to the next arena turning active.</summary>
     public const float NextArenaDelay = 1f;
@@ -93,7 +94,7 @@ public sealed class Wall : SceneComponent
 
     private void OnEnter(Collider collider)
     {
-        Player? player = collider.GetComponentInParent<Player>();
+        Human? player = collider.GetComponentInParent<IPlayerFighter>()?.Fighter;
         if (player == null || player.ObjectCount.Value < _cost)
         {
             return;

@@ -1,12 +1,13 @@
 using System.Numerics;
 using BellyBrawl.Arena;
-using BellyBrawl.Characters;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Fighters;
 using BellyBrawl.Pickups;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Autoplay;
 

@@ -5,6 +5,7 @@ using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Fighters;
 using BellyBrawl.Pickups;
 using BellyBrawl.Runner;
 using BellyBrawl.Types;

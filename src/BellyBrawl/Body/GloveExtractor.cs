@@ -1,8 +1,8 @@
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Pickups;
 using System.Numerics;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Body;
 
@@ -38,7 +38,7 @@ public sealed class GloveExtractor : SceneComponent
         }
         Vector3 position = _human.GetPosition() + Scene.Random.OnUnitSphere;
         SceneObject glove = Scene.Instantiate(_gloveTemplate, position, Quaternion.Identity);
-        PickupObject pickup = glove.GetComponentInChildren<PickupObject>()
+        IDroppedPickup pickup = glove.GetComponentInChildren<IDroppedPickup>()
             ?? throw new InvalidOperationException($"The glove template '{_gloveTemplate.Name}' has no pickup object.");
         RigidBody body = glove.GetComponentInChildren<RigidBody>()
             ?? throw new InvalidOperationException($"The glove template '{_gloveTemplate.Name}' has no rigid body.");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Audio;

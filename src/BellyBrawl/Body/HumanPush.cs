@@ -3,6 +3,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Body;
 
@@ -11,7 +12,7 @@ namespace BellyBrawl.Body;
 /// or on every push body. Without push bodies of its own it pushes every body of its ragdoll, which exist only once the
 /// ragdoll is built.
 /// </summary>
-public sealed class HumanPush : SceneComponent
+public sealed class HumanPush : SceneComponent, IRagdollPush
 {
     private RigidBody? _pinBody;
     private RigidBody[] _pushBodies = [];

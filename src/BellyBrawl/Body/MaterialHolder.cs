@@ -1,7 +1,6 @@
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Game;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Body;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using BellyBrawl.Arena;
-using BellyBrawl.Body;
 using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
@@ -21,11 +19,11 @@ public abstract class Human : SceneComponent, IHit, IHuman
     private readonly ObservableValue<int> _objectCount = new(0);
     private readonly ObservableValue<int> _sizeLevel = new(0);
     private HumanType _humanType;
-    private HumanPush? _humanPush;
+    private IRagdollPush? _humanPush;
     private Transform? _mainBody;
     private Transform? _attackPoint;
-    private Wall? _wall;
-    private Bridge? _bridge;
+    private IArenaWall? _wall;
+    private IArenaBridge? _bridge;
 
     [Inject]
     protected readonly HumanManager HumanManager = null!;
@@ -71,13 +69,13 @@ public abstract class Human : SceneComponent, IHit, IHuman
     }
 
     /// <summary>The arena wall this fighter is breaking, set with <see cref="WallBreakingState"/>.</summary>
-    public Wall? Wall => _wall;
+    public IArenaWall? Wall => _wall;
 
     /// <summary>The bridge behind that wall.</summary>
-    public Bridge? Bridge => _bridge;
+    public IArenaBridge? Bridge => _bridge;
 
     /// <summary>Applies the pushes this fighter receives to its ragdoll (set with the fighter).</summary>
-    public HumanPush? HumanPush
+    public IRagdollPush? HumanPush
     {
         get => _humanPush;
         set => _humanPush = value;
@@ -112,7 +110,7 @@ public abstract class Human : SceneComponent, IHit, IHuman
     public void SetHumanType(HumanType type) => _humanType = type;
 
     /// <summary>Takes on an arena wall and the bridge behind it: breaks it at once, whatever the fighter is doing.</summary>
-    public void WallBreakingState(Wall wall, Bridge bridge)
+    public void WallBreakingState(IArenaWall wall, IArenaBridge bridge)
     {
         _wall = wall;
         _bridge = bridge;
@@ -146,7 +144,7 @@ public abstract class Human : SceneComponent, IHit, IHuman
         {
             return;
         }
-        HumanPush push = _humanPush ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' was pushed but has no HumanPush.");
+        IRagdollPush push = _humanPush ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' was pushed but has no HumanPush.");
         OnHumanPushed?.Invoke();
         _audio.Play(GameSounds.Push);
         push.Push(force, pinBody);

@@ -14,12 +14,12 @@ public sealed class StateMachine
 {
     public const string SameStateWarning = "Attempt to enter the same state";
 
-    private readonly Dictionary<HumanState, State> _states = new();
+    private readonly Dictionary<HumanState, IState> _states = new();
     private readonly ObservableValue<HumanState> _currentStateType = new(HumanState.Idle);
     private readonly SubscriptionGroup _delayDisposable = new();
     private readonly SceneTime _time;
     private readonly GameLog _log;
-    private State? _currentState;
+    private IState? _currentState;
     private HumanState _pendingState;
 
     public StateMachine(SceneTime time, GameLog log)
@@ -29,7 +29,7 @@ public sealed class StateMachine
     }
 
     /// <summary>The state whose updates the fighter's ticks call; null until <see cref="Initialize"/>.</summary>
-    public State? CurrentState => _currentState;
+    public IState? CurrentState => _currentState;
 
     public HumanState CurrentStateType => _currentStateType.Value;
 
@@ -48,12 +48,12 @@ public sealed class StateMachine
     }
 
     /// <summary>Registers a state; a type already registered is an error.</summary>
-    public void AddState(HumanState stateType, State state) => _states.Add(stateType, state);
+    public void AddState(HumanState stateType, IState state) => _states.Add(stateType, state);
 
     /// <summary>Whether a state is registered for <paramref name="stateType"/>.</summary>
     public bool HasState(HumanState stateType) => _states.ContainsKey(stateType);
 
-    public void ReplaceState(HumanState stateType, State state) => _states[stateType] = state;
+    public void ReplaceState(HumanState stateType, IState state) => _states[stateType] = state;
 
     public void ChangeState(HumanState stateType)
     {

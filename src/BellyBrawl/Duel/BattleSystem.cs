@@ -24,10 +24,10 @@ public sealed class BattleSystem : SceneComponent
     private static BattleSystem? _battleSystem;
     private bool _isWasPlayerAttack;
 
-    /// <summary>The enemy duellist (set with the scene): the level's <see cref="Characters.EnemySumo"/>, or a show's fighter.</summary>
+    /// <summary>The enemy duellist (set with the scene): the level's <c>EnemySumo</c>, or a show's fighter.</summary>
     public Human? EnemySumo { get => _enemySumo; init => _enemySumo = value; }
 
-    /// <summary>The player duellist (set with the scene): the level's <see cref="PlayerEg"/>, or a show's fighter.</summary>
+    /// <summary>The player duellist (set with the scene): the level's <c>PlayerEg</c>, or a show's fighter.</summary>
     public Human? Player { get => _player; init => _player = value; }
 
     /// <summary>The scene's referee; null before the first is made and after it has been destroyed.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using BellyBrawl.Cameras;
+using BellyBrawl.Body;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;

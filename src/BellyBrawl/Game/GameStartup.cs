@@ -1,4 +1,5 @@
 using BellyBrawl.Analytics;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Scenes;
 
 namespace BellyBrawl.Game;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BellyBrawl.Arena;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
@@ -19,7 +18,7 @@ public sealed partial class ObjectSpawner : SceneComponent
     /// <summary>Side of the square zone <see cref="CreateExclusionZoneFromTransform"/> makes.</summary>
     public const float TransformZoneSize = 8f;
 
-    private ArenaConfiguration? _arenaConfiguration;
+    private IArenaArea? _arenaConfiguration;
     private Vector3 _objectCenterOffset;
     private Template? _objectTemplate;
     private float _levelOccupancy;
@@ -34,7 +33,7 @@ public sealed partial class ObjectSpawner : SceneComponent
     private bool _spawned;
 
     /// <summary>The arena: its position is the grid's centre and its first turn to active starts the spawn.</summary>
-    public ArenaConfiguration? ArenaConfiguration { get => _arenaConfiguration; init => _arenaConfiguration = value; }
+    public IArenaArea? ArenaConfiguration { get => _arenaConfiguration; init => _arenaConfiguration = value; }
 
     /// <summary>Offset of the grid's centre from the arena; its y is the height of every spot, whatever the arena's height.</summary>
     public Vector3 ObjectCenterOffset { get => _objectCenterOffset; init => _objectCenterOffset = value; }

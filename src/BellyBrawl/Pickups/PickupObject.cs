@@ -17,7 +17,7 @@ namespace BellyBrawl.Pickups;
 /// end the move end (the object counts as eaten). Then it is destroyed, or, if a spawner laid it out, hidden and put
 /// back on a free spot of the arena after its hide time. Its flight and respawn timer outlive its own deactivation.
 /// </summary>
-public abstract class PickupObject : SceneComponent, IPickupObject
+public abstract class PickupObject : SceneComponent, IPickupObject, IDroppedPickup
 {
     /// <summary>Flights this short are not flown: the object is taken at once.</summary>
     public const float InstantPickTime = 0.01f;

@@ -30,7 +30,7 @@ public sealed class TrackFinish : SceneComponent
     protected override void OnCreate()
     {
         _line.ContactEnter
-            .Where(this, static (c, self) => self.TargetLayers.Contains(c.SceneObject) && c.GetComponentInParent<Player>() != null)
+            .Where(this, static (c, self) => self.TargetLayers.Contains(c.SceneObject) && c.GetComponentInParent<IPlayerFighter>() != null)
             .Subscribe(this, static (_, self) => self.Finish())
             .AddTo(UntilDestroyed);
         if (_banner != null)

@@ -6,9 +6,11 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Scenes;
 

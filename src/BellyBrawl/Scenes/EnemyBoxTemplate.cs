@@ -1,8 +1,8 @@
 using BellyBrawl.Arena;
-using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 

@@ -5,6 +5,7 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Scenes;
 

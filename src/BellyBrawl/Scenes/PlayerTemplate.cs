@@ -1,7 +1,7 @@
-using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
 

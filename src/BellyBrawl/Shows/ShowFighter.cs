@@ -2,6 +2,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Input;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Shows;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using BellyBrawl.Arena;
-using BellyBrawl.Characters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.States;
 
@@ -32,7 +31,7 @@ public sealed class BridgeCrossingState : State
 
     public override void FixedUpdate()
     {
-        Bridge? bridge = HumanView.HumanBase.Bridge;
+        IArenaBridge? bridge = HumanView.HumanBase.Bridge;
         if (!Active || bridge == null)
         {
             return;

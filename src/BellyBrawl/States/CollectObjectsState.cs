@@ -1,9 +1,9 @@
 using System.Numerics;
 using BellyBrawl.Arena;
-using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Pickups;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
 namespace BellyBrawl.States;

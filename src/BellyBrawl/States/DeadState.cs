@@ -1,10 +1,10 @@
 using System.Numerics;
-using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.Timing;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
 namespace BellyBrawl.States;

@@ -3,6 +3,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.States;
 

@@ -1,6 +1,7 @@
 using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.States;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BellyBrawl.Arena;
-using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.States;
 

@@ -1,5 +1,5 @@
-using BellyBrawl.Characters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.States;
 

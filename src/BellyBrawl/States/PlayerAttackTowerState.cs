@@ -2,6 +2,7 @@ using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Characters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.States;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using BellyBrawl.Characters;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.States;
 

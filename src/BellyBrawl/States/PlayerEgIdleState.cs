@@ -1,6 +1,6 @@
-using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.States;
 

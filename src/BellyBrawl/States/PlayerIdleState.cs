@@ -1,6 +1,6 @@
 using System.Numerics;
-using BellyBrawl.Characters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.States;
 

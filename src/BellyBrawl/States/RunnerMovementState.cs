@@ -1,8 +1,8 @@
 using System.Numerics;
-using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
 namespace BellyBrawl.States;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using BellyBrawl.Arena;
 using BellyBrawl.Characters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.States;
 
@@ -45,7 +45,7 @@ public sealed class WallBreakingState : State
     public override void FixedUpdate()
     {
         _movementView.MovementBody.Velocity = Vector3.Zero;
-        Wall? wall = HumanView.HumanBase.Wall;
+        IArenaWall? wall = HumanView.HumanBase.Wall;
         if (!_canRotate || wall == null || wall.IsDestroyed)
         {
             return;
@@ -86,7 +86,7 @@ public sealed class WallBreakingState : State
     // The punch comes down once: a second right hand in the same clip finds the wall already going.
     private void Break()
     {
-        Wall? wall = HumanView.HumanBase.Wall;
+        IArenaWall? wall = HumanView.HumanBase.Wall;
         if (wall != null && !wall.IsDestroyed && !wall.SceneObject.IsDestroying)
         {
             wall.DestroyWall();

@@ -1,3 +1,4 @@
+
 namespace BellyBrawl.Types;
 
 /// <summary>Whose side a fighter is on: the player, or one of the enemy colours (which also picks its colour theme).</summary>

@@ -1,4 +1,4 @@
-using BellyBrawl.Cameras;
+using BellyBrawl.Body;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;

@@ -1,5 +1,5 @@
 using BellyBrawl.Analytics;
-using BellyBrawl.Cameras;
+using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;

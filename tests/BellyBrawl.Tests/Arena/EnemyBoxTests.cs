@@ -1,13 +1,12 @@
 using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Body;
-using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
-using BellyBrawl.Input;
 using BellyBrawl.Scenes;
 using BellyBrawl.States;
 using BellyBrawl.Tests.Characters;

@@ -2,10 +2,12 @@ using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Pickups;
 using BellyBrawl.Scenes;
 using BellyBrawl.Tests.Pickups;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.Arena;
 

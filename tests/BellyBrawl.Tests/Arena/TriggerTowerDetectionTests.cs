@@ -1,5 +1,4 @@
 using BellyBrawl.Arena;
-using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Data;
@@ -7,6 +6,7 @@ using BellyBrawl.Scenes;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
 using System.Numerics;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.Arena;
 

@@ -3,7 +3,6 @@ using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
-using BellyBrawl.Game;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
 

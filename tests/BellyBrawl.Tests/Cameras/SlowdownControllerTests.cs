@@ -1,4 +1,4 @@
-using BellyBrawl.Cameras;
+using BellyBrawl.Body;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Scenes;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using BellyBrawl.Characters;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Shows.Knockdown;
 using BellyBrawl.Tests.States;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.Characters;
 

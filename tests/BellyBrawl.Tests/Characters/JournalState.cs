@@ -1,4 +1,5 @@
-using BellyBrawl.Characters;
+using BellyBrawl.States;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.Characters;
 

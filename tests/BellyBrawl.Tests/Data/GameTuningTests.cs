@@ -13,12 +13,12 @@ public class GameTuningTests
     {
         GameTuning tuning = GameTuning.Load(Content);
         Assert.Equal(7, tuning.HumanSize.MaxLevelCount);
-        Assert.Equal(BellyBrawl.Game.LevelManager.LevelCount, tuning.Levels.Levels.Length);
+        Assert.Equal(BellyBrawl.Data.LevelManager.LevelCount, tuning.Levels.Levels.Length);
         Assert.Equal(0.5f, tuning.Input.InputTolerance);
         string[] shipped = Directory.GetFiles(Path.Combine(Content, GameTuning.Folder), "*.json").Select(Path.GetFileName).Order().ToArray()!;
         Assert.Equal(12, shipped.Length);
         string[] levels = Directory.GetFiles(Path.Combine(Content, LevelsData.Folder), "*.json");
-        Assert.Equal(BellyBrawl.Game.LevelManager.LevelCount, levels.Length);
+        Assert.Equal(BellyBrawl.Data.LevelManager.LevelCount, levels.Length);
     }
 
     [Theory]

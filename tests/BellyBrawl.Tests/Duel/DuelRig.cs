@@ -18,6 +18,7 @@ using BellyBrawl.Shows.Ultimate;
 using BellyBrawl.Testing;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.Duel;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Shows.Duel;
 using BellyBrawl.Testing;

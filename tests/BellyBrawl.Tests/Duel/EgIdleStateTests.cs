@@ -2,6 +2,7 @@ using System.Numerics;
 using BellyBrawl.Characters;
 using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using static BellyBrawl.Tests.Duel.DuelRun;
 
 namespace BellyBrawl.Tests.Duel;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using BellyBrawl.Characters;
 using BellyBrawl.Scenes.Duel;
 using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.Duel;
 

@@ -1,5 +1,6 @@
 using BellyBrawl.Characters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.Duel;
 

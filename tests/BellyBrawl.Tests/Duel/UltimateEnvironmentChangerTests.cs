@@ -1,5 +1,5 @@
 using System.Numerics;
-using BellyBrawl.Cameras;
+using BellyBrawl.Body;
 using BellyBrawl.Data;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Animation;

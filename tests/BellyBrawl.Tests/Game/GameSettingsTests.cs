@@ -1,4 +1,5 @@
 using BellyBrawl.Analytics;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Game;
 using BellyBrawl.Testing;

@@ -1,5 +1,5 @@
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;
-using BellyBrawl.Game;
 using BellyBrawl.Testing;
 
 namespace BellyBrawl.Tests.Game;

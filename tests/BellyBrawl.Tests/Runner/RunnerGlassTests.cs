@@ -5,6 +5,7 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.Runner;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.Runner;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Runner;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
 namespace BellyBrawl.Tests.Runner;

@@ -3,6 +3,7 @@ using BellyBrawl.Shows.Obstacles;
 using BellyBrawl.States;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.Runner;
 

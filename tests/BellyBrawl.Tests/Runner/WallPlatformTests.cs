@@ -1,8 +1,8 @@
 using System.Numerics;
-using BellyBrawl.Characters;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Runner;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.Runner;
 

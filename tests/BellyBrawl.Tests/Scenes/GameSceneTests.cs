@@ -10,6 +10,7 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Scenes;
@@ -17,6 +18,7 @@ using BellyBrawl.Scenes.Levels;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
 using BellyBrawl.UI;
+using BellyBrawl.Views;
 using R3;
 using Xunit.Abstractions;
 

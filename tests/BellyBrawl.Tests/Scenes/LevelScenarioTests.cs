@@ -5,6 +5,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.Testing;

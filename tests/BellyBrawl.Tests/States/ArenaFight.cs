@@ -1,17 +1,18 @@
 using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Body;
-using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.States;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.States;
 

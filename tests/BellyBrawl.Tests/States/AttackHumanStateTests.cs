@@ -1,7 +1,9 @@
 using System.Numerics;
 using BellyBrawl.Characters;
+using BellyBrawl.Fighters;
 using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
 namespace BellyBrawl.Tests.States;

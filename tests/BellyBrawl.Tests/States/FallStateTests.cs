@@ -44,7 +44,7 @@ public class FallStateTests
             }
             if (w < 1f && hipsAtStandUp == default)
             {
-                hipsAtStandUp = rig.Fighter.GetComponent<BellyBrawl.Characters.FallView>()!.Hips.Position;
+                hipsAtStandUp = rig.Fighter.GetComponent<BellyBrawl.Views.FallView>()!.Hips.Position;
                 Assert.True(rig.Body.IsKinematic);
             }
             if (w == 0f && weightZeroAt < 0)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using BellyBrawl.Characters;
+using BellyBrawl.Fighters;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.States;

@@ -1,9 +1,10 @@
 using System.Numerics;
-using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.States;
 

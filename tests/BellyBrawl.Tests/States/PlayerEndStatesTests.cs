@@ -1,8 +1,8 @@
 using System.Numerics;
 using BellyBrawl.Body;
-using BellyBrawl.Characters;
 using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.States;
 

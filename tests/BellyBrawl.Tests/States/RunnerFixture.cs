@@ -1,8 +1,8 @@
 using System.Numerics;
 using BellyBrawl.Body;
-using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Scenes;

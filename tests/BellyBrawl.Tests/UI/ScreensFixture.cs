@@ -1,11 +1,10 @@
 using System.Numerics;
-using BellyBrawl.Cameras;
+using BellyBrawl.Body;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.Tests.Characters;
 using BellyBrawl.UI;

@@ -1,6 +1,6 @@
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Game;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Tests.UI;

@@ -3,6 +3,7 @@ using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Scenes.Duel;
 

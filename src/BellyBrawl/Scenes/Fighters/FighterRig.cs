@@ -8,11 +8,11 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Input;
 using BellyBrawl.Pickups;
 using BellyBrawl.Scenes.Duel;
 using BellyBrawl.Types;
 using BellyBrawl.UI;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Scenes.Fighters;
 

@@ -8,6 +8,7 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Runner;
 using BellyBrawl.Scenes.Fighters;

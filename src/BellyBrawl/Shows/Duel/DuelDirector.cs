@@ -2,6 +2,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using R3;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;

@@ -11,6 +11,7 @@ using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Duel;

@@ -2,6 +2,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Shows.Growth;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
 namespace BellyBrawl.Shows.Duel;

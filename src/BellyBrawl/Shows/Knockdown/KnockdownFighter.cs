@@ -2,6 +2,7 @@ using BellyBrawl.Characters;
 using BellyBrawl.Shows.Growth;
 using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Shows.Knockdown;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BellyBrawl.Body;
-using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;

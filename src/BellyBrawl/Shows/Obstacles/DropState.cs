@@ -1,5 +1,6 @@
-using BellyBrawl.Characters;
+using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Shows.Obstacles;
 

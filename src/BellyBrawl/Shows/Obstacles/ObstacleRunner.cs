@@ -1,6 +1,7 @@
 using BellyBrawl.Characters;
 using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Shows.Obstacles;
 

@@ -11,6 +11,7 @@ using BellyBrawl.Runner;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Shows.Obstacles;
 

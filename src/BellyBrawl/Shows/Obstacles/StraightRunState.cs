@@ -1,7 +1,8 @@
 using System.Numerics;
-using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
+using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
 namespace BellyBrawl.Shows.Obstacles;

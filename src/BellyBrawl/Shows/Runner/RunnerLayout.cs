@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Autoplay;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;

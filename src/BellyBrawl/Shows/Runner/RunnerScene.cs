@@ -8,6 +8,7 @@ using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Runner;

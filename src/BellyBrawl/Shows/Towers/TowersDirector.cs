@@ -2,8 +2,10 @@ using BellyBrawl.Arena;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Fighters;
 using BellyBrawl.Types;
 using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Shows.Towers;
 

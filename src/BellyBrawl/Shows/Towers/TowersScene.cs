@@ -1,13 +1,13 @@
 using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Body;
-using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Pickups;
 using BellyBrawl.Scenes;

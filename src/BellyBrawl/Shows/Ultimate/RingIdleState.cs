@@ -2,7 +2,9 @@ using System.Numerics;
 using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Shows.Ultimate;
 

@@ -1,13 +1,16 @@
 using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Characters;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Shows.Arena;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
 using BellyBrawl.UI;
+using BellyBrawl.Views;
 
 namespace BellyBrawl.Tests.Shows.Arena;
 

@@ -3,10 +3,12 @@ using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Game;
 using BellyBrawl.Shows.Duel;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
 namespace BellyBrawl.Tests.Shows.Duel;

@@ -1,6 +1,6 @@
 using BellyBrawl.Autoplay;
-using BellyBrawl.Characters;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Runner;
 using BellyBrawl.Shows.Runner;
 using BellyBrawl.Testing;

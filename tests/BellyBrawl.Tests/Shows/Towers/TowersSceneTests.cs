@@ -1,6 +1,6 @@
 using BellyBrawl.Arena;
-using BellyBrawl.Characters;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Pickups;
 using BellyBrawl.Shows.Towers;
 using BellyBrawl.Testing;

@@ -1,4 +1,4 @@
-using BellyBrawl.Cameras;
+using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Scenes;

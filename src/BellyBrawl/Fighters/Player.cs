@@ -1,11 +1,13 @@
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Input;
 using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Fighters;
 
 /// <summary>
 /// The fighter the player steers down the track. It counts in the registry as a player while enabled; on its first
@@ -14,7 +16,7 @@ namespace BellyBrawl.Characters;
 /// falling, dying, winning),
 /// starts standing and starts its ticks. When the battle begins it leaves the scene for its end-game double.
 /// </summary>
-public sealed class Player : Human
+public sealed class Player : Human, IPlayerFighter
 {
     private FighterViews _views = null!;
 
@@ -34,6 +36,8 @@ public sealed class Player : Human
     public MovementView MovementView => _views.Movement;
     public AttackView AttackView => _views.Attack;
     public CollectObjectsView CollectObjectsView => _views.Collect;
+
+    public Human Fighter => this;
 
     protected override void OnCreate()
     {

@@ -1,11 +1,10 @@
 using System.Numerics;
-using BellyBrawl.Arena;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
 using R3;
 
-namespace BellyBrawl.Input;
+namespace BellyBrawl.Arena;
 
 /// <summary>
 /// An arena enemy's steering: from its first frame on it always steers, straight toward a random point of its arena,

@@ -2,7 +2,7 @@ using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Pickups;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Views;
 
 /// <summary>What eating from a heap works with: the fighter's picker, the eating clip's marks and the burst when it is done.</summary>
 public sealed class CollectObjectsView : SceneComponent

@@ -1,4 +1,6 @@
+using BellyBrawl.Body;
 using BellyBrawl.Cameras;
+using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;
@@ -7,7 +9,7 @@ using BellyBrawl.Engine.Timing;
 using BellyBrawl.Types;
 using R3;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Views;
 
 /// <summary>
 /// A duellist's stomach push: the belly swell of the ultimate blow, the delays and the camera and slow-motion settings, and the

@@ -4,7 +4,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.Timing;
 using R3;
 
-namespace BellyBrawl.Cameras;
+namespace BellyBrawl.Body;
 
 /// <summary>
 /// Slows the whole game for a moment after a heavy hit and ramps it back to normal speed. The only writer of the time

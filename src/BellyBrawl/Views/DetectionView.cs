@@ -1,9 +1,10 @@
 using System.Numerics;
 using BellyBrawl.Arena;
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Views;
 
 /// <summary>
 /// The trigger volumes and layers a fighter finds its targets with: the attack reach, the eating reach, its own

@@ -3,7 +3,7 @@ using BellyBrawl.Body;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Views;
 
 /// <summary>What the fall state works with: the ragdoll, the hips, the gloves it drops, the pinned body, how long a fighter lies before and while it stands up, and the throw at a fall in battle.</summary>
 public sealed class FallView : SceneComponent

@@ -1,9 +1,10 @@
 using BellyBrawl.Body;
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Views;
 
 /// <summary>What every state of a fighter works with: its look, the fighter itself, the game state, its input, its state machine and the sounds.</summary>
 public sealed class HumanView : SceneComponent

@@ -1,7 +1,7 @@
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Views;
 
 /// <summary>The effects of a knocked-out duellist: flames at its feet for the whole knock-out, a burst when the push lands.</summary>
 public sealed class SumoDollView : SceneComponent

@@ -1,12 +1,14 @@
 using BellyBrawl.Arena;
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Input;
 using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Fighters;
 
 /// <summary>
 /// The sumo of the end-game duel. It counts as an enemy from the start of the level, so the level cannot be won before

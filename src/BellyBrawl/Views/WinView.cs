@@ -1,7 +1,7 @@
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Views;
 
 /// <summary>The ragdoll the win state hands the body back to.</summary>
 public sealed class WinView : SceneComponent

@@ -1,7 +1,8 @@
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Views;
 
 /// <summary>What the movement states move and how fast: the body, the arena walking speed, the pull of a doll toward its opponent, the bridge speed and the turn rate.</summary>
 public sealed class MovementView : SceneComponent

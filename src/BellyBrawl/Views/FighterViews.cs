@@ -1,4 +1,6 @@
-namespace BellyBrawl.Characters;
+using BellyBrawl.Characters;
+
+namespace BellyBrawl.Views;
 
 /// <summary>The views a fighter has beyond the five every fighter has.</summary>
 [Flags]

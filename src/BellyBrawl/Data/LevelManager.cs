@@ -1,7 +1,6 @@
-using BellyBrawl.Data;
 using BellyBrawl.Engine.Platform;
 
-namespace BellyBrawl.Game;
+namespace BellyBrawl.Data;
 
 /// <summary>
 /// The player's progress from one start of the app to the next: the level to play (0, 1, 2, then round

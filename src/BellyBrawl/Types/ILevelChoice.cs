@@ -1,4 +1,4 @@
-namespace BellyBrawl.Game;
+namespace BellyBrawl.Types;
 
 /// <summary>Which level a scene builds: a level number fixed with the scene (1 for the first), or else the saved progress.</summary>
 public interface ILevelChoice

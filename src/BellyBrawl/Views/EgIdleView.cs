@@ -2,7 +2,7 @@ using System.Numerics;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Scenes;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Views;
 
 /// <summary>
 /// How a duellist idles between attacks: the line of points it walks (in its own frame at its first idle), its walking

@@ -1,8 +1,9 @@
-using BellyBrawl.Characters;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Fighters;
 using BellyBrawl.Pickups;
+using BellyBrawl.Runner;
 
-namespace BellyBrawl.Runner;
+namespace BellyBrawl.Autoplay;
 
 /// <summary>What lies along the runner track, as the level laid it out: the pickups, the glass, the walls and where the end platform begins.</summary>
 public sealed class RunnerCourse : SceneComponent

@@ -1,12 +1,14 @@
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Input;
 using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Fighters;
 
 /// <summary>
 /// The player's end-game double. Hidden and unregistered through the runner phase, it mirrors the runner player's size

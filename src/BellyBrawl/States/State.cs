@@ -1,7 +1,10 @@
-namespace BellyBrawl.Characters;
+using BellyBrawl.Characters;
+using BellyBrawl.Views;
+
+namespace BellyBrawl.States;
 
 /// <summary>One state of a fighter. <see cref="Active"/> is true between <see cref="Enter"/> and <see cref="Exit"/>; handlers that outlive a stay check it.</summary>
-public abstract class State
+public abstract class State : IState
 {
     private readonly HumanView _humanView;
     private bool _active;

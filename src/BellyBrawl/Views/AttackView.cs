@@ -1,8 +1,9 @@
 using BellyBrawl.Arena;
 using BellyBrawl.Body;
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Scenes;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Views;
 
 /// <summary>What the fighting states hit with: the punch, the attack clips' marks, the hand that breaks towers and the pause before a fight starts.</summary>
 public sealed class AttackView : SceneComponent

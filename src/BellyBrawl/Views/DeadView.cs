@@ -1,7 +1,7 @@
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Views;
 
 /// <summary>What the dead state shows: the burst at death and the part that shrinks to nothing, with how long it takes.</summary>
 public sealed class DeadView : SceneComponent

@@ -1,10 +1,12 @@
+using BellyBrawl.Arena;
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
-using BellyBrawl.Input;
 using BellyBrawl.States;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
 using R3;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Fighters;
 
 /// <summary>
 /// The arena enemy: a boxer that belongs to one arena. Its arena counts it from its enable step; it stands still until

@@ -1,3 +1,4 @@
+using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
@@ -6,7 +7,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Runner;
 using R3;
 
-namespace BellyBrawl.Characters;
+namespace BellyBrawl.Views;
 
 /// <summary>
 /// What the runner states work with: the runner tuning, the dash trail and the watch for walls ahead. Every

@@ -5,10 +5,11 @@ using BellyBrawl.Duel;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.UI;
 
-namespace BellyBrawl.Game;
+namespace BellyBrawl.Scenes;
 
 /// <summary>
 /// The half of the composition root that binds the scene-wide objects, each the one answer for its type. The runner
