@@ -22,7 +22,7 @@ namespace BellyBrawl.Cameras;
 /// a direction of its own and springs back, swinging through the middle, within its duration; its directions come from a random
 /// source of the camera's own, so a shake never changes the game's own draws.
 /// </summary>
-public sealed class CameraController : SceneComponent
+public sealed class CameraController : SceneComponent, ICameraShaker
 {
     private Transform? _targetTransform;
 

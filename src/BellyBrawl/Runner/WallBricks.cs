@@ -1,5 +1,4 @@
 using System.Numerics;
-using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Audio;
 using BellyBrawl.Engine.Physics;
@@ -116,9 +115,9 @@ public sealed class WallBricks : SceneComponent
             Plate?.SetActive(false);
             _audio.Play(GameSounds.WallSmash);
             // A small kick of the view; a scene without a follow camera (a show of the wall alone) has nothing to shake.
-            if (Scene.Container.TryResolve(typeof(CameraController), out object camera))
+            if (Scene.Container.TryResolve(typeof(ICameraShaker), out object camera))
             {
-                ((CameraController)camera).ShakeCamera(CameraShake.WallSmash);
+                ((ICameraShaker)camera).ShakeCamera(CameraShake.WallSmash);
             }
         }
         _releasedAt[i] = _clock;

@@ -7,6 +7,7 @@ using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Input;
+using BellyBrawl.Types;
 using BellyBrawl.UI;
 
 namespace BellyBrawl.Scenes;
@@ -53,6 +54,7 @@ public sealed class WorldInstaller : SceneComponent
         container.Bind(_slowdownController);
         _gameManager.BindIn(container);
         container.Bind(_cameraController);
+        container.Bind<ICameraShaker>(_cameraController);
         container.Bind(_levelSpawner);
         container.Bind(_materialHolder);
         container.Bind(_uiManager);
