@@ -120,6 +120,8 @@ public sealed class LevelScenarioTests(ITestOutputHelper output) : IDisposable
         // The win screen comes up; Enter presses its Next button, which saves the progress and builds level 2.
         UIManager screens = game.Scene.Container.Resolve<UIManager>();
         game.StepUntil(() => screens.DebriefingScreen.ActiveSelf, 60 * 3, "the debriefing screen");
+        // Its button takes presses once the screen has shown for half a second.
+        game.StepUntil(() => !screens.IsLockedOut, 60, "the end screen's lockout");
         game.Host.Pointer.ReportConfirm(true);
         game.Step();
         game.Host.Pointer.ReportConfirm(false);
