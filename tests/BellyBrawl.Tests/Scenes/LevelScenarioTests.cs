@@ -19,7 +19,7 @@ namespace BellyBrawl.Tests.Scenes;
 /// hand that holds the run and taps the gauge, and the autoplay bot on every level of the shipped list.
 /// </summary>
 [Collection(StaticStoresCollection.Name)]
-public sealed class LevelScenarioTests(ITestOutputHelper output) : IDisposable
+public sealed partial class LevelScenarioTests(ITestOutputHelper output) : IDisposable
 {
     // The thumb rests low in the middle of the screen, where a player holds a phone.
     private static readonly Vector2 Thumb = new(270f, 870f);

@@ -1,47 +1,22 @@
 using System.Numerics;
-using BellyBrawl.Analytics;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Game;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Levels;
 using BellyBrawl.Testing;
 using BellyBrawl.Types;
 using BellyBrawl.UI;
 using R3;
-using Xunit.Abstractions;
 
 namespace BellyBrawl.Tests.Scenes;
 
-/// <summary>Whole levels played headless as a new player plays them, reading what the game tells the player on the way.</summary>
-[Collection(StaticStoresCollection.Name)]
-public sealed class ExplainedLevelTests(ITestOutputHelper output) : IDisposable
+// Levels played as a new player plays them, reading what the game tells the player on the way.
+public sealed partial class LevelScenarioTests
 {
-    private static readonly Vector2 Thumb = new(270f, 870f);
-    private const int MaxFrames = 60 * 150;
-
-    private readonly string _dir = Directory.CreateTempSubdirectory("bb-explain").FullName;
-    private AnalyticsFile? _file;
-
-    public void Dispose()
-    {
-        _file?.Written.Wait(TimeSpan.FromSeconds(10));
-        Directory.Delete(_dir, recursive: true);
-    }
-
-    private HeadlessGame Start(GameSceneOptions options)
-    {
-        BattleSystem.ResetForTests();
-        var game = new HeadlessGame(new HostOptions { ThrowOnError = true, PreferencesPath = Path.Combine(_dir, "preferences.json") },
-            host => _file = GameStartup.Attach(host, _dir), new GameScene(TestContent.Shipped, options));
-        game.Step();
-        return game;
-    }
-
-    private static GameManager Manager(HeadlessGame game) => game.Scene.Container.Resolve<GameManager>();
-
     private static GameState State(HeadlessGame game) => Manager(game).CurrentGameState.Value;
+
+    private const float SteerLeft = -60f;
 
     private static T Find<T>(HeadlessGame game)
         where T : SceneComponent
@@ -139,7 +114,7 @@ public sealed class ExplainedLevelTests(ITestOutputHelper output) : IDisposable
     public static TheoryData<string, GameSceneOptions, float, string> Losses() => new()
     {
         // Steering hard left past the food meets the first wall at size 0.
-        { "steer left", new GameSceneOptions(), -60f, EndScreenReport.WallTooHighText },
+        { "steer left", new GameSceneOptions(), SteerLeft, EndScreenReport.WallTooHighText },
         // The duel lost: the forced ending knocks the player's double off the ring.
         { "lose the duel", new GameSceneOptions { Ending = ForcedEnding.Fail }, 0f, EndScreenReport.PushedOffText },
     };
