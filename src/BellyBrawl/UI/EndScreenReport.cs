@@ -84,7 +84,17 @@ public sealed class EndScreenReport : SceneComponent
 
     private void OnRunnerState(HumanState state)
     {
-        if (state == HumanState.Fall && _cause == LossCause.None && _gameManager.CurrentGameState.Value == GameState.Runner)
+        if (_gameManager.CurrentGameState.Value != GameState.Runner)
+        {
+            _last = state;
+            return;
+        }
+        if (state is not (HumanState.Fall or HumanState.Dead))
+        {
+            // Up again (a knock-down in the arena walk): that fall lost nothing.
+            _cause = LossCause.None;
+        }
+        else if (state == HumanState.Fall && _cause == LossCause.None)
         {
             _cause = _last switch
             {

@@ -15,6 +15,7 @@ public class EndScreenReportTests
         WallTooHigh,
         HeavyOnGlass,
         FallWhileRunning,
+        KnockedDownAndUp,
     }
 
     public static TheoryData<Run, LossCause, string> Losses() => new()
@@ -22,6 +23,8 @@ public class EndScreenReportTests
         { Run.WallTooHigh, LossCause.WallTooHigh, EndScreenReport.WallTooHighText },
         { Run.HeavyOnGlass, LossCause.GlassBroke, EndScreenReport.GlassBrokeText },
         { Run.FallWhileRunning, LossCause.FellOff, EndScreenReport.FellOffText },
+        // Floored and up again: that fall lost nothing, so the screen names no cause it cannot know.
+        { Run.KnockedDownAndUp, LossCause.None, string.Empty },
     };
 
     // Scripted runs on a bare track, each ending the way a level is lost in the run; the report watches the runner.
@@ -59,13 +62,18 @@ public class EndScreenReportTests
             WinRunLabel = screen.AddComponent(new ScreenLabel()),
         });
         track.Fighters.Humans.Register(runner, enemy: false);
-        if (run == Run.FallWhileRunning)
+        if (run is Run.FallWhileRunning or Run.KnockedDownAndUp)
         {
             track.Step(30);
             Assert.Equal(HumanState.Runner, runner.StateMachine.CurrentStateType);
             runner.SetFallState();
         }
-        track.StepUntil(() => runner.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Dead, 60 * 12, $"the runner's fall in {run}");
+        if (run == Run.KnockedDownAndUp)
+        {
+            track.Step(5);
+            runner.StateMachine.ChangeState(HumanState.Runner);
+        }
+        track.StepUntil(() => run == Run.KnockedDownAndUp || runner.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Dead, 60 * 12, $"the runner's fall in {run}");
         track.Step(30);
         // The lost runner leaves the registry, and with no player left the level is lost.
         if (track.Fighters.Manager.CurrentGameState.Value != GameState.Fail)
