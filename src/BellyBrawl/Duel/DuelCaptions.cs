@@ -1,4 +1,5 @@
 using BellyBrawl.Characters;
+using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
 
@@ -42,6 +43,10 @@ public static class DuelCaptions
         _ when referee.IsWasPlayerAttack => SumoTurn,
         _ => Wait,
     };
+
+    /// <summary>A press (finger or key) that is down and did not go down this frame: the gauge reads only fresh ones.</summary>
+    public static bool PressHeld(PointerInput pointer) =>
+        (pointer.IsDown && !pointer.WentDown) || (pointer.ConfirmIsDown && !pointer.ConfirmWentDown);
 
     /// <summary>What the gauge's reading says over it at the tap: the push count, or the star's ultimate.</summary>
     public static string Reading(int animationCount, bool isUltimate) =>

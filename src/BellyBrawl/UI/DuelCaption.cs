@@ -34,7 +34,7 @@ public sealed class DuelCaption : SceneComponent
         BattleSystem? referee = BattleSystem.Instance;
         string text = state == GameState.Runner || referee == null
             ? string.Empty
-            : DuelCaptions.For(state, referee, referee.Player, referee.EnemySumo, _scale, PressHeld(Scene.Pointer));
+            : DuelCaptions.For(state, referee, referee.Player, referee.EnemySumo, _scale, DuelCaptions.PressHeld(Scene.Pointer));
         if (Label.Text != text)
         {
             Label.Text = text;
@@ -44,8 +44,4 @@ public sealed class DuelCaption : SceneComponent
             }
         }
     }
-
-    /// <summary>A press that is down and did not go down this frame: the gauge reads only fresh ones.</summary>
-    public static bool PressHeld(Engine.Platform.PointerInput pointer) =>
-        (pointer.IsDown && !pointer.WentDown) || (pointer.ConfirmIsDown && !pointer.ConfirmWentDown);
 }

@@ -32,9 +32,7 @@ public sealed class DuelDirector : SceneComponent
 
     private void ShowStatus()
     {
-        // The show's tap is a fresh press too: a press held on never reads the gauge.
-        bool held = (Scene.Pointer.IsDown && !Scene.Pointer.WentDown) || (Scene.Pointer.ConfirmIsDown && !Scene.Pointer.ConfirmWentDown);
-        string text = DuelCaptions.For(_gameManager.CurrentGameState.Value, BattleSystem.Instance, Player, Sumo, ForceScale, held);
+        string text = DuelCaptions.For(_gameManager.CurrentGameState.Value, BattleSystem.Instance, Player, Sumo, ForceScale, DuelCaptions.PressHeld(Scene.Pointer));
         if (Status.Text != text)
         {
             Status.Text = text;
