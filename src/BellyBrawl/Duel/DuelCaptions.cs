@@ -35,8 +35,9 @@ public static class DuelCaptions
         _ when referee == null => Wait,
         _ when Falling(sumo) => SumoFalls,
         _ when Falling(player) => PlayerFalls,
-        _ when scale.IsShown => pressHeld ? LetGo : YourTurn,
+        // A tap has read the gauge: the push is on, though the gauge stays up a moment longer.
         _ when In(player, HumanState.AttackHuman) => PlayerPushes,
+        _ when scale.IsShown => pressHeld ? LetGo : YourTurn,
         _ when In(sumo, HumanState.AttackHuman) => SumoPushes,
         _ when In(sumo, HumanState.Doll) => SumoDazed,
         _ when In(player, HumanState.Doll) => PlayerDazed,

@@ -48,13 +48,14 @@ public static class GameplayHudTemplate
         return bar.AddComponent(new LevelProgressBar { Fill = fill, Knob = [ring, knob], KnobFrom = 0.5f - half, KnobTo = 0.5f + half });
     }
 
-    /// <summary>The duel's line under the progress bar and, over the gauge, the reading a tap takes: clear of the gauge and of the ring between them.</summary>
-    public static (DuelCaption Caption, GaugeReading Reading) AddDuelLines(Scene scene, SceneObject gameplay, float gaugeTop)
+    /// <summary>The duel's line under the progress bar and, at the gauge's hub (<paramref name="gaugeHub"/>, in screen heights), the reading a tap takes.</summary>
+    public static (DuelCaption Caption, GaugeReading Reading) AddDuelLines(Scene scene, SceneObject gameplay, float gaugeHub)
     {
         SceneObject lines = scene.CreateObject("duel lines", gameplay);
         var outline = new Rgba(0.16f, 0.05f, 0.22f);
         ScreenLabel caption = lines.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, CaptionY), Size = 0.046f, Color = Rgba.White, OutlineColor = outline });
-        ScreenLabel reading = lines.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, gaugeTop - 0.045f), Size = 0.06f, Color = new Rgba(1f, 0.85f, 0.2f), OutlineColor = outline });
+        // Under the needle's hub, where the fan leaves the screen's foot free: clear of the sectors and of the ring above them.
+        ScreenLabel reading = lines.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, gaugeHub + 0.085f), Size = 0.042f, Color = new Rgba(1f, 0.85f, 0.2f), OutlineColor = outline });
         return (lines.AddComponent(new DuelCaption { Label = caption }), lines.AddComponent(new GaugeReading { Label = reading }));
     }
 
