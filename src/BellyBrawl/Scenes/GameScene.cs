@@ -106,6 +106,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
 
         UIManager screens = ScreensTemplate.Build(scene);
         ForceScale gauge = DuelGauge.Build(scene, screens.GameplayScreen, GaugeSpeed);
+        GameplayHudTemplate.AddDuelLines(scene, screens.GameplayScreen, DuelGauge.Centre.Y);
         RunnerCourse course = world.AddComponent(new RunnerCourse { Player = player, GatherOnFirstFrame = true });
         if (_options.Autoplay)
         {
