@@ -1,9 +1,9 @@
 using System.Numerics;
-using BellyBrawl.Characters;
-using R3;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Runner;
 using BellyBrawl.Types;
+using BellyBrawl.Views;
+using R3;
 
 namespace BellyBrawl.Tests.Runner;
 

@@ -1,4 +1,3 @@
-using BellyBrawl.Characters;
 using BellyBrawl.Duel;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
