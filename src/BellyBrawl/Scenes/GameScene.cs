@@ -74,6 +74,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
         // The templates make their looks (meshes, materials) afresh, so nothing drawn is shared with the last scene.
         LevelTemplates templates = CreateTemplates(tuning, clips);
         PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
+        PhysicsLayers.KeepReachesOffTheGround(scene.GetSystem<PhysicsWorld>());
 
         SceneObject world = scene.CreateObject("world");
         ScreenJoystick joystick = world.AddComponent(new ScreenJoystick());

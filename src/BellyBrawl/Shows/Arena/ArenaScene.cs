@@ -67,6 +67,7 @@ public sealed class ArenaScene(GameContent? content = null, int index = 102, boo
         scene.Container.Bind(tuning.Slowdown);
         PhysicsWorld physics = scene.GetSystem<PhysicsWorld>();
         PhysicsLayers.KeepRunnerOffRagdolls(physics);
+        PhysicsLayers.KeepReachesOffTheGround(physics);
         PhysicsLayers.KeepEnemiesOffRagdolls(physics);
 
         SceneObject world = scene.CreateObject("world");

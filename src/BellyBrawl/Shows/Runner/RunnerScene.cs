@@ -62,6 +62,7 @@ public sealed class RunnerScene(GameContent? content = null, bool autoplay = fal
         scene.Container.Bind(controller);
         manager.BindIn(scene.Container);
         PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
+        PhysicsLayers.KeepReachesOffTheGround(scene.GetSystem<PhysicsWorld>());
         // The colour theme of the level the label names; hit effects take their colours from it.
         scene.Container.Bind(_content.Tuning.Levels);
         scene.Container.Bind(world.AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) }));
