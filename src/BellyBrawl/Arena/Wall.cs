@@ -5,6 +5,7 @@ using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Types;
 using R3;
 
 namespace BellyBrawl.Arena;
@@ -55,6 +56,7 @@ public sealed class Wall : SceneComponent
 
     public void DestroyWall()
     {
+        IHitStop.In(Scene)?.HitStop(HitKind.Smash);
         if (_destroyParticle != null)
         {
             _destroyParticle.Transform.SetParent(null, worldPositionStays: true);

@@ -77,7 +77,7 @@ public sealed class ArenaScene(GameContent? content = null, int index = 102, boo
         scene.Container.Bind(world.AddComponent(new MaterialHolder()));
         world.AddComponent(new SceneMusic { Track = GameSounds.MusicLoop });
         // The punches of the fights may ask for slow motion.
-        scene.Container.Bind(world.AddComponent(new SlowdownController()));
+        world.AddComponent(new SlowdownController()).BindIn(scene.Container);
 
         // The walk comes from the catalog the levels name their pieces from, its first arena at the origin.
         var templates = new LevelTemplates();
