@@ -6,6 +6,7 @@ namespace BellyBrawl.Data;
 /// <summary>The follow camera: smoothing, framing per phase, shakes, shifts and re-framing as the fighter grows.</summary>
 public sealed record CameraData : IValidatedRecord
 {
+    private readonly float _handHitShake;
     private readonly float _cameraSmoothTime;
     private readonly float _rotationSpeed;
     private readonly float _changeOffsetSmoothTime;
@@ -46,6 +47,12 @@ public sealed record CameraData : IValidatedRecord
     /// <summary>Factor of the movement offset by level ÷ the size table's level count.</summary>
     public KeyedCurve MovementOffsetMultiplierCurve { get => _movementOffsetMultiplierCurve; init => _movementOffsetMultiplierCurve = value; }
 
+    /// <summary>
+    /// Strength of the shake a duellist's hand hit gives, as a share of the standard shake: a small one, a few pixels at
+    /// the 540 x 960 view, from 0 (none) to 1.
+    /// </summary>
+    public float HandHitShake { get => _handHitShake; init => _handHitShake = value; }
+
     // Every duration here is divided by; the smooth times are waited on; the level step counts changes.
     public void Validate(RecordValidator check)
     {
@@ -59,6 +66,7 @@ public sealed record CameraData : IValidatedRecord
         check.NonNegative(_resizeDelay, "resizeDelay");
         check.Positive(_resizeSmoothTime, "resizeSmoothTime");
         check.Positive(_resizeDuration, "resizeDuration");
+        check.InRange(_handHitShake, 0f, 1f, "handHitShake");
     }
 
     /// <summary>Where the camera sits and looks, relative to its target.</summary>
