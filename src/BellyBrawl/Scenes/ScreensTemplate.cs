@@ -28,7 +28,10 @@ public static class ScreensTemplate
     /// <summary>Where the end screens' button lies on the 540x960 screen: big, low, in thumb reach.</summary>
     public static readonly ScreenRect ButtonRect = new(100, 660, 340, 130);
 
-    public static UIManager Build(Scene scene, float debriefingDelay = 1.5f, float failDelay = 1.5f)
+    /// <summary>Seconds from the win to its screen: short, so the next level is a tap away soon after the winning blow.</summary>
+    public const float WinScreenDelay = 0.3f;
+
+    public static UIManager Build(Scene scene, float debriefingDelay = WinScreenDelay, float failDelay = 1.5f)
     {
         SceneObject root = scene.CreateObject(RootName);
 
