@@ -143,10 +143,14 @@ public sealed class LevelScenarioTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(["Start Start Level 1", "Start Game Start 1", "Fail Fail Level 1"], ProgressionLines());
     }
 
-    public static TheoryData<int> LevelNumbers()
+    public static TheoryData<int> LevelNumbers() => LevelNumbersFrom(1);
+
+    public static TheoryData<int> LevelsFromTheThird() => LevelNumbersFrom(3);
+
+    private static TheoryData<int> LevelNumbersFrom(int first)
     {
         var numbers = new TheoryData<int>();
-        for (int i = 1; i <= LevelsData.Load(ContentFolder.Find()).Levels.Length; i++)
+        for (int i = first; i <= LevelsData.Load(ContentFolder.Find()).Levels.Length; i++)
         {
             numbers.Add(i);
         }
@@ -170,16 +174,6 @@ public sealed class LevelScenarioTests(ITestOutputHelper output) : IDisposable
         {
             Assert.InRange(runner / 60f, 30f, 60f);
         }
-    }
-
-    public static TheoryData<int> LevelsFromTheThird()
-    {
-        var numbers = new TheoryData<int>();
-        for (int i = 3; i <= LevelsData.Load(ContentFolder.Find()).Levels.Length; i++)
-        {
-            numbers.Add(i);
-        }
-        return numbers;
     }
 
     [Theory]
