@@ -13,7 +13,7 @@ namespace BellyBrawl.Desktop.Tests;
 public sealed class HeadlessRunTests
 {
     [Theory]
-    [InlineData(new[] { "--levels", "4" }, new[] { "level 1 (level 1 of the list): won", "level 2 (level 2 of the list): won", "level 3 (level 3 of the list): won", "level 4 (level 1 of the list): won" }, "4 levels ended (4 won, 0 lost)")]
+    [InlineData(new[] { "--levels", "13" }, new[] { "level 1 (level 1 of the list): won", "level 2 (level 2 of the list): won", "level 3 (level 3 of the list): won", "level 4 (level 4 of the list): won", "level 5 (level 5 of the list): won", "level 6 (level 6 of the list): won", "level 7 (level 7 of the list): won", "level 8 (level 8 of the list): won", "level 9 (level 9 of the list): won", "level 10 (level 10 of the list): won", "level 11 (level 11 of the list): won", "level 12 (level 12 of the list): won", "level 13 (level 1 of the list): won" }, "13 levels ended (13 won, 0 lost)")]
     [InlineData(new[] { "--levels", "2", "--force-end", "fail", "--level", "2" }, new[] { "level 1 (level 2 of the list): lost", "level 2 (level 2 of the list): lost" }, "2 levels ended (0 won, 2 lost)")]
     public void The_bot_plays_level_after_level_through_the_end_screens_and_the_run_exits_0(string[] args, string[] levels, string summary)
     {

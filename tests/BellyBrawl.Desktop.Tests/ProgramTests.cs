@@ -10,7 +10,7 @@ public class ProgramTests
     [InlineData(new[] { "--nope" }, "belly-brawl: unknown option '--nope'")]
     [InlineData(new[] { "--frames", "0" }, "belly-brawl: --frames must be a positive integer, not '0'")]
     [InlineData(new[] { "--scene", "arenas" }, "belly-brawl: --scene must be one of {scenes}, not 'arenas'")]
-    [InlineData(new[] { "--level", "4" }, "belly-brawl: --level must be a level number from 1 to 3, not '4'")]
+    [InlineData(new[] { "--level", "13" }, "belly-brawl: --level must be a level number from 1 to 12, not '13'")]
     public void A_bad_command_line_prints_one_line_and_the_usage_to_stderr_and_exits_with_2(string[] args, string firstLine)
     {
         var output = new StringWriter();
@@ -93,7 +93,7 @@ public class ProgramTests
 
     [Theory]
     [InlineData("level_2.json", "\"wall 2\"", "\"wal 2\"", "belly-brawl: content/levels/level_2.json: $.levelSectors[3]: no template named \"wal 2\" (known: start, ")]
-    [InlineData("level_3.json", "\"giant sumo arena\"", "\"arena\"", "belly-brawl: content/levels/level_3.json: $.battleTemplate: no template named \"arena\"")]
+    [InlineData("level_12.json", "\"giant sumo arena\"", "\"arena\"", "belly-brawl: content/levels/level_12.json: $.battleTemplate: no template named \"arena\"")]
     [InlineData("level_1.json", "\"levelSectors\"", "\"sectors\"", "belly-brawl: content/levels/level_1.json: $")]
     [MemberData(nameof(LevelsBeyondLimits))]
     public void A_level_file_naming_a_template_the_game_lacks_stops_the_start_with_one_line_and_status_2(string file, string good, string bad, string line)

@@ -18,7 +18,7 @@ namespace BellyBrawl.Autoplay;
 /// carries the wall's number, then walks into the wall, which it punches down and crosses to the next arena. It lets
 /// go while the fighter is busy (punching, eating, knocked down, crossing) and when the walk is over. It reads where
 /// things are, as a player sees them; it moves nothing itself.
-/// Only the arena show builds it.
+/// The arena show builds it, and the game for a level that is the arena walk.
 /// </summary>
 public sealed class ArenaAutoplay : SceneComponent
 {

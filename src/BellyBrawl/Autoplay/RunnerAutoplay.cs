@@ -41,6 +41,9 @@ public sealed class RunnerAutoplay : SceneComponent
     public RunnerCourse Course { get; init; } = null!;
     public TrackFinish? Finish { get; init; }
 
+    /// <summary>It holds the stick straight forward and never steers, as a player who ignores the track would.</summary>
+    public bool NeverSteers { get; init; }
+
     /// <summary>Seconds it waits before the first press, as a player looks before touching.</summary>
     public float StartDelay { get; init; } = 0.5f;
 
@@ -70,7 +73,7 @@ public sealed class RunnerAutoplay : SceneComponent
             _pressed = true;
             return;
         }
-        _steer = ChooseSteer(player!);
+        _steer = NeverSteers ? 0f : ChooseSteer(player!);
         pointer.Report(true, PressPoint + Handle(_steer), PointerInput.ScreenUnits);
     }
 

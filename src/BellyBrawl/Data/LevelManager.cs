@@ -3,7 +3,7 @@ using BellyBrawl.Engine.Platform;
 namespace BellyBrawl.Data;
 
 /// <summary>
-/// The player's progress from one start of the app to the next: the level to play (0, 1, 2, then round
+/// The player's progress from one start of the app to the next: the level to play (0 to 11, then round
 /// again), the running count of levels completed and the loops made. A process-wide store over the host's
 /// preferences, read on first use and saved at once on every change.
 /// The preferences belong to the host, so start-up binds the store with <see cref="Attach"/> before any

@@ -3,7 +3,11 @@ using BellyBrawl.Engine.Data;
 
 namespace BellyBrawl.Data;
 
-/// <summary>One level: where the runner starts, the track's sector templates in order, the battle area after them and the colour theme.</summary>
+/// <summary>
+/// One level: where the runner starts, the track's sector templates in order, the battle area after them and the colour
+/// theme. A level whose one sector is the arena walk (<see cref="ArenaWalk"/>) is played in the arenas instead: it
+/// names no battle area, and it is won when its last arena is cleared.
+/// </summary>
 public readonly record struct LevelSettings : IValidatedRecord
 {
     private readonly Vector3 _playerSpawnPoint;
@@ -23,10 +27,17 @@ public readonly record struct LevelSettings : IValidatedRecord
     /// <summary>Names of the sector templates, placed end to end in this order.</summary>
     public string[] LevelSectors { get => _levelSectors; init => _levelSectors = value; }
 
-    /// <summary>Name of the battle area template placed after the last sector.</summary>
+    /// <summary>Name of the battle area template placed after the last sector; an arena walk level has none.</summary>
+    [OptionalField]
     public string BattleTemplate { get => _battleTemplate; init => _battleTemplate = value; }
 
     public MaterialPresetData MaterialPresetData { get => _materialPresetData; init => _materialPresetData = value; }
+
+    /// <summary>The catalog name of the arena walk, which a level lists as its only sector to be played in the arenas.</summary>
+    public const string ArenaWalk = "arena walk";
+
+    /// <summary>The level is the arena walk: its one sector is the walk, and it has no track and no duel.</summary>
+    public bool IsArenaWalk => _levelSectors is [ArenaWalk];
 
     /// <summary>Far longer than any track the game ships (a dozen or so sectors); a longer one is refused, not built for minutes.</summary>
     public const int MaxSectors = 100;
@@ -39,7 +50,16 @@ public readonly record struct LevelSettings : IValidatedRecord
         {
             check.NotEmpty(_levelSectors[i], $"levelSectors[{i}]");
         }
-        check.NotEmpty(_battleTemplate, "battleTemplate");
+        if (IsArenaWalk)
+        {
+            // The walk ends in its last arena; a duel behind it would never be reached.
+            check.Require(string.IsNullOrEmpty(_battleTemplate), "battleTemplate", $"must be left out of an arena walk level, not \"{_battleTemplate}\"");
+        }
+        else
+        {
+            check.Require(!_levelSectors.Contains(ArenaWalk), "levelSectors", $"names the \"{ArenaWalk}\", which is a level of its own: list it alone");
+            check.NotEmpty(_battleTemplate, "battleTemplate");
+        }
         check.Nested("materialPresetData", _materialPresetData);
     }
 }

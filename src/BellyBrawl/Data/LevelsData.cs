@@ -9,8 +9,8 @@ public sealed record LevelsData : IValidatedRecord
 {
     public const string Folder = "levels";
 
-    /// <summary>How many levels the game has; the progress goes round them.</summary>
-    public const int LevelCount = 3;
+    /// <summary>How many levels the game has, level_1.json to level_12.json; the progress goes round them.</summary>
+    public const int LevelCount = 12;
 
     private readonly LevelSettings[] _levels = [];
 

@@ -13,7 +13,8 @@ namespace BellyBrawl.Game;
 /// Builds the level when the scene starts: the track's sectors end to end along +z, the first centred on the origin,
 /// the battle area right behind the last one, and the runner player on the level's spawn point; then it starts the
 /// first gate sector's gates and reports the level start. When the battle begins the track is hidden; the battle
-/// area stays.
+/// area stays. An arena walk level is its walk alone, centred on the origin like a first sector: no battle area
+/// follows it, whoever builds the scene fills its arenas (<see cref="ArenaWalkBuilt"/>), and it is never hidden.
 /// </summary>
 public sealed class LevelSpawner : SceneComponent, ILevelChoice
 {
@@ -61,6 +62,12 @@ public sealed class LevelSpawner : SceneComponent, ILevelChoice
 
     public bool LevelSpawned => _levelSpawned;
 
+    /// <summary>Called with the walk's instance when an arena walk level has been laid out, before the player is placed (set with the scene).</summary>
+    public Action<SceneObject>? ArenaWalkBuilt { get; init; }
+
+    /// <summary>The level built is the arena walk.</summary>
+    public bool IsArenaWalk { get; private set; }
+
     /// <summary>Starts the progress over from the first level.</summary>
     public void ResetLevel() => LevelManager.Reset();
 
@@ -71,6 +78,11 @@ public sealed class LevelSpawner : SceneComponent, ILevelChoice
             return;
         }
         SpawnLevel();
+        if (IsArenaWalk)
+        {
+            // The walk is where the battle is fought.
+            return;
+        }
         _gameManager.CurrentGameState
             .Where(static state => state == GameState.Battle)
             .Subscribe(this, static (_, self) => self.HideTrack())
@@ -89,7 +101,15 @@ public sealed class LevelSpawner : SceneComponent, ILevelChoice
         LevelSettings settings = _levelsData.Levels[index];
         _sectorBoundaryPoint = Vector3.Zero;
         _gateSector = CreateSectors(settings.LevelSectors);
-        CreateBattleArea(settings.BattleTemplate);
+        IsArenaWalk = settings.IsArenaWalk;
+        if (IsArenaWalk)
+        {
+            ArenaWalkBuilt?.Invoke(_levelSectors[0]);
+        }
+        else
+        {
+            CreateBattleArea(settings.BattleTemplate);
+        }
         PlayerSpawnPoint = settings.PlayerSpawnPoint;
         _player.Transform.Position = settings.PlayerSpawnPoint;
         _levelSpawned = true;

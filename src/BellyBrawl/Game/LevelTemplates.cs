@@ -49,7 +49,10 @@ public sealed class LevelTemplates
         {
             Require(level.LevelSectors[i], fileName, $"$.levelSectors[{i}]");
         }
-        Require(level.BattleTemplate, fileName, "$.battleTemplate");
+        if (!level.IsArenaWalk)
+        {
+            Require(level.BattleTemplate, fileName, "$.battleTemplate");
+        }
         CheckSpawn(level, fileName);
     }
 

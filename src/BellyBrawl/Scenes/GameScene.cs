@@ -1,4 +1,5 @@
 using BellyBrawl.Analytics;
+using BellyBrawl.Arena;
 using BellyBrawl.Autoplay;
 using BellyBrawl.Body;
 using BellyBrawl.Cameras;
@@ -28,6 +29,8 @@ namespace BellyBrawl.Scenes;
 /// spawner that lays out the current level (the saved progress, or a fixed level number) when the scene starts: the
 /// runner track, the battle area behind it, the player on its spawn point, the screens over it all. With the
 /// autopilot a bot runs the level; a forced ending ends the battle as a win or a loss a moment after it begins.
+/// A level that is the arena walk puts the player, grown, in the first of the walk's arenas instead, among boxers,
+/// towers and meat, and the battle is on from the first frame; clearing the last arena wins it.
 /// </summary>
 public sealed class GameScene(GameContent? content = null, GameSceneOptions? options = null) : SceneBuilder
 {
@@ -66,6 +69,21 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
         }
     }
 
+    /// <summary>The level this start builds, by the rule the level spawner follows: the fixed number, else the saved progress; one outside the list is level 1.</summary>
+    private LevelSettings ChosenLevel(LevelsData levels)
+    {
+        int index = _options.LevelNumber is int number ? number - 1 : LevelManager.GetLevelIndex();
+        return levels.Levels[index >= 0 && index < levels.Levels.Length ? index : 0];
+    }
+
+    // The walk's arenas get their boxers, towers and meat, and the battle starts in the first one on the first frame.
+    private static void FillArenaWalk(SceneObject world, SceneObject walk, GameTuning tuning, AnimatorController clips)
+    {
+        ArenaConfiguration[] arenas = ArenaWalkTemplate.Arenas(walk);
+        ArenaWalkFill.Fill(world.Scene, arenas, arenas[0].Transform.Position.Z, tuning, clips, FighterGloves.Of(tuning));
+        world.AddComponent(new ArenaWalkStart { FirstArena = arenas[0] });
+    }
+
     public override void Build(Scene scene)
     {
         // PERF: the content is read and checked once for the run, so a restart or the next level reads nothing again.
@@ -76,6 +94,11 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
         LevelTemplates templates = CreateTemplates(tuning, clips);
         PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
         PhysicsLayers.KeepReachesOffTheGround(scene.GetSystem<PhysicsWorld>());
+        bool arenaWalk = ChosenLevel(tuning.Levels).IsArenaWalk;
+        if (arenaWalk)
+        {
+            PhysicsLayers.KeepEnemiesOffRagdolls(scene.GetSystem<PhysicsWorld>());
+        }
 
         SceneObject world = scene.CreateObject("world");
         ScreenJoystick joystick = world.AddComponent(new ScreenJoystick());
@@ -88,6 +111,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
             UseCustomNumber = _options.LevelNumber.HasValue,
             LevelNumber = _options.LevelNumber ?? 1,
             LevelTemplates = templates,
+            ArenaWalkBuilt = arenaWalk ? walk => FillArenaWalk(world, walk, tuning, clips) : null,
         });
         MaterialHolder theme = world.AddComponent(new MaterialHolder { LevelSpawner = spawner });
         world.AddComponent(new AnalyticHelper());
@@ -96,7 +120,19 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
 
         // The player is built in place rather than from a template, so it is filled with the rest of the scene once the root has bound.
         SceneObject playerObject = scene.CreateObject(PlayerTemplate.Name);
-        PlayerTemplate.Build(playerObject, tuning.HumanSize, PlayerStartLevel, PlayerHealth, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), gloves: FighterGloves.Of(tuning));
+        var look = new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) };
+        if (arenaWalk)
+        {
+            // The walk's player comes in grown, as off a track, stays for the battle and fights the boxers.
+            PlayerTemplate.Build(playerObject, tuning.HumanSize, ArenaWalkFill.FeedingLevel(tuning.HumanSize, tuning.Meat.ObjectType), PlayerHealth, look, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), staysForBattle: true, punch: tuning.Punch, gloves: FighterGloves.Of(tuning));
+            // Off the track the player's body is a dynamic one that the arena states steer by its velocity.
+            playerObject.GetComponent<RigidBody>()!.IsKinematic = false;
+            ArenaPieces.AddHealthBar(playerObject);
+        }
+        else
+        {
+            PlayerTemplate.Build(playerObject, tuning.HumanSize, PlayerStartLevel, PlayerHealth, look, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), gloves: FighterGloves.Of(tuning));
+        }
         Player player = playerObject.GetComponent<Player>()!;
         playerObject.Transform.Find(FighterTemplate.ModelName)!.SceneObject.AddComponent(new HumanMaterialChanger());
 
@@ -110,11 +146,19 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
         ForceScale gauge = DuelGauge.Build(scene, screens.GameplayScreen, GaugeSpeed);
         GameplayHudTemplate.AddDuelLines(scene, screens.GameplayScreen, DuelGauge.Centre.Y);
         RunnerCourse course = world.AddComponent(new RunnerCourse { Player = player, GatherOnFirstFrame = true });
+        if (_options.Autoplay && arenaWalk && !_options.NeverSteers)
+        {
+            world.AddComponent(new ArenaAutoplay { ArenaSize = ArenaWalkTemplate.ArenaSize });
+        }
+        else if (_options.Autoplay)
+        {
+            world.AddComponent(new RunnerAutoplay { Course = course, NeverSteers = _options.NeverSteers });
+            // The star first: an unattended run shows the ultimate blow and its show. A player who never steers aims at the star every time.
+            int[] aims = _options.NeverSteers ? [ForceScale.SectorCount - 1] : [ForceScale.SectorCount - 1, ForceScale.SectorCount / 2];
+            world.AddComponent(new DuelAutoplay { ForceScale = gauge, Aims = aims });
+        }
         if (_options.Autoplay)
         {
-            world.AddComponent(new RunnerAutoplay { Course = course });
-            // The star first: an unattended run shows the ultimate blow and its show.
-            world.AddComponent(new DuelAutoplay { ForceScale = gauge, Aims = [ForceScale.SectorCount - 1, ForceScale.SectorCount / 2] });
             world.AddComponent(new EndScreenAutoplay { Screens = screens, Pause = screens.SceneObject.GetComponent<PauseController>() });
         }
         LevelScenery.Build(scene, 420f);

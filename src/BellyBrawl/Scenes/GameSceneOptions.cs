@@ -10,5 +10,8 @@ public sealed record GameSceneOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the bot only holds the stick straight forward and never steers, in the arenas too, and taps the duel's gauge at the star; a level that asks something of the player is not won so.</summary>
+    public bool NeverSteers { get; init; }
+
     public ForcedEnding Ending { get; init; }
 }

@@ -61,7 +61,7 @@ public class GameTuningTests
     public void A_level_list_of_another_length_than_the_saved_progress_counts_is_refused()
     {
         var error = Assert.Throws<DataFileException>(() => RecordLoader.Parse<LevelsData>("""{"levels": []}""", "levels.json"));
-        Assert.Equal("levels.json: $.levels: must list exactly 3 levels, not 0", error.Message);
+        Assert.Equal("levels.json: $.levels: must list exactly 12 levels, not 0", error.Message);
     }
 
     [Theory]

@@ -49,10 +49,10 @@ public sealed class LevelManagerTests : IDisposable
     public void Progress_runs_through_the_loop_and_back_to_zero_on_reset_and_every_step_is_on_the_disk_at_once()
     {
         AttachFresh();
-        (int Level, int Analytic, int Circle, int CircleCount)[] expected =
-        [
-            (1, 1, 0, 0), (2, 2, 0, 0), (0, 3, 1, 1), (1, 4, 1, 1), (2, 5, 1, 1), (0, 6, 1, 2),
-        ];
+        // Twice round the loop: the index wraps to 0 at the list's length, the running count goes on.
+        int n = LevelManager.LevelCount;
+        (int Level, int Analytic, int Circle, int CircleCount)[] expected = Enumerable.Range(1, 2 * n)
+            .Select(k => (k % n, k, k >= n ? 1 : 0, k / n)).ToArray();
 
         foreach (var step in expected)
         {
@@ -78,7 +78,7 @@ public sealed class LevelManagerTests : IDisposable
     public void Progress_comes_back_on_the_next_start_of_the_game()
     {
         AttachFresh();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < LevelManager.LevelCount + 1; i++)
         {
             LevelManager.NextLevel();
         }
@@ -86,7 +86,7 @@ public sealed class LevelManagerTests : IDisposable
         AttachFresh(); // a new process: a new store over the same file
 
         Assert.Equal(1, LevelManager.GetLevelIndex());
-        Assert.Equal(4, LevelManager.GetAnalyticLevelIndex());
+        Assert.Equal(LevelManager.LevelCount + 1, LevelManager.GetAnalyticLevelIndex());
         Assert.True(LevelManager.IsCircle);
         Assert.Equal(1, LevelManager.CircleCount);
     }
@@ -119,9 +119,9 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, "level index 3 is outside 0..2")]
-    [InlineData(7, "level index 7 is outside 0..2")]
-    [InlineData(-1, "level index -1 is outside 0..2")]
+    [InlineData(12, "level index 12 is outside 0..11")]
+    [InlineData(17, "level index 17 is outside 0..11")]
+    [InlineData(-1, "level index -1 is outside 0..11")]
     public void A_stored_level_index_outside_the_list_reads_as_0_is_saved_back_and_is_reported_once(int stored, string report)
     {
         WriteFile($$"""{ "LevelGame": {{stored}}, "LevelAnalytic": 5, "Circle": 1, "CircleCount": 1 }""");
@@ -189,9 +189,9 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, int.MaxValue, int.MaxValue, 0, int.MaxValue, int.MaxValue)] // the last level: both counts at the top
+    [InlineData(11, int.MaxValue, int.MaxValue, 0, int.MaxValue, int.MaxValue)] // the last level: both counts at the top
     [InlineData(0, int.MaxValue, 5, 1, int.MaxValue, 5)]
-    [InlineData(2, 7, int.MaxValue, 0, 8, int.MaxValue)]
+    [InlineData(11, 7, int.MaxValue, 0, 8, int.MaxValue)]
     [InlineData(1, int.MaxValue - 1, 0, 2, int.MaxValue, 0)]
     public void Counts_at_the_top_of_their_range_stay_there_through_a_win_and_are_saved_so(int level, int analytic, int loops,
         int nextLevel, int nextAnalytic, int nextLoops)

@@ -62,7 +62,7 @@ public sealed class GameContentTests : IDisposable
         File.WriteAllText(level, File.ReadAllText(level).Replace("\"wall 2\"", "\"wal 2\"", StringComparison.Ordinal));
         var content = new GameContent(_folder);
 
-        Assert.Equal(3, content.Tuning.Levels.Levels.Length);
+        Assert.Equal(12, content.Tuning.Levels.Levels.Length);
         var error = Assert.Throws<DataFileException>(content.Check);
         Assert.StartsWith("content/levels/level_2.json: $.levelSectors[3]: no template named \"wal 2\"", error.Message);
         // The game scene checks before it builds, so a level it cannot lay out never starts.

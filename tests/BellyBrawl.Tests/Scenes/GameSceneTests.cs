@@ -71,7 +71,7 @@ public sealed class GameSceneTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(0)]
-    [InlineData(4)]
+    [InlineData(13)]
     [InlineData(-2)]
     public void A_fixed_level_outside_the_list_builds_level_1_with_its_theme_and_says_so(int number)
     {
@@ -81,7 +81,7 @@ public sealed class GameSceneTests(ITestOutputHelper output)
 
         Assert.True(game.Scene.Container.Resolve<LevelSpawner>().LevelSpawned);
         Assert.Equal(0, game.Scene.Container.Resolve<MaterialHolder>().LevelIndex);
-        Assert.Contains(game.Host.Log.Entries, e => e.Message.Contains($"Level {number} is not in the level list of 3; level 1 is built.", StringComparison.Ordinal));
+        Assert.Contains(game.Host.Log.Entries, e => e.Message.Contains($"Level {number} is not in the level list of 12; level 1 is built.", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Host.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
     }
 
@@ -294,7 +294,7 @@ public sealed class GameSceneTests(ITestOutputHelper output)
     [Fact]
     public void A_saved_level_index_outside_the_list_plays_level_one()
     {
-        HeadlessGame game = Start(savedIndex: 7);
+        HeadlessGame game = Start(savedIndex: 17);
         game.Step();
 
         Assert.Equal(0, game.Scene.Container.Resolve<LevelSpawner>().LevelIndex);

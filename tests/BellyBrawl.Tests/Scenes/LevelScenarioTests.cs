@@ -146,10 +146,14 @@ public sealed partial class LevelScenarioTests(ITestOutputHelper output) : IDisp
         Assert.Equal(["Start Start Level 1", "Start Game Start 1", "Fail Fail Level 1"], ProgressionLines());
     }
 
-    public static TheoryData<int> LevelNumbers()
+    public static TheoryData<int> LevelNumbers() => LevelNumbersFrom(1);
+
+    public static TheoryData<int> LevelsFromTheThird() => LevelNumbersFrom(3);
+
+    private static TheoryData<int> LevelNumbersFrom(int first)
     {
         var numbers = new TheoryData<int>();
-        for (int i = 1; i <= LevelsData.Load(ContentFolder.Find()).Levels.Length; i++)
+        for (int i = first; i <= LevelsData.Load(ContentFolder.Find()).Levels.Length; i++)
         {
             numbers.Add(i);
         }
@@ -158,11 +162,37 @@ public sealed partial class LevelScenarioTests(ITestOutputHelper output) : IDisp
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]
-    public void The_autoplay_bot_plays_every_level_to_an_end_screen(int level)
+    public void The_autoplay_bot_plays_every_level_to_an_end_screen_and_wins_it(int level)
     {
         HeadlessGame game = Start(new GameSceneOptions { LevelNumber = level, Autoplay = true });
         UIManager screens = game.Scene.Container.Resolve<UIManager>();
-        int frames = game.StepUntil(() => screens.DebriefingScreen.ActiveSelf || screens.FailScreen.ActiveSelf, MaxFrames, $"an end screen of level {level}");
-        output.WriteLine($"level {level}: {Manager(game).CurrentGameState.Value} after {frames / 60f:0.0} s");
+        int runner = game.StepUntil(() => Manager(game).CurrentGameState.Value != GameState.Runner, MaxFrames, $"the end of level {level}'s run");
+        int frames = runner + game.StepUntil(() => screens.DebriefingScreen.ActiveSelf || screens.FailScreen.ActiveSelf, MaxFrames, $"an end screen of level {level}");
+        bool walk = game.Scene.Container.Resolve<LevelSpawner>().IsArenaWalk;
+        output.WriteLine($"level {level}{(walk ? " (arena walk)" : "")}: {Manager(game).CurrentGameState.Value} after {frames / 60f:0.0} s, {runner / 60f:0.0} s of it on the track");
+
+        Assert.Equal(GameState.Debriefing, Manager(game).CurrentGameState.Value);
+        Assert.True(screens.DebriefingScreen.ActiveSelf, "the win screen is up");
+        if (!walk)
+        {
+            Assert.InRange(runner / 60f, 30f, 60f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsFromTheThird))]
+    public void From_the_third_level_on_a_player_who_only_holds_straight_forward_does_not_win(int level)
+    {
+        HeadlessGame game = Start(new GameSceneOptions { LevelNumber = level, Autoplay = true, NeverSteers = true });
+        int frames = 0;
+        while (frames < MaxFrames && !Ended(game))
+        {
+            game.Step();
+            frames++;
+        }
+        output.WriteLine($"level {level} held straight: {Manager(game).CurrentGameState.Value} after {frames / 60f:0.0} s");
+
+        // Lost, or still playing long after the bot would have won: either way the level asked for more.
+        Assert.NotEqual(GameState.Debriefing, Manager(game).CurrentGameState.Value);
     }
 }

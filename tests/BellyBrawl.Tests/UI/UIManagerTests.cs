@@ -101,13 +101,13 @@ public sealed class UIManagerTests
     [Fact]
     public void Next_from_the_last_level_of_the_loop_goes_back_to_the_first_and_shows_the_running_count()
     {
-        var s = new ScreensFixture(levelIndex: 2, completed: 2);
+        var s = new ScreensFixture(levelIndex: 11, completed: 11);
         s.Win();
         s.Wait(2.6f);
         s.Tap(s.NextButton);
         Assert.Equal(0, LevelManager.GetLevelIndex());
         Assert.True(LevelManager.IsCircle);
-        Assert.Equal("Level 4", s.LevelText);
+        Assert.Equal("Level 13", s.LevelText);
     }
 
     [Fact]

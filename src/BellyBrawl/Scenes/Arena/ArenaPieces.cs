@@ -10,7 +10,7 @@ using BellyBrawl.UI;
 
 namespace BellyBrawl.Scenes.Arena;
 
-/// <summary>What the arena walk is built of: square arenas of floor, towers of numbered sections, the numbered wall that closes an arena and the bridge behind it, and the health bars over its fighters. Only the arena show builds them so far.</summary>
+/// <summary>What the arena walk is built of: square arenas of floor, towers of numbered sections, the numbered wall that closes an arena and the bridge behind it, and the health bars over its fighters.</summary>
 public static class ArenaPieces
 {
     public const float FloorThickness = 0.6f;

@@ -4,7 +4,7 @@ using BellyBrawl.Game;
 
 namespace BellyBrawl.Scenes.Arena;
 
-/// <summary>Starts the arena walk: the battle is on from the first frame and the first arena is active at once. Only the arena show builds it so far.</summary>
+/// <summary>Starts the arena walk: the battle is on from the first frame and the first arena is active at once. The arena show and an arena walk level build it.</summary>
 public sealed class ArenaWalkStart : SceneComponent
 {
     [Inject]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Arena;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 
@@ -9,11 +10,11 @@ namespace BellyBrawl.Scenes.Arena;
 /// The arena walk as a catalog piece a level can name: square arenas in a row along +z, each closed by a wall with its
 /// cost written on it and a bridge behind the wall to the next arena. Centred on its root like every sector; the
 /// boxers, towers and meat that fill the arenas are put in by whoever builds the walk, who finds the arenas in order
-/// with <see cref="Arenas"/>. Only the arena show builds it so far.
+/// with <see cref="Arenas"/>.
 /// </summary>
 public static class ArenaWalkTemplate
 {
-    public const string Name = "arena walk";
+    public const string Name = LevelSettings.ArenaWalk;
     public const int ArenaCount = 3;
     public const float ArenaSize = 12f;
 

@@ -66,6 +66,24 @@ public static class TrackSectors
             p.Diamond(12f, 0f, s.Glove);
             p.Row(18f, [-2f, 0f, 2f], s.Meat);
         });
+        // Rotten pickups down the middle and food in the side lanes: a runner who holds straight on only shrinks.
+        Add(templates, "skull line", 24f, pickups, (p, s) =>
+        {
+            p.Line(2f, 0f, 6, 3.8f, s.Rotten);
+            p.Line(3f, -2.2f, 6, 3.2f, s.Glove);
+            p.Line(3f, 2.2f, 6, 3.2f, s.Meat);
+        });
+        // Food along both edges only, a rotten one now and then in the middle: steering out to the edge pays.
+        Add(templates, "edge feast", 26f, pickups, (p, s) =>
+        {
+            p.Line(2f, -2.6f, 8, 1.5f, s.Meat);
+            p.Line(2f, 2.6f, 8, 1.5f, s.Glove);
+            p.Single(7f, 0f, s.Rotten);
+            p.Row(16f, [-2.6f, 2.6f], s.Meat);
+            p.Line(18f, -2.6f, 4, 1.5f, s.Glove);
+            p.Line(18f, 2.6f, 4, 1.5f, s.Meat);
+            p.Single(20f, 0f, s.Rotten);
+        });
 
         for (int level = 0; level < sizeLevels; level++)
         {
