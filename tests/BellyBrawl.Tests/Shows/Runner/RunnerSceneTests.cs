@@ -1,4 +1,5 @@
 using BellyBrawl.Autoplay;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Fighters;
 using BellyBrawl.Runner;
@@ -52,12 +53,14 @@ public class RunnerSceneTests(ITestOutputHelper output)
     public void Without_the_autopilot_the_player_stands_at_the_start_until_the_joystick_is_pushed_forward()
     {
         var game = new HeadlessGame(new HostOptions { ThrowOnError = true }, new RunnerScene(TestContent.Shipped));
+        // The start is where the show's level file puts the runner.
+        float startZ = TestContent.Shipped.ShowLevel(ShowLevels.Runner).PlayerSpawnPoint.Z;
         RunnerCourse course = One<RunnerCourse>(game);
         Assert.Empty(FindAll<RunnerAutoplay>(game));
         game.Step(120);
         Player player = course.Player!;
         Assert.Equal(BellyBrawl.Types.HumanState.Idle, player.StateMachine.CurrentStateType);
-        Assert.Equal(RunnerScene.StartZ, player.GetPosition().Z, 0.01f);
+        Assert.Equal(startZ, player.GetPosition().Z, 0.01f);
 
         // A press alone puts the joystick down; pushing it forward runs.
         game.Touch(true, new System.Numerics.Vector2(270f, 800f));
@@ -66,7 +69,7 @@ public class RunnerSceneTests(ITestOutputHelper output)
         game.Touch(true, new System.Numerics.Vector2(270f, 720f));
         game.Step(60);
         Assert.Equal(BellyBrawl.Types.HumanState.Runner, player.StateMachine.CurrentStateType);
-        Assert.True(player.GetPosition().Z > RunnerScene.StartZ + 5f, $"the player ran to z = {player.GetPosition().Z}");
+        Assert.True(player.GetPosition().Z > startZ + 5f, $"the player ran to z = {player.GetPosition().Z}");
     }
 
     [Fact]
