@@ -23,7 +23,7 @@ public readonly record struct LevelSettings : IValidatedRecord
     /// <summary>Names of the sector templates, placed end to end in this order.</summary>
     public string[] LevelSectors { get => _levelSectors; init => _levelSectors = value; }
 
-    /// <summary>Name of the battle area template placed after the last sector.</summary>
+    /// <summary>Name of the battle area template placed after the last sector (the runner show's track names its finish platform here).</summary>
     public string BattleTemplate { get => _battleTemplate; init => _battleTemplate = value; }
 
     public MaterialPresetData MaterialPresetData { get => _materialPresetData; init => _materialPresetData = value; }
