@@ -12,9 +12,11 @@ namespace BellyBrawl.Desktop;
 /// </summary>
 public static class BareWindow
 {
-    private const string Marker = "bare first frame ms ";
+    private const string Marker = "bare first frame: ";
+    private const string SinceStart = " ms after the start, ";
+    private const string SinceWindow = " ms after asking for the window";
 
-    /// <summary>Opens the bare window, shows one frame and prints the times (since the process started, since the window was asked for).</summary>
+    /// <summary>Opens the bare window, shows one frame and prints the times, each named: since the process started, since the window was asked for.</summary>
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
     {
         string? problem = DisplayCheck.Problem(out IDisposable? probe);
@@ -39,7 +41,7 @@ public static class BareWindow
         double window = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         double process = SinceProcessStart();
         Raylib.CloseWindow();
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Marker}{process:F1} {window:F1}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Marker}{process:F1}{SinceStart}{window:F1}{SinceWindow}"));
         return 0;
     }
 
@@ -83,12 +85,16 @@ public static class BareWindow
             return null;
         }
         int at = text.IndexOf(Marker, StringComparison.Ordinal);
-        if (child.ExitCode != 0 || at < 0)
+        string rest = at < 0 ? "" : text[(at + Marker.Length)..];
+        int afterStart = rest.IndexOf(SinceStart, StringComparison.Ordinal);
+        int afterWindow = rest.IndexOf(SinceWindow, StringComparison.Ordinal);
+        if (child.ExitCode != 0 || afterStart < 0 || afterWindow < afterStart)
         {
             errors.WriteLine($"belly-brawl: the bare window failed ({child.ExitCode}): {error.Result.Trim()}");
             return null;
         }
-        string[] parts = text[(at + Marker.Length)..].Trim().Split(' ');
-        return (double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture));
+        string sinceProcess = rest[..afterStart];
+        string sinceWindow = rest[(afterStart + SinceStart.Length)..afterWindow];
+        return (double.Parse(sinceProcess, CultureInfo.InvariantCulture), double.Parse(sinceWindow, CultureInfo.InvariantCulture));
     }
 }

@@ -27,14 +27,40 @@ public sealed class OverlayPainter
         _counter = counter ?? new DrawCounter();
     }
 
-    /// <summary>World labels and images over <paramref name="viewport"/> (the world view), screen images over <paramref name="screen"/> (the phone's column).</summary>
-    public void Draw(RenderWorld world, Camera? camera, GameViewport viewport, GameViewport screen, long frame)
+    /// <summary>
+    /// World labels and images over <paramref name="viewport"/> (the world view), screen images over <paramref name="screen"/>
+    /// (the phone's column), those marked across the window over the whole <paramref name="windowWidth"/> (and, as tall as
+    /// the screen, the whole <paramref name="windowHeight"/>).
+    /// </summary>
+    public void Draw(RenderWorld world, Camera? camera, GameViewport viewport, GameViewport screen, long frame, int windowWidth, int windowHeight)
     {
         if (camera != null)
         {
             DrawWorld(world, camera, viewport, frame);
         }
-        DrawScreenImages(world.Items<ScreenImage>(), world.Items<ScreenRingSector>(), screen);
+        DrawScreenImages(world.Items<ScreenImage>(), world.Items<ScreenRingSector>(), screen, new Vector2(windowWidth, windowHeight));
+    }
+
+    /// <summary>Where a screen image lies in the window: in the column, or stretched across the window when it asks to be.</summary>
+    public static Rectangle Place(ScreenImage image, GameViewport screen, Vector2 window)
+    {
+        Vector2 size = image.Size * screen.Height;
+        var centre = new Vector2(screen.X + image.Anchor.X * screen.Width, screen.Y + image.Anchor.Y * screen.Height);
+        var rect = new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+        if (!image.AcrossWindow)
+        {
+            return rect;
+        }
+        float width = MathF.Max(window.X, screen.X * 2f + screen.Width);
+        float height = MathF.Max(window.Y, screen.Y * 2f + screen.Height);
+        rect.X = 0f;
+        rect.Width = width;
+        if (image.Size.Y >= 1f)
+        {
+            rect.Y = 0f;
+            rect.Height = height;
+        }
+        return rect;
     }
 
     private void DrawWorld(RenderWorld world, Camera camera, GameViewport viewport, long frame)
@@ -120,7 +146,7 @@ public sealed class OverlayPainter
         }
     }
 
-    private void DrawScreenImages(IReadOnlyList<ScreenImage> images, IReadOnlyList<ScreenRingSector> sectors, GameViewport viewport)
+    private void DrawScreenImages(IReadOnlyList<ScreenImage> images, IReadOnlyList<ScreenRingSector> sectors, GameViewport viewport, Vector2 window)
     {
         if (images.Count == 0 && sectors.Count == 0)
         {
@@ -146,9 +172,7 @@ public sealed class OverlayPainter
                 continue;
             }
             var image = (ScreenImage)_sorted[i];
-            Vector2 size = image.Size * viewport.Height;
-            var centre = new Vector2(viewport.X + image.Anchor.X * viewport.Width, viewport.Y + image.Anchor.Y * viewport.Height);
-            ImageDrawing.Draw(image, new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), _textures);
+            ImageDrawing.Draw(image, Place(image, viewport, window), _textures);
             _counter.Add();
         }
         _sorted.Clear();

@@ -115,7 +115,7 @@ public sealed class SceneRenderer : IDisposable
         }
         if (world != null)
         {
-            _overlay.Draw(world, camera, viewport, layout.Screen, frame);
+            _overlay.Draw(world, camera, viewport, layout.Screen, frame, renderWidth, renderHeight);
             _labels.Draw(world.Items<ScreenLabel>(), layout.Screen, frame);
             _controls.Draw(world, layout.Screen, frame);
             _counter.Mark(DrawPart.Overlay);

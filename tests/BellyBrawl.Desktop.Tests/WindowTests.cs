@@ -113,7 +113,7 @@ public sealed class WindowTests : IDisposable
         (int status, string output) = WindowRun.Run(_folder, "--bare-window", "--window", "400x300");
 
         Expect((status, output));
-        Match line = Regex.Match(output, @"bare first frame ms (\d+\.\d) (\d+\.\d)");
+        Match line = Regex.Match(output, @"bare first frame: (\d+\.\d) ms after the start, (\d+\.\d) ms after asking for the window");
         Assert.True(line.Success, $"no timing line in: {output}");
         double sinceStart = double.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture);
         double sinceWindow = double.Parse(line.Groups[2].Value, CultureInfo.InvariantCulture);

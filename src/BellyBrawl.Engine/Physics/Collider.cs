@@ -19,7 +19,7 @@ namespace BellyBrawl.Engine.Physics;
 /// A trigger that is disabled publishes exits for everything it held at the next step; a trigger that is destroyed completes its
 /// three streams without exits.</para>
 /// </summary>
-public abstract class Collider : SceneComponent
+public abstract class Collider : SceneComponent, ITransformWatcher
 {
     private Vector3 _center;
     private bool _isTrigger;
@@ -27,6 +27,7 @@ public abstract class Collider : SceneComponent
     private Subject<Collider>? _enter;
     private Subject<Collider>? _stay;
     private Subject<Collider>? _exit;
+    private bool _watchingTransform;
 
     /// <summary>Centre of the shape in the object's local space (scaled with the object).</summary>
     public Vector3 Center
@@ -143,9 +144,23 @@ public abstract class Collider : SceneComponent
         }
     }
 
+    void ITransformWatcher.TransformChanged()
+    {
+        if (Body != null)
+        {
+            _world!.Bodies.QueueSync(Body);
+        }
+    }
+
     protected override void OnEnable()
     {
         _world ??= Scene.GetSystem<PhysicsWorld>();
+        if (!_watchingTransform)
+        {
+            // PERF: a moved collider puts its body on the sync list, so a step looks only at what moved.
+            _watchingTransform = true;
+            Transform.AddWatcher(this);
+        }
         _world.Bodies.AddCollider(this);
     }
 
@@ -153,6 +168,11 @@ public abstract class Collider : SceneComponent
 
     protected override void OnDestroy()
     {
+        if (_watchingTransform)
+        {
+            _watchingTransform = false;
+            Transform.RemoveWatcher(this);
+        }
         _world?.Bodies.ForgetCollider(this);
         Complete(_enter);
         Complete(_stay);

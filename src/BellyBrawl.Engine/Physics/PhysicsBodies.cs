@@ -17,6 +17,9 @@ internal sealed class PhysicsBodies
     private readonly List<Collider> _pendingRebind = new();
     private readonly List<Collider> _scratchColliders = new();
     private long _nextSerial;
+    private bool _orderStale = true;
+    private List<PhysicsBody> _syncQueue = new(128);
+    private List<PhysicsBody> _prepareQueue = new(128);
 
     public PhysicsBodies(PhysicsWorld owner, ColliderShapes shapes, TriggerContacts contacts)
     {
@@ -40,7 +43,7 @@ internal sealed class PhysicsBodies
         Transform transform = component.Transform;
         body.Position = PhysicsMath.ToJ(transform.Position);
         body.Orientation = PhysicsMath.ToJ(transform.Rotation);
-        var handle = new PhysicsBody(body, transform, component) { Depth = DepthOf(transform), SyncedVersion = transform.Version };
+        var handle = new PhysicsBody(this, body, transform, component) { Depth = DepthOf(transform), SyncedVersion = transform.Version };
         // Parents first, so writing a parent's pose never moves a child already written.
         int at = Rigid.Count;
         while (at > 0 && Rigid[at - 1].Depth > handle.Depth)
@@ -48,6 +51,7 @@ internal sealed class PhysicsBodies
             at--;
         }
         Rigid.Insert(at, handle);
+        _orderStale = true;
         return handle;
     }
 
@@ -94,6 +98,8 @@ internal sealed class PhysicsBodies
         handle.WakeTouching();
         _world.Remove(handle.Body);
         Rigid.Remove(handle);
+        handle.Leave();
+        _orderStale = true;
     }
 
     public void AddCollider(Collider c)
@@ -157,6 +163,83 @@ internal sealed class PhysicsBodies
         _pendingRebind.Clear();
     }
 
+    /// <summary>Game code or a step moved the body's transform, or one of its colliders': the next sync looks at it.</summary>
+    public void QueueSync(PhysicsBody handle)
+    {
+        if (!handle.QueuedForSync && handle.InWorld)
+        {
+            handle.QueuedForSync = true;
+            _syncQueue.Add(handle);
+        }
+    }
+
+    /// <summary>A rigid body was given a move, a force or a setting the next step must hand to the library.</summary>
+    public void QueuePrepare(PhysicsBody handle)
+    {
+        if (!handle.QueuedForPrepare && handle.InWorld)
+        {
+            handle.QueuedForPrepare = true;
+            _prepareQueue.Add(handle);
+        }
+    }
+
+    /// <summary>
+    /// The bodies queued for a sync, in stepping order (as a walk of every body meets them), handed over in
+    /// <paramref name="into"/>, which becomes the empty queue.
+    /// </summary>
+    public List<PhysicsBody> TakeSyncQueue(List<PhysicsBody> into) => Take(ref _syncQueue, into, forSync: true);
+
+    /// <summary>The rigid bodies queued for preparing, in stepping order; see <see cref="TakeSyncQueue"/>.</summary>
+    public List<PhysicsBody> TakePrepareQueue(List<PhysicsBody> into) => Take(ref _prepareQueue, into, forSync: false);
+
+    private List<PhysicsBody> Take(ref List<PhysicsBody> queue, List<PhysicsBody> into, bool forSync)
+    {
+        List<PhysicsBody> taken = queue;
+        into.Clear();
+        queue = into;
+        for (int i = 0; i < taken.Count; i++)
+        {
+            if (forSync)
+            {
+                taken[i].QueuedForSync = false;
+            }
+            else
+            {
+                taken[i].QueuedForPrepare = false;
+            }
+        }
+        SortByOrder(taken);
+        return taken;
+    }
+
+    private void SortByOrder(List<PhysicsBody> queue)
+    {
+        if (_orderStale)
+        {
+            _orderStale = false;
+            for (int i = 0; i < Rigid.Count; i++)
+            {
+                Rigid[i].Order = i;
+            }
+            for (int i = 0; i < Statics.Count; i++)
+            {
+                Statics[i].Order = Rigid.Count + i;
+            }
+        }
+        // Insertion sort: the queue comes mostly in order already (the awake bodies as the last step wrote them back).
+        for (int i = 1; i < queue.Count; i++)
+        {
+            PhysicsBody item = queue[i];
+            int at = i;
+            while (at > 0 && queue[at - 1].Order > item.Order)
+            {
+                queue[at] = queue[at - 1];
+                at--;
+            }
+            queue[at] = item;
+        }
+    }
+
     private PhysicsBody CreateStaticBody(Collider c)
     {
         JBody body = _world.CreateRigidBody();
@@ -167,8 +250,9 @@ internal sealed class PhysicsBodies
         // Static last: placing a body marks it awake, which would cancel the switch's falling asleep and keep the new static
         // body in the library's active list (its shapes refitted every step) for a whole deactivation time.
         body.MotionType = MotionType.Static;
-        var handle = new PhysicsBody(body, t, null) { SyncedVersion = t.Version };
+        var handle = new PhysicsBody(this, body, t, null) { SyncedVersion = t.Version };
         Statics.Add(handle);
+        _orderStale = true;
         return handle;
     }
 
@@ -194,6 +278,8 @@ internal sealed class PhysicsBodies
             {
                 _world.Remove(body.Body);
                 Statics.Remove(body);
+                body.Leave();
+                _orderStale = true;
             }
         }
         else

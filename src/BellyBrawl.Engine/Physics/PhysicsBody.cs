@@ -5,14 +5,18 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace BellyBrawl.Engine.Physics;
 
 /// <summary>One body of the physics world and the scene object whose pose it carries: a rigid body's object, or the object of a collider with no rigid body above it (static).</summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformWatcher
 {
-    public PhysicsBody(JBody body, Transform transform, RigidBody? component)
+    private readonly PhysicsBodies _owner;
+
+    public PhysicsBody(PhysicsBodies owner, JBody body, Transform transform, RigidBody? component)
     {
+        _owner = owner;
         Body = body;
         Transform = transform;
         Component = component;
         body.Tag = this;
+        transform.AddWatcher(this);
     }
 
     public JBody Body { get; }
@@ -41,6 +45,27 @@ internal sealed class PhysicsBody
 
     /// <summary>Bodies joined to this one by a joint that keeps them from colliding.</summary>
     public List<PhysicsBody>? JoinedBodies { get; set; }
+
+    /// <summary>False once the body left the world; a queue it is still on passes it over.</summary>
+    public bool InWorld { get; private set; } = true;
+
+    /// <summary>Place in the world's stepping order (rigid bodies parents first, then the static ones); queues are worked in it.</summary>
+    public int Order { get; set; }
+
+    /// <summary>On the list of bodies whose transform or a collider's changed since the last sync.</summary>
+    public bool QueuedForSync { get; set; }
+
+    /// <summary>On the list of rigid bodies with something (possibly) to be given before the next step.</summary>
+    public bool QueuedForPrepare { get; set; }
+
+    void ITransformWatcher.TransformChanged() => _owner.QueueSync(this);
+
+    /// <summary>The body left the world: it hears of its transform no more.</summary>
+    public void Leave()
+    {
+        InWorld = false;
+        Transform.RemoveWatcher(this);
+    }
 
     /// <summary>Sleeping bodies resting on this one must wake up and fall when it (or one of its shapes) goes away.</summary>
     public void WakeTouching()

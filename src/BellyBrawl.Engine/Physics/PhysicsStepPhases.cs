@@ -15,6 +15,8 @@ internal sealed class PhysicsStepPhases
     private readonly PhysicsBodies _bodies;
     private readonly ColliderShapes _shapes;
     private readonly List<PhysicsBody> _written = new();
+    private List<PhysicsBody> _spare = new(128);
+    private float _preparedStep = -1f;
 
     public PhysicsStepPhases(PhysicsWorld owner, PhysicsBodies bodies, ColliderShapes shapes)
     {
@@ -29,16 +31,17 @@ internal sealed class PhysicsStepPhases
     /// <summary>Teleports bodies whose objects game code moved, and refits shapes whose objects changed size or place.</summary>
     public void SyncFromTransforms()
     {
-        List<PhysicsBody> rigid = _bodies.Rigid;
-        for (int i = 0; i < rigid.Count; i++)
+        // PERF: only bodies whose transform (or a collider's) changed are looked at, in the order of a walk over them all.
+        List<PhysicsBody> queued = _bodies.TakeSyncQueue(_spare);
+        for (int i = 0; i < queued.Count; i++)
         {
-            SyncBody(rigid[i]);
+            if (queued[i].InWorld)
+            {
+                SyncBody(queued[i]);
+            }
         }
-        List<PhysicsBody> statics = _bodies.Statics;
-        for (int i = 0; i < statics.Count; i++)
-        {
-            SyncBody(statics[i]);
-        }
+        queued.Clear();
+        _spare = queued;
     }
 
     /// <summary>Builds the joints that changed, then gives each rigid body this frame's moves and forces.</summary>
@@ -49,16 +52,39 @@ internal sealed class PhysicsStepPhases
         {
             joints[i].BuildIfNeeded(_owner, dt);
         }
-        List<PhysicsBody> rigid = _bodies.Rigid;
-        for (int i = 0; i < rigid.Count; i++)
+        if (dt != _preparedStep)
         {
-            // PERF: most bodies have nothing to be given (asleep, resting, kinematic and still).
-            RigidBody component = rigid[i].Component!;
+            // A new step length retunes every body's damping.
+            _preparedStep = dt;
+            List<PhysicsBody> rigid = _bodies.Rigid;
+            for (int i = 0; i < rigid.Count; i++)
+            {
+                _bodies.QueuePrepare(rigid[i]);
+            }
+        }
+        // PERF: only bodies that were given something (a move, a force, a setting) or are still moving kinematically are
+        // looked at, in the order of a walk over them all; most have nothing (asleep, resting, kinematic and still).
+        List<PhysicsBody> queued = _bodies.TakePrepareQueue(_spare);
+        for (int i = 0; i < queued.Count; i++)
+        {
+            PhysicsBody handle = queued[i];
+            if (!handle.InWorld)
+            {
+                continue;
+            }
+            RigidBody component = handle.Component!;
             if (component.NeedsPrepare(dt))
             {
                 component.PrepareStep(dt, gravity);
+                if (component.NeedsPrepare(dt))
+                {
+                    // A kinematic body that moved must be stopped at the next step unless it is moved again.
+                    _bodies.QueuePrepare(handle);
+                }
             }
         }
+        queued.Clear();
+        _spare = queued;
     }
 
     public void WriteBack()

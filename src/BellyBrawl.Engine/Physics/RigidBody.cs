@@ -73,6 +73,7 @@ public sealed class RigidBody : SceneComponent
             }
             _useGravity = value;
             _primeGravity |= value;
+            QueuePrepare();
             if (Handle != null)
             {
                 Handle.Body.AffectedByGravity = value;
@@ -91,6 +92,7 @@ public sealed class RigidBody : SceneComponent
                 return;
             }
             _isKinematic = value;
+            QueuePrepare();
             if (Handle != null)
             {
                 JBody body = Handle.Body;
@@ -153,6 +155,7 @@ public sealed class RigidBody : SceneComponent
         {
             _linearDamping = CheckDamping(value);
             _dampingStep = -1f;
+            QueuePrepare();
         }
     }
 
@@ -163,6 +166,7 @@ public sealed class RigidBody : SceneComponent
         {
             _angularDamping = CheckDamping(value);
             _dampingStep = -1f;
+            QueuePrepare();
         }
     }
 
@@ -257,6 +261,7 @@ public sealed class RigidBody : SceneComponent
     {
         _movePosition = position;
         _hasMovePosition = true;
+        QueuePrepare();
     }
 
     /// <summary>Turns a kinematic body to this world rotation during the next physics step (the shortest way).</summary>
@@ -264,6 +269,7 @@ public sealed class RigidBody : SceneComponent
     {
         _moveRotation = Quaternion.Normalize(rotation);
         _hasMoveRotation = true;
+        QueuePrepare();
     }
 
     /// <summary>
@@ -292,6 +298,7 @@ public sealed class RigidBody : SceneComponent
                 break;
         }
         _hasForces = true;
+        QueuePrepare();
     }
 
     /// <summary>Adds a force at a world point: it pushes the body and turns it about its centre.</summary>
@@ -344,6 +351,7 @@ public sealed class RigidBody : SceneComponent
                 break;
         }
         _hasForces = true;
+        QueuePrepare();
     }
 
     public void WakeUp() => Handle?.Body.SetActivationState(true);
@@ -377,6 +385,7 @@ public sealed class RigidBody : SceneComponent
         _dampingStep = -1f;
         _world.Bodies.BindColliders(this);
         UpdateMass();
+        QueuePrepare();
     }
 
     protected override void OnDisable()
@@ -391,6 +400,15 @@ public sealed class RigidBody : SceneComponent
         // Forces not yet applied stay for the next step in the world, as the velocity does.
         _hasMovePosition = false;
         _hasMoveRotation = false;
+    }
+
+    /// <summary>Puts the body on the world's list of bodies the next step prepares (see <see cref="NeedsPrepare"/>).</summary>
+    private void QueuePrepare()
+    {
+        if (Handle != null)
+        {
+            _world!.Bodies.QueuePrepare(Handle);
+        }
     }
 
     /// <summary>Recomputes mass and inertia from the solid colliders; triggers weigh nothing.</summary>

@@ -93,19 +93,29 @@ internal sealed class TriggerContacts
             {
                 Overlaps(trigger, found, knowsLast: true);
             }
-            for (int k = 0; k < inside.Count; k++)
+            // PERF: both lists are sorted by arrival, so one walk along each finds what left and what came.
+            for (int k = 0, f = 0; k < inside.Count; k++)
             {
                 Collider other = inside[k];
-                if (!found.Contains(other) && !other.IsDestroyed)
+                while (f < found.Count && found[f].Serial < other.Serial)
+                {
+                    f++;
+                }
+                if ((f == found.Count || found[f] != other) && !other.IsDestroyed)
                 {
                     _events.Add(new ContactEvent(trigger, other, ContactKind.Exit));
                 }
             }
-            for (int k = 0; k < found.Count; k++)
+            for (int k = 0, n = 0; k < found.Count; k++)
             {
-                if (!inside.Contains(found[k]))
+                Collider other = found[k];
+                while (n < inside.Count && inside[n].Serial < other.Serial)
                 {
-                    _events.Add(new ContactEvent(trigger, found[k], ContactKind.Enter));
+                    n++;
+                }
+                if (n == inside.Count || inside[n] != other)
+                {
+                    _events.Add(new ContactEvent(trigger, other, ContactKind.Enter));
                 }
             }
             for (int k = 0; k < found.Count; k++)
@@ -156,7 +166,7 @@ internal sealed class TriggerContacts
         _events.Clear();
     }
 
-    /// <summary>Every collider overlapping this trigger now, in the order they first came into the world.</summary>
+    /// <summary>Every collider overlapping this trigger now, in the order they first came into the world (by serial, so sorted lists stay sorted).</summary>
     /// <param name="knowsLast">What the trigger held after the last step is known, so pairs that have not moved keep that answer.</param>
     private void Overlaps(Collider trigger, List<Collider> found, bool knowsLast)
     {
@@ -190,7 +200,7 @@ internal sealed class TriggerContacts
             if (triggerStill && IsStill(otherBody))
             {
                 // PERF: neither moved in this step (asleep or static): the answer is the last one.
-                overlapping = trigger.Inside!.Contains(other);
+                overlapping = Holds(trigger.Inside!, other);
             }
             else
             {
@@ -214,6 +224,31 @@ internal sealed class TriggerContacts
             found.Insert(at, other);
         }
         _candidates.Clear();
+    }
+
+    /// <summary>Whether a list sorted by arrival holds the collider (a binary search by its serial).</summary>
+    private static bool Holds(List<Collider> sorted, Collider c)
+    {
+        int low = 0;
+        int high = sorted.Count - 1;
+        while (low <= high)
+        {
+            int mid = (low + high) >> 1;
+            long serial = sorted[mid].Serial;
+            if (serial == c.Serial)
+            {
+                return sorted[mid] == c;
+            }
+            if (serial < c.Serial)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid - 1;
+            }
+        }
+        return false;
     }
 
     /// <summary>True for a body that cannot have moved in the step just taken: asleep through it, or static and not moved by game code.</summary>

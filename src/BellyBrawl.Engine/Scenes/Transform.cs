@@ -27,6 +27,7 @@ public sealed class Transform
     private Vector3 _steppedPosition;
     private Quaternion _steppedRotation;
     private Vector3 _steppedScale;
+    private List<ITransformWatcher>? _watchers;
 
     internal Transform(SceneObject owner)
     {
@@ -215,6 +216,11 @@ public sealed class Transform
 
     internal void EndStep() => _ownChangesAtStepEnd = _ownChanges;
 
+    /// <summary>From now on <paramref name="watcher"/> hears of every change of <see cref="Version"/> (the physics world's list of moved bodies).</summary>
+    internal void AddWatcher(ITransformWatcher watcher) => (_watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+
     /// <summary>Shows the pose between the step's start and its end by <paramref name="fraction"/>, unless something moved it since that step.</summary>
     internal void ShowBetweenSteps(long step, float fraction)
     {
@@ -325,6 +331,13 @@ public sealed class Transform
     {
         Version++;
         _dirty = true;
+        if (_watchers != null)
+        {
+            for (int i = 0; i < _watchers.Count; i++)
+            {
+                _watchers[i].TransformChanged();
+            }
+        }
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

@@ -56,6 +56,7 @@ public sealed class Wall : SceneComponent, IArenaWall
 
     public void DestroyWall()
     {
+        IHitStop.In(Scene)?.HitStop(HitKind.Smash);
         if (_destroyParticle != null)
         {
             _destroyParticle.Transform.SetParent(null, worldPositionStays: true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Types;
 using R3;
@@ -11,11 +12,14 @@ namespace BellyBrawl.Body;
 /// Keeps a boxer's gloves (its scaled-up hand bones) at their resting size and swells a glove for a moment when the
 /// attack clip starts a punch with that hand; <see cref="ResizeBoth"/>, called by clip marks, pulses both gloves to a
 /// new resting size. Each hand's swell and the pulse of both run on their own, so one never cuts another short. When
-/// the fighter dies every glove animation stops where it is.
+/// the fighter dies every glove animation stops where it is. A fighter set to start without gloves wears its side's
+/// material without gloves from the level's theme until <see cref="ShowGlove"/> dresses it in the one with gloves.
 /// </summary>
 public sealed class GloveResizer : SceneComponent
 {
     private AttackAnimationEvents? _animationEvents;
+    private bool _useMaterialWithoutGloves;
+    private Renderer? _humanRenderer;
     private float _startSize = 1f;
     private float _pickupSizeMultiplier = 1f;
     private float _attackBigSize = 1f;
@@ -50,6 +54,12 @@ public sealed class GloveResizer : SceneComponent
     /// <summary>The attack clips' marks; without them no punch swells a glove.</summary>
     public AttackAnimationEvents? AnimationEvents { get => _animationEvents; init => _animationEvents = value; }
 
+    /// <summary>Start in the body material without gloves (needs the level's theme bound in the scene and <see cref="HumanRenderer"/>).</summary>
+    public bool UseMaterialWithoutGloves { get => _useMaterialWithoutGloves; init => _useMaterialWithoutGloves = value; }
+
+    /// <summary>The body whose material is switched between without and with gloves.</summary>
+    public Renderer? HumanRenderer { get => _humanRenderer; init => _humanRenderer = value; }
+
     /// <summary>Glove scale on the first frame.</summary>
     public float StartSize { get => _startSize; init => _startSize = value; }
 
@@ -79,6 +89,15 @@ public sealed class GloveResizer : SceneComponent
         _currentSize = newSize;
     }
 
+    /// <summary>Dresses the body in its side's material with gloves; only for a fighter that started without them.</summary>
+    public void ShowGlove()
+    {
+        if (_useMaterialWithoutGloves && _humanRenderer != null)
+        {
+            Dress(withGlove: true);
+        }
+    }
+
     protected override void OnCreate() =>
         _human = GetComponent<Human>() ?? throw new InvalidOperationException($"GloveResizer on '{SceneObject.Name}' needs a Human on the same object.");
 
@@ -87,6 +106,10 @@ public sealed class GloveResizer : SceneComponent
         SetSizeLeft(_startSize);
         SetSizeRight(_startSize);
         _currentSize = _startSize;
+        if (_useMaterialWithoutGloves && _humanRenderer != null)
+        {
+            Dress(withGlove: false);
+        }
         if (_animationEvents != null)
         {
             _animationEvents.OnRightStart += _resizeAnimationRight;
@@ -102,6 +125,15 @@ public sealed class GloveResizer : SceneComponent
             _animationEvents.OnRightStart -= _resizeAnimationRight;
             _animationEvents.OnLeftStart -= _resizeAnimationLeft;
         }
+    }
+
+    // The theme is looked up when it is needed, so a fighter that keeps its material needs none bound.
+    private void Dress(bool withGlove)
+    {
+        var theme = (MaterialHolder)(Scene.Container.TryResolve(typeof(MaterialHolder), out object found)
+            ? found
+            : throw new InvalidOperationException($"GloveResizer on '{SceneObject.Name}' switches its body's material, but the scene binds no colour theme."));
+        MaterialChanger.Give(_humanRenderer!, theme.GetHumanMaterial(_human.HumanType, withGlove));
     }
 
     private void StateSubscription() =>

@@ -38,6 +38,8 @@ public sealed class HumanPunch : SceneComponent
         float multiplier = _isUltimate ? _forceData.UltimateForceMultiplier : _forceData.ForceMultiplier;
         _audio.Play(_isUltimate ? GameSounds.UltimateBlow : GameSounds.Punch);
         target.Push(direction * multiplier, false);
+        // The punch floors its victim (an arena fight knocks it down as the punch starts): both hold still a moment.
+        _slowdownController.HitStop(_isUltimate ? HitKind.Ultimate : HitKind.Knockdown);
         if (_useSlowdown && _isUltimate)
         {
             _slowdownController.Slowdown();

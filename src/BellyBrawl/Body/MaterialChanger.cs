@@ -43,7 +43,7 @@ public abstract class MaterialChanger : SceneComponent
     }
 
     // A body that shows a picture (a fighter's face) keeps it on its own copy of the theme's material.
-    private static void Give(Renderer renderer, Material material)
+    internal static void Give(Renderer renderer, Material material)
     {
         string? picture = renderer.Material?.MainTexture;
         renderer.Material = material;

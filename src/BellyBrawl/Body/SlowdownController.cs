@@ -2,6 +2,7 @@ using BellyBrawl.Data;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.Timing;
+using BellyBrawl.Types;
 using R3;
 
 namespace BellyBrawl.Body;
@@ -12,11 +13,17 @@ namespace BellyBrawl.Body;
 /// A request while a slow motion is pending, in force or ramping out is dropped. A pause holds the time at a standstill
 /// over whatever the slow motion is doing: its timers and ramp wait, and on resume it goes on where it was. Several
 /// holders may pause at once (the pause screen, an outside service's own screens); the time runs again when the last
-/// of them resumes.
+/// of them resumes. A hit stop holds the time still the same way for a few frames of real time as a blow lands, then
+/// lets everything go on exactly where it was: the physics steps and their order are those of a run without it, only later.
 /// </summary>
-public sealed class SlowdownController : SceneComponent
+public sealed class SlowdownController : SceneComponent, IHitStop
 {
     public const float DefaultFixedDeltaTime = 0.02f;
+
+    /// <summary>The frame rate the hit stops' frames are counted at; at another rate the stop lasts the same real time.</summary>
+    public const float HitStopFrameRate = 60f;
+
+    private const double HitStopTolerance = 1e-4;
 
     private float _fixedDeltaTime = DefaultFixedDeltaTime;
     private float _scale = 1f;
@@ -29,6 +36,8 @@ public sealed class SlowdownController : SceneComponent
     private readonly SlowdownData _slowdownData = null!;
 
     private SubscriptionGroup _timerDisposable = null!;
+    private double _hitStopUntil;
+    private bool _hitStopped;
 
     /// <summary>The normal fixed physics step, in seconds.</summary>
     public float FixedDeltaTime { get => _fixedDeltaTime; init => _fixedDeltaTime = value; }
@@ -38,6 +47,41 @@ public sealed class SlowdownController : SceneComponent
 
     /// <summary>The game is held still by at least one pause.</summary>
     public bool IsPaused => _pausedBy.Count > 0;
+
+    /// <summary>A hit stop holds the game still now.</summary>
+    public bool IsHitStopped => _hitStopped;
+
+    /// <summary>Hit stops started so far (one that lengthened a running stop counts too).</summary>
+    public int HitStops { get; private set; }
+
+    /// <summary>Binds the controller in <paramref name="container"/> as itself and as the hit stop the blows ask for.</summary>
+    public SlowdownController BindIn(InjectionContainer container)
+    {
+        container.Bind(this);
+        container.Bind<IHitStop>(this);
+        return this;
+    }
+
+    /// <summary>Holds the game still for the frames the tuning gives <paramref name="kind"/>.</summary>
+    public void HitStop(HitKind kind) => HitStop(_slowdownData.HitStop.For(kind));
+
+    /// <summary>
+    /// Holds the game still (scale 0, no physics steps) for <paramref name="frames"/> frames of 1/60 s of real time from the
+    /// next frame on; a stop already running is lengthened to end at the later of the two. 0 or less does nothing.
+    /// </summary>
+    public void HitStop(int frames)
+    {
+        if (frames <= 0 || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        // A hair short of the whole, so that the frame that reaches it but for rounding still lets go.
+        double until = Scene.Time.Clock.UnscaledTime + frames / HitStopFrameRate - HitStopTolerance;
+        _hitStopUntil = _hitStopped ? Math.Max(_hitStopUntil, until) : until;
+        _hitStopped = true;
+        HitStops++;
+        Apply(_scale, _step);
+    }
 
     /// <summary>The time scale the slow motion wants, paused or not.</summary>
     public float WantedTimeScale => _scale;
@@ -85,15 +129,30 @@ public sealed class SlowdownController : SceneComponent
     // Pending timers and a running ramp end when the controller is disabled; the scale and step stay as they are until it is enabled again.
     protected override void OnCreate() => _timerDisposable = OwnedGroup();
 
-    protected override void OnEnable() => Apply(1f, _fixedDeltaTime);
+    protected override void OnEnable()
+    {
+        _hitStopped = false;
+        Apply(1f, _fixedDeltaTime);
+        // Late in the frame, so the frame that reaches the stop's end is its last still one and the next runs again.
+        EveryLateFrame(this, static (self, _) => self.EndHitStop()).AddTo(WhileEnabled);
+    }
 
-    // Every write of the scale and the step goes through here; a pause keeps the scale at 0 and remembers the rest.
+    // Every write of the scale and the step goes through here; a pause or a hit stop keeps the scale at 0 and remembers the rest.
     private void Apply(float scale, float step)
     {
         _scale = scale;
         _step = step;
-        Scene.Time.TimeScale = _pausedBy.Count > 0 ? 0f : scale;
+        Scene.Time.TimeScale = _pausedBy.Count > 0 || _hitStopped ? 0f : scale;
         Scene.Time.FixedDeltaTime = step;
+    }
+
+    private void EndHitStop()
+    {
+        if (_hitStopped && Scene.Time.Clock.UnscaledTime >= _hitStopUntil)
+        {
+            _hitStopped = false;
+            Apply(_scale, _step);
+        }
     }
 
     private void BeginSlow()

@@ -1,12 +1,14 @@
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Cameras;
 
-/// <summary>Shakes the camera with the standard strength at every hand hit of one fighter's attack clips.</summary>
+/// <summary>Shakes the camera at every hand hit of one fighter's attack clips: the hand hit's tuned pixels times <see cref="Intensity"/>.</summary>
 public sealed class CameraHandsShaking : SceneComponent
 {
     private AttackAnimationEvents _animationEvents = null!;
+    private float _intensity = 1f;
 
     [Inject]
     private readonly CameraController _cameraController = null!;
@@ -15,7 +17,19 @@ public sealed class CameraHandsShaking : SceneComponent
 
     public AttackAnimationEvents AnimationEvents { get => _animationEvents; init => _animationEvents = value; }
 
-    protected override void OnCreate() => _shake = _cameraController.ShakeCamera;
+    /// <summary>The share of the hand hit's tuned shake it gives; 1 unless set.</summary>
+    public float Intensity { get => _intensity; init => _intensity = value; }
+
+    /// <summary>Hand hits that shook the camera so far.</summary>
+    public int Shakes { get; private set; }
+
+    protected override void OnCreate() => _shake = Shake;
+
+    private void Shake()
+    {
+        Shakes++;
+        _cameraController.ShakeCamera(CameraShake.HandHit, _intensity);
+    }
 
     protected override void OnFirstFrame()
     {

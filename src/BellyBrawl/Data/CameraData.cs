@@ -7,6 +7,7 @@ namespace BellyBrawl.Data;
 /// <summary>The follow camera: smoothing, framing per phase, shakes, shifts and re-framing as the fighter grows.</summary>
 public sealed record CameraData : IValidatedRecord
 {
+    private readonly float _handHitShake;
     private readonly float _cameraSmoothTime;
     private readonly float _rotationSpeed;
     private readonly float _changeOffsetSmoothTime;
@@ -69,6 +70,12 @@ public sealed record CameraData : IValidatedRecord
     /// <summary>Factor of the movement offset by level ÷ the size table's level count.</summary>
     public KeyedCurve MovementOffsetMultiplierCurve { get => _movementOffsetMultiplierCurve; init => _movementOffsetMultiplierCurve = value; }
 
+    /// <summary>
+    /// Weight of the shake a duellist's hand hit gives, as a share of the hand hit's pixels in <see cref="ShakePixels"/>,
+    /// from 0 (none) to 1 (the tuned pixels).
+    /// </summary>
+    public float HandHitShake { get => _handHitShake; init => _handHitShake = value; }
+
     // Every duration here is divided by; the smooth times are waited on; the level step counts changes.
     public void Validate(RecordValidator check)
     {
@@ -86,6 +93,7 @@ public sealed record CameraData : IValidatedRecord
         check.NonNegative(_resizeDelay, "resizeDelay");
         check.Positive(_resizeSmoothTime, "resizeSmoothTime");
         check.Positive(_resizeDuration, "resizeDuration");
+        check.InRange(_handHitShake, 0f, 1f, "handHitShake");
     }
 
     /// <summary>The start of each shake on screen, in pixels of the 540 × 960 view, by the weight of what shakes it.</summary>

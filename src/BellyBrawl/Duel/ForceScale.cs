@@ -28,6 +28,7 @@ public sealed class ForceScale : SceneComponent
     private bool _scriptedUltimate;
     private float _time;
     private float _value;
+    private readonly Signal _playerRead = new();
 
     [Inject]
     private readonly AudioModel _audio = null!;
@@ -63,6 +64,15 @@ public sealed class ForceScale : SceneComponent
     /// <summary>True while the gauge is shown.</summary>
     public bool IsShown => _gauge.ActiveInHierarchy;
 
+    /// <summary>Raised when the player's tap has read the gauge; <see cref="LastCount"/> and <see cref="LastUltimate"/> hold what it read.</summary>
+    public Observable<Unit> PlayerRead => _playerRead;
+
+    /// <summary>The push count of the player's last reading.</summary>
+    public int LastCount { get; private set; }
+
+    /// <summary>Whether the player's last reading was the ultimate.</summary>
+    public bool LastUltimate { get; private set; }
+
     /// <summary>Fixes what every later reading gives, needle or not: for shows that script a duel's pushes.</summary>
     public void SetReading(float multiplierValue, int animationCount, bool isUltimate)
     {
@@ -84,6 +94,7 @@ public sealed class ForceScale : SceneComponent
             multiplierValue = _scriptedMultiplier;
             animationCount = _scriptedCount;
             isUltimate = _scriptedUltimate;
+            Told(humanType, animationCount, isUltimate);
             return;
         }
         int i = 0;
@@ -99,6 +110,18 @@ public sealed class ForceScale : SceneComponent
         }
         animationCount = _forceSectors[i].AnimationHitCount;
         isUltimate = _forceSectors[i].IsUltimate;
+        Told(humanType, animationCount, isUltimate);
+    }
+
+    private void Told(HumanType humanType, int animationCount, bool isUltimate)
+    {
+        if (humanType != HumanType.Player)
+        {
+            return;
+        }
+        LastCount = animationCount;
+        LastUltimate = isUltimate;
+        _playerRead.Raise();
     }
 
     protected override void OnCreate()

@@ -77,6 +77,11 @@ public static class RunnerWallTemplates
             Color = new Rgba(1f, 0.92f, 0.3f),
             OutlineColor = new Rgba(0.25f, 0.08f, 0.05f),
         });
+        // Beside the number, whether the runner coming up will smash the wall or bounce off it.
+        SceneObject markObject = scene.CreateObject("wall mark", label);
+        markObject.Transform.LocalPosition = new Vector3(1.25f, 0f, 0f);
+        WorldLabel markLabel = markObject.AddComponent(new WorldLabel { Size = 1.1f, Color = WallMark.SmashColor, OutlineColor = new Rgba(0.12f, 0.05f, 0.08f) });
+        wallObject.AddComponent(new WallMark { Wall = wall, Label = markLabel });
         SceneObject post = scene.CreateObject("wall level plate", wallObject);
         post.Transform.LocalPosition = new Vector3(0f, WallHeight(level) + 0.95f, 0.05f);
         post.AddComponent(new MeshRenderer

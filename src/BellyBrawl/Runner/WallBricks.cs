@@ -13,7 +13,8 @@ namespace BellyBrawl.Runner;
 /// <summary>
 /// The bricks of a runner wall, held in place until the wall is smashed. Once an attack on the wall has started,
 /// each brick comes loose as the smasher reaches it and is thrown ahead and aside, spinning; it tumbles and bounces
-/// on the track, then fades away and is taken out of the scene. The smash is heard as the first brick comes loose.
+/// on the track, then fades away and is taken out of the scene. The smash is heard as the first brick comes loose, and
+/// there the game holds still for a moment (in a scene with slow motion).
 /// </summary>
 public sealed class WallBricks : SceneComponent
 {
@@ -24,6 +25,7 @@ public sealed class WallBricks : SceneComponent
     private SubscriptionGroup _smash = null!;
     private int _released;
     private float _clock;
+    private IHitStop? _hitStop;
 
     [Inject]
     private readonly AudioModel _audio = null!;
@@ -53,6 +55,7 @@ public sealed class WallBricks : SceneComponent
     protected override void OnCreate()
     {
         _smash = OwnedGroup();
+        _hitStop = IHitStop.In(Scene);
         _releasedAt = new float[_bricks.Length];
         _renderers = new MeshRenderer?[_bricks.Length];
         for (int i = 0; i < _bricks.Length; i++)
@@ -119,6 +122,7 @@ public sealed class WallBricks : SceneComponent
             {
                 ((ICameraShaker)camera).ShakeCamera(CameraShake.WallSmash);
             }
+            _hitStop?.HitStop(HitKind.Smash);
         }
         _releasedAt[i] = _clock;
         _released++;

@@ -37,6 +37,8 @@ public static class DuellistTemplate
         HitParticles = new Template("hit sparks", obj => obj.AddComponent(new ParticleEffect { Settings = ParticlePresets.HitSparks })),
         SecondsToStandUp = 1.6f,
         StandUpTime = 0.7f,
+        // A duellist thrown off the ring shrinks away quickly, so the win screen follows the blow within a few seconds.
+        DownsizeTime = 0.45f,
         KinematicBody = false,
         HealthBar = true,
     };

@@ -20,9 +20,10 @@ public static class EnemyBoxTemplate
 
     /// <param name="punch">The punch's strength in a fight; none leaves the fight without a push.</param>
     /// <param name="countsFromStart">The registry counts the enemy from the start, not from its arena's activation.</param>
-    public static Template Create(ArenaConfiguration arena, HumanSizeData sizes, int startLevel, HumanType humanType, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor, ForceData? punch = null, bool countsFromStart = false) =>
-        new(Name, root => Build(root, arena, sizes, startLevel, humanType, health, look, movementSpeed, counterColor, punch, countsFromStart));
+    /// <param name="gloves">The glove parts (swelling on punches, dropped on falls); none without them.</param>
+    public static Template Create(ArenaConfiguration arena, HumanSizeData sizes, int startLevel, HumanType humanType, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor, ForceData? punch = null, bool countsFromStart = false, FighterGloves? gloves = null) =>
+        new(Name, root => Build(root, arena, sizes, startLevel, humanType, health, look, movementSpeed, counterColor, punch, countsFromStart, gloves));
 
-    public static void Build(SceneObject root, ArenaConfiguration arena, HumanSizeData sizes, int startLevel, HumanType humanType, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor, ForceData? punch = null, bool countsFromStart = false) =>
-        FighterRig.Build(root, sizes, startLevel, humanType, health, look, new EnemyBox { CountsFromStart = countsFromStart }, FighterRigSettings.ArenaBoxer(arena, movementSpeed, counterColor, punch));
+    public static void Build(SceneObject root, ArenaConfiguration arena, HumanSizeData sizes, int startLevel, HumanType humanType, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor, ForceData? punch = null, bool countsFromStart = false, FighterGloves? gloves = null) =>
+        FighterRig.Build(root, sizes, startLevel, humanType, health, look, new EnemyBox { CountsFromStart = countsFromStart }, FighterRigSettings.ArenaBoxer(arena, movementSpeed, counterColor, punch).WithGloves(gloves));
 }

@@ -15,6 +15,7 @@ using BellyBrawl.Game;
 using BellyBrawl.Input;
 using BellyBrawl.Scenes.Arena;
 using BellyBrawl.Scenes.Duel;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Scenes.Levels;
 using BellyBrawl.Scenes.Runner;
 using BellyBrawl.Types;
@@ -51,7 +52,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
         var templates = new LevelTemplates();
         var pickups = new PickupSet(PickupTemplates.Meat(tuning.Meat), PickupTemplates.Glove(tuning.Glove), PickupTemplates.Rotten(tuning.Glove, -2)) { Density = pickupDensity };
         TrackSectors.AddTo(templates, pickups, tuning.HumanSize.SizeLevels.Length);
-        BattleAreaTemplate.AddTo(templates, tuning.HumanSize, clips);
+        BattleAreaTemplate.AddTo(templates, tuning.HumanSize, clips, FighterGloves.Of(tuning), tuning.Camera.HandHitShake);
         ArenaWalkTemplate.AddTo(templates);
         return templates;
     }
@@ -74,6 +75,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
         // The templates make their looks (meshes, materials) afresh, so nothing drawn is shared with the last scene.
         LevelTemplates templates = CreateTemplates(tuning, clips);
         PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
+        PhysicsLayers.KeepReachesOffTheGround(scene.GetSystem<PhysicsWorld>());
 
         SceneObject world = scene.CreateObject("world");
         ScreenJoystick joystick = world.AddComponent(new ScreenJoystick());
@@ -94,7 +96,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
 
         // The player is built in place rather than from a template, so it is filled with the rest of the scene once the root has bound.
         SceneObject playerObject = scene.CreateObject(PlayerTemplate.Name);
-        PlayerTemplate.Build(playerObject, tuning.HumanSize, PlayerStartLevel, PlayerHealth, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f));
+        PlayerTemplate.Build(playerObject, tuning.HumanSize, PlayerStartLevel, PlayerHealth, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), gloves: FighterGloves.Of(tuning));
         Player player = playerObject.GetComponent<Player>()!;
         playerObject.Transform.Find(FighterTemplate.ModelName)!.SceneObject.AddComponent(new HumanMaterialChanger());
 
@@ -106,6 +108,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
 
         UIManager screens = ScreensTemplate.Build(scene);
         ForceScale gauge = DuelGauge.Build(scene, screens.GameplayScreen, GaugeSpeed);
+        GameplayHudTemplate.AddDuelLines(scene, screens.GameplayScreen, DuelGauge.Centre.Y);
         RunnerCourse course = world.AddComponent(new RunnerCourse { Player = player, GatherOnFirstFrame = true });
         if (_options.Autoplay)
         {

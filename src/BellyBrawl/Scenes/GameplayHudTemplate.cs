@@ -43,8 +43,24 @@ public static class GameplayHudTemplate
         // The knob: a dot in the runner's blue inside a dark ring.
         ScreenImage ring = bar.AddComponent(Dot(centre, 0.034f, new Rgba(0.16f, 0.06f, 0.26f), 3));
         ScreenImage knob = bar.AddComponent(Dot(centre, 0.024f, new Rgba(0.35f, 0.65f, 1f), 4));
+        ScreenLabel size = bar.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, BarY + 0.036f), Size = 0.032f, Color = new Rgba(0.6f, 0.85f, 1f), OutlineColor = new Rgba(0.16f, 0.06f, 0.26f) });
+        bar.AddComponent(new SizeBadge { Label = size });
         return bar.AddComponent(new LevelProgressBar { Fill = fill, Knob = [ring, knob], KnobFrom = 0.5f - half, KnobTo = 0.5f + half });
     }
+
+    /// <summary>The duel's line under the progress bar and, at the gauge's hub (<paramref name="gaugeHub"/>, in screen heights), the reading a tap takes.</summary>
+    public static (DuelCaption Caption, GaugeReading Reading) AddDuelLines(Scene scene, SceneObject gameplay, float gaugeHub)
+    {
+        SceneObject lines = scene.CreateObject("duel lines", gameplay);
+        var outline = new Rgba(0.16f, 0.05f, 0.22f);
+        ScreenLabel caption = lines.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, CaptionY), Size = 0.046f, Color = Rgba.White, OutlineColor = outline });
+        // Under the needle's hub, where the fan leaves the screen's foot free: clear of the sectors and of the ring above them.
+        ScreenLabel reading = lines.AddComponent(new ScreenLabel { Anchor = new Vector2(0.5f, gaugeHub + 0.085f), Size = 0.042f, Color = new Rgba(1f, 0.85f, 0.2f), OutlineColor = outline });
+        return (lines.AddComponent(new DuelCaption { Label = caption }), lines.AddComponent(new GaugeReading { Label = reading }));
+    }
+
+    /// <summary>The duel's line: under the progress bar, above the fighters.</summary>
+    public const float CaptionY = 0.185f;
 
     public static RunHint AddRunHint(Scene scene, SceneObject gameplay)
     {

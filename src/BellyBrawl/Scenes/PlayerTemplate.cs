@@ -22,6 +22,7 @@ public static class PlayerTemplate
 
     /// <param name="staysForBattle">The player walks the arenas instead of leaving when the battle begins.</param>
     /// <param name="punch">The punch's strength in an arena fight; none leaves the fight without a push.</param>
-    public static void Build(SceneObject root, HumanSizeData sizes, int startLevel, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor, bool staysForBattle = false, ForceData? punch = null) =>
-        FighterRig.Build(root, sizes, startLevel, HumanType.Player, health, look, new Player { StaysForBattle = staysForBattle }, FighterRigSettings.RunnerPlayer(movementSpeed, counterColor, punch));
+    /// <param name="gloves">The glove parts (swelling on punches, dropped on falls); none without them.</param>
+    public static void Build(SceneObject root, HumanSizeData sizes, int startLevel, int health, FighterLookSettings look, float movementSpeed, Rgba counterColor, bool staysForBattle = false, ForceData? punch = null, FighterGloves? gloves = null) =>
+        FighterRig.Build(root, sizes, startLevel, HumanType.Player, health, look, new Player { StaysForBattle = staysForBattle }, FighterRigSettings.RunnerPlayer(movementSpeed, counterColor, punch).WithGloves(gloves));
 }

@@ -28,13 +28,16 @@ public static class ScreensTemplate
     /// <summary>Where the end screens' button lies on the 540x960 screen: big, low, in thumb reach.</summary>
     public static readonly ScreenRect ButtonRect = new(100, 660, 340, 130);
 
-    public static UIManager Build(Scene scene, float debriefingDelay = 1.5f, float failDelay = 1.5f)
+    /// <summary>Seconds from the win to its screen: short, so the next level is a tap away soon after the winning blow.</summary>
+    public const float WinScreenDelay = 0.3f;
+
+    public static UIManager Build(Scene scene, float debriefingDelay = WinScreenDelay, float failDelay = 1.5f)
     {
         SceneObject root = scene.CreateObject(RootName);
 
         SceneObject gameplay = scene.CreateObject("gameplay screen", root);
         ScreenLabel level = gameplay.AddComponent(LevelLabel());
-        GameplayHudTemplate.AddProgressBar(scene, gameplay);
+        LevelProgressBar progress = GameplayHudTemplate.AddProgressBar(scene, gameplay);
         GameplayHudTemplate.AddRunHint(scene, gameplay);
 
         (SceneObject debriefing, ScreenButton next) = EndScreen(scene, root, "debriefing screen", WinTitle, new Rgba(1f, 0.86f, 0.2f),
@@ -44,6 +47,11 @@ public static class ScreensTemplate
             RestartLabel, RestartIcon, new Rgba(1f, 0.66f, 0.2f));
         fail.AddComponent(new ScreenSound { Sound = GameSounds.Fail });
 
+        root.AddComponent(new EndScreenReport
+        {
+            WinLabel = ReportLabel(debriefing, ReportY), WinRunLabel = ReportLabel(debriefing, ReportY + ReportGap),
+            FailLabel = ReportLabel(fail, ReportY), FailRunLabel = ReportLabel(fail, ReportY + ReportGap), Progress = progress,
+        });
         PopupManager popups = root.AddComponent(new PopupManager());
         root.AddComponent(new TutorialController());
         UIManager screens = root.AddComponent(new UIManager
@@ -61,6 +69,19 @@ public static class ScreensTemplate
         PauseScreenTemplate.Build(scene, root, gameplay, screens);
         return screens;
     }
+
+    // Under the title: what the level came to, in two short lines.
+    private static ScreenLabel ReportLabel(SceneObject screen, float y) => screen.AddComponent(new ScreenLabel
+    {
+        Anchor = new Vector2(0.5f, y),
+        Size = 0.036f,
+        Color = Rgba.White,
+        OutlineColor = new Rgba(0.16f, 0.05f, 0.22f),
+    });
+
+    /// <summary>Where the end screens' report stands: between the title and the button.</summary>
+    public const float ReportY = 0.4f;
+    public const float ReportGap = 0.06f;
 
     // The level number at the top of every screen, in the same place and look.
     private static ScreenLabel LevelLabel() => new()
@@ -85,6 +106,7 @@ public static class ScreensTemplate
             Size = new Vector2(ScreenAspect, 1f),
             Shape = SpriteShape.Rectangle,
             Color = new Rgba(0.06f, 0.04f, 0.14f, 0.42f),
+            AcrossWindow = true,
         });
         screen.AddComponent(new ScreenImage
         {
@@ -92,6 +114,7 @@ public static class ScreensTemplate
             Size = new Vector2(ScreenAspect, 0.17f),
             Shape = SpriteShape.Rectangle,
             Color = new Rgba(0.06f, 0.04f, 0.14f, 0.5f),
+            AcrossWindow = true,
             SortOrder = 1,
         });
         screen.AddComponent(new ScreenLabel

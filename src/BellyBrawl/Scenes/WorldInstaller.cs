@@ -51,7 +51,7 @@ public sealed class WorldInstaller : SceneComponent
         container.Bind(_player);
         container.Bind(_forceScale);
         container.Bind(_mainCamera);
-        container.Bind(_slowdownController);
+        _slowdownController.BindIn(container);
         _gameManager.BindIn(container);
         container.Bind(_cameraController);
         container.Bind<ICameraShaker>(_cameraController);

@@ -190,7 +190,7 @@ public sealed class PushStomachState : State
     {
         if (!_pushStomachView.IsUltimate && _attackCount + 1 == _pushStomachView.AnimationCount)
         {
-            PushTarget();
+            PushTarget(_target, HitKind.DuelPush);
         }
     }
 
@@ -211,9 +211,8 @@ public sealed class PushStomachState : State
         HumanView.StateMachineBase.ChangeState(HumanState.Idle);
     }
 
-    private void PushTarget() => PushTarget(_target);
-
-    private void PushTarget(Human? target)
+    // The push lands with a hit stop of its weight.
+    private void PushTarget(Human? target, HitKind weight)
     {
         if (!SceneComponent.Exists(target))
         {
@@ -224,6 +223,7 @@ public sealed class PushStomachState : State
         float f2 = _pushStomachView.ForceMultiplier;
         float k = PushFactor(own.SizeLevel.Value, own.LevelSystem.SizeData.MaxLevelCount, target!.SizeLevel.Value, target.LevelSystem.SizeData.MaxLevelCount);
         target.Push(_direction * f1 * f2 * k, pinBody: true);
+        _pushStomachView.SlowdownController.HitStop(weight);
     }
 
     // Its waits count real time, so slow motion does not stretch them; the swell and shrink count game time.
@@ -241,7 +241,7 @@ public sealed class PushStomachState : State
         {
             yield return swell.Current;
         }
-        PushTarget(target);
+        PushTarget(target, HitKind.Ultimate);
         HumanView.Audio.Play(GameSounds.UltimateBlow);
         view.CameraController.ShakeCamera(CameraShake.Blow, view.CameraShakeMultiplier);
         if (view.UseSlowdown)

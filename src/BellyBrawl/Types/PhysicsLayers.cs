@@ -8,6 +8,10 @@ namespace BellyBrawl.Types;
 /// <list type="bullet">
 /// <item><see cref="Runner"/> × <see cref="Ragdoll"/> and <see cref="Reach"/> × <see cref="Ragdoll"/>: a runner's own
 /// falling limbs never hit its capsule nor set off its reaches (<see cref="KeepRunnerOffRagdolls"/>, every scene with a runner player).</item>
+/// <item><see cref="Reach"/> × <see cref="Ground"/>: no reach looks for the floor (the runner finds its footing by a ray, which
+/// the matrix does not stop), so a moving reach is never tested against the floor it runs over
+/// (<see cref="KeepReachesOffTheGround"/>, the levels, the runner track and the arena walk; never the duel, whose bodies
+/// share the floor's number).</item>
 /// <item><see cref="Enemy"/> × <see cref="Ragdoll"/>: an arena boxer's body passes through the dolls of a fight
 /// (<see cref="KeepEnemiesOffRagdolls"/>, scenes with arena boxers).</item>
 /// <item>A knocked-down fighter's body layer × <see cref="Ragdoll"/> (<see cref="KeepApart"/>, set as such a fighter is
@@ -66,6 +70,9 @@ public static class PhysicsLayers
         world.SetLayerCollision(Runner, Ragdoll, false);
         world.SetLayerCollision(Reach, Ragdoll, false);
     }
+
+    /// <summary>Keeps the reaches from seeing the track's (or arena's) floor, which none of them looks for; not for the duel (<see cref="DuelBody"/> has the floor's number).</summary>
+    public static void KeepReachesOffTheGround(PhysicsWorld world) => world.SetLayerCollision(Reach, Ground, false);
 
     /// <summary>Keeps the enemies' bodies out of the ragdolls; a scene with arena boxers calls it once, beside <see cref="KeepRunnerOffRagdolls"/>.</summary>
     public static void KeepEnemiesOffRagdolls(PhysicsWorld world) => world.SetLayerCollision(Enemy, Ragdoll, false);

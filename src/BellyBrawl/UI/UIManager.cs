@@ -14,10 +14,15 @@ namespace BellyBrawl.UI;
 /// runs, the debriefing screen a while after a win, the fail screen a while after a loss. An end phase that follows
 /// within the wait replaces the pending screen. The end screens' buttons start the level again or go on to the next
 /// one; the first press starts the reload and every later press is ignored, so a double tap never skips a level.
+/// An end screen's button takes no press that begins in the screen's first <see cref="LockoutSeconds"/> (a tap meant
+/// for the game never clicks it), nor one held from before; while an end screen shows, the joystick is put away.
 /// </summary>
 public sealed class UIManager : SceneComponent
 {
     public const string LevelTextPrefix = "Level ";
+
+    /// <summary>Real seconds an end screen's button ignores presses after the screen shows.</summary>
+    public const float LockoutSeconds = 0.5f;
 
     private bool _usePopup;
     private PopupManager? _popupManager;
@@ -35,6 +40,8 @@ public sealed class UIManager : SceneComponent
 
     // The end screen's timer, waiting; it also ends with the component.
     private IDisposable? _screenTimer;
+    private IDisposable? _lockoutTimer;
+    private ScreenJoystick? _joystick;
     private bool _reloading;
 
     public bool UsePopup { get => _usePopup; init => _usePopup = value; }
@@ -93,6 +100,7 @@ public sealed class UIManager : SceneComponent
 
     protected override void OnCreate()
     {
+        _joystick = Scene.Container.TryResolve(typeof(ScreenJoystick), out object joystick) ? (ScreenJoystick)joystick : null;
         ShowGameplayScreen();
         _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(UntilDestroyed);
         _nextLevelButton?.Clicked.Subscribe(this, static (_, self) => self.NextLevelButton()).AddTo(UntilDestroyed);
@@ -156,6 +164,7 @@ public sealed class UIManager : SceneComponent
         _gameplayScreen.SetActive(false);
         _debriefingScreen.SetActive(true);
         _failScreen.SetActive(false);
+        LockButtons();
     }
 
     private void ShowFailScreen()
@@ -163,6 +172,41 @@ public sealed class UIManager : SceneComponent
         _gameplayScreen.SetActive(false);
         _debriefingScreen.SetActive(false);
         _failScreen.SetActive(true);
+        LockButtons();
+    }
+
+    /// <summary>True while the end screen's buttons still ignore presses.</summary>
+    public bool IsLockedOut => _lockoutTimer != null;
+
+    // Disabled, a button is no target for a press going down, and a press it never took can never click it.
+    private void LockButtons()
+    {
+        if (_joystick != null)
+        {
+            _joystick.Enabled = false;
+        }
+        SetButtons(false);
+        _lockoutTimer?.Dispose();
+        _lockoutTimer = Scene.Time.RealTimer(LockoutSeconds).Subscribe(this, static (_, self) => self.UnlockButtons()).AddTo(UntilDestroyed);
+    }
+
+    private void UnlockButtons()
+    {
+        _lockoutTimer?.Dispose();
+        _lockoutTimer = null;
+        SetButtons(true);
+    }
+
+    private void SetButtons(bool enabled)
+    {
+        if (_nextLevelButton != null)
+        {
+            _nextLevelButton.Enabled = enabled;
+        }
+        if (_restartButton != null)
+        {
+            _restartButton.Enabled = enabled;
+        }
     }
 
     // The whole scene is built afresh at the end of the frame; the saved progress is all that carries over.

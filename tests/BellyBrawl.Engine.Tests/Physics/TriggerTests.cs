@@ -117,6 +117,54 @@ public class TriggerTests
         }
     }
 
+    public static TheoryData<bool, bool> Swaps => new()
+    {
+        // the trigger is static (else on a kinematic body), the world steps on several threads
+        { true, false },
+        { true, true },
+        { false, false },
+        { false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Swaps))]
+    public void Colliders_leaving_and_arriving_in_one_step_give_exits_then_enters_then_stays_each_in_arrival_order(bool staticTrigger, bool multiThreaded)
+    {
+        Collider trigger = null!;
+        var boxes = new RigidBody[6];
+        var game = new HeadlessGame(scene =>
+        {
+            // Made in the order a..f, so they arrive in the world in that order; a, c and e start inside, the others far off.
+            for (int i = 0; i < boxes.Length; i++)
+            {
+                var at = new Vector3(i % 2 == 0 ? i * 0.5f : 50f + i * 3f, 0, 0);
+                boxes[i] = Props.Body(Props.Box(scene, ((char)('a' + i)).ToString(), at, new Vector3(0.3f)), kinematic: true);
+            }
+            trigger = Props.Box(scene, "trigger", new Vector3(1.5f, 0, 0), new Vector3(6, 2, 2), trigger: true);
+            if (!staticTrigger)
+            {
+                Props.Body(trigger, kinematic: true);
+            }
+        });
+        game.Scene.GetSystem<PhysicsWorld>().MultiThreaded = multiThreaded;
+        var journal = new ContactJournal(trigger);
+        game.Step();
+        Assert.Equal("1:enter:a, 1:enter:c, 1:enter:e, 1:stay:a, 1:stay:c, 1:stay:e", journal.ToString());
+        Assert.Equal(3, trigger.ContactCount);
+
+        journal.Clear();
+        // a and e leave while b, d and f come in: the lists interleave.
+        boxes[0].Transform.Position = new Vector3(-40, 0, 0);
+        boxes[4].Transform.Position = new Vector3(-45, 0, 0);
+        boxes[1].Transform.Position = new Vector3(0.5f, 0, 0);
+        boxes[3].Transform.Position = new Vector3(1.5f, 0, 0);
+        boxes[5].Transform.Position = new Vector3(3.5f, 0, 0);
+        game.Step();
+        Assert.Equal("2:exit:a, 2:exit:e, 2:enter:b, 2:enter:d, 2:enter:f, 2:stay:b, 2:stay:c, 2:stay:d, 2:stay:f", journal.ToString());
+        Assert.Equal(4, trigger.ContactCount);
+        Assert.Equal(multiThreaded, game.Scene.GetSystem<PhysicsWorld>().SteppedMultiThreaded);
+    }
+
     [Fact]
     public void A_collider_disabled_inside_exits_at_the_next_step_and_enters_again_when_enabled()
     {

@@ -2,7 +2,9 @@ using System.Numerics;
 using BellyBrawl.Body;
 using BellyBrawl.Characters;
 using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Game;
 using BellyBrawl.Pickups;
 using BellyBrawl.Scenes;
 using BellyBrawl.Tests.Characters;
@@ -179,5 +181,38 @@ public class GloveTests
 
         Assert.All(dropped, p => Assert.True(p.SceneObject.IsDestroyed));
         Assert.Equal(count, eater.ObjectCount.Value);
+    }
+
+    [Fact]
+    public void A_fighter_set_to_start_without_gloves_wears_its_sides_material_without_them_until_ShowGlove_and_one_not_set_keeps_its_own()
+    {
+        Scene scene = _scene.Scene;
+        scene.Container.Bind(TestContent.Shipped.Tuning.Levels);
+        MaterialHolder theme = scene.CreateObject("theme").AddComponent(new MaterialHolder { LevelSpawner = new FixedLevel(1) });
+        scene.Container.Bind(theme);
+        SkinnedMeshRenderer body = _fighter.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        string face = body.Material!.MainTexture!;
+        Material without = theme.GetHumanMaterial(HumanType.Player, withGlove: false);
+        Material with = theme.GetHumanMaterial(HumanType.Player, withGlove: true);
+        Assert.NotEqual(without.Name, with.Name);
+
+        GloveResizer gloves = _fighter.SceneObject.AddComponent(new GloveResizer { UseMaterialWithoutGloves = true, HumanRenderer = body, AnimationEvents = _events });
+        Assert.Same(body, gloves.HumanRenderer);
+        _scene.Step();
+        // The theme's colours, the fighter's face kept on its own copy.
+        Assert.Equal(without.Name, body.Material!.Name);
+        Assert.Equal(face, body.Material.MainTexture);
+        gloves.ShowGlove();
+        Assert.Equal(with.Name, body.Material!.Name);
+        Assert.Equal(face, body.Material.MainTexture);
+
+        // Not set to start without gloves: the first frame and ShowGlove leave the body's material alone.
+        TestFighter other = _scene.Fighters.AddFighter("other boxer", 1);
+        SkinnedMeshRenderer otherBody = other.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        string otherOwn = otherBody.Material!.Name;
+        GloveResizer plain = other.SceneObject.AddComponent(new GloveResizer { HumanRenderer = otherBody });
+        _scene.Step();
+        plain.ShowGlove();
+        Assert.Equal(otherOwn, otherBody.Material!.Name);
     }
 }

@@ -3,6 +3,7 @@ using BellyBrawl.Data;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Testing;
+using BellyBrawl.Types;
 using R3;
 
 namespace BellyBrawl.Tests.Cameras;
@@ -265,7 +266,7 @@ public class SlowdownControllerTests
     [InlineData(1.01f, 0.5f, "slowdown.json: $.slowdownIntensity: must be above 0 and at most 1, not 1.01")]
     public void A_tuning_file_with_a_scale_outside_zero_to_one_is_refused_and_one_with_no_return_time_is_taken(float intensity, float exitTime, string? error)
     {
-        string json = FormattableString.Invariant($"{{ \"slowdownIntensity\": {intensity}, \"slowdownExitTime\": {exitTime}, \"slowdownTime\": 0.5, \"slowdownDelay\": 0 }}");
+        string json = FormattableString.Invariant($"{{ \"slowdownIntensity\": {intensity}, \"slowdownExitTime\": {exitTime}, \"slowdownTime\": 0.5, \"slowdownDelay\": 0, \"hitStop\": {{ \"smash\": 3, \"knockdown\": 4, \"duelPush\": 5, \"ultimate\": 9 }} }}");
         if (error == null)
         {
             Assert.Equal(exitTime, RecordLoader.Parse<SlowdownData>(json, "slowdown.json").SlowdownExitTime);
@@ -274,5 +275,109 @@ public class SlowdownControllerTests
         {
             Assert.Equal(error, Assert.Throws<DataFileException>(() => RecordLoader.Parse<SlowdownData>(json, "slowdown.json")).Message);
         }
+    }
+
+    private static SlowdownData WithStops(SlowdownData data) =>
+        data with { HitStop = new SlowdownData.HitStopFrames { Smash = 3, Knockdown = 4, DuelPush = 5, Ultimate = 9 } };
+
+    // Frames in a row at time scale 0 (and without a physics step) from the frame after the request, at the given frame time.
+    private static (int Still, int Steps) StillFrames(Rig rig, Action request, float frameTime)
+    {
+        rig.Game.Step(3, frameTime);
+        request();
+        int still = 0;
+        int stepsWhileStill = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            int ticks = rig.PhysicsTicks;
+            rig.Game.Step(1, frameTime);
+            if (rig.Game.Scene.Time.Clock.FrameDeltaTime > 0f)
+            {
+                break;
+            }
+            still++;
+            stepsWhileStill += rig.PhysicsTicks - ticks;
+        }
+        return (still, stepsWhileStill);
+    }
+
+    [Theory]
+    [InlineData(HitKind.Smash, 1f / 60f, 3)]
+    [InlineData(HitKind.Knockdown, 1f / 60f, 4)]
+    [InlineData(HitKind.DuelPush, 1f / 60f, 5)]
+    [InlineData(HitKind.Ultimate, 1f / 60f, 9)]
+    // The stop lasts its real time at any frame rate: 9 frames of 1/60 s are 18 at 120 a second, 4 or 5 at 30.
+    [InlineData(HitKind.Ultimate, 1f / 120f, 18)]
+    [InlineData(HitKind.Ultimate, 1f / 30f, 5)]
+    public void A_hit_stop_holds_the_game_still_for_its_tuned_frames_with_no_physics_step_then_runs_again(HitKind kind, float frameTime, int expected)
+    {
+        var rig = new Rig(WithStops(Data()));
+        (int still, int steps) = StillFrames(rig, () => rig.Controller.HitStop(kind), frameTime);
+        Assert.Equal(expected, still);
+        Assert.Equal(0, steps);
+        Assert.Equal((1f, Normal), (rig.Scale, rig.Step));
+        Assert.False(rig.Controller.IsHitStopped);
+    }
+
+    [Fact]
+    public void A_hit_stop_in_slow_motion_freezes_it_and_the_slow_motion_goes_on_where_it_was()
+    {
+        var rig = new Rig(WithStops(Data(delay: 0f)));
+        rig.Controller.Slowdown();
+        rig.StepUntil(() => rig.Scale < 1f, "slow phase");
+        double slowGameTime = rig.GameTime;
+        (int still, _) = StillFrames(rig, () => rig.Controller.HitStop(HitKind.Ultimate), 1f / 60f);
+        Assert.Equal(9, still);
+        // Back at the slow scale, with the game time of the stop not counted toward the hold.
+        Assert.Equal((0.25f, 0.005f), (rig.Scale, rig.Step));
+        Assert.Equal(slowGameTime + 4 * 0.25 / 60, rig.GameTime, 4);
+        Assert.Equal(new[] { false, true }, rig.States);
+    }
+
+    [Fact]
+    public void A_second_hit_stop_lengthens_a_running_one_to_the_later_end_and_a_shorter_one_changes_nothing()
+    {
+        var rig = new Rig(WithStops(Data()));
+        (int longer, _) = StillFrames(rig, () =>
+        {
+            rig.Controller.HitStop(HitKind.Smash);
+            rig.Game.Step(2);
+            rig.Controller.HitStop(HitKind.Knockdown);
+        }, 1f / 60f);
+        // Two frames of the first, then the second's four from there.
+        Assert.Equal(4, longer);
+        (int kept, _) = StillFrames(rig, () =>
+        {
+            rig.Controller.HitStop(HitKind.Ultimate);
+            rig.Game.Step(2);
+            rig.Controller.HitStop(HitKind.Smash);
+        }, 1f / 60f);
+        Assert.Equal(9 - 2, kept);
+    }
+
+    [Fact]
+    public void A_pause_held_through_a_hit_stop_keeps_the_game_still_after_it_and_a_stop_of_no_frames_does_nothing()
+    {
+        var rig = new Rig(WithStops(Data()));
+        rig.Controller.HitStop(0);
+        rig.Game.Step();
+        Assert.Equal(1f, rig.Scale);
+        rig.Controller.HitStop(HitKind.Smash);
+        rig.Controller.Pause("pause screen");
+        rig.Game.Step(10);
+        Assert.False(rig.Controller.IsHitStopped);
+        Assert.Equal(0f, rig.Scale);
+        rig.Controller.Resume("pause screen");
+        Assert.Equal(1f, rig.Scale);
+    }
+
+    [Theory]
+    [InlineData("\"smash\": -1, \"knockdown\": 4, \"duelPush\": 5, \"ultimate\": 9", "slowdown.json: $.hitStop.smash: must be from 0 to 12, not -1")]
+    [InlineData("\"smash\": 3, \"knockdown\": 4, \"duelPush\": 5, \"ultimate\": 40", "slowdown.json: $.hitStop.ultimate: must be from 0 to 12, not 40")]
+    [InlineData("\"smash\": 3, \"knockdown\": 4, \"ultimate\": 9", "slowdown.json: $.hitStop.duelPush: is missing")]
+    public void A_hit_stop_of_negative_or_too_many_frames_or_a_missing_one_is_refused_naming_it(string stops, string error)
+    {
+        string json = $"{{ \"slowdownIntensity\": 0.25, \"slowdownExitTime\": 0.04, \"slowdownTime\": 0.075, \"slowdownDelay\": 0, \"hitStop\": {{ {stops} }} }}";
+        Assert.Equal(error, Assert.Throws<DataFileException>(() => RecordLoader.Parse<SlowdownData>(json, "slowdown.json")).Message);
     }
 }

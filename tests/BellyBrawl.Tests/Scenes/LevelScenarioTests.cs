@@ -20,7 +20,7 @@ namespace BellyBrawl.Tests.Scenes;
 /// hand that holds the run and taps the gauge, and the autoplay bot on every level of the shipped list.
 /// </summary>
 [Collection(StaticStoresCollection.Name)]
-public sealed class LevelScenarioTests(ITestOutputHelper output) : IDisposable
+public sealed partial class LevelScenarioTests(ITestOutputHelper output) : IDisposable
 {
     // The thumb rests low in the middle of the screen, where a player holds a phone.
     private static readonly Vector2 Thumb = new(270f, 870f);
@@ -121,6 +121,8 @@ public sealed class LevelScenarioTests(ITestOutputHelper output) : IDisposable
         // The win screen comes up; Enter presses its Next button, which saves the progress and builds level 2.
         UIManager screens = game.Scene.Container.Resolve<UIManager>();
         game.StepUntil(() => screens.DebriefingScreen.ActiveSelf, 60 * 3, "the debriefing screen");
+        // Its button takes presses once the screen has shown for half a second.
+        game.StepUntil(() => !screens.IsLockedOut, 60, "the end screen's lockout");
         game.Host.Pointer.ReportConfirm(true);
         game.Step();
         game.Host.Pointer.ReportConfirm(false);

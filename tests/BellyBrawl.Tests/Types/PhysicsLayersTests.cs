@@ -36,6 +36,9 @@ public sealed class PhysicsLayersTests
         // A fighter's own limbs never hit its body nor set off its reaches.
         { "runner through its ragdoll", Stage.Level, L.Runner, L.Ragdoll, false },
         { "reach through a ragdoll", Stage.Level, L.Reach, L.Ragdoll, false },
+        // No reach looks for the floor it runs over.
+        { "reach over the track's floor", Stage.Level, L.Reach, L.Ground, false },
+        { "arena reach over the arena's floor", Stage.Arena, L.Reach, L.Ground, false },
         { "duellist through the ragdolls", Stage.Level, L.Duellist, L.Ragdoll, false },
         // The arena: boxers on the floor, towers in their reach, dolls apart from bodies.
         { "boxer on the arena's floor", Stage.Arena, L.Enemy, L.Ground, true },
@@ -50,6 +53,8 @@ public sealed class PhysicsLayersTests
         { "duellists push each other", Stage.Duel, L.DuelBody, L.DuelBody, true },
         { "duel ragdoll on the ring", Stage.Duel, L.Ragdoll, L.Floor, true },
         { "duellist through the ragdolls", Stage.Duel, L.DuelBody, L.Ragdoll, false },
+        // The duel's bodies have the floor's number: reaches must still see them there.
+        { "duel reach on a duellist's body", Stage.Duel, L.Reach, L.DuelBody, true },
     };
 
     [Theory]

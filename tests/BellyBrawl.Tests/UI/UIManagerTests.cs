@@ -73,7 +73,8 @@ public sealed class UIManagerTests
     {
         var s = new ScreensFixture();
         s.Win();
-        s.Wait(2.1f);
+        // Past the screen's first half second, when its button takes presses.
+        s.Wait(2.6f);
         s.Tap(s.NextButton);
         Assert.Equal(2, s.Builds);
         Assert.Equal(1, LevelManager.GetLevelIndex());
@@ -89,7 +90,7 @@ public sealed class UIManagerTests
     {
         var s = new ScreensFixture(levelIndex: 1, completed: 1);
         s.Lose();
-        s.Wait(1.1f);
+        s.Wait(1.6f);
         s.Tap(s.RestartButton);
         Assert.Equal(2, s.Builds);
         Assert.Equal(1, s.Preferences.GetInt(LevelManager.GameLevelKey));
@@ -102,7 +103,7 @@ public sealed class UIManagerTests
     {
         var s = new ScreensFixture(levelIndex: 2, completed: 2);
         s.Win();
-        s.Wait(2.1f);
+        s.Wait(2.6f);
         s.Tap(s.NextButton);
         Assert.Equal(0, LevelManager.GetLevelIndex());
         Assert.True(LevelManager.IsCircle);
@@ -138,7 +139,7 @@ public sealed class UIManagerTests
     {
         var s = new ScreensFixture();
         s.Win();
-        s.Wait(2.1f);
+        s.Wait(2.6f);
         s.Level.Game.Touch(true, s.NextButton.Rect.Centre);
         s.Level.Step();
         s.Level.Game.Touch(false, s.NextButton.Rect.Centre);

@@ -20,7 +20,7 @@ public static class DuelGauge
     public const float OuterRadius = 0.215f;
     public const float MinAngle = 90f;
     public const float MaxAngle = -90f;
-    public const string UltimateMark = "\u2605";
+    public const string UltimateMark = DuelCaptions.UltimateMark;
 
     // Push counts and ultimate flags, weak end first.
     public static readonly int[] HitCounts = [1, 1, 1, 2, 2, 2, 3, 3, 1];
@@ -58,7 +58,8 @@ public static class DuelGauge
             sectors[i] = obj.AddComponent(new ForceSector { BlinkTime = 0.07f, BlinkCount = 3f, AnimationHitCount = HitCounts[i], IsUltimate = Ultimate[i] });
             float mid = (from + to) * 0.5f;
             Vector2 at = blade.PointAt(mid, OuterRadius + 0.036f) / PointerInput.ScreenUnits;
-            obj.AddComponent(new ScreenLabel { Text = $"\u00D7{HitCounts[i]}", Anchor = at, Size = 0.034f, Color = Rgba.White });
+            // The star sector says what it is: its push count would read as the weakest.
+            obj.AddComponent(new ScreenLabel { Text = Ultimate[i] ? UltimateMark : $"\u00D7{HitCounts[i]}", Anchor = at, Size = 0.034f, Color = Ultimate[i] ? new Rgba(1f, 0.85f, 0.2f) : Rgba.White });
             if (Ultimate[i])
             {
                 // The ultimate's own mark, just past the end of the fan where its blade lies.

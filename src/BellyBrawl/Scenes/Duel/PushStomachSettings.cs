@@ -4,10 +4,10 @@ namespace BellyBrawl.Scenes.Duel;
 public sealed record PushStomachSettings
 {
     public int BellyWeight { get; init; } = 100;
-    public float ForwardDelay { get; init; } = 0.15f;
-    public float BackwardDelay { get; init; } = 0.45f;
-    public float SwellTime { get; init; } = 0.35f;
-    public float ShrinkTime { get; init; } = 0.6f;
+    public float ForwardDelay { get; init; } = 0.05f;
+    public float BackwardDelay { get; init; } = 0.3f;
+    public float SwellTime { get; init; } = 0.25f;
+    public float ShrinkTime { get; init; } = 0.45f;
     public float ShrinkAcceleration { get; init; } = 2f;
     public float ShakeMultiplier { get; init; } = 1f;
     public bool UseSlowdown { get; init; } = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Arena;
 using BellyBrawl.Body;
+using BellyBrawl.Cameras;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
@@ -171,6 +172,28 @@ public static class FighterRig
         if (rig.CounterColor is Rgba counter)
         {
             LevelTextTemplate.Build(scene, human, model, counter);
+        }
+        // After every other part: the attack clips' relay is on the model by now, whoever put it there.
+        AttackAnimationEvents? clipMarks = model.SceneObject.GetComponent<AttackAnimationEvents>();
+        if (rig.Gloves is GloveSizeData.GloveParts glovesParts)
+        {
+            root.AddComponent(new GloveResizer
+            {
+                AnimationEvents = clipMarks,
+                UseMaterialWithoutGloves = glovesParts.UseMaterialWithoutGloves,
+                HumanRenderer = model.SceneObject.GetComponent<SkinnedMeshRenderer>(),
+                StartSize = glovesParts.StartSize,
+                PickupSizeMultiplier = glovesParts.PickupSizeMultiplier,
+                AttackBigSize = glovesParts.AttackBigSize,
+                ResizeTime = glovesParts.ResizeTime,
+                ResizeAttackTime = glovesParts.ResizeAttackTime,
+                HandBonesLeft = skeleton[HumanBone.LeftHand],
+                HandBonesRight = skeleton[HumanBone.RightHand],
+            });
+        }
+        if (rig.HandHitShake is float shake && clipMarks != null)
+        {
+            root.AddComponent(new CameraHandsShaking { AnimationEvents = clipMarks, Intensity = shake });
         }
         return new FighterParts(body, model, ragdoll, ragdollSettings, push, deadParticles, runner);
     }

@@ -29,6 +29,15 @@ public enum FighterBodyKind
     None,
 }
 
+/// <summary>The glove parts of a fighter of the game: how its gloves rest, swell and pulse, and the loose glove a fall drops.</summary>
+/// <param name="Parts">The gloves' sizes and times, the body's material without gloves, how many a fall drops.</param>
+/// <param name="LooseGlove">A loose glove: a free body that anyone may pick up.</param>
+public sealed record FighterGloves(GloveSizeData.GloveParts Parts, Template LooseGlove)
+{
+    /// <summary>The game's glove parts from its tuning.</summary>
+    public static FighterGloves Of(GameTuning tuning) => new(tuning.GloveSize.Parts, PickupTemplates.LooseGlove(tuning.Glove));
+}
+
 /// <summary>The reaches a fighter attacks and eats with, and the attack they serve.</summary>
 /// <param name="AttackDelay">The wait between the attack clip's start and the blow.</param>
 /// <param name="Punch">The punch's strength in a fight; none leaves the fight without a push.</param>
@@ -116,6 +125,17 @@ public sealed record FighterRigSettings
 
     /// <summary>The colour of the level counter over the fighter's head; none without one.</summary>
     public Rgba? CounterColor { get; init; }
+
+    /// <summary>Gloves that swell on the attack clips' punches and pulse to a new size; none without them.</summary>
+    public GloveSizeData.GloveParts? Gloves { get; init; }
+
+    /// <summary>The share of the standard camera shake each hand hit of the attack clips gives; no shake without it.</summary>
+    public float? HandHitShake { get; init; }
+
+    /// <summary>These settings with the glove parts: gloves that swell on punches and <paramref name="gloves"/>' loose gloves dropped on every fall.</summary>
+    public FighterRigSettings WithGloves(FighterGloves? gloves) => gloves == null
+        ? this
+        : this with { Gloves = gloves.Parts, LooseGlove = gloves.LooseGlove, GloveCount = gloves.Parts.DropCount };
 
     // The body of a fighter that walks the track and the arenas (first: the presets below copy it as they are made).
     private static FighterRigSettings WalkerBody { get; } = new()

@@ -40,18 +40,24 @@ public static class BattleAreaTemplate
     /// <summary>Where the duellists stand from the ring's middle, along the track.</summary>
     public const float SpotDistance = 1.3f;
 
-    public static void AddTo(LevelTemplates templates, HumanSizeData sizes, AnimatorController clips)
+    /// <param name="gloves">The duellists' glove parts; none without them.</param>
+    /// <param name="handHitShake">The share of the standard camera shake each duellist's hand hit gives; no shake without it.</param>
+    public static void AddTo(LevelTemplates templates, HumanSizeData sizes, AnimatorController clips, FighterGloves? gloves = null, float? handHitShake = null)
     {
         var size = new Vector3(Width, 1f, Length);
-        templates.Add(SumoArena, size, new Template(SumoArena, root => Build(root, size, sizes, clips, SumoLevel)));
-        templates.Add(BigSumoArena, size, new Template(BigSumoArena, root => Build(root, size, sizes, clips, BigSumoLevel)));
-        templates.Add(GiantSumoArena, size, new Template(GiantSumoArena, root => Build(root, size, sizes, clips, GiantSumoLevel)));
+        var duellists = new DuellistParts(gloves, handHitShake);
+        templates.Add(SumoArena, size, new Template(SumoArena, root => Build(root, size, sizes, clips, SumoLevel, duellists)));
+        templates.Add(BigSumoArena, size, new Template(BigSumoArena, root => Build(root, size, sizes, clips, BigSumoLevel, duellists)));
+        templates.Add(GiantSumoArena, size, new Template(GiantSumoArena, root => Build(root, size, sizes, clips, GiantSumoLevel, duellists)));
     }
+
+    // What the level's duellists wear beyond their knockdown rig.
+    private sealed record DuellistParts(FighterGloves? Gloves, float? HandHitShake);
 
     /// <summary>Where the ring's middle lies from the area's root.</summary>
     public static Vector3 ArenaCentre => new(0f, 0f, -Length * 0.5f + ApproachLength + Gap + BattleArenaTemplate.RingRadius + 0.5f);
 
-    private static void Build(SceneObject root, Vector3 size, HumanSizeData sizes, AnimatorController clips, int sumoLevel)
+    private static void Build(SceneObject root, Vector3 size, HumanSizeData sizes, AnimatorController clips, int sumoLevel, DuellistParts parts)
     {
         Scene scene = root.Scene;
         root.AddComponent(new LevelSector { SectorSize = size });
@@ -77,7 +83,7 @@ public static class BattleAreaTemplate
         root.AddComponent(new BattleConfigurations { Arena = arena, TargetLayers = LayerMask.Of(PhysicsLayers.Runner), TriggerCollider = trigger });
         root.AddComponent(new EnemyManager());
 
-        FighterRigSettings knockdown = DuellistTemplate.Knockdown(PhysicsLayers.Ground, PhysicsLayers.Duellist, PhysicsLayers.Ragdoll);
+        FighterRigSettings knockdown = DuellistTemplate.Knockdown(PhysicsLayers.Ground, PhysicsLayers.Duellist, PhysicsLayers.Ragdoll).WithGloves(parts.Gloves) with { HandHitShake = parts.HandHitShake };
         var player = new PlayerEg();
         Duellist(arenaObject, "end-game player", sizes, clips, player, HumanType.Player, 0, new Rgba(0.3f, 0.6f, 1f), knockdown with { KinematicBody = true },
             DuellistTemplate.PlayerAttackDelays, -SpotDistance, 0f);

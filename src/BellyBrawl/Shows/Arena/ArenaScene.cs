@@ -15,6 +15,7 @@ using BellyBrawl.Input;
 using BellyBrawl.Pickups;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Arena;
+using BellyBrawl.Scenes.Fighters;
 using BellyBrawl.Shows.Runner;
 using BellyBrawl.Types;
 using BellyBrawl.UI;
@@ -67,6 +68,7 @@ public sealed class ArenaScene(GameContent? content = null, int index = 102, boo
         scene.Container.Bind(tuning.Slowdown);
         PhysicsWorld physics = scene.GetSystem<PhysicsWorld>();
         PhysicsLayers.KeepRunnerOffRagdolls(physics);
+        PhysicsLayers.KeepReachesOffTheGround(physics);
         PhysicsLayers.KeepEnemiesOffRagdolls(physics);
 
         SceneObject world = scene.CreateObject("world");
@@ -77,7 +79,7 @@ public sealed class ArenaScene(GameContent? content = null, int index = 102, boo
         scene.Container.Bind(world.AddComponent(new MaterialHolder()));
         world.AddComponent(new SceneMusic { Track = GameSounds.MusicLoop });
         // The punches of the fights may ask for slow motion.
-        scene.Container.Bind(world.AddComponent(new SlowdownController()));
+        world.AddComponent(new SlowdownController()).BindIn(scene.Container);
 
         // The walk comes from the catalog the levels name their pieces from, its first arena at the origin.
         var templates = new LevelTemplates();
@@ -87,6 +89,7 @@ public sealed class ArenaScene(GameContent? content = null, int index = 102, boo
         int playerLevel = FeedingLevel(tuning.HumanSize, tuning.Meat.ObjectType);
         int playerDamage = tuning.HumanSize.SizeLevels[playerLevel].CurrentAttackSettings.HumanDamage;
         PickupObjectData meat = tuning.Meat;
+        FighterGloves gloves = FighterGloves.Of(tuning);
         for (int i = 0; i < arenas.Length; i++)
         {
             float z = i * ArenaSpacing;
@@ -96,7 +99,7 @@ public sealed class ArenaScene(GameContent? content = null, int index = 102, boo
                 var at = new Vector3(k == 0 ? -3f : 3f, 0f, z + 2.5f);
                 // A boxer takes two of the player's punches.
                 SceneObject enemy = scene.Instantiate(
-                    EnemyBoxTemplate.Create(arenas[i], tuning.HumanSize, 0, colour, 2 * playerDamage, new FighterLookSettings { Clips = clips, Color = Colour(colour) }, tuning.Movement._moveSpeed * 0.6f, Colour(colour), tuning.Punch, countsFromStart: true),
+                    EnemyBoxTemplate.Create(arenas[i], tuning.HumanSize, 0, colour, 2 * playerDamage, new FighterLookSettings { Clips = clips, Color = Colour(colour) }, tuning.Movement._moveSpeed * 0.6f, Colour(colour), tuning.Punch, countsFromStart: true, gloves: gloves),
                     at, Quaternion.Identity);
                 ArenaPieces.AddHealthBar(enemy);
                 // The player's own colour on the left for the boxers to take on, theirs on the right for the player.
@@ -127,7 +130,7 @@ public sealed class ArenaScene(GameContent? content = null, int index = 102, boo
         // The player is built in place, so it is filled with the rest of the scene.
         SceneObject playerObject = scene.CreateObject(PlayerTemplate.Name);
         playerObject.Transform.Position = new Vector3(0f, 0f, -4.5f);
-        PlayerTemplate.Build(playerObject, tuning.HumanSize, playerLevel, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), staysForBattle: true, punch: tuning.Punch);
+        PlayerTemplate.Build(playerObject, tuning.HumanSize, playerLevel, 10, new FighterLookSettings { Clips = clips, Color = new Rgba(0.3f, 0.6f, 1f) }, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), staysForBattle: true, punch: tuning.Punch, gloves: gloves);
         // Off the track the player's body is a dynamic one that the arena states steer by its velocity.
         playerObject.GetComponent<RigidBody>()!.IsKinematic = false;
         Player player = playerObject.GetComponent<Player>()!;

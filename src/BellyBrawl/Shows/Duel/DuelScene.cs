@@ -74,7 +74,7 @@ public sealed class DuelScene(GameContent? content = null, int index = 100, int 
 
         world.AddComponent(new BattleSystem { Player = player, EnemySumo = sumo });
         ui.AddComponent(new ScreenLabel { Text = "BELLY BRAWL", Anchor = new Vector2(0.5f, 0.05f), Size = 0.06f, Color = new Rgba(1f, 0.85f, 0.2f) });
-        ScreenLabel status = ui.AddComponent(new ScreenLabel { Text = DuelDirector.Wait, Anchor = new Vector2(0.5f, 0.11f), Size = 0.04f });
+        ScreenLabel status = ui.AddComponent(new ScreenLabel { Text = DuelCaptions.Wait, Anchor = new Vector2(0.5f, 0.11f), Size = 0.04f });
         ui.AddComponent(new DuelDirector { Arena = arena, Status = status, Player = player, Sumo = sumo, ForceScale = scale });
         ui.AddComponent(new DuelAutoplay { ForceScale = scale }).Enabled = autoplay;
     }

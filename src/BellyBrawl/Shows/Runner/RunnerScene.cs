@@ -60,6 +60,7 @@ public sealed class RunnerScene(GameContent? content = null, bool autoplay = fal
         scene.Container.Bind(controller);
         manager.BindIn(scene.Container);
         PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
+        PhysicsLayers.KeepReachesOffTheGround(scene.GetSystem<PhysicsWorld>());
         // The track is a level file laid out from the catalog the game's levels are built from, its finish platform
         // where a level's battle area would be; the theme is the file's own.
         LevelSettings track = _content.ShowLevel(ShowLevels.Runner);
