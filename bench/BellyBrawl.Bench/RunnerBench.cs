@@ -26,11 +26,12 @@ public sealed class RunnerBench : IBench
     public bool Run(TextWriter output)
     {
         (HeadlessGame game, RunnerCourse course) = Start();
-        int pickups = course.Pickups.Count;
         var ms = new double[Frames];
         var bytes = new long[Frames];
         var quiet = new bool[Frames];
         LeadIn(game, course, output);
+        // The course gathers the track's pickups on its first frame.
+        int pickups = course.Pickups.Count;
         int eatenBefore = Eaten(course);
         int lastEvent = 0;
         for (int frame = 0; frame < Frames; frame++)

@@ -7,4 +7,18 @@ namespace BellyBrawl.Tests;
 public static class TestContent
 {
     public static GameContent Shipped { get; } = new(ContentFolder.Find());
+
+    /// <summary>Copies the repository's whole content folder into <paramref name="folder"/>, for a test to damage or change.</summary>
+    public static void CopyTo(string folder)
+    {
+        string from = ContentFolder.Find();
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, folder, StringComparison.Ordinal));
+        }
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, folder, StringComparison.Ordinal));
+        }
+    }
 }

@@ -27,7 +27,7 @@ public readonly record struct LevelSettings : IValidatedRecord
     /// <summary>Names of the sector templates, placed end to end in this order.</summary>
     public string[] LevelSectors { get => _levelSectors; init => _levelSectors = value; }
 
-    /// <summary>Name of the battle area template placed after the last sector; an arena walk level has none.</summary>
+    /// <summary>Name of the battle area template placed after the last sector (the runner show's track names its finish platform here); an arena walk level has none.</summary>
     [OptionalField]
     public string BattleTemplate { get => _battleTemplate; init => _battleTemplate = value; }
 

@@ -99,16 +99,15 @@ public sealed class LevelSpawner : SceneComponent, ILevelChoice
             index = 0;
         }
         LevelSettings settings = _levelsData.Levels[index];
-        _sectorBoundaryPoint = Vector3.Zero;
-        _gateSector = CreateSectors(settings.LevelSectors);
+        LaidLevel laid = _levelTemplates.Lay(Scene, settings);
+        _levelSectors.AddRange(laid.Sectors);
+        _sectorBoundaryPoint = laid.TrackEnd;
+        _battleArea = laid.BattleArea;
+        _gateSector = FirstGateSector();
         IsArenaWalk = settings.IsArenaWalk;
         if (IsArenaWalk)
         {
             ArenaWalkBuilt?.Invoke(_levelSectors[0]);
-        }
-        else
-        {
-            CreateBattleArea(settings.BattleTemplate);
         }
         PlayerSpawnPoint = settings.PlayerSpawnPoint;
         _player.Transform.Position = settings.PlayerSpawnPoint;
@@ -118,30 +117,16 @@ public sealed class LevelSpawner : SceneComponent, ILevelChoice
         AnalyticManager.LevelStartEvent();
     }
 
-    private GateSector? CreateSectors(string[] sectors)
+    private GateSector? FirstGateSector()
     {
-        GateSector? gateSector = null;
-        _sectorBoundaryPoint.Z -= _levelTemplates.SizeOf(sectors[0]).Z * 0.5f;
-        for (int i = 0; i < sectors.Length; i++)
+        for (int i = 0; i < _levelSectors.Count; i++)
         {
-            float length = _levelTemplates.SizeOf(sectors[i]).Z;
-            Vector3 at = new(_sectorBoundaryPoint.X, _sectorBoundaryPoint.Y, _sectorBoundaryPoint.Z + length * 0.5f);
-            SceneObject instance = Scene.Instantiate(_levelTemplates.Get(sectors[i]), at, Quaternion.Identity);
-            _levelSectors.Add(instance);
-            _sectorBoundaryPoint.Z += length;
-            if (gateSector == null && instance.GetComponent<GateSector>() is { } gates)
+            if (_levelSectors[i].GetComponent<GateSector>() is { } gates)
             {
-                gateSector = gates;
+                return gates;
             }
         }
-        return gateSector;
-    }
-
-    private void CreateBattleArea(string battleTemplate)
-    {
-        float length = _levelTemplates.SizeOf(battleTemplate).Z;
-        Vector3 at = new(_sectorBoundaryPoint.X, _sectorBoundaryPoint.Y, _sectorBoundaryPoint.Z + length * 0.5f);
-        _battleArea = Scene.Instantiate(_levelTemplates.Get(battleTemplate), at, Quaternion.Identity);
+        return null;
     }
 
     private void HideTrack()

@@ -42,6 +42,32 @@ public sealed class LevelTemplates
     /// <summary>The sector size of the template of that name.</summary>
     public Vector3 SizeOf(string name) => _sizes.TryGetValue(name, out Vector3 size) ? size : throw new UnknownTemplateException(name, _catalog.Names);
 
+    /// <summary>
+    /// Builds <paramref name="level"/>'s layout in <paramref name="scene"/>: its sectors end to end along +z, the first
+    /// centred on the origin, and the battle area right behind the last one.
+    /// </summary>
+    public LaidLevel Lay(Scene scene, LevelSettings level)
+    {
+        string[] names = level.LevelSectors;
+        var sectors = new SceneObject[names.Length];
+        Vector3 boundary = Vector3.Zero;
+        boundary.Z -= SizeOf(names[0]).Z * 0.5f;
+        for (int i = 0; i < names.Length; i++)
+        {
+            float length = SizeOf(names[i]).Z;
+            sectors[i] = scene.Instantiate(Get(names[i]), new Vector3(boundary.X, boundary.Y, boundary.Z + length * 0.5f), Quaternion.Identity);
+            boundary.Z += length;
+        }
+        if (level.IsArenaWalk)
+        {
+            // The walk is its own battle: nothing follows it.
+            return new LaidLevel(sectors, null, boundary);
+        }
+        float battle = SizeOf(level.BattleTemplate).Z;
+        SceneObject area = scene.Instantiate(Get(level.BattleTemplate), new Vector3(boundary.X, boundary.Y, boundary.Z + battle * 0.5f), Quaternion.Identity);
+        return new LaidLevel(sectors, area, boundary);
+    }
+
     /// <summary>Every name a level file lists must be here: the first unknown one is one line naming the file and the entry.</summary>
     public void Check(LevelSettings level, string fileName)
     {
@@ -86,3 +112,6 @@ public sealed class LevelTemplates
         }
     }
 }
+
+/// <summary>What <see cref="LevelTemplates.Lay"/> built: the sector instances in order, the battle area, and where the last sector ends (the battle area's near edge).</summary>
+public sealed record LaidLevel(IReadOnlyList<SceneObject> Sectors, SceneObject? BattleArea, Vector3 TrackEnd);

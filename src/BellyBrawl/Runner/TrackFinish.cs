@@ -21,7 +21,8 @@ public sealed class TrackFinish : SceneComponent
     private readonly InputController _inputController = null!;
 
     public Collider Line { get => _line; init => _line = value; }
-    public ScreenLabel? Banner { get => _banner; init => _banner = value; }
+    /// <summary>The banner shown when the line is crossed; set before the scene starts (a show hands its own to the catalog's finish).</summary>
+    public ScreenLabel? Banner { get => _banner; set => _banner = value; }
     public LayerMask TargetLayers { get; init; }
 
     /// <summary>True once the player crossed the line.</summary>

@@ -1,12 +1,13 @@
 using BellyBrawl.Body;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
+using BellyBrawl.Game;
 
 namespace BellyBrawl.Scenes;
 
 /// <summary>
-/// What the scenes read from a content folder: every tuning record (the levels among them) and the fighters' animator
-/// states. Each part is read and checked the first time a scene asks for it and then shared, read-only, by every scene
+/// What the scenes read from a content folder: every tuning record (the levels among them), the levels the show scenes lay
+/// out and the fighters' animator states. Each part is read and checked the first time a scene asks for it and then shared, read-only, by every scene
 /// of the run, so a restart or the next scene reads nothing again. A missing or damaged file throws on that first use
 /// (and on every later one) with one line naming the file, the field and the problem.
 /// </summary>
@@ -16,6 +17,7 @@ public sealed class GameContent
 
     private readonly Lazy<GameTuning> _tuning;
     private readonly Lazy<AnimatorController> _clips;
+    private readonly Lazy<IReadOnlyDictionary<string, LevelSettings>> _showLevels;
     private readonly Lazy<bool> _checked;
 
     public GameContent(string root)
@@ -24,6 +26,7 @@ public sealed class GameContent
         Root = root;
         _tuning = new Lazy<GameTuning>(() => GameTuning.Load(root));
         _clips = new Lazy<AnimatorController>(() => FighterAnimationTable.Load(root));
+        _showLevels = new Lazy<IReadOnlyDictionary<string, LevelSettings>>(() => ShowLevels.Load(root));
         _checked = new Lazy<bool>(CheckAll);
     }
 
@@ -39,15 +42,23 @@ public sealed class GameContent
     /// <summary>The fighters' animator states.</summary>
     public AnimatorController Clips => _clips.Value;
 
+    /// <summary>The level a show scene lays out, one of <see cref="ShowLevels.Names"/>.</summary>
+    public LevelSettings ShowLevel(string name) => _showLevels.Value[name];
+
     /// <summary>
     /// Reads everything and checks that every level names only templates the game has (the tuning, then the clips, then
-    /// the levels, so the first fault is the one a start reports); done once, however often it is asked.
+    /// the levels, then the show levels, so the first fault is the one a start reports); done once, however often it is asked.
     /// </summary>
     public void Check() => _ = _checked.Value;
 
     private bool CheckAll()
     {
-        GameScene.CheckLevels(Tuning.Levels, GameScene.CreateTemplates(Tuning, Clips));
+        LevelTemplates templates = GameScene.CreateTemplates(Tuning, Clips);
+        GameScene.CheckLevels(Tuning.Levels, templates);
+        foreach (string name in ShowLevels.Names)
+        {
+            templates.Check(ShowLevel(name), ShowLevels.FileName(name));
+        }
         return true;
     }
 }

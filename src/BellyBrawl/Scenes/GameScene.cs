@@ -49,11 +49,11 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
 
     public GameSceneOptions Options => _options;
 
-    /// <summary>Every template the levels can name, built from the shipped tuning.</summary>
-    public static LevelTemplates CreateTemplates(GameTuning tuning, AnimatorController clips)
+    /// <summary>Every template the levels can name, built from the shipped tuning; <paramref name="pickupDensity"/> above 1 crowds the sectors' pickups (the benchmark's heavy track).</summary>
+    public static LevelTemplates CreateTemplates(GameTuning tuning, AnimatorController clips, int pickupDensity = 1)
     {
         var templates = new LevelTemplates();
-        var pickups = new PickupSet(PickupTemplates.Meat(tuning.Meat), PickupTemplates.Glove(tuning.Glove), PickupTemplates.Rotten(tuning.Glove, -2));
+        var pickups = new PickupSet(PickupTemplates.Meat(tuning.Meat), PickupTemplates.Glove(tuning.Glove), PickupTemplates.Rotten(tuning.Glove, -2)) { Density = pickupDensity };
         TrackSectors.AddTo(templates, pickups, tuning.HumanSize.SizeLevels.Length);
         BattleAreaTemplate.AddTo(templates, tuning.HumanSize, clips, FighterGloves.Of(tuning), tuning.Camera.HandHitShake);
         ArenaWalkTemplate.AddTo(templates);

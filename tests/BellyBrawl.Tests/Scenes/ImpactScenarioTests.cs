@@ -105,15 +105,7 @@ public sealed class ImpactScenarioTests(ITestOutputHelper output) : IDisposable
     private GameContent WithoutHitStopsAndLongSlowMotion()
     {
         string root = TempDir("bb-content");
-        string shipped = ContentFolder.Find();
-        foreach (string sub in new[] { GameTuning.Folder, LevelsData.Folder, "animation" })
-        {
-            Directory.CreateDirectory(Path.Combine(root, sub));
-            foreach (string path in Directory.GetFiles(Path.Combine(shipped, sub)))
-            {
-                File.Copy(path, Path.Combine(root, sub, Path.GetFileName(path)));
-            }
-        }
+        TestContent.CopyTo(root);
         File.WriteAllText(Path.Combine(root, GameTuning.Folder, "slowdown.json"), """
             { "slowdownIntensity": 0.25, "slowdownExitTime": 0.12, "slowdownTime": 0.6, "slowdownDelay": 0.05,
               "hitStop": { "smash": 0, "knockdown": 0, "duelPush": 0, "ultimate": 0 } }

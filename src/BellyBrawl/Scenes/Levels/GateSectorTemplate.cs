@@ -33,7 +33,7 @@ public static class GateSectorTemplate
         RunnerTrack.Island(body, 0f, Length, checker: true);
         TrackSectors.Theme(body);
         SectorPickups laid = root.AddComponent(new SectorPickups());
-        var pattern = new PickupPattern(laid, -Length * 0.5f);
+        var pattern = new PickupPattern(laid, -Length * 0.5f, pickups.Density);
         pattern.Row(2f, [-1.8f, 1.8f], pickups.Meat);
         pattern.Row(4f, [-1.8f, 1.8f], pickups.Glove);
 

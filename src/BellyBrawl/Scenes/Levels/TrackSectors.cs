@@ -1,5 +1,6 @@
 using System.Numerics;
 using BellyBrawl.Body;
+using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
 using BellyBrawl.Runner;
@@ -10,14 +11,21 @@ namespace BellyBrawl.Scenes.Levels;
 
 /// <summary>
 /// The runner sectors a level can list by name: a start platform, straights with patterns of meat, gloves and
-/// rotten pickups, brick walls of every level ("wall 0" …), glass floors of every brake level ("glass 1" …) and the
-/// gate sector. Each is centred on its root; the floor takes the level's ground colour.
+/// rotten pickups, brick walls of every level ("wall 0" …), glass floors of every brake level ("glass 1" …), the
+/// gate sector and the finish platform. Each is centred on its root; the floor takes the level's ground colour.
 /// </summary>
 public static class TrackSectors
 {
     public const string Start = "start";
     public const string Gates = "gates";
     public const float StartLength = 10f;
+
+    /// <summary>A plain platform with a finish arch and the line that ends the run: what ends a track that has no battle (the runner show's).</summary>
+    public const string Finish = "finish";
+    public const float FinishLength = 20f;
+
+    /// <summary>Where the finish line lies along the finish platform, from its start.</summary>
+    public const float FinishLineZ = 6f;
 
     /// <summary>Adds every runner sector to <paramref name="templates"/>.</summary>
     public static void AddTo(LevelTemplates templates, PickupSet pickups, int sizeLevels)
@@ -109,6 +117,69 @@ public static class TrackSectors
             });
         }
         GateSectorTemplate.AddTo(templates, Gates, pickups);
+
+        Add(templates, "meat zigzag", 26f, pickups, (p, s) =>
+        {
+            p.Line(3f, 0f, 5, 1.5f, s.Meat);
+            p.Row(12f, [-2f, 0f, 2f], s.Glove);
+            p.Zigzag(16f, 6, 1.5f, 1.8f, s.Meat);
+        });
+        Add(templates, "long lanes", 30f, pickups, (p, s) =>
+        {
+            p.Line(3f, -2f, 6, 1.5f, s.Glove);
+            p.Line(3f, 2f, 6, 1.5f, s.Meat);
+            p.Single(7f, 0f, s.Rotten);
+            p.Diamond(16f, 0f, s.Meat);
+            p.Single(22f, -2f, s.Rotten);
+            p.Single(22f, 2f, s.Rotten);
+            p.Line(24f, 0f, 4, 1.5f, s.Glove);
+        });
+        Add(templates, "glove feast", 30f, pickups, (p, s) =>
+        {
+            p.Zigzag(2f, 8, 1.4f, 2.2f, s.Glove);
+            p.Row(15f, [-2.4f, -0.8f, 0.8f, 2.4f], s.Meat);
+            p.Single(18f, 0f, s.Rotten);
+            p.Line(20f, -1.5f, 5, 1.4f, s.Meat);
+            p.Line(20f, 1.5f, 5, 1.4f, s.Glove);
+        });
+        Add(templates, "twin diamonds", 28f, pickups, (p, s) =>
+        {
+            p.Single(2f, -1.5f, s.Rotten);
+            p.Single(2f, 1.5f, s.Rotten);
+            p.Diamond(6f, -1.5f, s.Glove);
+            p.Diamond(6f, 1.5f, s.Meat);
+            p.Zigzag(14f, 8, 1.5f, 2f, s.Meat);
+        });
+        Add(templates, "wide lanes", 30f, pickups, (p, s) =>
+        {
+            p.Line(3f, -2.2f, 5, 1.4f, s.Meat);
+            p.Line(3f, 2.2f, 5, 1.4f, s.Glove);
+            p.Single(6f, 0f, s.Rotten);
+            p.Zigzag(12f, 8, 1.4f, 2.4f, s.Glove);
+            p.Row(25f, [-2f, 0f, 2f], s.Meat);
+        });
+        Add(templates, "short feed", 18f, pickups, (p, s) =>
+        {
+            p.Row(4f, [-2f, 0f, 2f], s.Glove);
+            p.Line(8f, 0f, 4, 1.5f, s.Meat);
+        });
+        templates.Add(Finish, new Vector3(RunnerWallTemplates.TrackWidth, 1f, FinishLength), root =>
+        {
+            SceneObject body = Body(root, FinishLength);
+            RunnerTrack.EndPlatform(body, FinishLength, FinishLineZ);
+            Theme(body);
+            FinishLine(body, FinishLineZ);
+        });
+    }
+
+    // The line across the finish platform that ends the run when the runner's body crosses it.
+    private static void FinishLine(SceneObject body, float z)
+    {
+        SceneObject line = body.Scene.CreateObject("finish line", body);
+        line.Layer = PhysicsLayers.Reach;
+        line.Transform.LocalPosition = new Vector3(0f, 1f, z);
+        BoxCollider volume = line.AddComponent(new BoxCollider { Size = new Vector3(RunnerWallTemplates.TrackWidth + 2f, 2f, 0.6f), IsTrigger = true });
+        line.AddComponent(new TrackFinish { Line = volume, TargetLayers = LayerMask.Of(PhysicsLayers.Runner) });
     }
 
     /// <summary>A straight sector of <paramref name="length"/> whose pickups <paramref name="lay"/> puts down from its start.</summary>
@@ -120,7 +191,7 @@ public static class TrackSectors
             RunnerTrack.Island(body, 0f, length, checker);
             Theme(body);
             SectorPickups laid = root.AddComponent(new SectorPickups());
-            lay(new PickupPattern(laid, -length * 0.5f), pickups);
+            lay(new PickupPattern(laid, -length * 0.5f, pickups.Density), pickups);
         });
     }
 

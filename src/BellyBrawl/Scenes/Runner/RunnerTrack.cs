@@ -6,7 +6,7 @@ using BellyBrawl.Runner;
 namespace BellyBrawl.Scenes.Runner;
 
 /// <summary>
-/// The pieces of a runner track: plain straight sectors, and the island under every stretch of floor (a band of soil
+/// The pieces of a runner track: the end platform with its finish arch, and the island under every stretch of floor (a band of soil
 /// and a rock keel over the haze, with curbs along the edges) that makes the track a chain of floating platforms.
 /// Every sector starts at its root and runs along +z.
 /// </summary>
@@ -14,17 +14,12 @@ public static class RunnerTrack
 {
     public const float HalfWidth = RunnerWallTemplates.TrackWidth * 0.5f;
 
-    /// <summary>A straight sector of <paramref name="length"/> with nothing on it.</summary>
-    public static Template Straight(string name, float length, bool checker = true) =>
-        new(name, root => Island(root, 0f, length, checker));
-
-    /// <summary>A plain platform to end on, with a finish arch and a line across it.</summary>
-    public static Template EndPlatform(string name, float length, float lineZ) =>
-        new(name, root =>
-        {
-            Island(root, 0f, length, checker: false);
-            Arch(root, lineZ);
-        });
+    /// <summary>A plain platform of <paramref name="length"/> under <paramref name="root"/> to end on, with a finish arch <paramref name="lineZ"/> along it.</summary>
+    public static void EndPlatform(SceneObject root, float length, float lineZ)
+    {
+        Island(root, 0f, length, checker: false);
+        Arch(root, lineZ);
+    }
 
     /// <summary>The floor from <paramref name="startZ"/> to <paramref name="endZ"/> under <paramref name="root"/>, with its underside and curbs.</summary>
     public static void Island(SceneObject root, float startZ, float endZ, bool checker)

@@ -1,0 +1,32 @@
+using BellyBrawl.Engine.Data;
+
+namespace BellyBrawl.Data;
+
+/// <summary>
+/// The levels the show scenes lay out, in content/levels/shows/, apart from the game's level list: level files like
+/// any other, read and checked the same way, that the saved progress never counts.
+/// </summary>
+public static class ShowLevels
+{
+    public const string Folder = "shows";
+
+    /// <summary>The runner show's track.</summary>
+    public const string Runner = "runner";
+
+    /// <summary>Every show level the game ships.</summary>
+    public static readonly string[] Names = [Runner];
+
+    /// <summary>The file of the show level <paramref name="name"/> as messages name it.</summary>
+    public static string FileName(string name) => $"content/{LevelsData.Folder}/{Folder}/{name}.json";
+
+    /// <summary>Reads every show level, each checked as it is read; a missing or damaged file is one line naming it.</summary>
+    public static IReadOnlyDictionary<string, LevelSettings> Load(string contentRoot)
+    {
+        var levels = new Dictionary<string, LevelSettings>(StringComparer.Ordinal);
+        foreach (string name in Names)
+        {
+            levels.Add(name, RecordLoader.Load<LevelSettings>(Path.Combine(contentRoot, LevelsData.Folder, Folder, name + ".json"), FileName(name)));
+        }
+        return levels;
+    }
+}
