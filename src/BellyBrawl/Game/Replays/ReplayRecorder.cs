@@ -1,0 +1,157 @@
+using BellyBrawl.Engine.Platform;
+using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Types;
+
+namespace BellyBrawl.Game.Replays;
+
+/// <summary>
+/// Records every scene a host plays, from the moment it is built: the state it starts in (see <see cref="ReplayHeader"/>)
+/// and what each frame read. When a level ends (won or lost) its run goes to the library, while recording is on, and to
+/// <see cref="RecordPath"/> when one is given; a scene still going when the run stops goes only to that path. Frames go
+/// into a list kept from level to level, so a quiet frame allocates nothing.
+/// </summary>
+public sealed class ReplayRecorder : IFrameInputTap
+{
+    private readonly GameHost _host;
+    private readonly ReplayStart _start;
+    private readonly List<FrameInput> _frames = new(8192);
+    private ReplayHeader? _header;
+    private IGamePhase? _phase;
+    private bool _resolved;
+    private bool _ended;
+    private bool _recordPathWritten;
+    private double _seconds;
+
+    public ReplayRecorder(GameHost host, ReplayStart start)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(start);
+        _host = host;
+        _start = start;
+        host.InputTap = this;
+        host.SceneBuilding += Begin;
+    }
+
+    /// <summary>Where the kept runs go; null keeps none.</summary>
+    public ReplayLibrary? Library { get; init; }
+
+    /// <summary>Whether the library gets the runs (the player's setting); the record path gets them either way.</summary>
+    public Func<bool> Enabled { get; init; } = static () => true;
+
+    /// <summary>Each level's run is also written here as it ends (and the run so far at the end, when no level ended).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The last run that ended, as it was kept (the win screen's "Watch again" plays it).</summary>
+    public Replay? LastEnded { get; private set; }
+
+    /// <summary>Where the library put the last run that ended; null when it kept none.</summary>
+    public string? LastSavedPath { get; private set; }
+
+    /// <summary>Frames recorded of the scene now playing.</summary>
+    public int FrameCount => _frames.Count;
+
+    /// <summary>Raised on the loop's thread when a level's run ended and was kept.</summary>
+    public event Action<Replay>? Ended;
+
+    public void OnFrameInput(in FrameInput input)
+    {
+        if (_header == null || _ended)
+        {
+            return;
+        }
+        if (!_resolved)
+        {
+            _resolved = true;
+            Scene? scene = _host.ActiveScene;
+            _phase = scene != null && scene.Container.TryResolve(typeof(IGamePhase), out object phase) ? (IGamePhase)phase : null;
+            if (scene != null && scene.Container.TryResolve(typeof(LevelSpawner), out object spawner))
+            {
+                _header = _header with { LevelIndex = ((LevelSpawner)spawner).LevelIndex };
+            }
+        }
+        // The frame before ended the level: its run is whole.
+        if (_phase != null && _phase.CurrentGameState.Value is GameState.Debriefing or GameState.Fail)
+        {
+            End(_phase.CurrentGameState.Value == GameState.Debriefing ? ReplayOutcome.Won : ReplayOutcome.Lost);
+            return;
+        }
+        _frames.Add(input);
+        _seconds += _host.Time.UnscaledDeltaTime;
+    }
+
+    /// <summary>The run stops: a level that ended in the last frame is kept; a scene still going goes to the record path when no level went there.</summary>
+    public void Finish()
+    {
+        if (_header == null || _ended)
+        {
+            return;
+        }
+        if (_phase != null && _phase.CurrentGameState.Value is GameState.Debriefing or GameState.Fail)
+        {
+            End(_phase.CurrentGameState.Value == GameState.Debriefing ? ReplayOutcome.Won : ReplayOutcome.Lost);
+            return;
+        }
+        if (RecordPath != null && !_recordPathWritten)
+        {
+            WriteRecordPath(Take(ReplayOutcome.Unfinished));
+        }
+    }
+
+    /// <summary>The scene being recorded so far, as a replay.</summary>
+    public Replay Take(ReplayOutcome outcome)
+    {
+        ReplayHeader header = _header ?? throw new InvalidOperationException("No scene is being recorded.");
+        return new Replay(header with { Outcome = outcome, PlaySeconds = (float)_seconds }, _frames.ToArray(), []);
+    }
+
+    private void Begin(SceneBuilder builder)
+    {
+        _frames.Clear();
+        _seconds = 0;
+        _resolved = false;
+        _ended = false;
+        _phase = null;
+        _header = new ReplayHeader
+        {
+            GameVersion = _start.GameVersion,
+            ContentFingerprint = _start.ContentFingerprint,
+            SceneName = builder.Name,
+            LevelOption = _start.LevelOption,
+            Autoplay = _start.Autoplay,
+            Ending = _start.Ending,
+            Seed = _host.Random.Seed,
+            RandomState = _host.Random.State,
+            TimeScale = _host.Time.TimeScale,
+            FixedDeltaTime = _host.Time.FixedDeltaTime,
+            StartPointer = _host.Pointer.Current,
+            StartFocus = _host.AppEvents.HasFocus.Value,
+            Preferences = _host.Preferences.Snapshot(),
+        };
+    }
+
+    private void End(ReplayOutcome outcome)
+    {
+        _ended = true;
+        Replay replay = Take(outcome);
+        LastEnded = replay;
+        LastSavedPath = Library != null && Enabled() ? Library.Save(replay) : null;
+        if (RecordPath != null)
+        {
+            WriteRecordPath(replay);
+        }
+        Ended?.Invoke(replay);
+    }
+
+    private void WriteRecordPath(Replay replay)
+    {
+        try
+        {
+            PreferencesFile.Disk.Replace(RecordPath!, ReplayFile.Encode(replay));
+            _recordPathWritten = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _host.Log.Warning($"Could not write the replay to {RecordPath}: {e.Message}");
+        }
+    }
+}
