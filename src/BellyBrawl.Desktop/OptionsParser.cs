@@ -199,7 +199,7 @@ public static class OptionsParser
         }
         if (options.Frames == null && options.Levels == null && options.ReplayPath == null)
         {
-            throw new OptionsException("--headless needs --frames N, --levels N or --replay PATH: nothing would end the run");
+            throw new OptionsException("--headless needs --frames N or --levels N: nothing would end the run");
         }
         foreach (string windowOnly in new[] { "--screenshot", "--bench", "--bare-window", "--window" })
         {
