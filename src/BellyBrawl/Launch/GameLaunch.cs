@@ -122,6 +122,7 @@ public sealed class GameLaunch
         {
             Library = new ReplayLibrary(replays, host.Log),
             Enabled = () => host.Preferences.GetInt(GameSettings.ReplaysKey, 1) != 0,
+            Ghosts = () => host.Preferences.GetInt(GameSettings.GhostKey, 1) != 0,
             RecordPath = settings.RecordPath,
         };
         // A replay's analytics lines go beside the replays, never among the player's own.

@@ -153,6 +153,7 @@ public sealed class ReplayTests : IDisposable
         {
             Assert.True(Vector3.Distance(minute.Poses[i].Position, back.Poses[i].Position) < 0.001f, $"pose {i}");
             Assert.Equal(minute.Poses[i].Scale, back.Poses[i].Scale, 0.001f);
+            Assert.Equal(minute.Poses[i].Time, back.Poses[i].Time, 0.001f);
             Assert.Equal(minute.Poses[i].Visible, back.Poses[i].Visible);
         }
     }
@@ -238,6 +239,88 @@ public sealed class ReplayTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_play, ReplayLibrary.FolderName)));
     }
 
+    [Fact]
+    public void A_level_won_before_races_the_best_runs_ghost_which_follows_its_poses_and_touches_nothing()
+    {
+        // The same bot on the same seed runs the same level twice: the second run's runner is where the ghost is, always.
+        (List<string> first, _) = PlayLevel(ghosts: true);
+        bool lineUp = false;
+        (List<string> second, GameLaunch race) = PlayLevel(ghosts: true, watch: (game, frame) =>
+        {
+            GhostRace ghost = game.Recorder!.Ghost!;
+            Assert.NotNull(ghost);
+            Transform runner = ((BellyBrawl.Runner.RunnerCourse)FindCourse(game.Host)).Player!.SceneObject.Transform;
+            if (ghost.Ghost.ActiveSelf)
+            {
+                Assert.True(Vector3.Distance(ghost.Ghost.Transform.Position, runner.Position) < 0.002f, $"frame {frame}: ghost at {ghost.Ghost.Transform.Position}, runner at {runner.Position}");
+                Assert.Equal(runner.LocalScale.X, ghost.Ghost.Transform.LocalScale.X, 0.001f);
+            }
+            // The level ends with the win screen's line up (and the ghost gone with the runner).
+            lineUp = ghost.Against.SceneObject.ActiveInHierarchy;
+            return ghost.Ghost.ActiveSelf;
+        });
+        GhostRace race2 = race.Recorder!.Ghost!;
+        var colliders = new List<Collider>();
+        var bodies = new List<RigidBody>();
+        race2.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+        race2.SceneObject.GetComponentsInChildren(bodies, includeInactive: true);
+        Assert.Empty(colliders);
+        Assert.Empty(bodies);
+        // Every body of the world moved exactly as it did without the ghost.
+        Assert.Equal(first, second);
+        Assert.Equal("+0.0 s against your best", race2.Against.Text);
+        Assert.True(lineUp);
+    }
+
+    [Fact]
+    public void With_the_ghost_off_a_level_won_before_runs_alone()
+    {
+        PlayLevel(ghosts: true);
+        (_, GameLaunch second) = PlayLevel(ghosts: false);
+        Assert.Null(second.Recorder!.Ghost);
+    }
+
+    [Theory]
+    [InlineData(41.0, 42.2, "\u22121.2 s")]
+    [InlineData(43.0, 42.2, "+0.8 s")]
+    [InlineData(42.2, 42.2, "+0.0 s")]
+    public void The_time_against_the_best_is_signed_to_a_tenth(double seconds, double best, string expected) =>
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(expected), GhostRace.AgainstBest(seconds, best));
+
+    private static object FindCourse(GameHost host)
+    {
+        var courses = new List<BellyBrawl.Runner.RunnerCourse>();
+        host.ActiveScene!.FindComponents(courses);
+        return courses[0];
+    }
+
+    // Plays level 1 with the bot in the test's data folder to its end; the ghost setting as given.
+    private (List<string> Digests, GameLaunch Game) PlayLevel(bool ghosts, Func<GameLaunch, int, bool>? watch = null)
+    {
+        string preferences = Path.Combine(_play, PreferencesStore.FileName);
+        File.WriteAllText(preferences, $"{{\"{GameSettings.GhostKey}\": {(ghosts ? 1 : 0)}}}");
+        GameLaunch game = GameLaunch.Start(TestContent.Shipped, new LaunchSettings { Seed = 8, Autoplay = true, DataDirectory = _play, Level = 1 }, TextWriter.Null);
+        var digests = new List<string>();
+        var phases = new List<string>();
+        int shown = 0;
+        try
+        {
+            for (int frame = 0; game.Recorder!.LastEnded == null; frame++)
+            {
+                Assert.True(frame < 8000, "the bot's level did not end");
+                game.Host.RunFrame(FrameTimes[frame % FrameTimes.Length]);
+                Observe(game.Host, frame, digests, phases);
+                shown += watch != null && watch(game, frame) ? 1 : 0;
+            }
+        }
+        finally
+        {
+            game.Shutdown(TimeSpan.FromSeconds(10), TextWriter.Null);
+        }
+        Assert.True(watch == null || shown > 1000, $"the ghost showed in {shown} frames");
+        return (digests, game);
+    }
+
     // A player's disturbances on top of the bot: the steering keys, a lost focus and Esc.
     private static void Disturb(GameHost host, int frame)
     {
@@ -316,7 +399,7 @@ public sealed class ReplayTests : IDisposable
             finger += new Vector2(random.Range(-3f, 3f), random.Range(-3f, 3f));
             PointerFlags flags = i == 10 ? PointerFlags.Down | PointerFlags.WentDown : i > 10 ? PointerFlags.Down : PointerFlags.None;
             frames[i] = new FrameInput(1f / 60f + random.Range(-0.002f, 0.002f), new PointerSample(flags, finger, new Vector2(540, 960), new Vector2(960, 960), Vector2.Zero), true, false);
-            poses[i] = new GhostPose(new Vector3(MathF.Sin(i * 0.01f), 0.5f, i * 0.12f), i * 0.1f % 360f, 1f + i / 3600f, i > 5);
+            poses[i] = new GhostPose(i / 60f, new Vector3(MathF.Sin(i * 0.01f), 0.5f, i * 0.12f), i * 0.1f % 360f, 1f + i / 3600f, i > 5);
         }
         return new Replay(Header(seed) with { Outcome = ReplayOutcome.Won, PlaySeconds = 60f, LevelIndex = 0 }, frames, poses);
     }

@@ -272,9 +272,12 @@ public static class ReplayFile
     private static void WritePoses(BinaryWriter w, GhostPose[] poses)
     {
         w.Write(poses.Length);
-        long x = 0, y = 0, z = 0, yaw = 0, scale = 0;
+        long t = 0, x = 0, y = 0, z = 0, yaw = 0, scale = 0;
         foreach (GhostPose pose in poses)
         {
+            long nt = Quantize(pose.Time, 1000);
+            w.Write7BitEncodedInt64(ZigZag(nt - t));
+            t = nt;
             long nx = Quantize(pose.Position.X, 1000), ny = Quantize(pose.Position.Y, 1000), nz = Quantize(pose.Position.Z, 1000);
             long nyaw = Quantize(pose.Yaw, 10), nscale = Quantize(pose.Scale, 1000);
             w.Write(pose.Visible);
@@ -295,16 +298,17 @@ public static class ReplayFile
             throw new ReplayFileException($"{name}: the replay is damaged ({count} ghost poses)");
         }
         var poses = new GhostPose[count];
-        long x = 0, y = 0, z = 0, yaw = 0, scale = 0;
+        long t = 0, x = 0, y = 0, z = 0, yaw = 0, scale = 0;
         for (int i = 0; i < count; i++)
         {
+            t += UnZigZag(r.Read7BitEncodedInt64());
             bool visible = r.ReadBoolean();
             x += UnZigZag(r.Read7BitEncodedInt64());
             y += UnZigZag(r.Read7BitEncodedInt64());
             z += UnZigZag(r.Read7BitEncodedInt64());
             yaw += UnZigZag(r.Read7BitEncodedInt64());
             scale += UnZigZag(r.Read7BitEncodedInt64());
-            poses[i] = new GhostPose(new Vector3(x / 1000f, y / 1000f, z / 1000f), yaw / 10f, scale / 1000f, visible);
+            poses[i] = new GhostPose(t / 1000f, new Vector3(x / 1000f, y / 1000f, z / 1000f), yaw / 10f, scale / 1000f, visible);
         }
         return poses;
     }

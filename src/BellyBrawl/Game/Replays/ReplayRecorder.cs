@@ -1,5 +1,8 @@
+using System.Numerics;
+using BellyBrawl.Characters;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Runner;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Game.Replays;
@@ -15,6 +18,9 @@ public sealed class ReplayRecorder : IFrameInputTap
     private readonly GameHost _host;
     private readonly ReplayStart _start;
     private readonly List<FrameInput> _frames = new(8192);
+    private readonly List<GhostPose> _poses = new(8192);
+    private readonly List<RunnerCourse> _courses = new(1);
+    private RunnerCourse? _course;
     private ReplayHeader? _header;
     private IGamePhase? _phase;
     private bool _resolved;
@@ -37,6 +43,15 @@ public sealed class ReplayRecorder : IFrameInputTap
 
     /// <summary>Whether the library gets the runs (the player's setting); the record path gets them either way.</summary>
     public Func<bool> Enabled { get; init; } = static () => true;
+
+    /// <summary>Whether a level won before races its best run's ghost (the player's setting).</summary>
+    public Func<bool> Ghosts { get; init; } = static () => true;
+
+    /// <summary>The ghost racing the level now playing; null when there is none.</summary>
+    public GhostRace? Ghost { get; private set; }
+
+    /// <summary>Seconds of play recorded of the scene now playing.</summary>
+    public double Seconds => _seconds;
 
     /// <summary>Each level's run is also written here as it ends (and the run so far at the end, when no level ended).</summary>
     public string? RecordPath { get; init; }
@@ -68,6 +83,14 @@ public sealed class ReplayRecorder : IFrameInputTap
             {
                 _header = _header with { LevelIndex = ((LevelSpawner)spawner).LevelIndex };
             }
+            if (scene != null)
+            {
+                _courses.Clear();
+                scene.FindComponents(_courses);
+                _course = _courses.Count > 0 ? _courses[0] : null;
+                _courses.Clear();
+                StartGhost(scene);
+            }
         }
         // The frame before ended the level: its run is whole.
         if (_phase != null && _phase.CurrentGameState.Value is GameState.Debriefing or GameState.Fail)
@@ -76,6 +99,7 @@ public sealed class ReplayRecorder : IFrameInputTap
             return;
         }
         _frames.Add(input);
+        _poses.Add(RunnerPose());
         _seconds += _host.Time.UnscaledDeltaTime;
     }
 
@@ -101,12 +125,15 @@ public sealed class ReplayRecorder : IFrameInputTap
     public Replay Take(ReplayOutcome outcome)
     {
         ReplayHeader header = _header ?? throw new InvalidOperationException("No scene is being recorded.");
-        return new Replay(header with { Outcome = outcome, PlaySeconds = (float)_seconds }, _frames.ToArray(), []);
+        return new Replay(header with { Outcome = outcome, PlaySeconds = (float)_seconds }, _frames.ToArray(), _poses.Count > 0 && _course != null ? _poses.ToArray() : []);
     }
 
     private void Begin(SceneBuilder builder)
     {
         _frames.Clear();
+        _poses.Clear();
+        _course = null;
+        Ghost = null;
         _seconds = 0;
         _resolved = false;
         _ended = false;
@@ -127,6 +154,32 @@ public sealed class ReplayRecorder : IFrameInputTap
             StartFocus = _host.AppEvents.HasFocus.Value,
             Preferences = _host.Preferences.Snapshot(),
         };
+    }
+
+    // The runner as the last frame left it (the scene's time included), for the ghost of a later run.
+    private GhostPose RunnerPose()
+    {
+        Player? player = _course?.Player;
+        float now = (float)(_host.ActiveScene?.Time.Scaled.Seconds ?? 0);
+        if (!SceneComponent.Exists(player) || !player!.SceneObject.ActiveInHierarchy)
+        {
+            return new GhostPose(now, Vector3.Zero, 0, 0, false);
+        }
+        Transform t = player.SceneObject.Transform;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, t.Rotation);
+        return new GhostPose(now, t.Position, MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI), t.LocalScale.X, true);
+    }
+
+    private void StartGhost(Scene scene)
+    {
+        if (_phase == null || _course == null || Library == null || _header!.LevelIndex < 0 || !Ghosts())
+        {
+            return;
+        }
+        if (Library.Best(_header.LevelIndex) is Replay best && best.Poses.Length > 0)
+        {
+            Ghost = GhostRace.Build(scene, best, () => _seconds, _phase);
+        }
     }
 
     private void End(ReplayOutcome outcome)
