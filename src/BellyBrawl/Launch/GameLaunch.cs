@@ -60,12 +60,13 @@ public sealed class GameLaunch
         ArgumentNullException.ThrowIfNull(log);
         content.Check();
         checkFrontEnd?.Invoke(content);
-        string fingerprint = ReplayIdentity.ContentFingerprint(content.Root);
+        // Worked out once, when first needed: a replay asked for now, else the first replay written.
+        var fingerprint = new Lazy<string>(() => ReplayIdentity.ContentFingerprint(content.Root));
         Replay? replay = null;
         if (settings.ReplayPath is string replayPath)
         {
             replay = ReplayFile.Read(replayPath);
-            if (ReplayIdentity.Refusal(replay.Header, fingerprint, replayPath) is string refusal)
+            if (ReplayIdentity.Refusal(replay.Header, fingerprint.Value, replayPath) is string refusal)
             {
                 throw new ReplayFileException(refusal);
             }
@@ -114,7 +115,7 @@ public sealed class GameLaunch
         ReplayRecorder? recorder = replay != null ? null : new ReplayRecorder(host, new ReplayStart
         {
             GameVersion = ReplayIdentity.GameVersion,
-            ContentFingerprint = fingerprint,
+            ContentFingerprint = () => fingerprint.Value,
             LevelOption = settings.Level ?? 0,
             Autoplay = settings.Autoplay,
             Ending = (int)settings.Ending,

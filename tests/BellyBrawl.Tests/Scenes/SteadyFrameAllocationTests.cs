@@ -53,7 +53,7 @@ public sealed class SteadyFrameAllocationTests
         if (which.StartsWith("viewer recorded", StringComparison.Ordinal))
         {
             ReplayRecorder? recorder = null;
-            var start = new ReplayStart { GameVersion = "test", ContentFingerprint = "test" };
+            var start = new ReplayStart { GameVersion = "test", ContentFingerprint = static () => "test" };
             var game = new HeadlessGame(new HostOptions { Seed = 1 }, host => recorder = new ReplayRecorder(host, start), new ViewerScene(TestContent.Shipped));
             // As the viewer alone: one cycle of clips to warm up, one to measure; both fit the recorder's first buffer.
             int cycle = (int)(FighterCycleSeconds() * 60f) + 60;

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
+using BellyBrawl.Engine.Platform;
 
 namespace BellyBrawl.Game.Replays;
 
@@ -14,6 +15,9 @@ public static class ReplayIdentity
 
     /// <summary>This build's version: "1.0.0 (build 1a2b3c4d)".</summary>
     public static string GameVersion => Version.Value;
+
+    /// <summary>The largest content file read for the fingerprint (the font's cap).</summary>
+    public const long MaxContentFileBytes = 64L << 20;
 
     /// <summary>SHA-256 over every file under <paramref name="contentRoot"/> (its path from the root and its bytes, in ordinal order of the paths), in hex.</summary>
     public static string ContentFingerprint(string contentRoot)
@@ -30,7 +34,8 @@ public static class ReplayIdentity
         foreach (string file in files)
         {
             hash.AppendData(Encoding.UTF8.GetBytes(file + "\n"));
-            byte[] bytes = File.ReadAllBytes(Path.Combine(root, file));
+            // Only regular files within the largest cap any content file has: a link to a device is refused, never read.
+            byte[] bytes = RegularFile.Read(Path.Combine(root, file), MaxContentFileBytes);
             hash.AppendData(BitConverter.GetBytes((long)bytes.Length));
             hash.AppendData(bytes);
         }

@@ -115,17 +115,27 @@ public sealed class ReplayRecorder : IFrameInputTap
             End(_phase.CurrentGameState.Value == GameState.Debriefing ? ReplayOutcome.Won : ReplayOutcome.Lost);
             return;
         }
-        if (RecordPath != null && !_recordPathWritten)
+        if (RecordPath != null && !_recordPathWritten && Take(ReplayOutcome.Unfinished) is Replay replay)
         {
-            WriteRecordPath(Take(ReplayOutcome.Unfinished));
+            WriteRecordPath(replay);
         }
     }
 
-    /// <summary>The scene being recorded so far, as a replay.</summary>
-    public Replay Take(ReplayOutcome outcome)
+    /// <summary>The scene being recorded so far, as a replay; null (with one warning) when the content cannot be read for its fingerprint.</summary>
+    public Replay? Take(ReplayOutcome outcome)
     {
         ReplayHeader header = _header ?? throw new InvalidOperationException("No scene is being recorded.");
-        return new Replay(header with { Outcome = outcome, PlaySeconds = (float)_seconds }, _frames.ToArray(), _poses.Count > 0 && _course != null ? _poses.ToArray() : []);
+        string fingerprint;
+        try
+        {
+            fingerprint = _start.ContentFingerprint();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            _host.Log.Warning($"Could not keep the replay: the content could not be read for its fingerprint: {e.Message}");
+            return null;
+        }
+        return new Replay(header with { ContentFingerprint = fingerprint, Outcome = outcome, PlaySeconds = (float)_seconds }, _frames.ToArray(), _poses.Count > 0 && _course != null ? _poses.ToArray() : []);
     }
 
     private void Begin(SceneBuilder builder)
@@ -141,7 +151,7 @@ public sealed class ReplayRecorder : IFrameInputTap
         _header = new ReplayHeader
         {
             GameVersion = _start.GameVersion,
-            ContentFingerprint = _start.ContentFingerprint,
+            ContentFingerprint = "",
             SceneName = builder.Name,
             LevelOption = _start.LevelOption,
             Autoplay = _start.Autoplay,
@@ -185,7 +195,10 @@ public sealed class ReplayRecorder : IFrameInputTap
     private void End(ReplayOutcome outcome)
     {
         _ended = true;
-        Replay replay = Take(outcome);
+        if (Take(outcome) is not Replay replay)
+        {
+            return;
+        }
         LastEnded = replay;
         LastSavedPath = Library != null && Enabled() ? Library.Save(replay) : null;
         if (RecordPath != null)

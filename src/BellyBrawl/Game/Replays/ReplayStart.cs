@@ -4,7 +4,8 @@ namespace BellyBrawl.Game.Replays;
 public sealed record ReplayStart
 {
     public required string GameVersion { get; init; }
-    public required string ContentFingerprint { get; init; }
+    /// <summary>The content's fingerprint, asked for when a replay is first written (so a start reads no content file before its checks).</summary>
+    public required Func<string> ContentFingerprint { get; init; }
 
     /// <summary>The level the command line fixed (from 1), 0 for the saved progress.</summary>
     public int LevelOption { get; init; }
