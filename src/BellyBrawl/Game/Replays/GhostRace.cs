@@ -51,8 +51,8 @@ public sealed class GhostRace : SceneComponent
         SceneObject line = scene.CreateObject("time against the best", root);
         ScreenLabel against = line.AddComponent(new ScreenLabel
         {
-            Anchor = new Vector2(0.5f, 0.37f),
-            Size = 0.05f,
+            Anchor = new Vector2(0.5f, 0.36f),
+            Size = 0.032f,
             Color = new Rgba(1f, 0.95f, 0.6f),
         });
         line.SetActive(false);
