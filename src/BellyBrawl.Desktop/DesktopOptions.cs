@@ -45,6 +45,12 @@ public sealed record DesktopOptions
     public int? Levels { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>Each level's replay is also written here (--record).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The replay to play (--replay).</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Time the scene (the viewer unless another is named) against a bare drawing loop of the same meshes and print the ratio.</summary>
     public bool Bench { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Replays;
 using BellyBrawl.Engine.Scenes;
 using Raylib_cs;
 
@@ -37,6 +38,9 @@ public sealed class GameWindow
 
     /// <summary>The game's sounds, checked before the window opens; null plays without sound.</summary>
     public SoundBank? Sounds { get; init; }
+
+    /// <summary>A replay to play (--replay): the mouse and keys do not reach the game while it plays, Esc holds and goes on, and a small mark says so.</summary>
+    public ReplayPlayer? Replay { get; init; }
 
     /// <summary>Opens the window and plays until it is closed or the frame count is reached; returns the exit status.</summary>
     public int Run()
@@ -99,6 +103,8 @@ public sealed class GameWindow
     private int Loop(SceneRenderer renderer, AudioPlayer? audio)
     {
         long frame = 0;
+        bool replaying = Replay != null;
+        bool held = false;
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -115,16 +121,35 @@ public sealed class GameWindow
             int renderWidth = Raylib.GetRenderWidth();
             int renderHeight = Raylib.GetRenderHeight();
             GameLayout layout = GameLayout.Fit(renderWidth, renderHeight);
-            if (!_options.Autoplay)
+            if (replaying && Replay!.IsOver)
             {
-                // With the autopilot the bot holds the pointer; the mouse and keys would fight it.
-                _input.Feed(_host.Pointer, layout, _options.Press, frame);
+                // The recorded run is over: what follows is the player's.
+                Replay.Release();
+                replaying = false;
             }
-            ReportAppEvents();
-            // The camera's aspect is the world view's, which may be wider than the screens' column.
-            _host.Pointer.ReportViewport(layout.World.Size);
-            _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
-            audio?.Update(_host.Audio);
+            if (replaying)
+            {
+                // A replay plays what was recorded; Esc holds it (no frame runs) and goes on.
+                held ^= Raylib.IsKeyPressed(KeyboardKey.Escape);
+                if (!held)
+                {
+                    _host.RunFrame(Replay!.Next());
+                    audio?.Update(_host.Audio);
+                }
+            }
+            else
+            {
+                if (!_options.Autoplay)
+                {
+                    // With the autopilot the bot holds the pointer; the mouse and keys would fight it.
+                    _input.Feed(_host.Pointer, layout, _options.Press, frame);
+                }
+                ReportAppEvents();
+                // The camera's aspect is the world view's, which may be wider than the screens' column.
+                _host.Pointer.ReportViewport(layout.World.Size);
+                _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
+                audio?.Update(_host.Audio);
+            }
             // The frame may have loaded another scene: that one is drawn.
             RenderWorld? world = _host.ActiveScene?.FindSystem<RenderWorld>();
             if (frame < _options.Undrawn)
@@ -144,6 +169,11 @@ public sealed class GameWindow
             frame++;
             bool last = _options.Frames is int frames && frame >= frames;
             bool saved = !last || _options.ScreenshotPath == null || SaveScreenshot(_options.ScreenshotPath);
+            if (replaying)
+            {
+                // Drawn over the saved picture, so a replay's screenshot is the recorded run's to the byte.
+                ReplayMark.Draw(layout, held);
+            }
             Raylib.EndDrawing();
             if (frame == 1 && _options.Verbose)
             {

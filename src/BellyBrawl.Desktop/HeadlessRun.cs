@@ -4,6 +4,7 @@ using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
+using BellyBrawl.Replays;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Desktop;
@@ -90,6 +91,54 @@ public static class HeadlessRun
         Summary(output, ended, won, lost, frame, clock, startBytes, startSet);
         return 0;
     }
+
+    /// <summary>
+    /// Plays <paramref name="player"/>'s frames (or the first <see cref="DesktopOptions.Frames"/> of them) with their own frame
+    /// times and prints how the run ended; 1 when it ended otherwise than recorded or the game reported an error.
+    /// </summary>
+    public static int Replay(DesktopOptions options, GameHost host, ReplayPlayer player, TextWriter output, TextWriter errors)
+    {
+        string? error = null;
+        host.Log.Written += entry =>
+        {
+            if (entry.Level == LogLevel.Error)
+            {
+                error ??= entry.Message;
+            }
+        };
+        ReplayHeader recorded = player.Replay.Header;
+        while (!player.IsOver && !(options.Frames is int frames && player.Frame >= frames))
+        {
+            host.RunFrame(player.Next());
+            if (error != null)
+            {
+                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"belly-brawl: an error was reported at frame {player.Frame} of the replay: {ConsoleText.Escape(error)}"));
+                return 1;
+            }
+        }
+        ReplayOutcome played = Phase(host.ActiveScene) switch
+        {
+            GameState.Debriefing => ReplayOutcome.Won,
+            GameState.Fail => ReplayOutcome.Lost,
+            _ => ReplayOutcome.Unfinished,
+        };
+        string level = recorded.LevelIndex >= 0 ? string.Create(CultureInfo.InvariantCulture, $" level {recorded.LevelIndex + 1}") : "";
+        if (player.IsOver && played != recorded.Outcome)
+        {
+            errors.WriteLine($"belly-brawl: the replay went another way: recorded {Word(recorded.Outcome)}, played {Word(played)} after {player.Frame} frames");
+            return 1;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"replay of {recorded.SceneName}{level}: {Word(played)} after {player.Frame} of {player.Replay.FrameCount} frames ({recorded.PlaySeconds:F1} s recorded)"));
+        return 0;
+    }
+
+    private static string Word(ReplayOutcome outcome) => outcome switch
+    {
+        ReplayOutcome.Won => "won",
+        ReplayOutcome.Lost => "lost",
+        _ => "still playing",
+    };
 
     private static GameState? Phase(Scene? scene) =>
         scene != null && scene.Container.TryResolve(typeof(GameManager), out object manager) ? ((GameManager)manager).CurrentGameState.Value : null;

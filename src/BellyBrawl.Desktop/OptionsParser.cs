@@ -107,6 +107,12 @@ public static class OptionsParser
                     (int w, int h) = WindowSize(name, Value(args, ref i, name, inlineValue));
                     options = options with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                     break;
+                case "--record":
+                    options = options with { RecordPath = FilePath(name, Value(args, ref i, name, inlineValue)) };
+                    break;
+                case "--replay":
+                    options = options with { ReplayPath = FilePath(name, Value(args, ref i, name, inlineValue)) };
+                    break;
                 default:
                     throw new OptionsException($"unknown option '{name}'");
             }
@@ -122,6 +128,16 @@ public static class OptionsParser
         if (seen.Contains("--undrawn") && !options.ShowHelp && (options.Frames is not int all || options.Undrawn >= all))
         {
             throw new OptionsException("--undrawn N needs --frames with more than N frames: the frames after the undrawn ones are drawn");
+        }
+        if (options.ReplayPath != null && !options.ShowHelp)
+        {
+            foreach (string fixedByReplay in new[] { "--seed", "--scene", "--level", "--force-end", "--autoplay", "--press", "--record", "--levels" })
+            {
+                if (seen.Contains(fixedByReplay))
+                {
+                    throw new OptionsException($"--replay plays the run as it was recorded, so it takes no {fixedByReplay}");
+                }
+            }
         }
         if (!options.ShowHelp)
         {
@@ -166,6 +182,8 @@ public static class OptionsParser
         text.AppendLine("                     (needs --frames N or --levels N)");
         text.AppendLine("  --levels N         with --headless --autoplay: play N levels in a row, a line for each and a summary;");
         text.AppendLine("                     exit 1 naming the level and frame if one does not end or an error is reported");
+        text.AppendLine("  --record PATH      also write the replay of each level played to PATH (kept in the data folder's replays/ anyway)");
+        text.AppendLine("  --replay PATH      play a replay exactly as it was recorded (in the window, or with --headless to its end)");
         text.AppendLine("  --bench            time the scene (default: viewer) against a bare drawing loop of its meshes; print the ratio,");
         text.AppendLine("                     the draw calls per frame and the time to the first frame beside a bare window's");
         text.AppendLine("  --bare-window      open a bare window with the game's window hints, show one frame, print its time and quit");
@@ -188,7 +206,7 @@ public static class OptionsParser
         {
             return;
         }
-        if (options.Frames == null && options.Levels == null)
+        if (options.Frames == null && options.Levels == null && options.ReplayPath == null)
         {
             throw new OptionsException("--headless needs --frames N or --levels N: nothing would end the run");
         }
@@ -267,6 +285,15 @@ public static class OptionsParser
         if (value.Length == 0 || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.EndsWith('/') || Path.GetFileName(value) == ".png")
         {
             throw new OptionsException($"{name} must name a .png file, not '{value}'");
+        }
+        return value;
+    }
+
+    private static string FilePath(string name, string value)
+    {
+        if (value.Length == 0 || value.EndsWith('/') || value.EndsWith(Path.DirectorySeparatorChar))
+        {
+            throw new OptionsException($"{name} must name a file, not '{value}'");
         }
         return value;
     }

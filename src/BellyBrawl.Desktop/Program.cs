@@ -53,8 +53,8 @@ public static class Program
             try
             {
                 return options.Headless
-                    ? HeadlessRun.Run(options, game.Host, output, errors)
-                    : new GameWindow(options, game.Host, errors, output) { Sounds = sounds }.Run();
+                    ? game.Player is { } player ? HeadlessRun.Replay(options, game.Host, player, output, errors) : HeadlessRun.Run(options, game.Host, output, errors)
+                    : new GameWindow(options, game.Host, errors, output) { Sounds = sounds, Replay = game.Player }.Run();
             }
             finally
             {
@@ -83,5 +83,7 @@ public static class Program
         Level = options.Level,
         Ending = options.ForceEnd,
         Verbose = options.Verbose,
+        RecordPath = options.RecordPath,
+        ReplayPath = options.ReplayPath,
     };
 }

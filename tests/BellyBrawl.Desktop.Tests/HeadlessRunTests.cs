@@ -81,7 +81,51 @@ public sealed class HeadlessRunTests
         return host;
     }
 
-    private static (int Status, string Output, string Errors) Game(string data, string[] args)
+    private static (int Status, string Output, string Errors) Game(string data, string[] args) => HeadlessProcess.Run(data, args);
+}
+
+/// <summary>A level recorded by one process and replayed by another, without a window, ends as it did; a foreign file is one line and exit 2.</summary>
+public sealed class HeadlessReplayTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("belly-brawl-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void A_level_recorded_in_one_process_replays_in_another_to_the_same_end()
+    {
+        string record = Path.Combine(_data, "level.bbreplay");
+        (int status, string output, string errors) = HeadlessProcess.Run(_data, ["--headless", "--autoplay", "--levels", "1", "--record", record]);
+        Assert.True(status == 0, $"exit {status}:\n{errors}\n{output}");
+        string frames = System.Text.RegularExpressions.Regex.Match(output, @"won after [\d.]+ s of play, (\d+) frames").Groups[1].Value;
+        Assert.NotEqual(string.Empty, frames);
+
+        (status, output, errors) = HeadlessProcess.Run(Path.Combine(_data, "elsewhere"), ["--headless", "--replay", record]);
+
+        Assert.True(status == 0, $"exit {status}:\n{errors}\n{output}");
+        Assert.Equal(string.Empty, errors);
+        // The level ended in its last frame: the bot's frame count is the replay's.
+        Assert.Matches($@"^replay of main level 1: won after {frames} of {frames} frames \([\d.]+ s recorded\)$", output.TrimEnd());
+        Assert.InRange(new FileInfo(record).Length, 1, 100 * 1024);
+    }
+
+    [Fact]
+    public void A_file_that_is_no_replay_is_one_line_and_exit_2()
+    {
+        string path = Path.Combine(_data, "notes.bbreplay");
+        File.WriteAllText(path, "my notes");
+
+        (int status, string output, string errors) = HeadlessProcess.Run(_data, ["--headless", "--replay", path]);
+
+        Assert.Equal(2, status);
+        Assert.Equal($"belly-brawl: {path}: not a replay of this game", errors.TrimEnd());
+        Assert.Equal(string.Empty, output);
+    }
+}
+
+internal static class HeadlessProcess
+{
+    public static (int Status, string Output, string Errors) Run(string data, string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BellyBrawl.Desktop.dll"));

@@ -13,7 +13,7 @@ public sealed partial class GameLayeringTests
     public static readonly string[] Order =
     [
         "Types", "Data", "Input", "Characters", "Body", "Pickups", "Runner", "Arena", "Duel", "Analytics", "Game",
-        "Cameras", "Views", "States", "Fighters", "UI", "Autoplay", "Scenes", "Shows", "Launch",
+        "Cameras", "Views", "States", "Fighters", "UI", "Autoplay", "Replays", "Scenes", "Shows", "Launch",
     ];
 
     private const string Shows = "Shows";

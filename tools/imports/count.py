@@ -4,7 +4,7 @@ folder order below, and which folders sit in an import cycle. Usage: count.py [s
 import os, re, sys
 from collections import defaultdict
 
-ORDER = ['Types', 'Data', 'Input', 'Characters', 'Body', 'Pickups', 'Runner', 'Arena', 'Duel', 'Analytics', 'Game', 'Cameras', 'Views', 'States', 'Fighters', 'UI', 'Autoplay', 'Scenes', 'Shows', 'Launch']
+ORDER = ['Types', 'Data', 'Input', 'Characters', 'Body', 'Pickups', 'Runner', 'Arena', 'Duel', 'Analytics', 'Game', 'Cameras', 'Views', 'States', 'Fighters', 'UI', 'Autoplay', 'Replays', 'Scenes', 'Shows', 'Launch']
 
 ENGINE_ORDER = ['Reactive', 'Timing', 'Platform', 'Data', 'Audio', 'Scenes', 'Navigation', 'Animation', 'Physics', 'Rendering', 'UI']
 

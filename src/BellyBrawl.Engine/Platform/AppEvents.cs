@@ -34,6 +34,12 @@ public sealed class AppEvents
 
     public void ReportPauseRequest() => _pauseReported = true;
 
+    /// <summary>The focus the front end reported last: what the next dispatch makes of <see cref="HasFocus"/>.</summary>
+    public bool ReportedFocus => _reportedFocus;
+
+    /// <summary>A pause was asked for since the last dispatch.</summary>
+    public bool PauseReported => _pauseReported;
+
     /// <summary>What <see cref="HasFocus"/> will read once the pending reports are raised.</summary>
     internal bool HasFocusAfterDispatch() => _reportedFocus;
 

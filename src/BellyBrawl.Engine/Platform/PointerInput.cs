@@ -58,10 +58,48 @@ public sealed class PointerInput
     private bool _ignorePress;
     private bool _ignoreConfirm;
     private bool _ignoreKeyboard;
+    private bool _playingBack;
+    private PointerSample _played = PointerSample.Idle;
+
+    /// <summary>
+    /// True while a replay drives the pointer: what the front end (or a bot) reports is ignored, and each sampling reads
+    /// the sample handed to <see cref="PlayBack"/> instead.
+    /// </summary>
+    public bool IsPlayingBack => _playingBack;
+
+    /// <summary>What this frame's sampling read, before anything cancelled it: what a replay records.</summary>
+    public PointerSample Sampled { get; private set; } = PointerSample.Idle;
+
+    /// <summary>What the pointer reads now (after a cancel, if one came): the state a scene loaded now starts with.</summary>
+    public PointerSample Current => new(Flags(), Position, ScreenSize, ViewportSize, KeyboardAxis);
+
+    /// <summary>From now on the pointer reads only what <see cref="PlayBack"/> hands it.</summary>
+    public void BeginPlayback() => _playingBack = true;
+
+    /// <summary>The front end's reports count again from the next one on; nothing is held until it reports so.</summary>
+    public void EndPlayback()
+    {
+        _playingBack = false;
+        _played = PointerSample.Idle;
+    }
+
+    /// <summary>The sample the next frame reads, while <see cref="IsPlayingBack"/>.</summary>
+    public void PlayBack(in PointerSample next) => _played = next;
+
+    /// <summary>Sets what the pointer reads now (the state a recorded run began with), outside any frame.</summary>
+    public void Restore(in PointerSample sample)
+    {
+        Apply(sample);
+        Sampled = sample;
+    }
 
     /// <summary>What the front end (or a test script) reports for the next frame.</summary>
     public void Report(bool down, Vector2 position, Vector2 screenSize)
     {
+        if (_playingBack)
+        {
+            return;
+        }
         // After a cancel, a press the front end still reports as held is nobody's until it is let go.
         _ignorePress &= down;
         down &= !_ignorePress;
@@ -73,10 +111,20 @@ public sealed class PointerInput
     }
 
     /// <summary>The size of the world's view in pixels, for the next frame: the front end reports it every frame, as the window may change size.</summary>
-    public void ReportViewport(Vector2 size) => _nextViewport = size;
+    public void ReportViewport(Vector2 size)
+    {
+        if (!_playingBack)
+        {
+            _nextViewport = size;
+        }
+    }
 
     public void ReportKeyboard(Vector2 axis)
     {
+        if (_playingBack)
+        {
+            return;
+        }
         _ignoreKeyboard &= axis != Vector2.Zero;
         _nextKeyboard = _ignoreKeyboard ? Vector2.Zero : axis;
     }
@@ -84,6 +132,10 @@ public sealed class PointerInput
     /// <summary>Whether a confirm key is held, for the next frame; a press and release inside one frame still counts.</summary>
     public void ReportConfirm(bool down)
     {
+        if (_playingBack)
+        {
+            return;
+        }
         _ignoreConfirm &= down;
         down &= !_ignoreConfirm;
         _confirmSinceSample |= down && !_nextConfirm;
@@ -117,6 +169,12 @@ public sealed class PointerInput
     internal void Sample()
     {
         Cancelled = false;
+        if (_playingBack)
+        {
+            Apply(_played);
+            Sampled = _played;
+            return;
+        }
         WentDown = (_nextDown || _pressedSinceSample) && !IsDown;
         _pressedSinceSample = false;
         WentUp = !_nextDown && IsDown;
@@ -128,5 +186,23 @@ public sealed class PointerInput
         ConfirmWentDown = (_nextConfirm || _confirmSinceSample) && !ConfirmIsDown;
         _confirmSinceSample = false;
         ConfirmIsDown = _nextConfirm;
+        Sampled = new PointerSample(Flags(), Position, ScreenSize, ViewportSize, KeyboardAxis);
+    }
+
+    private PointerFlags Flags() =>
+        (IsDown ? PointerFlags.Down : 0) | (WentDown ? PointerFlags.WentDown : 0) | (WentUp ? PointerFlags.WentUp : 0)
+        | (ConfirmIsDown ? PointerFlags.ConfirmDown : 0) | (ConfirmWentDown ? PointerFlags.ConfirmWentDown : 0);
+
+    private void Apply(in PointerSample sample)
+    {
+        IsDown = (sample.Flags & PointerFlags.Down) != 0;
+        WentDown = (sample.Flags & PointerFlags.WentDown) != 0;
+        WentUp = (sample.Flags & PointerFlags.WentUp) != 0;
+        ConfirmIsDown = (sample.Flags & PointerFlags.ConfirmDown) != 0;
+        ConfirmWentDown = (sample.Flags & PointerFlags.ConfirmWentDown) != 0;
+        Position = sample.Position;
+        ScreenSize = sample.ScreenSize;
+        ViewportSize = sample.ViewportSize;
+        KeyboardAxis = sample.KeyboardAxis;
     }
 }

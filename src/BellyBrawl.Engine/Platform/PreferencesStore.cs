@@ -70,6 +70,33 @@ public sealed class PreferencesStore
         _dirty = true;
     }
 
+    /// <summary>Every key and its value, in ordinal order of the keys: what a replay keeps of the settings and progress its run began with.</summary>
+    public KeyValuePair<string, int>[] Snapshot()
+    {
+        EnsureLoaded();
+        var pairs = new KeyValuePair<string, int>[_values.Count];
+        int i = 0;
+        foreach (KeyValuePair<string, int> pair in _values)
+        {
+            pairs[i++] = pair;
+        }
+        Array.Sort(pairs, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return pairs;
+    }
+
+    /// <summary>Replaces every value with <paramref name="values"/>, as if the file had held them; nothing is marked unsaved.</summary>
+    public void Restore(IEnumerable<KeyValuePair<string, int>> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        EnsureLoaded();
+        _values.Clear();
+        foreach (KeyValuePair<string, int> pair in values)
+        {
+            _values[pair.Key] = pair.Value;
+        }
+        _dirty = false;
+    }
+
     public void DeleteKey(string key)
     {
         EnsureLoaded();

@@ -25,6 +25,16 @@ public sealed class RandomSource
         NextUInt();
     }
 
+    /// <summary>Where the sequence stands: with <see cref="Seed"/>, what <see cref="Restore"/> needs to go on from here.</summary>
+    public ulong State => _state;
+
+    /// <summary>Puts the sequence back where <see cref="State"/> read it, under <paramref name="seed"/>.</summary>
+    public void Restore(int seed, ulong state)
+    {
+        Seed = seed;
+        _state = state;
+    }
+
     public uint NextUInt()
     {
         ulong old = _state;

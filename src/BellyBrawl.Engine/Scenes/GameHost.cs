@@ -81,6 +81,12 @@ public sealed class GameHost
     public Scene? ActiveScene { get; private set; }
     public FixedStepAccumulator Accumulator => _accumulator;
 
+    /// <summary>Hears what every frame read from outside, right after its input sampling; null hears nothing.</summary>
+    public IFrameInputTap? InputTap { get; set; }
+
+    /// <summary>A scene is about to be built (the first one or a load at the end of a frame): the moment a replay of it starts.</summary>
+    public event Action<SceneBuilder>? SceneBuilding;
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int PhysicsStepsLastFrame { get; private set; }
 
@@ -127,7 +133,9 @@ public sealed class GameHost
         {
             Time.BeginFrame(realDeltaTime);
             Audio.BeginFrame();
+            bool pauseReported = AppEvents.PauseReported;
             Pointer.Sample();
+            InputTap?.OnFrameInput(new FrameInput(realDeltaTime, Pointer.Sampled, AppEvents.ReportedFocus, pauseReported));
             bool focused = AppEvents.HasFocus.Value;
             // A window that loses the focus never hears the release of what was held then: let go of it now.
             if (focused && !AppEvents.HasFocusAfterDispatch())
@@ -281,6 +289,7 @@ public sealed class GameHost
         }
         ActiveScene?.Unload();
         _accumulator.Reset();
+        SceneBuilding?.Invoke(builder);
         var scene = new Scene(this, builder);
         ActiveScene = scene;
         builder.Build(scene);

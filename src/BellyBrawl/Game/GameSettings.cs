@@ -24,6 +24,12 @@ public sealed class GameSettings : IGaugePace
     public const string EffectsVolumeKey = "SettingEffectsVolume";
     public const string SlowGaugeKey = "SettingSlowGauge";
 
+    /// <summary>1 (the default): every level played is kept as a replay in the data folder; 0 keeps none.</summary>
+    public const string ReplaysKey = "SettingReplays";
+
+    /// <summary>1 (the default): the best run of a level won before races beside the runner as a ghost; 0 hides it.</summary>
+    public const string GhostKey = "SettingGhost";
+
     /// <summary>What the gauge's swing is multiplied by while the slower gauge is on.</summary>
     public const float SlowGaugeFactor = 0.6f;
 

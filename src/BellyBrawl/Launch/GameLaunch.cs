@@ -4,7 +4,9 @@ using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
+using BellyBrawl.Replays;
 using BellyBrawl.Scenes;
+using BellyBrawl.Scenes.Levels;
 using BellyBrawl.Shows.Viewer;
 
 namespace BellyBrawl.Launch;
@@ -21,10 +23,12 @@ public sealed class GameLaunch
 
     private readonly AnalyticsFile _analytics;
 
-    private GameLaunch(GameHost host, AnalyticsFile analytics)
+    private GameLaunch(GameHost host, AnalyticsFile analytics, ReplayRecorder? recorder, ReplayPlayer? player)
     {
         Host = host;
         _analytics = analytics;
+        Recorder = recorder;
+        Player = player;
     }
 
     /// <summary>Every scene a run can start, by name.</summary>
@@ -32,8 +36,17 @@ public sealed class GameLaunch
 
     public GameHost Host { get; }
 
-    /// <summary>Whether <paramref name="error"/> says a content file is missing or damaged (a broken install, not a fault of the game).</summary>
-    public static bool IsContentFault(Exception error) => error is AnimationDataException or DataFileException;
+    /// <summary>Records every scene the run plays; null while a replay plays.</summary>
+    public ReplayRecorder? Recorder { get; }
+
+    /// <summary>The replay this run plays (--replay); null for play.</summary>
+    public ReplayPlayer? Player { get; }
+
+    /// <summary>
+    /// Whether <paramref name="error"/> says a content file is missing or damaged (a broken install, not a fault of the
+    /// game), or a replay asked for cannot be played here: bad input either way.
+    /// </summary>
+    public static bool IsContentFault(Exception error) => error is AnimationDataException or DataFileException or ReplayFileException;
 
     /// <summary>
     /// Starts a run over <paramref name="content"/>. Bad tuning, clips or a level naming a template the game lacks stop it
@@ -47,13 +60,37 @@ public sealed class GameLaunch
         ArgumentNullException.ThrowIfNull(log);
         content.Check();
         checkFrontEnd?.Invoke(content);
+        // Worked out once, when first needed: a replay asked for now, else the first replay written.
+        var fingerprint = new Lazy<string>(() => ReplayIdentity.ContentFingerprint(content.Root));
+        Replay? replay = null;
+        if (settings.ReplayPath is string replayPath)
+        {
+            replay = ReplayFile.Read(replayPath);
+            if (ReplayIdentity.Refusal(replay.Header, fingerprint.Value, replayPath) is string refusal)
+            {
+                throw new ReplayFileException(refusal);
+            }
+            if (SceneCatalog.SceneNames.Contains(replay.Header.SceneName) is false)
+            {
+                throw new ReplayFileException($"{replayPath}: a replay of a scene this game does not have ({ConsoleText.Escape(replay.Header.SceneName)})");
+            }
+            settings = settings with
+            {
+                SceneName = replay.Header.SceneName,
+                Seed = replay.Header.Seed,
+                Autoplay = replay.Header.Autoplay,
+                Level = replay.Header.LevelOption > 0 ? replay.Header.LevelOption : null,
+                Ending = (ForcedEnding)replay.Header.Ending,
+            };
+        }
         IReadOnlyList<SceneBuilder> scenes = SceneCatalog.Create(content, settings.Autoplay, new GameSceneOptions { LevelNumber = settings.Level, Ending = settings.Ending });
 
         string dataDirectory = settings.DataDirectory ?? DataDirectory.Resolve();
         var host = new GameHost(new HostOptions
         {
             Seed = settings.Seed,
-            PreferencesPath = Path.Combine(dataDirectory, PreferencesStore.FileName),
+            // A replay plays on the settings and progress it began with, kept in memory: the player's own stay as they are.
+            PreferencesPath = replay == null ? Path.Combine(dataDirectory, PreferencesStore.FileName) : null,
             ThrowOnError = false,
         });
         host.Log.Written += entry =>
@@ -73,15 +110,33 @@ public sealed class GameLaunch
         }
         SceneBuilder start = SceneCatalog.Find(scenes, settings.SceneName)
             ?? throw new InvalidOperationException($"No scene is named '{settings.SceneName}'.");
-        AnalyticsFile analytics = GameStartup.Attach(host, dataDirectory);
+        string replays = Path.Combine(dataDirectory, ReplayLibrary.FolderName);
+        ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(host, replay);
+        ReplayRecorder? recorder = replay != null ? null : new ReplayRecorder(host, new ReplayStart
+        {
+            GameVersion = ReplayIdentity.GameVersion,
+            ContentFingerprint = () => fingerprint.Value,
+            LevelOption = settings.Level ?? 0,
+            Autoplay = settings.Autoplay,
+            Ending = (int)settings.Ending,
+        })
+        {
+            Library = new ReplayLibrary(replays, host.Log),
+            Enabled = () => host.Preferences.GetInt(GameSettings.ReplaysKey, 1) != 0,
+            Ghosts = () => host.Preferences.GetInt(GameSettings.GhostKey, 1) != 0,
+            RecordPath = settings.RecordPath,
+        };
+        // A replay's analytics lines go beside the replays, never among the player's own.
+        AnalyticsFile analytics = GameStartup.Attach(host, replay == null ? dataDirectory : replays);
         host.Start(start.Index);
-        return new GameLaunch(host, analytics);
+        return new GameLaunch(host, analytics, recorder, player);
     }
 
     /// <summary>Ends the run, then gives the quit report's analytics lines up to <paramref name="analyticsWait"/> to reach the disk; a line on <paramref name="log"/> says when they did not.</summary>
     public void Shutdown(TimeSpan analyticsWait, TextWriter log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        Recorder?.Finish();
         Host.Shutdown();
         if (!_analytics.Written.Wait(analyticsWait))
         {

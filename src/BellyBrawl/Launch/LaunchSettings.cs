@@ -22,6 +22,12 @@ public sealed record LaunchSettings
     /// <summary>Info lines of the log are written too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 
-    /// <summary>The player's data folder (preferences, analytics); null finds the usual one for the platform.</summary>
+    /// <summary>The player's data folder (preferences, analytics, replays); null finds the usual one for the platform.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Each level's replay is also written here (--record); the data folder's replays get it as well, while recording is on.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A replay to play instead of play (--replay): its own scene, seed, level and settings replace the ones above.</summary>
+    public string? ReplayPath { get; init; }
 }

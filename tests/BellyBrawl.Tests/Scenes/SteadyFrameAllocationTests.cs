@@ -4,6 +4,7 @@ using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Replays;
 using BellyBrawl.Scenes;
 using BellyBrawl.Shows.Physics;
 using BellyBrawl.Shows.Viewer;
@@ -22,6 +23,7 @@ public sealed class SteadyFrameAllocationTests
         "viewer: fighters cycling every clip with events, faces, fat and labels",
         "physics sandbox: a ragdoll shoved again and again around a trigger volume",
         "shuttle: a kinematic body passing through a trigger, ticking spinners",
+        "viewer recorded: the viewer while a replay records every frame",
     };
 
     [Theory]
@@ -48,6 +50,15 @@ public sealed class SteadyFrameAllocationTests
 
     private static (HeadlessGame, int, int, Func<int, string?>, Func<string>) Start(string which)
     {
+        if (which.StartsWith("viewer recorded", StringComparison.Ordinal))
+        {
+            ReplayRecorder? recorder = null;
+            var start = new ReplayStart { GameVersion = "test", ContentFingerprint = static () => "test" };
+            var game = new HeadlessGame(new HostOptions { Seed = 1 }, host => recorder = new ReplayRecorder(host, start), new ViewerScene(TestContent.Shipped));
+            // As the viewer alone: one cycle of clips to warm up, one to measure; both fit the recorder's first buffer.
+            int cycle = (int)(FighterCycleSeconds() * 60f) + 60;
+            return (game, cycle, cycle, _ => { game.Step(); return null; }, () => $"recorded {recorder!.FrameCount}");
+        }
         if (which.StartsWith("viewer", StringComparison.Ordinal))
         {
             var game = new HeadlessGame(new HostOptions { Seed = 1 }, new ViewerScene(TestContent.Shipped));
