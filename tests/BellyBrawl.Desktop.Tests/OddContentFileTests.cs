@@ -7,20 +7,20 @@ namespace BellyBrawl.Desktop.Tests;
 /// (a pipe, a device, a folder, a link to a device) or for a file far too large. Each start must end in one line naming
 /// the file and exit status 2, before any window: a read of a pipe would hang it and a read of /dev/zero would fill the memory.
 /// </summary>
-public sealed class SpecialContentFileTests : IClassFixture<SpecialContentFileTests.GameCopy>
+public sealed class OddContentFileTests : IClassFixture<OddContentFileTests.GameCopy>
 {
     private readonly GameCopy _game;
 
-    public SpecialContentFileTests(GameCopy game) => _game = game;
+    public OddContentFileTests(GameCopy game) => _game = game;
 
     public static TheoryData<string, string> Cases()
     {
         var cases = new TheoryData<string, string>();
         foreach (string file in Files)
         {
-            foreach (string special in new[] { "fifo", "device", "folder", "link to a device", "oversized" })
+            foreach (string kind in new[] { "fifo", "device", "folder", "link to a device", "oversized" })
             {
-                cases.Add(file, special);
+                cases.Add(file, kind);
             }
         }
         return cases;
@@ -34,7 +34,7 @@ public sealed class SpecialContentFileTests : IClassFixture<SpecialContentFileTe
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_content_file_that_is_not_a_small_regular_file_stops_the_start_with_one_line_naming_it_and_status_2(string file, string special)
+    public void A_content_file_that_is_not_a_small_regular_file_stops_the_start_with_one_line_naming_it_and_status_2(string file, string kind)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -45,11 +45,11 @@ public sealed class SpecialContentFileTests : IClassFixture<SpecialContentFileTe
         File.Move(path, aside);
         try
         {
-            string thing = Place(path, special);
+            string thing = Place(path, kind);
             (int status, string errors) = _game.Run("--frames", "1");
 
             string[] lines = errors.TrimEnd().Split('\n');
-            Assert.True(lines.Length == 1, $"{file} as {special}: expected one line, got:\n{errors}");
+            Assert.True(lines.Length == 1, $"{file} as {kind}: expected one line, got:\n{errors}");
             Assert.Equal(2, status);
             Assert.StartsWith("belly-brawl: ", lines[0]);
             Assert.Contains(file, lines[0]);
@@ -69,10 +69,10 @@ public sealed class SpecialContentFileTests : IClassFixture<SpecialContentFileTe
         }
     }
 
-    // Puts the special thing at the path; returns the words the message must use for it.
-    private static string Place(string path, string special)
+    // Puts the odd thing at the path; returns the words the message must use for it.
+    private static string Place(string path, string kind)
     {
-        switch (special)
+        switch (kind)
         {
             case "fifo":
                 Tool("mkfifo", false, path);
@@ -120,9 +120,9 @@ public sealed class SpecialContentFileTests : IClassFixture<SpecialContentFileTe
     /// <summary>A copy of the built game, to damage without touching the build, shared by the cases (they run one after another).</summary>
     public sealed class GameCopy : IDisposable
     {
-        private readonly string _data = Directory.CreateTempSubdirectory("belly-brawl-special-data-").FullName;
+        private readonly string _data = Directory.CreateTempSubdirectory("belly-brawl-odd-data-").FullName;
 
-        public GameCopy() => Folder = WindowRun.CopyGame(Directory.CreateTempSubdirectory("belly-brawl-special-").FullName);
+        public GameCopy() => Folder = WindowRun.CopyGame(Directory.CreateTempSubdirectory("belly-brawl-odd-").FullName);
 
         public string Folder { get; }
 
