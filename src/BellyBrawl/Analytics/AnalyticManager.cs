@@ -177,7 +177,7 @@ public static class AnalyticManager
             SlowdownController? paused = _pausedWhileHidden;
             _pausedWhileHidden = null;
             // A scene loaded meanwhile started at full speed with a controller of its own.
-            if (paused != null && !paused.IsDestroyed)
+            if (SceneComponent.Exists(paused))
             {
                 paused.Resume(HiddenGame);
             }

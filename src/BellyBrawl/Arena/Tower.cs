@@ -194,7 +194,7 @@ public sealed class Tower : SceneComponent
 
     private void SetHeapHeight(float h)
     {
-        if (_pickupObjectsHeap != null && !_pickupObjectsHeap.IsDestroyed)
+        if (SceneComponent.Exists(_pickupObjectsHeap))
         {
             _pickupObjectsHeap.Transform.LocalPosition = _meatStartPosition + Up * h;
         }
@@ -235,7 +235,7 @@ public sealed class Tower : SceneComponent
     private void DestroyTower()
     {
         _capsuleCollider!.Center = new Vector3(0f, -100f, 0f);
-        if (_pickupObjectsHeap != null && !_pickupObjectsHeap.IsDestroyed)
+        if (SceneComponent.Exists(_pickupObjectsHeap))
         {
             _pickupObjectsHeap.Transform.SetParent(null);
         }

@@ -1,3 +1,4 @@
+using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
 using R3;
@@ -77,7 +78,7 @@ public sealed class BodyPinning
     private void FinishPin()
     {
         _timerDisposable.Clear();
-        if (_body.Owner == null || _body.IsDestroyed)
+        if (!SceneComponent.Exists(_body))
         {
             return;
         }

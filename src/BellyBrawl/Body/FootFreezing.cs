@@ -1,3 +1,4 @@
+using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.Physics;
 
 namespace BellyBrawl.Body;
@@ -26,7 +27,7 @@ public sealed class FootFreezing
         for (int i = 0; i < _fixedJoints.Count; i++)
         {
             FixedJoint joint = _fixedJoints[i];
-            if (joint.Owner != null && !joint.IsDestroyed)
+            if (SceneComponent.Exists(joint))
             {
                 joint.Scene.Destroy(joint);
             }

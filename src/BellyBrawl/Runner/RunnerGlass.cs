@@ -127,7 +127,7 @@ public sealed class RunnerGlass : SceneComponent
     {
         _subscriptions.Clear();
         // A fighter that left the scene meanwhile has nothing left to fall; the glass breaks all the same.
-        if (_player is { IsDestroyed: false })
+        if (SceneComponent.Exists(_player))
         {
             _player.SetFallState();
         }
@@ -153,7 +153,7 @@ public sealed class RunnerGlass : SceneComponent
         for (int i = 0; i < _glassPart.Length; i++)
         {
             RigidBody part = _glassPart[i];
-            if (part == null || part.IsDestroyed)
+            if (!SceneComponent.Exists(part))
             {
                 continue;
             }

@@ -81,7 +81,7 @@ public sealed class WallBricks : SceneComponent
     private void Release()
     {
         Human? smasher = _wall.MetBy;
-        if (smasher == null || smasher.IsDestroyed)
+        if (!SceneComponent.Exists(smasher))
         {
             // Nobody to follow: the whole wall comes down at once.
             ReleaseAll(Transform.Position - Vector3.UnitZ);

@@ -45,7 +45,7 @@ public sealed class WallPlatform : SceneComponent
     private void Follow()
     {
         Human? human = _human;
-        if (human == null || human.IsDestroyed || !human.IsActiveAndEnabled)
+        if (!SceneComponent.Exists(human) || !human.IsActiveAndEnabled)
         {
             _human = null;
             _subscriptions.Clear();
