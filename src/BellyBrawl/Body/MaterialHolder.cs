@@ -69,13 +69,12 @@ public sealed class MaterialHolder : SceneComponent
     // every start; it plays the first level's theme instead and says so once.
     private int ChooseLevel()
     {
-        int count = _levelsData.Levels.Length;
-        int index = _levelSpawner is { UseCustomNumber: true } choice ? choice.LevelNumber - 1 : LevelManager.GetLevelIndex();
-        if (index >= 0 && index < count)
+        int index = LevelManager.ChosenLevelIndex(_levelSpawner);
+        if (_levelsData.Holds(index))
         {
             return index;
         }
-        Scene.Log.Warning($"Level {index + 1} is not in the level list of {count}; the colours of level 1 are used.");
+        Scene.Log.Warning($"Level {index + 1} is not in the level list of {_levelsData.Levels.Length}; the colours of level 1 are used.");
         return 0;
     }
 

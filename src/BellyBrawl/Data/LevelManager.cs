@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Platform;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Data;
 
@@ -58,6 +59,10 @@ public static class LevelManager
         Initialize();
         return _levelIndex;
     }
+
+    /// <summary>The level a scene builds, from 0: the number fixed with the scene if <paramref name="choice"/> fixes one, else the saved progress.</summary>
+    public static int ChosenLevelIndex(ILevelChoice? choice) =>
+        choice is { UseCustomNumber: true } ? choice.LevelNumber - 1 : GetLevelIndex();
 
     public static int GetAnalyticLevelIndex()
     {

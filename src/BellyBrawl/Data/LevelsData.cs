@@ -17,6 +17,9 @@ public sealed record LevelsData : IValidatedRecord
     [JsonPropertyName("levels")]
     public LevelSettings[] Levels { get => _levels; init => _levels = value; }
 
+    /// <summary>Whether the list has a level at <paramref name="index"/> (from 0).</summary>
+    public bool Holds(int index) => index >= 0 && index < _levels.Length;
+
     /// <summary>The file of level <paramref name="number"/> (from 1) as messages name it.</summary>
     public static string FileName(int number) => $"content/{Folder}/level_{number.ToString(CultureInfo.InvariantCulture)}.json";
 

@@ -44,7 +44,7 @@ public sealed class LevelSpawner : SceneComponent, ILevelChoice
     public LevelTemplates LevelTemplates { get => _levelTemplates; init => _levelTemplates = value; }
 
     /// <summary>The level to build, from 0: the fixed number if one is set, else the saved progress.</summary>
-    public int LevelIndex => _useCustomNumber ? _levelNumber - 1 : LevelManager.GetLevelIndex();
+    public int LevelIndex => LevelManager.ChosenLevelIndex(this);
 
     /// <summary>The sector instances of the track, in order.</summary>
     public IReadOnlyList<SceneObject> LevelSectors => _levelSectors;
@@ -93,7 +93,7 @@ public sealed class LevelSpawner : SceneComponent, ILevelChoice
     {
         // A fixed number outside the list plays level 1, as the colour theme does, rather than leave the scene unbuilt.
         int index = LevelIndex;
-        if (index < 0 || index >= _levelsData.Levels.Length)
+        if (!_levelsData.Holds(index))
         {
             Scene.Log.Warning($"Level {index + 1} is not in the level list of {_levelsData.Levels.Length}; level 1 is built.");
             index = 0;

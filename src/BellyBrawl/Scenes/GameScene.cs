@@ -70,10 +70,10 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
     }
 
     /// <summary>The level this start builds, by the rule the level spawner follows: the fixed number, else the saved progress; one outside the list is level 1.</summary>
-    private LevelSettings ChosenLevel(LevelsData levels)
+    private static LevelSettings ChosenLevel(LevelsData levels, ILevelChoice? choice)
     {
-        int index = _options.LevelNumber is int number ? number - 1 : LevelManager.GetLevelIndex();
-        return levels.Levels[index >= 0 && index < levels.Levels.Length ? index : 0];
+        int index = LevelManager.ChosenLevelIndex(choice);
+        return levels.Levels[levels.Holds(index) ? index : 0];
     }
 
     // The walk's arenas get their boxers, towers and meat, and the battle starts in the first one on the first frame.
@@ -94,7 +94,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
         LevelTemplates templates = CreateTemplates(tuning, clips);
         PhysicsLayers.KeepRunnerOffRagdolls(scene.GetSystem<PhysicsWorld>());
         PhysicsLayers.KeepReachesOffTheGround(scene.GetSystem<PhysicsWorld>());
-        bool arenaWalk = ChosenLevel(tuning.Levels).IsArenaWalk;
+        bool arenaWalk = ChosenLevel(tuning.Levels, _options.LevelNumber is int number ? new FixedLevel(number) : null).IsArenaWalk;
         if (arenaWalk)
         {
             PhysicsLayers.KeepEnemiesOffRagdolls(scene.GetSystem<PhysicsWorld>());
