@@ -26,17 +26,17 @@ public static class PauseScreenTemplate
     /// <summary>The small pause button, in thumb reach of the right hand and clear of the level number.</summary>
     public static readonly ScreenRect PauseButtonRect = new(446, 24, 74, 74);
 
-    public static readonly ScreenRect ResumeRect = new(60, 212, 420, 100);
-    public static readonly ScreenRect PlayAgainRect = new(60, 324, 420, 80);
+    public static readonly ScreenRect ResumeRect = new(60, 220, 420, 104);
+    public static readonly ScreenRect PlayAgainRect = new(60, 332, 420, 76);
 
     private const float SwitchLeft = 60f;
     private const float SwitchWidth = 420f;
-    private const float SwitchTop = 416f;
+    private const float SwitchTop = 418f;
     private const float SwitchHeight = 66f;
     private const float Gap = 6f;
 
     // Wide enough for "Sound off" and "Music off" grown by half in a small window.
-    private const float ShortSwitchWidth = 240f;
+    private const float ShortSwitchWidth = 252f;
     private const float VolumeRowHeight = 52f;
 
     /// <summary>The number of switches, top to bottom: sound, music, calm camera, slow gauge, analytics, replays, ghost.</summary>
@@ -53,7 +53,7 @@ public static class PauseScreenTemplate
         new(SwitchLeft, SwitchTop + n * (SwitchHeight + Gap), n < 2 ? ShortSwitchWidth : SwitchWidth, SwitchHeight);
 
     private static ScreenRect VolumeRect(int n) =>
-        new(SwitchLeft + ShortSwitchWidth + 30f, SwitchRect(n).Y + (SwitchHeight - VolumeRowHeight) * 0.5f, 86f, VolumeRowHeight);
+        new(SwitchLeft + ShortSwitchWidth + 28f, SwitchRect(n).Y + (SwitchHeight - VolumeRowHeight) * 0.5f, 80f, VolumeRowHeight);
 
     public static PauseController Build(Scene scene, SceneObject root, SceneObject gameplay, UIManager screens)
     {
