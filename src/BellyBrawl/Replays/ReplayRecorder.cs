@@ -120,7 +120,7 @@ public sealed class ReplayRecorder : IFrameInputTap, IRunReplay
                 scene.FindComponents(_screens);
                 AgainstLine = _screens.Count > 0 ? _screens[0].AgainstBestLabel : null;
                 _screens.Clear();
-                StartGhost(scene);
+                StartRace(scene);
             }
         }
         // The frame before ended the level: its run is whole.
@@ -215,14 +215,15 @@ public sealed class ReplayRecorder : IFrameInputTap, IRunReplay
     }
 
     // The best run before this one is read once, at the start: it is what this run races and is timed against.
-    private void StartGhost(Scene scene)
+    private void StartRace(Scene scene)
     {
-        if (_phase == null || _course == null || Library == null || _header!.LevelIndex < 0)
+        if (_phase == null || Library == null || _header!.LevelIndex < 0)
         {
             return;
         }
         _best = Library.Best(_header.LevelIndex);
-        if (_best is { Poses.Length: > 0 } best && Ghosts() && _course.Player is Player runner)
+        // Only a level with a runner has one to race; any level won before is timed against its best.
+        if (_best is { Poses.Length: > 0 } best && Ghosts() && _course?.Player is Player runner)
         {
             Ghost = GhostRace.Build(scene, best, runner.SceneObject, _phase);
         }
