@@ -205,14 +205,20 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(true, true)]
-    public void The_win_screen_says_the_time_against_the_best_only_when_a_best_was_set_before_and_with_the_ghost_off_too(bool bestBefore, bool ghostOff)
+    [InlineData(null, false, "")]
+    [InlineData(0f, false, "+0.0 s against your best")]
+    [InlineData(0f, true, "+0.0 s against your best")]
+    [InlineData(1.2f, false, "\u22121.2 s against your best")]
+    [InlineData(-0.8f, true, "+0.8 s against your best")]
+    public void The_win_screen_says_the_time_against_the_best_only_when_a_best_was_set_before_and_with_the_ghost_off_too(float? bestSlowerBy, bool ghostOff, string expected)
     {
-        if (bestBefore)
+        if (bestSlowerBy is float slower)
         {
+            // The same bot on the same seed takes the same time as its best; the kept best is made slower or faster than that.
             PlayLevel(ghosts: true);
+            string path = new ReplayLibrary(Path.Combine(_play, ReplayLibrary.FolderName), new GameLog()).BestPath(0);
+            Replay best = ReplayFile.Read(path);
+            File.WriteAllBytes(path, ReplayFile.Encode(best with { Header = best.Header with { PlaySeconds = best.Header.PlaySeconds + slower } }));
         }
         (bool Shown, string Text, bool Screen) seen = default;
         (_, GameLaunch game) = PlayLevel(ghosts: !ghostOff, last: g =>
@@ -221,10 +227,9 @@ public sealed class ReplayTests : IDisposable
             seen = (line.SceneObject.ActiveInHierarchy, line.Text, Screens(g.Host).DebriefingScreen.ActiveInHierarchy);
         });
         Assert.True(seen.Screen, "the win screen did not show");
-        Assert.Equal(bestBefore, seen.Shown);
-        // The same bot on the same seed takes the same time as its best.
-        Assert.Equal(bestBefore ? "+0.0 s against your best" : "", seen.Text);
-        Assert.Equal(ghostOff || !bestBefore, game.Recorder!.Ghost == null);
+        Assert.Equal(bestSlowerBy != null, seen.Shown);
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(expected), seen.Text);
+        Assert.Equal(ghostOff || bestSlowerBy == null, game.Recorder!.Ghost == null);
     }
 
     private static UIManager Screens(GameHost host)
