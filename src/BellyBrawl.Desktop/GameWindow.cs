@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Launch;
 using BellyBrawl.Replays;
 using BellyBrawl.Engine.Scenes;
 using Raylib_cs;
@@ -41,6 +42,9 @@ public sealed class GameWindow
 
     /// <summary>A replay to play (--replay): the mouse and keys do not reach the game while it plays, Esc holds and goes on, and a small mark says so.</summary>
     public ReplayPlayer? Replay { get; init; }
+
+    /// <summary>Asked after each frame of play: the run the win screen's "Watch again" asked for, played in this window before play goes on.</summary>
+    public Func<WatchAgain?>? WatchAgain { get; init; }
 
     /// <summary>Opens the window and plays until it is closed or the frame count is reached; returns the exit status.</summary>
     public int Run()
@@ -103,96 +107,125 @@ public sealed class GameWindow
     private int Loop(SceneRenderer renderer, AudioPlayer? audio)
     {
         long frame = 0;
-        bool replaying = Replay != null;
+        ReplayPlayer? replay = Replay;
         bool held = false;
-        while (true)
+        // The host playing: the player's, or a run watched again on its own host, after which the player's goes on.
+        GameHost host = _host;
+        WatchAgain? watching = null;
+        try
         {
-            if (Raylib.WindowShouldClose())
+            while (true)
             {
-                // Heard by the game as the host shuts down, while its scene is still there.
-                _host.AppEvents.ReportQuitRequest();
-                break;
-            }
-            ApplyFrameRate();
-            if (DesktopInput.FullScreenPressed())
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-            int renderWidth = Raylib.GetRenderWidth();
-            int renderHeight = Raylib.GetRenderHeight();
-            GameLayout layout = GameLayout.Fit(renderWidth, renderHeight);
-            if (replaying && Replay!.IsOver)
-            {
-                // The recorded run is over: what follows is the player's.
-                Replay.Release();
-                replaying = false;
-            }
-            if (replaying)
-            {
-                // A replay plays what was recorded; Esc holds it (no frame runs) and goes on.
-                held ^= Raylib.IsKeyPressed(KeyboardKey.Escape);
-                if (!held)
+                if (Raylib.WindowShouldClose())
                 {
-                    _host.RunFrame(Replay!.Next());
+                    // Heard by the game as the host shuts down, while its scene is still there.
+                    _host.AppEvents.ReportQuitRequest();
+                    break;
+                }
+                ApplyFrameRate();
+                if (DesktopInput.FullScreenPressed())
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+                int renderWidth = Raylib.GetRenderWidth();
+                int renderHeight = Raylib.GetRenderHeight();
+                GameLayout layout = GameLayout.Fit(renderWidth, renderHeight);
+                if (replay != null && replay.IsOver)
+                {
+                    if (watching != null)
+                    {
+                        // Watched to its end: back to the win screen it was asked from, as it was left.
+                        watching.End();
+                        watching = null;
+                        host = _host;
+                    }
+                    else
+                    {
+                        // The recorded run is over: what follows is the player's.
+                        replay.Release();
+                    }
+                    replay = null;
+                }
+                if (replay != null)
+                {
+                    // A replay plays what was recorded; Esc holds it (no frame runs) and goes on.
+                    held ^= Raylib.IsKeyPressed(KeyboardKey.Escape);
+                    if (!held)
+                    {
+                        host.RunFrame(replay.Next());
+                        audio?.Update(host.Audio);
+                    }
+                }
+                else
+                {
+                    if (!_options.Autoplay)
+                    {
+                        // With the autopilot the bot holds the pointer; the mouse and keys would fight it.
+                        _input.Feed(_host.Pointer, layout, _options.Press, frame);
+                    }
+                    ReportAppEvents();
+                    // The camera's aspect is the world view's, which may be wider than the screens' column.
+                    _host.Pointer.ReportViewport(layout.World.Size);
+                    _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
                     audio?.Update(_host.Audio);
+                    if (WatchAgain?.Invoke() is { } watch)
+                    {
+                        watching = watch;
+                        host = watch.Host;
+                        replay = watch.Player;
+                        held = false;
+                        host.Pointer.ReportViewport(layout.World.Size);
+                    }
                 }
-            }
-            else
-            {
-                if (!_options.Autoplay)
+                // The frame may have loaded another scene: that one is drawn.
+                RenderWorld? world = host.ActiveScene?.FindSystem<RenderWorld>();
+                if (frame < _options.Undrawn)
                 {
-                    // With the autopilot the bot holds the pointer; the mouse and keys would fight it.
-                    _input.Feed(_host.Pointer, layout, _options.Press, frame);
+                    // Stepped, not drawn: the window still hears its events.
+                    frame++;
+                    Raylib.PollInputEvents();
+                    continue;
                 }
-                ReportAppEvents();
-                // The camera's aspect is the world view's, which may be wider than the screens' column.
-                _host.Pointer.ReportViewport(layout.World.Size);
-                _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
-                audio?.Update(_host.Audio);
-            }
-            // The frame may have loaded another scene: that one is drawn.
-            RenderWorld? world = _host.ActiveScene?.FindSystem<RenderWorld>();
-            if (frame < _options.Undrawn)
-            {
-                // Stepped, not drawn: the window still hears its events.
-                frame++;
-                Raylib.PollInputEvents();
-                continue;
-            }
 
-            Raylib.BeginDrawing();
-            // What the physics steps move is drawn between the last two steps, so motion shows in every frame.
-            using (_host.ShowDrawnPoses())
-            {
-                renderer.Draw(world, layout, renderWidth, renderHeight, frame);
-            }
-            frame++;
-            bool last = _options.Frames is int frames && frame >= frames;
-            bool saved = !last || _options.ScreenshotPath == null || SaveScreenshot(_options.ScreenshotPath);
-            if (replaying)
-            {
-                // Drawn over the saved picture, so a replay's screenshot is the recorded run's to the byte.
-                ReplayMark.Draw(layout, held);
-            }
-            Raylib.EndDrawing();
-            if (frame == 1 && _options.Verbose)
-            {
-                _errors.WriteLine($"belly-brawl: first frame shown {Stopwatch.GetElapsedTime(_windowAsked).TotalMilliseconds:F0} ms after asking for the window, {BareWindow.SinceProcessStart():F0} ms after the start; {renderer.DrawCalls} draw calls");
-            }
-            if (!saved)
-            {
-                return 1;
-            }
-            if (last)
-            {
-                if (_options.Verbose)
+                Raylib.BeginDrawing();
+                // What the physics steps move is drawn between the last two steps, so motion shows in every frame.
+                using (host.ShowDrawnPoses())
                 {
-                    _errors.WriteLine($"belly-brawl: {renderer.DrawCalls} draw calls in the last frame ({renderer.Calls.Breakdown()}; {renderer.CulledFighters} of {renderer.Fighters} fighters outside the view)");
+                    renderer.Draw(world, layout, renderWidth, renderHeight, frame);
                 }
-                break;
+                frame++;
+                bool last = _options.Frames is int frames && frame >= frames;
+                bool saved = !last || _options.ScreenshotPath == null || SaveScreenshot(_options.ScreenshotPath);
+                if (replay != null)
+                {
+                    // Drawn over the saved picture, so a replay's screenshot is the recorded run's to the byte.
+                    ReplayMark.Draw(layout, held);
+                }
+                Raylib.EndDrawing();
+                if (frame == 1 && _options.Verbose)
+                {
+                    _errors.WriteLine($"belly-brawl: first frame shown {Stopwatch.GetElapsedTime(_windowAsked).TotalMilliseconds:F0} ms after asking for the window, {BareWindow.SinceProcessStart():F0} ms after the start; {renderer.DrawCalls} draw calls");
+                }
+                if (!saved)
+                {
+                    return 1;
+                }
+                if (last)
+                {
+                    if (_options.Verbose)
+                    {
+                        _errors.WriteLine($"belly-brawl: {renderer.DrawCalls} draw calls in the last frame ({renderer.Calls.Breakdown()}; {renderer.CulledFighters} of {renderer.Fighters} fighters outside the view)");
+                    }
+                    break;
+                }
             }
+            return 0;
         }
-        return 0;
+        finally
+        {
+            // A window closed while a run is watched again gives the stores back before the player's host shuts down.
+            watching?.End();
+        }
     }
 
     // PERF: the window shows the title at once; the game's first frame, which uploads the scene, comes behind it.

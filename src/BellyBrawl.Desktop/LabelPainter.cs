@@ -102,7 +102,7 @@ public sealed unsafe class LabelPainter : IDisposable
         }
     }
 
-    /// <summary>Printable ASCII, Latin-1 and the few typographic signs the screens use.</summary>
+    /// <summary>Printable ASCII, Latin-1 and the few typographic signs the screens use (the minus of a time ahead of the best among them).</summary>
     public static int[] Codepoints()
     {
         var list = new List<int>();
@@ -114,7 +114,7 @@ public sealed unsafe class LabelPainter : IDisposable
         {
             list.Add(c);
         }
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x21BB, 0x21D1, 0x25B6, 0x2605, 0x2665, 0x2714, 0x2716]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x21BA, 0x21BB, 0x21D1, 0x2212, 0x25B6, 0x2605, 0x2665, 0x2714, 0x2716]);
         return list.ToArray();
     }
 

@@ -54,7 +54,7 @@ public static class Program
             {
                 return options.Headless
                     ? game.Player is { } player ? HeadlessRun.Replay(options, game.Host, player, output, errors) : HeadlessRun.Run(options, game.Host, output, errors)
-                    : new GameWindow(options, game.Host, errors, output) { Sounds = sounds, Replay = game.Player }.Run();
+                    : new GameWindow(options, game.Host, errors, output) { Sounds = sounds, Replay = game.Player, WatchAgain = game.TakeWatchAgain }.Run();
             }
             finally
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Replays;
 using Raylib_cs;
 using GameCamera = BellyBrawl.Engine.Rendering.Camera;
 using GameMaterial = BellyBrawl.Engine.Rendering.Material;
@@ -251,6 +252,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             _seeThrough.Clear();
         }
+        DrawGhosts(world, frame);
         _effects.DrawEffects(world, camera, _surfaces, frame);
         _surfaces.End();
         _counter.Mark(DrawPart.Effects);
@@ -292,6 +294,32 @@ public sealed class SceneRenderer : IDisposable
             }
             i = end;
         }
+    }
+
+    // The best run's ghost: a see-through copy of the runner's fighter at the ghost's place, writing no depth, so
+    // whatever stands behind it shows through.
+    private void DrawGhosts(RenderWorld world, long frame)
+    {
+        IReadOnlyList<GhostRace> ghosts = world.Items<GhostRace>();
+        if (ghosts.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < ghosts.Count; i++)
+        {
+            GhostRace ghost = ghosts[i];
+            IReadOnlyList<SkinnedMeshRenderer> parts = ghost.Parts;
+            for (int k = 0; k < parts.Count; k++)
+            {
+                SkinnedMeshRenderer part = parts[k];
+                if (part.DeformedMesh is GameMesh mesh && mesh.TriangleCount > 0 && part.SceneObject.ActiveInHierarchy)
+                {
+                    _surfaces.Draw(_meshes.Get(mesh, frame), ghost.Look, ghost.Placement(part), null);
+                }
+            }
+        }
+        Rlgl.EnableDepthMask();
     }
 
     private static bool Visible(in ViewFrustum frustum, GameMesh mesh, in Matrix4x4 world)

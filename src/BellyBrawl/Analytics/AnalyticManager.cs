@@ -54,6 +54,27 @@ public static class AnalyticManager
         _pausedWhileHidden = null;
     }
 
+    /// <summary>What the dispatcher is bound to and how far its start has come, with the jobs still waiting.</summary>
+    public sealed record Binding(IProgressionClient? Progression, IAppEventClient? AppEvents, IEventReportClient? Reports, GameHost? Host,
+        Func<int>? LevelNumber, bool SdkStarted, bool Started, bool Hidden, SlowdownController? PausedWhileHidden, Action[] Waiting);
+
+    /// <summary>The binding of the moment, to be put back with <see cref="Rebind"/> after another host had the dispatcher (a run watched again).</summary>
+    public static Binding Current => new(_progression, _appEvents, _reports, _host, _levelNumber, _appEventSdkIsInitialized, _managerIsInitialized,
+        _gameHidden, _pausedWhileHidden, Queue.ToArray());
+
+    /// <summary>Puts back a binding taken with <see cref="Current"/>, as it was: nothing is started or reported again.</summary>
+    public static void Rebind(Binding binding)
+    {
+        ArgumentNullException.ThrowIfNull(binding);
+        (_progression, _appEvents, _reports, _host, _levelNumber) = (binding.Progression, binding.AppEvents, binding.Reports, binding.Host, binding.LevelNumber);
+        (_appEventSdkIsInitialized, _managerIsInitialized, _gameHidden, _pausedWhileHidden) = (binding.SdkStarted, binding.Started, binding.Hidden, binding.PausedWhileHidden);
+        Queue.Clear();
+        foreach (Action job in binding.Waiting)
+        {
+            Queue.Enqueue(job);
+        }
+    }
+
     /// <summary>Starts the services and reports the game start; later calls (after a scene reload) do nothing.</summary>
     public static void Initialize()
     {

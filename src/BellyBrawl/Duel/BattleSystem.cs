@@ -42,6 +42,9 @@ public sealed class BattleSystem : SceneComponent
     /// <summary>True while the last registered attack was the player's (the sumo's turn).</summary>
     public bool IsWasPlayerAttack => _isWasPlayerAttack;
 
+    /// <summary>Makes <paramref name="referee"/> the referee again (one still there, else none): another host's scene had the post meanwhile.</summary>
+    public static void Reinstate(BattleSystem? referee) => _battleSystem = Exists(referee) ? referee : null;
+
     /// <summary>Forgets the referee, so that a test starts without one.</summary>
     public static void ResetForTests() => _battleSystem = null;
 

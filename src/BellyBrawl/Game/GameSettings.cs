@@ -8,7 +8,7 @@ using BellyBrawl.Types;
 namespace BellyBrawl.Game;
 
 /// <summary>
-/// The player's comfort settings: sound, music, reduced camera shake, a slower duel gauge and analytics, each kept as 0
+/// The player's comfort settings: sound, music, reduced camera shake, a slower duel gauge, analytics, keeping replays and the ghost, each kept as 0
 /// or 1, and the music and effects volumes, each kept as a whole percentage from 0 to 100, in the preferences store under a key of its own, beside the level
 /// progress and never touching it. A stored value out of its range reads as the setting's default and is reported
 /// once. Sound, music and the volumes set the host's audio model, analytics the analytics file. One per host, in
@@ -49,6 +49,8 @@ public sealed class GameSettings : IGaugePace
     private readonly ObservableValue<int> _musicVolume;
     private readonly ObservableValue<int> _effectsVolume;
     private readonly ObservableValue<bool> _slowGauge;
+    private readonly ObservableValue<bool> _replays;
+    private readonly ObservableValue<bool> _ghost;
 
     public GameSettings(PreferencesStore preferences, AudioModel audio, GameLog log, AnalyticsFile? analytics = null)
     {
@@ -62,6 +64,8 @@ public sealed class GameSettings : IGaugePace
         _musicVolume = new ObservableValue<int>(ReadPercent(MusicVolumeKey, DefaultMusicVolume, log));
         _effectsVolume = new ObservableValue<int>(ReadPercent(EffectsVolumeKey, DefaultMusicVolume, log));
         _slowGauge = new ObservableValue<bool>(Read(SlowGaugeKey, false, log));
+        _replays = new ObservableValue<bool>(Read(ReplaysKey, true, log));
+        _ghost = new ObservableValue<bool>(Read(GhostKey, true, log));
         Apply();
     }
 
@@ -70,6 +74,8 @@ public sealed class GameSettings : IGaugePace
     public ReadOnlyObservableValue<bool> ReducedShake => _reducedShake.AsReadOnly();
     public ReadOnlyObservableValue<bool> Analytics => _analyticsOn.AsReadOnly();
     public ReadOnlyObservableValue<bool> SlowGauge => _slowGauge.AsReadOnly();
+    public ReadOnlyObservableValue<bool> Replays => _replays.AsReadOnly();
+    public ReadOnlyObservableValue<bool> Ghost => _ghost.AsReadOnly();
 
     /// <summary>The effects' volume, in percent (0 to 100).</summary>
     public ReadOnlyObservableValue<int> EffectsVolume => _effectsVolume.AsReadOnly();
@@ -101,6 +107,8 @@ public sealed class GameSettings : IGaugePace
     public void SetReducedShake(bool on) => Set(_reducedShake, ReducedShakeKey, on);
     public void SetAnalytics(bool on) => Set(_analyticsOn, AnalyticsKey, on);
     public void SetSlowGauge(bool on) => Set(_slowGauge, SlowGaugeKey, on);
+    public void SetReplays(bool on) => Set(_replays, ReplaysKey, on);
+    public void SetGhost(bool on) => Set(_ghost, GhostKey, on);
 
     /// <summary>Sets the effects' volume (clamped to 0..100 percent) and keeps it.</summary>
     public void SetEffectsVolume(int percent) => Keep(_effectsVolume, EffectsVolumeKey, percent);

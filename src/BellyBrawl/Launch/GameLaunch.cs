@@ -8,6 +8,7 @@ using BellyBrawl.Replays;
 using BellyBrawl.Scenes;
 using BellyBrawl.Scenes.Levels;
 using BellyBrawl.Shows.Viewer;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Launch;
 
@@ -22,14 +23,19 @@ public sealed class GameLaunch
     public const string BenchScene = ViewerScene.SceneName;
 
     private readonly AnalyticsFile _analytics;
+    private readonly Beginning _start;
 
-    private GameLaunch(GameHost host, AnalyticsFile analytics, ReplayRecorder? recorder, ReplayPlayer? player)
+    private GameLaunch(GameHost host, AnalyticsFile analytics, ReplayRecorder? recorder, ReplayPlayer? player, Beginning start)
     {
         Host = host;
         _analytics = analytics;
         Recorder = recorder;
         Player = player;
+        _start = start;
     }
+
+    // What a run watched again starts from: the content, the settings the run began with, its log and data folder.
+    private sealed record Beginning(GameContent Content, LaunchSettings Settings, TextWriter Log, Lazy<string> Fingerprint, string DataDirectory);
 
     /// <summary>Every scene a run can start, by name.</summary>
     public static IReadOnlyList<string> SceneNames => SceneCatalog.SceneNames;
@@ -74,18 +80,42 @@ public sealed class GameLaunch
             {
                 throw new ReplayFileException($"{replayPath}: a replay of a scene this game does not have ({ConsoleText.Escape(replay.Header.SceneName)})");
             }
-            settings = settings with
-            {
-                SceneName = replay.Header.SceneName,
-                Seed = replay.Header.Seed,
-                Autoplay = replay.Header.Autoplay,
-                Level = replay.Header.LevelOption > 0 ? replay.Header.LevelOption : null,
-                Ending = (ForcedEnding)replay.Header.Ending,
-            };
+            settings = ForReplay(settings, replay.Header);
         }
-        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.Create(content, settings.Autoplay, new GameSceneOptions { LevelNumber = settings.Level, Ending = settings.Ending });
-
         string dataDirectory = settings.DataDirectory ?? DataDirectory.Resolve();
+        // A replay's analytics lines go beside the replays, never among the player's own.
+        return Launch(new Beginning(content, settings, log, fingerprint, dataDirectory), replay, replay == null ? dataDirectory : Path.Combine(dataDirectory, ReplayLibrary.FolderName));
+    }
+
+    /// <summary>
+    /// The run just ended, when the win screen asked to watch it again since the last call: it plays on a host of its
+    /// own, on the settings and progress it began with, kept in memory, and writes no analytics line, so nothing of the
+    /// player's changes; null when nobody asked.
+    /// </summary>
+    public WatchAgain? TakeWatchAgain()
+    {
+        if (Recorder?.TakeWatchRequest() is not Replay replay)
+        {
+            return null;
+        }
+        // The second host borrows the process-wide stores; they are this one's again when the watching ends.
+        ProcessStores stores = ProcessStores.Take(Host);
+        return new WatchAgain(Launch(_start with { Settings = ForReplay(_start.Settings with { RecordPath = null }, replay.Header) }, replay, analyticsDirectory: null), stores);
+    }
+
+    private static LaunchSettings ForReplay(LaunchSettings settings, ReplayHeader header) => settings with
+    {
+        SceneName = header.SceneName,
+        Seed = header.Seed,
+        Autoplay = header.Autoplay,
+        Level = header.LevelOption > 0 ? header.LevelOption : null,
+        Ending = (ForcedEnding)header.Ending,
+    };
+
+    private static GameLaunch Launch(Beginning begin, Replay? replay, string? analyticsDirectory)
+    {
+        (GameContent content, LaunchSettings settings, TextWriter log, Lazy<string> fingerprint, string dataDirectory) = begin;
+        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.Create(content, settings.Autoplay, new GameSceneOptions { LevelNumber = settings.Level, Ending = settings.Ending });
         var host = new GameHost(new HostOptions
         {
             Seed = settings.Seed,
@@ -126,10 +156,14 @@ public sealed class GameLaunch
             Ghosts = () => host.Preferences.GetInt(GameSettings.GhostKey, 1) != 0,
             RecordPath = settings.RecordPath,
         };
-        // A replay's analytics lines go beside the replays, never among the player's own.
-        AnalyticsFile analytics = GameStartup.Attach(host, replay == null ? dataDirectory : replays);
+        if (recorder != null)
+        {
+            // The win screen's "Watch again" asks the recorder for the run just ended.
+            host.Services.Bind<IRunReplay>(recorder);
+        }
+        AnalyticsFile analytics = GameStartup.Attach(host, analyticsDirectory);
         host.Start(start.Index);
-        return new GameLaunch(host, analytics, recorder, player);
+        return new GameLaunch(host, analytics, recorder, player, begin);
     }
 
     /// <summary>Ends the run, then gives the quit report's analytics lines up to <paramref name="analyticsWait"/> to reach the disk; a line on <paramref name="log"/> says when they did not.</summary>

@@ -4,7 +4,9 @@ using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Fighters;
 using BellyBrawl.Game;
+using BellyBrawl.Engine.UI;
 using BellyBrawl.Types;
+using BellyBrawl.UI;
 
 namespace BellyBrawl.Replays;
 
@@ -12,15 +14,20 @@ namespace BellyBrawl.Replays;
 /// Records every scene a host plays, from the moment it is built: the state it starts in (see <see cref="ReplayHeader"/>)
 /// and what each frame read. When a level ends (won or lost) its run goes to the library, while recording is on, and to
 /// <see cref="RecordPath"/> when one is given; a scene still going when the run stops goes only to that path. Frames go
-/// into a list kept from level to level, so a quiet frame allocates nothing.
+/// into a list kept from level to level, so a quiet frame allocates nothing. A level won before races its best run's ghost
+/// (with the ghost on), and its win screen says the time against that best; the win screen's "Watch again" asks for the
+/// run just ended, which the front end takes with <see cref="TakeWatchRequest"/>.
 /// </summary>
-public sealed class ReplayRecorder : IFrameInputTap
+public sealed class ReplayRecorder : IFrameInputTap, IRunReplay
 {
     private readonly GameHost _host;
     private readonly ReplayStart _start;
     private readonly List<FrameInput> _frames = new(8192);
     private readonly List<GhostPose> _poses = new(8192);
     private readonly List<RunnerCourse> _courses = new(1);
+    private readonly List<UIManager> _screens = new(1);
+    private Replay? _best;
+    private bool _watchRequested;
     private RunnerCourse? _course;
     private ReplayHeader? _header;
     private IGamePhase? _phase;
@@ -51,6 +58,9 @@ public sealed class ReplayRecorder : IFrameInputTap
     /// <summary>The ghost racing the level now playing; null when there is none.</summary>
     public GhostRace? Ghost { get; private set; }
 
+    /// <summary>The win screen's line for the time against the best, in the scene now playing; null when it has none.</summary>
+    public ScreenLabel? AgainstLine { get; private set; }
+
     /// <summary>Seconds of play recorded of the scene now playing.</summary>
     public double Seconds => _seconds;
 
@@ -68,6 +78,23 @@ public sealed class ReplayRecorder : IFrameInputTap
 
     /// <summary>Raised on the loop's thread when a level's run ended and was kept.</summary>
     public event Action<Replay>? Ended;
+
+    /// <summary>A level's run ended and was kept, so the win screen can offer it again.</summary>
+    public bool CanWatchAgain => LastEnded is { Header.Outcome: not ReplayOutcome.Unfinished };
+
+    /// <summary>The win screen asked to watch the run just ended again.</summary>
+    public void WatchAgain() => _watchRequested = CanWatchAgain;
+
+    /// <summary>The run to watch again when the win screen asked for it since the last call, else null.</summary>
+    public Replay? TakeWatchRequest()
+    {
+        if (!_watchRequested)
+        {
+            return null;
+        }
+        _watchRequested = false;
+        return LastEnded;
+    }
 
     public void OnFrameInput(in FrameInput input)
     {
@@ -90,7 +117,10 @@ public sealed class ReplayRecorder : IFrameInputTap
                 scene.FindComponents(_courses);
                 _course = _courses.Count > 0 ? _courses[0] : null;
                 _courses.Clear();
-                StartGhost(scene);
+                scene.FindComponents(_screens);
+                AgainstLine = _screens.Count > 0 ? _screens[0].AgainstBestLabel : null;
+                _screens.Clear();
+                StartRace(scene);
             }
         }
         // The frame before ended the level: its run is whole.
@@ -145,6 +175,9 @@ public sealed class ReplayRecorder : IFrameInputTap
         _poses.Clear();
         _course = null;
         Ghost = null;
+        _best = null;
+        AgainstLine = null;
+        _watchRequested = false;
         _seconds = 0;
         _resolved = false;
         _ended = false;
@@ -181,16 +214,30 @@ public sealed class ReplayRecorder : IFrameInputTap
         return new GhostPose(now, t.Position, MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI), t.LocalScale.X, true);
     }
 
-    private void StartGhost(Scene scene)
+    // The best run before this one is read once, at the start: it is what this run races and is timed against.
+    private void StartRace(Scene scene)
     {
-        if (_phase == null || _course == null || Library == null || _header!.LevelIndex < 0 || !Ghosts())
+        if (_phase == null || Library == null || _header!.LevelIndex < 0)
         {
             return;
         }
-        if (Library.Best(_header.LevelIndex) is Replay best && best.Poses.Length > 0)
+        _best = Library.Best(_header.LevelIndex);
+        // Only a level with a runner has one to race; any level won before is timed against its best.
+        if (_best is { Poses.Length: > 0 } best && Ghosts() && _course?.Player is Player runner)
         {
-            Ghost = GhostRace.Build(scene, best, () => _seconds, _phase);
+            Ghost = GhostRace.Build(scene, best, runner.SceneObject, _phase);
         }
+    }
+
+    // On the win screen, under the report: how this run did against the best one before it.
+    private void TellAgainstBest(Replay replay)
+    {
+        if (replay.Header.Outcome != ReplayOutcome.Won || _best == null || AgainstLine == null || !SceneComponent.Exists(AgainstLine))
+        {
+            return;
+        }
+        AgainstLine.Text = GhostRace.AgainstBest(replay.Header.PlaySeconds, _best.Header.PlaySeconds) + " against your best";
+        AgainstLine.SceneObject.SetActive(true);
     }
 
     private void End(ReplayOutcome outcome)
@@ -201,6 +248,7 @@ public sealed class ReplayRecorder : IFrameInputTap
             return;
         }
         LastEnded = replay;
+        TellAgainstBest(replay);
         LastSavedPath = Library != null && Enabled() ? Library.Save(replay) : null;
         if (RecordPath != null)
         {

@@ -8,8 +8,9 @@ namespace BellyBrawl.Scenes;
 
 /// <summary>
 /// The pause button in the gameplay screen's top right corner, and the pause screen over a dimmed view: a title, big
-/// resume and play-again buttons, and five switches (sound, music, calm camera, slow gauge, analytics), each a word and a
-/// mark, with the effects' volume slider under the sound switch and the music's under the music switch, each with its value.
+/// resume and play-again buttons, and seven switches (sound, music, calm camera, slow gauge, analytics, replays, ghost),
+/// each a word and a mark; the sound and music switches are shorter, with the effects' and the music's volume slider and
+/// its value beside each on the same row.
 /// </summary>
 public static class PauseScreenTemplate
 {
@@ -24,25 +25,35 @@ public static class PauseScreenTemplate
 
     /// <summary>The small pause button, in thumb reach of the right hand and clear of the level number.</summary>
     public static readonly ScreenRect PauseButtonRect = new(446, 24, 74, 74);
-    public const string VolumeWord = "Volume";
 
-    public static readonly ScreenRect ResumeRect = new(80, 216, 380, 110);
-    public static readonly ScreenRect PlayAgainRect = new(80, 344, 380, 90);
+    public static readonly ScreenRect ResumeRect = new(60, 220, 420, 104);
+    public static readonly ScreenRect PlayAgainRect = new(60, 332, 420, 76);
 
-    private const float SwitchTop = 448f;
+    private const float SwitchLeft = 60f;
+    private const float SwitchWidth = 420f;
+    private const float SwitchTop = 418f;
     private const float SwitchHeight = 66f;
-    private const float Gap = 10f;
+    private const float Gap = 6f;
+
+    // Wide enough for "Sound off" and "Music off" grown by half in a small window.
+    private const float ShortSwitchWidth = 252f;
     private const float VolumeRowHeight = 52f;
 
-    /// <summary>The effects' volume slider, between its word on the left and its value on the right, under the sound switch.</summary>
-    public static readonly ScreenRect EffectsVolumeSliderRect = new(214, SwitchTop + SwitchHeight + 6f, 150, VolumeRowHeight);
+    /// <summary>The number of switches, top to bottom: sound, music, calm camera, slow gauge, analytics, replays, ghost.</summary>
+    public const int SwitchCount = 7;
 
-    /// <summary>The music volume's slider, laid out like the effects', under the music switch.</summary>
-    public static readonly ScreenRect VolumeSliderRect = new(214, SwitchRect(1).Y + SwitchHeight + 6f, 150, VolumeRowHeight);
+    /// <summary>The effects' volume slider, beside the sound switch, its value on its right.</summary>
+    public static readonly ScreenRect EffectsVolumeSliderRect = VolumeRect(0);
 
-    /// <summary>The n-th switch, top to bottom; a volume row follows each of the first two.</summary>
+    /// <summary>The music volume's slider, beside the music switch, laid out like the effects'.</summary>
+    public static readonly ScreenRect VolumeSliderRect = VolumeRect(1);
+
+    /// <summary>The n-th switch, top to bottom; the first two leave room for their volume beside them.</summary>
     public static ScreenRect SwitchRect(int n) =>
-        new(80, SwitchTop + n * (SwitchHeight + Gap) + Math.Min(n, 2) * (VolumeRowHeight + 2f), 380, SwitchHeight);
+        new(SwitchLeft, SwitchTop + n * (SwitchHeight + Gap), n < 2 ? ShortSwitchWidth : SwitchWidth, SwitchHeight);
+
+    private static ScreenRect VolumeRect(int n) =>
+        new(SwitchLeft + ShortSwitchWidth + 28f, SwitchRect(n).Y + (SwitchHeight - VolumeRowHeight) * 0.5f, 80f, VolumeRowHeight);
 
     public static PauseController Build(Scene scene, SceneObject root, SceneObject gameplay, UIManager screens)
     {
@@ -89,22 +100,16 @@ public static class PauseScreenTemplate
             ShakeButton = Button(scene, screen, SwitchRect(2), PauseController.ShakeWord, PauseController.OnIcon, PauseController.OnColor, false),
             SlowGaugeButton = Button(scene, screen, SwitchRect(3), PauseController.SlowGaugeWord, PauseController.OnIcon, PauseController.OnColor, false),
             AnalyticsButton = Button(scene, screen, SwitchRect(4), PauseController.AnalyticsWord, PauseController.OnIcon, PauseController.OnColor, false),
+            ReplaysButton = Button(scene, screen, SwitchRect(5), PauseController.ReplaysWord, PauseController.OnIcon, PauseController.OnColor, false),
+            GhostButton = Button(scene, screen, SwitchRect(6), PauseController.GhostWord, PauseController.OnIcon, PauseController.OnColor, false),
             Screens = screens,
         });
     }
 
-    // The word, the slider and the value it shows, on one row; the value is the fraction of full volume.
+    // The slider and the value it shows, on the row of the switch it belongs to; the value is the fraction of full volume.
     private static ScreenSlider VolumeSlider(Scene scene, SceneObject screen, string name, ScreenRect r)
     {
         float middle = (r.Y + r.Height * 0.5f) / 960f;
-        scene.CreateObject(name + " word", screen).AddComponent(new ScreenLabel
-        {
-            Text = VolumeWord,
-            // Against the slider, so a word grown for a small window reaches out to the left, not over the bar.
-            Anchor = new Vector2((r.X - 26f) / 540f, middle),
-            Size = 0.032f,
-            Alignment = 1f,
-        });
         SceneObject row = scene.CreateObject(name, screen);
         ScreenSlider slider = row.AddComponent(new ScreenSlider
         {
@@ -117,6 +122,7 @@ public static class PauseScreenTemplate
         });
         ScreenLabel value = row.AddComponent(new ScreenLabel
         {
+            // Clear of the knob at the slider's end.
             Anchor = new Vector2((r.X + r.Width + 30f) / 540f, middle),
             Size = 0.032f,
             Alignment = 0f,

@@ -10,13 +10,16 @@ namespace BellyBrawl.Scenes;
 /// <summary>
 /// The three screens of a level under one "screens" object, with the screen switcher on it: the gameplay screen with
 /// the level number and the run's progress bar at the top and the first hint over the track, and the two end screens, each with a big title over a dimmed view and one big button
-/// that Enter or Space also presses, and the win or fail jingle as it shows; and the pause button and screen. Needs the game state bound in the scene.
+/// that Enter or Space also presses, and the win or fail jingle as it shows (the win screen also has a smaller "Watch
+/// again" under Next and a line for the time against the best); and the pause button and screen. Needs the game state bound in the scene.
 /// </summary>
 public static class ScreensTemplate
 {
     public const string RootName = "screens";
     public const string NextLabel = "Next";
     public const string NextIcon = "\u25B6";
+    public const string WatchAgainLabel = "Watch again";
+    public const string WatchAgainIcon = "\u21BA";
     public const string RestartLabel = "Retry";
     public const string RestartIcon = "\u21BB";
     public const string WinTitle = "YOU WIN!";
@@ -26,7 +29,10 @@ public static class ScreensTemplate
     private const float ScreenAspect = 540f / 960f;
 
     /// <summary>Where the end screens' button lies on the 540x960 screen: big, low, in thumb reach.</summary>
-    public static readonly ScreenRect ButtonRect = new(100, 660, 340, 130);
+    public static readonly ScreenRect ButtonRect = new(60, 660, 420, 130);
+
+    /// <summary>The win screen's second button, under Next: smaller, wide enough for its words grown in a small window.</summary>
+    public static readonly ScreenRect WatchAgainRect = new(60, 812, 420, 84);
 
     /// <summary>Seconds from the win to its screen: short, so the next level is a tap away soon after the winning blow.</summary>
     public const float WinScreenDelay = 0.3f;
@@ -43,6 +49,23 @@ public static class ScreensTemplate
         (SceneObject debriefing, ScreenButton next) = EndScreen(scene, root, "debriefing screen", WinTitle, new Rgba(1f, 0.86f, 0.2f),
             NextLabel, NextIcon, new Rgba(0.3f, 0.82f, 0.35f));
         debriefing.AddComponent(new ScreenSound { Sound = GameSounds.Win });
+        ScreenButton watchAgain = scene.CreateObject(WatchAgainLabel, debriefing).AddComponent(new ScreenButton
+        {
+            Rect = WatchAgainRect,
+            Label = WatchAgainLabel,
+            Icon = WatchAgainIcon,
+            Color = new Rgba(0.3f, 0.7f, 0.95f),
+            SortOrder = 10,
+        });
+        SceneObject against = scene.CreateObject("time against the best", debriefing);
+        ScreenLabel againstLabel = against.AddComponent(new ScreenLabel
+        {
+            Anchor = new Vector2(0.5f, ReportY + 2f * ReportGap),
+            Size = 0.036f,
+            Color = new Rgba(1f, 0.95f, 0.6f),
+            OutlineColor = new Rgba(0.16f, 0.05f, 0.22f),
+        });
+        against.SetActive(false);
         (SceneObject fail, ScreenButton restart) = EndScreen(scene, root, "fail screen", FailTitle, new Rgba(1f, 0.45f, 0.4f),
             RestartLabel, RestartIcon, new Rgba(1f, 0.66f, 0.2f));
         fail.AddComponent(new ScreenSound { Sound = GameSounds.Fail });
@@ -63,6 +86,8 @@ public static class ScreensTemplate
             LevelNumberText = level,
             NextLevelButtonControl = next,
             RestartButtonControl = restart,
+            WatchAgainButtonControl = watchAgain,
+            AgainstBestLabel = againstLabel,
             DebriefingDelay = debriefingDelay,
             FailDelay = failDelay,
         });

@@ -25,6 +25,8 @@ public sealed class PauseController : SceneComponent
     public const string ShakeWord = "Calm camera";
     public const string SlowGaugeWord = "Slow gauge";
     public const string AnalyticsWord = "Analytics";
+    public const string ReplaysWord = "Replays";
+    public const string GhostWord = "Ghost";
     public const string OnIcon = "\u2714";
     public const string OffIcon = "\u2716";
 
@@ -48,6 +50,12 @@ public sealed class PauseController : SceneComponent
     public required ScreenButton ShakeButton { get; init; }
     public required ScreenButton AnalyticsButton { get; init; }
     public required ScreenButton SlowGaugeButton { get; init; }
+
+    /// <summary>Keeps every level played as a replay, or none.</summary>
+    public required ScreenButton ReplaysButton { get; init; }
+
+    /// <summary>Races the best run's ghost beside the runner, or not.</summary>
+    public required ScreenButton GhostButton { get; init; }
 
     /// <summary>The effects' volume, 0 to 1 in hundredths, kept as a whole percentage.</summary>
     public required ScreenSlider EffectsVolumeSlider { get; init; }
@@ -132,11 +140,15 @@ public sealed class PauseController : SceneComponent
         ShakeButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetReducedShake(!self._settings.ReducedShake.Value)).AddTo(UntilDestroyed);
         AnalyticsButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetAnalytics(!self._settings.Analytics.Value)).AddTo(UntilDestroyed);
         SlowGaugeButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetSlowGauge(!self._settings.SlowGauge.Value)).AddTo(UntilDestroyed);
+        ReplaysButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetReplays(!self._settings.Replays.Value)).AddTo(UntilDestroyed);
+        GhostButton.Clicked.Subscribe(this, static (_, self) => self._settings.SetGhost(!self._settings.Ghost.Value)).AddTo(UntilDestroyed);
         Show(_settings.Sound, SoundButton, SoundWord);
         Show(_settings.Music, MusicButton, MusicWord);
         Show(_settings.ReducedShake, ShakeButton, ShakeWord);
         Show(_settings.SlowGauge, SlowGaugeButton, SlowGaugeWord);
         Show(_settings.Analytics, AnalyticsButton, AnalyticsWord);
+        Show(_settings.Replays, ReplaysButton, ReplaysWord);
+        Show(_settings.Ghost, GhostButton, GhostWord);
         MusicVolumeSlider.Value = _settings.MusicVolume.Value / 100f;
         MusicVolumeSlider.ValueObservable.Subscribe(this, static (value, self) => self.HearVolume(value, effects: false)).AddTo(UntilDestroyed);
         MusicVolumeSlider.DragEnded.Subscribe(this, static (_, self) => self.KeepVolumes()).AddTo(UntilDestroyed);

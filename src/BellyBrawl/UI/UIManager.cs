@@ -14,6 +14,8 @@ namespace BellyBrawl.UI;
 /// runs, the debriefing screen a while after a win, the fail screen a while after a loss. An end phase that follows
 /// within the wait replaces the pending screen. The end screens' buttons start the level again or go on to the next
 /// one; the first press starts the reload and every later press is ignored, so a double tap never skips a level.
+/// The win screen also offers to watch the run just ended again, when the host keeps it (<see cref="IRunReplay"/>), and
+/// shows the time against the best run of the level when one was set before.
 /// An end screen's button takes no press that begins in the screen's first <see cref="LockoutSeconds"/> (a tap meant
 /// for the game never clicks it), nor one held from before; while an end screen shows, the joystick is put away.
 /// </summary>
@@ -32,6 +34,8 @@ public sealed class UIManager : SceneComponent
     private TextLabel _levelNumberText = null!;
     private ScreenButton? _nextLevelButton;
     private ScreenButton? _restartButton;
+    private ScreenButton? _watchAgainButton;
+    private IRunReplay? _runReplay;
     private float _debriefingDelay = 1.5f;
     private float _failDelay = 1.5f;
 
@@ -56,6 +60,12 @@ public sealed class UIManager : SceneComponent
 
     /// <summary>The button whose click calls <see cref="RestartButton"/>.</summary>
     public ScreenButton? RestartButtonControl { get => _restartButton; init => _restartButton = value; }
+
+    /// <summary>The win screen's button that plays the run just ended again; shown only when there is one to play.</summary>
+    public ScreenButton? WatchAgainButtonControl { get => _watchAgainButton; init => _watchAgainButton = value; }
+
+    /// <summary>The win screen's line with the time against the best run ("−1.2 s against your best"); empty and hidden when there was none.</summary>
+    public ScreenLabel? AgainstBestLabel { get; init; }
 
     /// <summary>Seconds between the win and the debriefing screen.</summary>
     public float DebriefingDelay { get => _debriefingDelay; init => _debriefingDelay = value; }
@@ -98,13 +108,25 @@ public sealed class UIManager : SceneComponent
         RestartLevel();
     }
 
+    /// <summary>Plays the run just ended again, when the host keeps it; the win screen waits meanwhile.</summary>
+    public void WatchAgainButton()
+    {
+        if (_reloading || _runReplay is not { CanWatchAgain: true } replay)
+        {
+            return;
+        }
+        replay.WatchAgain();
+    }
+
     protected override void OnCreate()
     {
+        _runReplay = Scene.Host.Services.TryResolve(typeof(IRunReplay), out object runReplay) ? (IRunReplay)runReplay : null;
         _joystick = Scene.Container.TryResolve(typeof(ScreenJoystick), out object joystick) ? (ScreenJoystick)joystick : null;
         ShowGameplayScreen();
         _gameManager.CurrentGameState.Subscribe(this, static (state, self) => self.OnGameState(state)).AddTo(UntilDestroyed);
         _nextLevelButton?.Clicked.Subscribe(this, static (_, self) => self.NextLevelButton()).AddTo(UntilDestroyed);
         _restartButton?.Clicked.Subscribe(this, static (_, self) => self.RestartButton()).AddTo(UntilDestroyed);
+        _watchAgainButton?.Clicked.Subscribe(this, static (_, self) => self.WatchAgainButton()).AddTo(UntilDestroyed);
     }
 
     private void OnGameState(GameState state)
@@ -164,6 +186,7 @@ public sealed class UIManager : SceneComponent
         _gameplayScreen.SetActive(false);
         _debriefingScreen.SetActive(true);
         _failScreen.SetActive(false);
+        _watchAgainButton?.SceneObject.SetActive(_runReplay is { CanWatchAgain: true });
         LockButtons();
     }
 
@@ -206,6 +229,10 @@ public sealed class UIManager : SceneComponent
         if (_restartButton != null)
         {
             _restartButton.Enabled = enabled;
+        }
+        if (_watchAgainButton != null)
+        {
+            _watchAgainButton.Enabled = enabled;
         }
     }
 

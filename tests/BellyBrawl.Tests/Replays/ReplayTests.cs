@@ -1,11 +1,17 @@
 using System.Numerics;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Platform;
+using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
+using BellyBrawl.Engine.UI;
 using BellyBrawl.Game;
 using BellyBrawl.Launch;
 using BellyBrawl.Replays;
 using BellyBrawl.Types;
+using BellyBrawl.UI;
+using BellyBrawl.Data;
+using BellyBrawl.Analytics;
+using BellyBrawl.Duel;
 
 namespace BellyBrawl.Tests.Replays;
 
@@ -83,6 +89,170 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(AnalyticsLines(_play), AnalyticsLines(Path.Combine(_watch, ReplayLibrary.FolderName)).Take(AnalyticsLines(_play).Length));
         // The replay played on the settings it kept: the player's own preferences were never written.
         Assert.False(File.Exists(Path.Combine(_watch, PreferencesStore.FileName)));
+    }
+
+    [Fact]
+    public void Watch_again_plays_the_run_just_won_on_its_own_host_and_gives_back_the_same_win_screen_with_nothing_of_the_players_written()
+    {
+        GameLaunch game = GameLaunch.Start(TestContent.Shipped, new LaunchSettings { Seed = 6, DataDirectory = _play, Level = 1, Ending = BellyBrawl.Scenes.Levels.ForcedEnding.Win }, TextWriter.Null);
+        var played = new List<string>();
+        var phases = new List<string>();
+        try
+        {
+            UIManager screens = Screens(game.Host);
+            // A finger held low on the screen and pushed up runs the runner down the track.
+            int frame = 0;
+            for (; !screens.DebriefingScreen.ActiveInHierarchy || screens.IsLockedOut; frame++)
+            {
+                Assert.True(frame < 8000, "the level was not won");
+                game.Host.Pointer.Report(game.Recorder!.LastEnded == null, new Vector2(270, 800 - Math.Min(frame, 30) * 4), PointerInput.ScreenUnits);
+                game.Host.RunFrame(FrameTimes[frame % FrameTimes.Length]);
+                Observe(game.Host, frame, played, phases);
+            }
+            Replay run = game.Recorder!.LastEnded!;
+            Assert.Equal(ReplayOutcome.Won, run.Header.Outcome);
+            ScreenButton watchButton = screens.WatchAgainButtonControl!;
+            Assert.True(watchButton.SceneObject.ActiveInHierarchy && watchButton.Enabled);
+            Assert.Null(game.TakeWatchAgain());
+
+            string preferences = Path.Combine(_play, PreferencesStore.FileName);
+            string[] analytics = AnalyticsLines(_play);
+            byte[]? progress = File.Exists(preferences) ? File.ReadAllBytes(preferences) : null;
+            string[] kept = Directory.GetFiles(Path.Combine(_play, ReplayLibrary.FolderName));
+            int level = LevelManager.GetLevelIndex();
+            BattleSystem? referee = BattleSystem.Instance;
+            Tap(game.Host, watchButton.Rect.Centre, FrameTimes[0]);
+            WatchAgain watch = game.TakeWatchAgain()!;
+            Assert.NotNull(watch);
+            Assert.Null(game.TakeWatchAgain());
+            Assert.NotSame(game.Host, watch.Host);
+
+            var watched = new List<string>();
+            var watchedPhases = new List<string>();
+            for (int f = 0; !watch.Player.IsOver; f++)
+            {
+                watch.Host.RunFrame(watch.Player.Next());
+                Observe(watch.Host, f, watched, watchedPhases);
+            }
+            watch.End();
+            Assert.Equal(played.Take(run.FrameCount), watched);
+            Assert.EndsWith("Debriefing", watchedPhases[^1]);
+            // Nothing of the player's was written while the run played again: no progress, no analytics line, no replay.
+            Assert.Equal(progress, File.Exists(preferences) ? File.ReadAllBytes(preferences) : null);
+            Assert.Equal(analytics, AnalyticsLines(_play));
+            Assert.Equal(kept, Directory.GetFiles(Path.Combine(_play, ReplayLibrary.FolderName)));
+            Assert.False(File.Exists(Path.Combine(_play, ReplayLibrary.FolderName, "analytics.jsonl")));
+
+            // Back on the same win screen, bound as before: Next goes on to level 2, and its start is the player's to count.
+            Assert.Same(game.Host, AnalyticManager.Current.Host);
+            Assert.Same(referee, BattleSystem.Instance);
+            Assert.Equal(level, LevelManager.GetLevelIndex());
+            Assert.True(screens.DebriefingScreen.ActiveInHierarchy);
+            Tap(game.Host, screens.NextLevelButtonControl!.Rect.Centre, FrameTimes[0]);
+            game.Host.RunFrames(3);
+            Assert.Equal(level + 1, LevelManager.GetLevelIndex());
+            Assert.True(AnalyticsLines(_play).Length > analytics.Length);
+        }
+        finally
+        {
+            game.Shutdown(TimeSpan.FromSeconds(10), TextWriter.Null);
+        }
+    }
+
+    [Fact]
+    public void The_replays_and_ghost_switches_of_the_pause_screen_are_kept_over_a_restart_and_rule_the_next_run()
+    {
+        GameLaunch game = GameLaunch.Start(TestContent.Shipped, new LaunchSettings { Seed = 3, DataDirectory = _play, Level = 1 }, TextWriter.Null);
+        try
+        {
+            game.Host.RunFrames(3);
+            game.Host.AppEvents.ReportPauseRequest();
+            game.Host.RunFrames(2);
+            PauseController pause = Pause(game.Host);
+            Assert.True(pause.IsPaused);
+            foreach (ScreenButton button in new[] { pause.ReplaysButton, pause.GhostButton })
+            {
+                Assert.Equal(PauseController.OnIcon, button.Icon);
+                Tap(game.Host, button.Rect.Centre, 1f / 60f);
+            }
+            Assert.Equal(("Replays off", "Ghost off"), (pause.ReplaysButton.Label, pause.GhostButton.Label));
+        }
+        finally
+        {
+            game.Shutdown(TimeSpan.FromSeconds(10), TextWriter.Null);
+        }
+
+        GameLaunch again = GameLaunch.Start(TestContent.Shipped, new LaunchSettings { Seed = 3, DataDirectory = _play, Level = 1, Autoplay = true }, TextWriter.Null);
+        try
+        {
+            again.Host.RunFrames(3);
+            PauseController pause = Pause(again.Host);
+            Assert.Equal((false, false), (pause.Settings.Replays.Value, pause.Settings.Ghost.Value));
+            Assert.Equal(("Replays off", PauseController.OffIcon, "Ghost off", PauseController.OffIcon), (pause.ReplaysButton.Label, pause.ReplaysButton.Icon, pause.GhostButton.Label, pause.GhostButton.Icon));
+            for (int frame = 0; again.Recorder!.LastEnded == null; frame++)
+            {
+                Assert.True(frame < 8000, "the bot's level did not end");
+                again.Host.RunFrame(1f / 60f);
+            }
+            // Recording off: the run ended and no replay was kept.
+            Assert.Null(again.Recorder.LastSavedPath);
+        }
+        finally
+        {
+            again.Shutdown(TimeSpan.FromSeconds(10), TextWriter.Null);
+        }
+        Assert.False(Directory.Exists(Path.Combine(_play, ReplayLibrary.FolderName)));
+    }
+
+    [Theory]
+    [InlineData(null, false, "")]
+    [InlineData(0f, false, "+0.0 s against your best")]
+    [InlineData(0f, true, "+0.0 s against your best")]
+    [InlineData(1.2f, false, "\u22121.2 s against your best")]
+    [InlineData(-0.8f, true, "+0.8 s against your best")]
+    public void The_win_screen_says_the_time_against_the_best_only_when_a_best_was_set_before_and_with_the_ghost_off_too(float? bestSlowerBy, bool ghostOff, string expected)
+    {
+        if (bestSlowerBy is float slower)
+        {
+            // The same bot on the same seed takes the same time as its best; the kept best is made slower or faster than that.
+            PlayLevel(ghosts: true);
+            string path = new ReplayLibrary(Path.Combine(_play, ReplayLibrary.FolderName), new GameLog()).BestPath(0);
+            Replay best = ReplayFile.Read(path);
+            File.WriteAllBytes(path, ReplayFile.Encode(best with { Header = best.Header with { PlaySeconds = best.Header.PlaySeconds + slower } }));
+        }
+        (bool Shown, string Text, bool Screen) seen = default;
+        (_, GameLaunch game) = PlayLevel(ghosts: !ghostOff, last: g =>
+        {
+            ScreenLabel line = g.Recorder!.AgainstLine!;
+            seen = (line.SceneObject.ActiveInHierarchy, line.Text, Screens(g.Host).DebriefingScreen.ActiveInHierarchy);
+        });
+        Assert.True(seen.Screen, "the win screen did not show");
+        Assert.Equal(bestSlowerBy != null, seen.Shown);
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(expected), seen.Text);
+        Assert.Equal(ghostOff || bestSlowerBy == null, game.Recorder!.Ghost == null);
+    }
+
+    private static UIManager Screens(GameHost host)
+    {
+        var found = new List<UIManager>();
+        host.ActiveScene!.FindComponents(found);
+        return Assert.Single(found);
+    }
+
+    private static PauseController Pause(GameHost host)
+    {
+        var found = new List<PauseController>();
+        host.ActiveScene!.FindComponents(found);
+        return Assert.Single(found);
+    }
+
+    // A finger tap at a point of the 540x960 screen: down one frame, up the next.
+    private static void Tap(GameHost host, Vector2 at, float frameTime)
+    {
+        host.Pointer.Report(true, at, PointerInput.ScreenUnits);
+        host.RunFrame(frameTime);
+        host.Pointer.Report(false, at, PointerInput.ScreenUnits);
+        host.RunFrame(frameTime);
     }
 
     [Theory]
@@ -254,9 +424,17 @@ public sealed class ReplayTests : IDisposable
             {
                 Assert.True(Vector3.Distance(ghost.Ghost.Transform.Position, runner.Position) < 0.002f, $"frame {frame}: ghost at {ghost.Ghost.Transform.Position}, runner at {runner.Position}");
                 Assert.Equal(runner.LocalScale.X, ghost.Ghost.Transform.LocalScale.X, 0.001f);
+                // The copy of the fighter is drawn over the runner's own model, part by part.
+                Assert.NotEmpty(ghost.Parts);
+                foreach (SkinnedMeshRenderer part in ghost.Parts)
+                {
+                    Vector3 drawn = ghost.Placement(part).Translation, own = part.Transform.WorldMatrix.Translation;
+                    Assert.True(Vector3.Distance(drawn, own) < 0.005f, $"frame {frame}: {part.SceneObject.Name} drawn at {drawn}, the runner's at {own}");
+                }
             }
+            Assert.Equal(ghost.Ghost.ActiveSelf, game.Host.ActiveScene!.GetSystem<RenderWorld>().Items<GhostRace>().Contains(ghost));
             // The level ends with the win screen's line up (and the ghost gone with the runner).
-            lineUp = ghost.Against.SceneObject.ActiveInHierarchy;
+            lineUp = game.Recorder.AgainstLine!.SceneObject.ActiveInHierarchy;
             return ghost.Ghost.ActiveSelf;
         });
         GhostRace race2 = race.Recorder!.Ghost!;
@@ -268,7 +446,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Empty(bodies);
         // Every body of the world moved exactly as it did without the ghost.
         Assert.Equal(first, second);
-        Assert.Equal("+0.0 s against your best", race2.Against.Text);
+        Assert.Equal("+0.0 s against your best", race.Recorder.AgainstLine!.Text);
         Assert.True(lineUp);
     }
 
@@ -294,8 +472,11 @@ public sealed class ReplayTests : IDisposable
         return courses[0];
     }
 
-    // Plays level 1 with the bot in the test's data folder to its end; the ghost setting as given.
-    private (List<string> Digests, GameLaunch Game) PlayLevel(bool ghosts, Func<GameLaunch, int, bool>? watch = null)
+    // Frames from a level's end to past its win screen's showing, short of the bot's press on Next.
+    private const int WinScreenFrames = 30;
+
+    // Plays level 1 with the bot in the test's data folder to its end and its win screen; the ghost setting as given.
+    private (List<string> Digests, GameLaunch Game) PlayLevel(bool ghosts, Func<GameLaunch, int, bool>? watch = null, Action<GameLaunch>? last = null)
     {
         string preferences = Path.Combine(_play, PreferencesStore.FileName);
         File.WriteAllText(preferences, $"{{\"{GameSettings.GhostKey}\": {(ghosts ? 1 : 0)}}}");
@@ -305,13 +486,16 @@ public sealed class ReplayTests : IDisposable
         int shown = 0;
         try
         {
-            for (int frame = 0; game.Recorder!.LastEnded == null; frame++)
+            // On to the win screen, which shows a moment after the end, and no further (the bot presses Next soon after).
+            for (int frame = 0, after = 0; after < WinScreenFrames; frame++)
             {
                 Assert.True(frame < 8000, "the bot's level did not end");
                 game.Host.RunFrame(FrameTimes[frame % FrameTimes.Length]);
                 Observe(game.Host, frame, digests, phases);
                 shown += watch != null && watch(game, frame) ? 1 : 0;
+                after += game.Recorder!.LastEnded == null ? 0 : 1;
             }
+            last?.Invoke(game);
         }
         finally
         {

@@ -3,12 +3,14 @@ using BellyBrawl.Body;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Physics;
 using BellyBrawl.Engine.Reactive;
+using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Replays;
 using BellyBrawl.Scenes;
 using BellyBrawl.Shows.Physics;
 using BellyBrawl.Shows.Viewer;
 using BellyBrawl.Testing;
+using BellyBrawl.Types;
 using R3;
 
 namespace BellyBrawl.Tests.Scenes;
@@ -24,6 +26,7 @@ public sealed class SteadyFrameAllocationTests
         "physics sandbox: a ragdoll shoved again and again around a trigger volume",
         "shuttle: a kinematic body passing through a trigger, ticking spinners",
         "viewer recorded: the viewer while a replay records every frame",
+        "viewer ghost: a fighter of the viewer raced by a ghost copy of itself, placed part by part as it is drawn",
     };
 
     [Theory]
@@ -58,6 +61,32 @@ public sealed class SteadyFrameAllocationTests
             // As the viewer alone: one cycle of clips to warm up, one to measure; both fit the recorder's first buffer.
             int cycle = (int)(FighterCycleSeconds() * 60f) + 60;
             return (game, cycle, cycle, _ => { game.Step(); return null; }, () => $"recorded {recorder!.FrameCount}");
+        }
+        if (which.StartsWith("viewer ghost", StringComparison.Ordinal))
+        {
+            var game = new HeadlessGame(new HostOptions { Seed = 1 }, new ViewerScene(TestContent.Shipped));
+            var skinned = new List<SkinnedMeshRenderer>();
+            game.Scene.FindComponents(skinned);
+            // A best run of a minute walking down the track, a pose a frame.
+            var poses = new GhostPose[3600];
+            for (int i = 0; i < poses.Length; i++)
+            {
+                poses[i] = new GhostPose(i / 60f, new Vector3(1.5f, 0f, i * 0.1f), 0f, 1f + i / 3600f, true);
+            }
+            var best = new Replay(new ReplayHeader { GameVersion = "test", ContentFingerprint = "test", SceneName = "viewer", Seed = 1, RandomState = 1 }, [], poses);
+            GhostRace ghost = GhostRace.Build(game.Scene, best, skinned[0].SceneObject, new RunnerPhase());
+            Matrix4x4 placed = default;
+            int cycle = (int)(FighterCycleSeconds() * 60f) + 60;
+            string? Frame(int f)
+            {
+                game.Step();
+                for (int i = 0; i < ghost.Parts.Count; i++)
+                {
+                    placed = ghost.Placement(ghost.Parts[i]);
+                }
+                return null;
+            }
+            return (game, cycle, cycle, Frame, () => $"ghost at {ghost.Ghost.Transform.Position} part at {placed.Translation}");
         }
         if (which.StartsWith("viewer", StringComparison.Ordinal))
         {
@@ -114,6 +143,15 @@ public sealed class SteadyFrameAllocationTests
             }
         });
         return (fixture, 600, 600, _ => { fixture.Step(); return null; }, () => $"{counter} at x {shuttle.Transform.Position.X}");
+    }
+
+    private sealed class RunnerPhase : IGamePhase
+    {
+        public ReadOnlyObservableValue<GameState> CurrentGameState { get; } = new ObservableValue<GameState>(GameState.Runner).AsReadOnly();
+
+        public void SetBattleState()
+        {
+        }
     }
 
     private static float FighterCycleSeconds() => FighterAnimationTable.All.Count * ViewerDirector.ClipSeconds;

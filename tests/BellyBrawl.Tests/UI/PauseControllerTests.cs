@@ -278,7 +278,7 @@ public sealed class PauseControllerTests
         }
         rects.Add(("volume", s.Pause.MusicVolumeSlider.Rect));
         rects.Add(("effects volume", s.Pause.EffectsVolumeSlider.Rect));
-        Assert.Equal(9, rects.Count); // resume, play again, five switches and the two sliders; the pause button is hidden
+        Assert.Equal(11, rects.Count); // resume, play again, seven switches and the two sliders; the pause button is hidden
         foreach ((string name, ScreenRect r) in rects)
         {
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= 540 && r.Y + r.Height <= 960, $"{name} lies off the screen");
