@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Rendering;
+using BellyBrawl.Launch;
 using BellyBrawl.Replays;
 using BellyBrawl.Engine.Scenes;
 using Raylib_cs;
@@ -42,10 +44,16 @@ public sealed class GameWindow
     /// <summary>A replay to play (--replay): the mouse and keys do not reach the game while it plays, Esc holds and goes on, and a small mark says so.</summary>
     public ReplayPlayer? Replay { get; init; }
 
+    /// <summary>Where the font and the pictures are read from (a pack laid over the content); null reads the content next to the program.</summary>
+    public ContentFiles? Content { get; init; }
+
+    /// <summary>Live editing (--watch): the content is checked as it changes, and what is wrong is shown over the game.</summary>
+    public ContentWatch? Watch { get; init; }
+
     /// <summary>Opens the window and plays until it is closed or the frame count is reached; returns the exit status.</summary>
     public int Run()
     {
-        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        ContentFiles content = Content ?? new ContentFiles(Path.Combine(AppContext.BaseDirectory, "content"));
         if (LabelPainter.FontProblem(LabelPainter.FontPath(content)) is string fontProblem)
         {
             _errors.WriteLine($"belly-brawl: {fontProblem}");
@@ -147,7 +155,10 @@ public sealed class GameWindow
                 ReportAppEvents();
                 // The camera's aspect is the world view's, which may be wider than the screens' column.
                 _host.Pointer.ReportViewport(layout.World.Size);
-                _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
+                float frameTime = _options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime();
+                // Real time, not the game's: the debounce of an edit runs on while the game is paused or slowed.
+                Watch?.Tick(frameTime);
+                _host.RunFrame(frameTime);
                 audio?.Update(_host.Audio);
             }
             // The frame may have loaded another scene: that one is drawn.
@@ -169,6 +180,10 @@ public sealed class GameWindow
             frame++;
             bool last = _options.Frames is int frames && frame >= frames;
             bool saved = !last || _options.ScreenshotPath == null || SaveScreenshot(_options.ScreenshotPath);
+            if (Watch?.Error is string contentError)
+            {
+                ContentErrorBanner.Draw(layout, contentError);
+            }
             if (replaying)
             {
                 // Drawn over the saved picture, so a replay's screenshot is the recorded run's to the byte.

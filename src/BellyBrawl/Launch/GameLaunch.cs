@@ -1,4 +1,5 @@
 using BellyBrawl.Analytics;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Platform;
@@ -23,12 +24,13 @@ public sealed class GameLaunch
 
     private readonly AnalyticsFile _analytics;
 
-    private GameLaunch(GameHost host, AnalyticsFile analytics, ReplayRecorder? recorder, ReplayPlayer? player)
+    private GameLaunch(GameHost host, AnalyticsFile analytics, ReplayRecorder? recorder, ReplayPlayer? player, ContentWatch? watch)
     {
         Host = host;
         _analytics = analytics;
         Recorder = recorder;
         Player = player;
+        Watch = watch;
     }
 
     /// <summary>Every scene a run can start, by name.</summary>
@@ -42,6 +44,9 @@ public sealed class GameLaunch
     /// <summary>The replay this run plays (--replay); null for play.</summary>
     public ReplayPlayer? Player { get; }
 
+    /// <summary>The live editing of the content (--watch); null otherwise.</summary>
+    public ContentWatch? Watch { get; }
+
     /// <summary>
     /// Whether <paramref name="error"/> says a content file is missing or damaged (a broken install, not a fault of the
     /// game), or a replay asked for cannot be played here: bad input either way.
@@ -51,9 +56,10 @@ public sealed class GameLaunch
     /// <summary>
     /// Starts a run over <paramref name="content"/>. Bad tuning, clips or a level naming a template the game lacks stop it
     /// before the host is made, and so does what <paramref name="checkFrontEnd"/> (the front end's own content, such as the
-    /// sounds it plays) throws; the log's lines go to <paramref name="log"/>.
+    /// sounds it plays) throws; the log's lines go to <paramref name="log"/>. With <see cref="LaunchSettings.Watch"/>,
+    /// <paramref name="watcher"/> says when the files change (null watches the content folder and the pack on disk).
     /// </summary>
-    public static GameLaunch Start(GameContent content, LaunchSettings settings, TextWriter log, Action<GameContent>? checkFrontEnd = null)
+    public static GameLaunch Start(GameContent content, LaunchSettings settings, TextWriter log, Action<GameContent>? checkFrontEnd = null, IContentWatcher? watcher = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(settings);
@@ -61,7 +67,7 @@ public sealed class GameLaunch
         content.Check();
         checkFrontEnd?.Invoke(content);
         // Worked out once, when first needed: a replay asked for now, else the first replay written.
-        var fingerprint = new Lazy<string>(() => ReplayIdentity.ContentFingerprint(content.Root));
+        var fingerprint = new Lazy<string>(() => ReplayIdentity.ContentFingerprint(content.Root, content.Files.Pack));
         Replay? replay = null;
         if (settings.ReplayPath is string replayPath)
         {
@@ -83,14 +89,18 @@ public sealed class GameLaunch
                 Ending = (ForcedEnding)replay.Header.Ending,
             };
         }
-        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.Create(content, settings.Autoplay, new GameSceneOptions { LevelNumber = settings.Level, Ending = settings.Ending });
+        var gameOptions = new GameSceneOptions { LevelNumber = settings.Level, Ending = settings.Ending };
+        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.Create(content, settings.Autoplay, gameOptions);
 
-        string dataDirectory = settings.DataDirectory ?? DataDirectory.Resolve();
+        // A pack keeps its progress, settings, replays and analytics in a folder of its own: its level 3 is not the game's.
+        string dataDirectory = PackData.Folder(settings.DataDirectory ?? DataDirectory.Resolve(), content.Files.Pack);
+        bool writes = replay == null && !settings.Watch;
         var host = new GameHost(new HostOptions
         {
             Seed = settings.Seed,
             // A replay plays on the settings and progress it began with, kept in memory: the player's own stay as they are.
-            PreferencesPath = replay == null ? Path.Combine(dataDirectory, PreferencesStore.FileName) : null,
+            // So does live editing, whose levels change under the progress.
+            PreferencesPath = writes ? Path.Combine(dataDirectory, PreferencesStore.FileName) : null,
             ThrowOnError = false,
         });
         host.Log.Written += entry =>
@@ -112,7 +122,7 @@ public sealed class GameLaunch
             ?? throw new InvalidOperationException($"No scene is named '{settings.SceneName}'.");
         string replays = Path.Combine(dataDirectory, ReplayLibrary.FolderName);
         ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(host, replay);
-        ReplayRecorder? recorder = replay != null ? null : new ReplayRecorder(host, new ReplayStart
+        ReplayRecorder? recorder = !writes ? null : new ReplayRecorder(host, new ReplayStart
         {
             GameVersion = ReplayIdentity.GameVersion,
             ContentFingerprint = () => fingerprint.Value,
@@ -126,16 +136,35 @@ public sealed class GameLaunch
             Ghosts = () => host.Preferences.GetInt(GameSettings.GhostKey, 1) != 0,
             RecordPath = settings.RecordPath,
         };
-        // A replay's analytics lines go beside the replays, never among the player's own.
-        AnalyticsFile analytics = GameStartup.Attach(host, replay == null ? dataDirectory : replays);
+        // A replay's analytics lines go beside the replays, never among the player's own; live editing writes none.
+        int levelCount = content.Tuning.Levels.Levels.Length;
+        AnalyticsFile analytics = GameStartup.Attach(host, settings.Watch ? null : replay == null ? dataDirectory : replays, levelCount);
         host.Start(start.Index);
-        return new GameLaunch(host, analytics, recorder, player);
+        ContentWatch? watch = settings.Watch ? WatchContent(host, content, watcher, settings.Autoplay, gameOptions) : null;
+        return new GameLaunch(host, analytics, recorder, player, watch);
+    }
+
+    // Sound edited content takes every scene's place, the progress goes round the new list, and the level starts again.
+    private static ContentWatch WatchContent(GameHost host, GameContent content, IContentWatcher? watcher, bool autoplay, GameSceneOptions gameOptions)
+    {
+        watcher ??= new FolderWatcher(content.Files.Pack is string pack ? [content.Root, pack] : [content.Root]);
+        return new ContentWatch(host, watcher, () => new GameContent(content.Files), next =>
+        {
+            IReadOnlyList<SceneBuilder> scenes = SceneCatalog.Create(next, autoplay, gameOptions);
+            for (int i = 0; i < scenes.Count; i++)
+            {
+                host.ReplaceScene(scenes[i]);
+            }
+            LevelManager.Attach(host.Preferences, host.Log, next.Tuning.Levels.Levels.Length);
+            host.ReloadActiveScene();
+        });
     }
 
     /// <summary>Ends the run, then gives the quit report's analytics lines up to <paramref name="analyticsWait"/> to reach the disk; a line on <paramref name="log"/> says when they did not.</summary>
     public void Shutdown(TimeSpan analyticsWait, TextWriter log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        Watch?.Dispose();
         Recorder?.Finish();
         Host.Shutdown();
         if (!_analytics.Written.Wait(analyticsWait))

@@ -20,17 +20,34 @@ public static class ReplayIdentity
     public const long MaxContentFileBytes = 64L << 20;
 
     /// <summary>SHA-256 over every file under <paramref name="contentRoot"/> (its path from the root and its bytes, in ordinal order of the paths), in hex.</summary>
-    public static string ContentFingerprint(string contentRoot)
+    public static string ContentFingerprint(string contentRoot) => ContentFingerprint(contentRoot, null);
+
+    /// <summary>
+    /// The same over the content folder and then, when one is laid over it, over every file of <paramref name="pack"/>
+    /// the same way: a run over a pack never matches a run over the content alone, nor over another pack.
+    /// </summary>
+    public static string ContentFingerprint(string contentRoot, string? pack)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
-        string root = Path.GetFullPath(contentRoot);
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        AppendFolder(hash, contentRoot);
+        if (pack != null)
+        {
+            hash.AppendData("\0pack\n"u8);
+            AppendFolder(hash, pack);
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    private static void AppendFolder(IncrementalHash hash, string folder)
+    {
+        string root = Path.GetFullPath(folder);
         var files = new List<string>(Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories));
         for (int i = 0; i < files.Count; i++)
         {
             files[i] = Path.GetRelativePath(root, files[i]).Replace('\\', '/');
         }
         files.Sort(StringComparer.Ordinal);
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (string file in files)
         {
             hash.AppendData(Encoding.UTF8.GetBytes(file + "\n"));
@@ -39,7 +56,6 @@ public static class ReplayIdentity
             hash.AppendData(BitConverter.GetBytes((long)bytes.Length));
             hash.AppendData(bytes);
         }
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
     /// <summary>The one line refusing <paramref name="header"/> on this build and content, or null when it may play.</summary>
