@@ -111,6 +111,7 @@ public sealed class GameWindow
     private int Loop(SceneRenderer renderer, AudioPlayer? audio)
     {
         long frame = 0;
+        long watched = Stopwatch.GetTimestamp();
         bool replaying = Replay != null;
         bool held = false;
         while (true)
@@ -155,10 +156,11 @@ public sealed class GameWindow
                 ReportAppEvents();
                 // The camera's aspect is the world view's, which may be wider than the screens' column.
                 _host.Pointer.ReportViewport(layout.World.Size);
-                float frameTime = _options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime();
-                // Real time, not the game's: the debounce of an edit runs on while the game is paused or slowed.
-                Watch?.Tick(frameTime);
-                _host.RunFrame(frameTime);
+                // The clock's time, not the game's: an edit settles in real time while the game is paused, slowed or stepped unattended.
+                long now = Stopwatch.GetTimestamp();
+                Watch?.Tick((float)Stopwatch.GetElapsedTime(watched, now).TotalSeconds);
+                watched = now;
+                _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
                 audio?.Update(_host.Audio);
             }
             // The frame may have loaded another scene: that one is drawn.
@@ -177,13 +179,14 @@ public sealed class GameWindow
             {
                 renderer.Draw(world, layout, renderWidth, renderHeight, frame);
             }
+            if (Watch?.Error is string contentError)
+            {
+                // Part of the picture: a screenshot shows what the player sees.
+                ContentErrorBanner.Draw(layout, contentError);
+            }
             frame++;
             bool last = _options.Frames is int frames && frame >= frames;
             bool saved = !last || _options.ScreenshotPath == null || SaveScreenshot(_options.ScreenshotPath);
-            if (Watch?.Error is string contentError)
-            {
-                ContentErrorBanner.Draw(layout, contentError);
-            }
             if (replaying)
             {
                 // Drawn over the saved picture, so a replay's screenshot is the recorded run's to the byte.
