@@ -51,7 +51,11 @@ public sealed class ContentFiles
     /// <summary>The pack's own name for <paramref name="relative"/>, whether or not it holds it; null without a pack.</summary>
     public string? PackNameOf(string relative) => Pack == null ? null : $"{_packName}/{relative}";
 
-    /// <summary>The files of the pack's folder <paramref name="relativeFolder"/> (not below it) whose names match <paramref name="pattern"/>; none without a pack.</summary>
+    /// <summary>
+    /// The files of the pack's folder <paramref name="relativeFolder"/> (not below it) whose names match
+    /// <paramref name="pattern"/>, in ordinal order; none without a pack or such a folder. A folder that cannot be listed
+    /// is a <see cref="DataFileException"/> naming it.
+    /// </summary>
     public IReadOnlyList<string> PackFiles(string relativeFolder, string pattern)
     {
         string folder = Pack == null ? string.Empty : Path.Combine(Pack, relativeFolder);
@@ -60,9 +64,16 @@ public sealed class ContentFiles
             return [];
         }
         var names = new List<string>();
-        foreach (string entry in Directory.EnumerateFileSystemEntries(folder, pattern))
+        try
         {
-            names.Add(Path.GetFileName(entry));
+            foreach (string entry in Directory.EnumerateFileSystemEntries(folder, pattern))
+            {
+                names.Add(Path.GetFileName(entry));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFileException($"{_packName}/{relativeFolder}", $"cannot be read ({e.Message})");
         }
         names.Sort(StringComparer.Ordinal);
         return names;

@@ -15,14 +15,12 @@ public static class GameStartup
     /// <summary>Frames the local social service takes to start.</summary>
     public const int SocialStartFrames = 2;
 
-    /// <param name="host">The host the stores are bound to.</param>
     /// <param name="dataDirectory">The player's data folder; null keeps analytics off the disk.</param>
-    /// <param name="levelCount">How many levels the run's list holds: the progress goes round them.</param>
     /// <returns>The analytics file, so the front end can let its last lines out at exit.</returns>
-    public static AnalyticsFile Attach(GameHost host, string? dataDirectory, int levelCount = LevelManager.LevelCount)
+    public static AnalyticsFile Attach(GameHost host, string? dataDirectory)
     {
         ArgumentNullException.ThrowIfNull(host);
-        LevelManager.Attach(host.Preferences, host.Log, levelCount);
+        LevelManager.Attach(host.Preferences, host.Log);
         string? path = dataDirectory == null ? null : Path.Combine(dataDirectory, AnalyticsFile.FileName);
         // The writer reports from its own thread; the log is the loop's, so the line is handed over.
         var file = new AnalyticsFile(path, () => host.Time.UnscaledTime, message => host.Post(() => host.Log.Warning(message)));

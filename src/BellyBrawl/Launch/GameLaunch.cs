@@ -137,8 +137,9 @@ public sealed class GameLaunch
             RecordPath = settings.RecordPath,
         };
         // A replay's analytics lines go beside the replays, never among the player's own; live editing writes none.
-        int levelCount = content.Tuning.Levels.Levels.Length;
-        AnalyticsFile analytics = GameStartup.Attach(host, settings.Watch ? null : replay == null ? dataDirectory : replays, levelCount);
+        AnalyticsFile analytics = GameStartup.Attach(host, settings.Watch ? null : replay == null ? dataDirectory : replays);
+        // The progress goes round this run's list: a pack's may be longer or shorter than the game's.
+        LevelManager.Attach(host.Preferences, host.Log, content.Tuning.Levels.Levels.Length);
         host.Start(start.Index);
         ContentWatch? watch = settings.Watch ? WatchContent(host, content, watcher, settings.Autoplay, gameOptions) : null;
         return new GameLaunch(host, analytics, recorder, player, watch);

@@ -30,16 +30,16 @@ public static class ReplayIdentity
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        AppendFolder(hash, contentRoot);
+        AppendFolder(hash, contentRoot, inPack: false);
         if (pack != null)
         {
             hash.AppendData("\0pack\n"u8);
-            AppendFolder(hash, pack);
+            AppendFolder(hash, pack, inPack: true);
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
-    private static void AppendFolder(IncrementalHash hash, string folder)
+    private static void AppendFolder(IncrementalHash hash, string folder, bool inPack)
     {
         string root = Path.GetFullPath(folder);
         var files = new List<string>(Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories));
@@ -52,7 +52,17 @@ public static class ReplayIdentity
         {
             hash.AppendData(Encoding.UTF8.GetBytes(file + "\n"));
             // Only regular files within the largest cap any content file has: a link to a device is refused, never read.
-            byte[] bytes = RegularFile.Read(Path.Combine(root, file), MaxContentFileBytes);
+            byte[] bytes;
+            try
+            {
+                bytes = RegularFile.Read(Path.Combine(root, file), MaxContentFileBytes);
+            }
+            catch (Exception e) when (inPack && e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                // A pack may hold what the game never reads (notes, a pipe, a big source file): its name and that it
+                // could not be read go in instead, so its replays still carry a fingerprint.
+                bytes = Encoding.UTF8.GetBytes("\0unread\0" + e.GetType().Name);
+            }
             hash.AppendData(BitConverter.GetBytes((long)bytes.Length));
             hash.AppendData(bytes);
         }
