@@ -135,6 +135,35 @@ public sealed class ContentWatchTests : IDisposable
         Assert.False(Directory.Exists(packData));
     }
 
+    [Fact]
+    public void A_pack_list_edited_shorter_goes_round_its_new_length_and_an_index_past_it_reads_as_the_first_level()
+    {
+        string levels = Path.Combine(_pack, "levels");
+        Directory.CreateDirectory(levels);
+        File.Copy(Path.Combine(Shipped, "levels", "level_1.json"), Path.Combine(levels, "level_1.json"));
+        File.Copy(Path.Combine(Shipped, "levels", "level_2.json"), Path.Combine(levels, "level_2.json"));
+        GameLaunch game = Start();
+        try
+        {
+            Assert.Equal(2, LevelManager.ListLength);
+            LevelManager.NextLevel();
+            Assert.Equal(1, LevelManager.GetLevelIndex());
+
+            File.Delete(Path.Combine(levels, "level_2.json"));
+            _watcher.Write();
+            Run(game, 1f);
+
+            Assert.Equal(1, game.Watch!.Rebuilds);
+            Assert.Equal(1, LevelManager.ListLength);
+            Assert.Equal(0, LevelManager.GetLevelIndex());
+            Assert.Equal(1, LevelManager.GetAnalyticLevelIndex());
+        }
+        finally
+        {
+            game.Shutdown(TimeSpan.FromSeconds(10), TextWriter.Null);
+        }
+    }
+
     private GameLaunch Start(TextWriter? log = null) =>
         GameLaunch.Start(new GameContent(new ContentFiles(Shipped, _pack)), new LaunchSettings { Seed = 1, DataDirectory = _data, Watch = true }, log ?? TextWriter.Null, watcher: _watcher);
 
