@@ -51,6 +51,12 @@ public sealed record DesktopOptions
     /// <summary>The replay to play (--replay).</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>A pack laid over the game's content (--content): its files replace the game's of the same path, its levels the level list.</summary>
+    public string? ContentPath { get; init; }
+
+    /// <summary>Live editing (--watch): the level starts again when the content files change, or shows why they cannot be used.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Time the scene (the viewer unless another is named) against a bare drawing loop of the same meshes and print the ratio.</summary>
     public bool Bench { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Launch;
 using BellyBrawl.Replays;
@@ -46,10 +47,16 @@ public sealed class GameWindow
     /// <summary>Asked after each frame of play: the run the win screen's "Watch again" asked for, played in this window before play goes on.</summary>
     public Func<WatchAgain?>? WatchAgain { get; init; }
 
+    /// <summary>Where the font and the pictures are read from (a pack laid over the content); null reads the content next to the program.</summary>
+    public ContentFiles? Content { get; init; }
+
+    /// <summary>Live editing (--watch): the content is checked as it changes, and what is wrong is shown over the game.</summary>
+    public ContentWatch? Watch { get; init; }
+
     /// <summary>Opens the window and plays until it is closed or the frame count is reached; returns the exit status.</summary>
     public int Run()
     {
-        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        ContentFiles content = Content ?? new ContentFiles(Path.Combine(AppContext.BaseDirectory, "content"));
         if (LabelPainter.FontProblem(LabelPainter.FontPath(content)) is string fontProblem)
         {
             _errors.WriteLine($"belly-brawl: {fontProblem}");
@@ -108,6 +115,7 @@ public sealed class GameWindow
     {
         long frame = 0;
         ReplayPlayer? replay = Replay;
+        long watched = Stopwatch.GetTimestamp();
         bool held = false;
         // The host playing: the player's, or a run watched again on its own host, after which the player's goes on.
         GameHost host = _host;
@@ -166,6 +174,10 @@ public sealed class GameWindow
                     ReportAppEvents();
                     // The camera's aspect is the world view's, which may be wider than the screens' column.
                     _host.Pointer.ReportViewport(layout.World.Size);
+                    // The clock's time, not the game's: an edit settles in real time while the game is paused, slowed or stepped unattended.
+                    long now = Stopwatch.GetTimestamp();
+                    Watch?.Tick((float)Stopwatch.GetElapsedTime(watched, now).TotalSeconds);
+                    watched = now;
                     _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
                     audio?.Update(_host.Audio);
                     if (WatchAgain?.Invoke() is { } watch)
@@ -192,6 +204,11 @@ public sealed class GameWindow
                 using (host.ShowDrawnPoses())
                 {
                     renderer.Draw(world, layout, renderWidth, renderHeight, frame);
+                }
+                if (Watch?.Error is string contentError)
+                {
+                    // Part of the picture: a screenshot shows what the player sees.
+                    ContentErrorBanner.Draw(layout, contentError);
                 }
                 frame++;
                 bool last = _options.Frames is int frames && frame >= frames;

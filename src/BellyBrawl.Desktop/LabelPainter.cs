@@ -40,8 +40,14 @@ public sealed unsafe class LabelPainter : IDisposable
         _counter = counter;
     }
 
+    /// <summary>The font's file from the content folder.</summary>
+    public const string FontFile = "fonts/DejaVuSans-Bold.ttf";
+
     /// <summary>The shipped font, under the content folder.</summary>
     public static string FontPath(string contentDirectory) => Path.Combine(contentDirectory, "fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>The font of <paramref name="files"/>: a pack's copy before the game's own.</summary>
+    public static string FontPath(ContentFiles files) => files.PathOf(FontFile);
 
     /// <summary>One line saying what is wrong with the font at <paramref name="fontPath"/> for drawing the game's text, or null when it is whole.</summary>
     public static string? FontProblem(string fontPath)

@@ -113,9 +113,25 @@ public static class OptionsParser
                 case "--replay":
                     options = options with { ReplayPath = FilePath(name, Value(args, ref i, name, inlineValue)) };
                     break;
+                case "--content":
+                    options = options with { ContentPath = ContentFolder(name, Value(args, ref i, name, inlineValue)) };
+                    break;
+                case "--watch":
+                    NoValue(name, inlineValue);
+                    options = options with { Watch = true };
+                    break;
                 default:
                     throw new OptionsException($"unknown option '{name}'");
             }
+        }
+        // A pack brings its own level list, so its length is known only once the pack is read.
+        if (options.Level is int level && options.ContentPath == null && level > LevelManager.LevelCount)
+        {
+            throw LevelOutOfList(level.ToString(CultureInfo.InvariantCulture), LevelManager.LevelCount);
+        }
+        if (options.Watch && !options.ShowHelp && (options.Headless || options.ReplayPath != null))
+        {
+            throw new OptionsException($"--watch starts the level again in the window as its files change, so it takes no {(options.Headless ? "--headless" : "--replay")}");
         }
         if (options.ScreenshotPath != null && options.Frames == null && !options.ShowHelp)
         {
@@ -174,7 +190,12 @@ public static class OptionsParser
         text.AppendLine("                     with --frames: hold the pointer down at X,Y of the 540x960 game screen from the");
         text.AppendLine($"                     first frame, drag it by DX,DY over the next {ScriptedPress.DragFrames} frames and hold it there to the end");
         text.AppendLine("                     (or let go after N frames: a tap)");
-        text.AppendLine($"  --level N          play level N (1 to {LevelManager.LevelCount}) instead of the saved one; the saved progress is kept");
+        text.AppendLine($"  --level N          play level N (1 to {LevelManager.LevelCount}, or of a pack's list) instead of the saved one; the saved progress is kept");
+        text.AppendLine("  --content DIR      lay the folder DIR over the game's content: a file in it replaces the game's file of the same path");
+        text.AppendLine("                     (tuning/runner.json, ...), and level files in DIR/levels/ (level_1.json, level_2.json, ...) are");
+        text.AppendLine("                     the level list; the pack's progress is kept apart from the game's");
+        text.AppendLine("  --watch            in the window: when a content file changes, check it and start the level again, or show");
+        text.AppendLine("                     what is wrong on screen and play on; nothing of the run is saved");
         text.AppendLine("  --force-end win|fail");
         text.AppendLine("                     end the battle as a win or a loss a moment after it begins, to see the end screens");
         text.AppendLine($"  --autoplay         a bot plays the level through the pointer, as a player would ({string.Join(" or ", AutoplayScenes)}; default {AutoplayScene})");
@@ -269,9 +290,32 @@ public static class OptionsParser
             : throw new OptionsException($"{name} must be an integer, not '{value}'");
 
     private static int LevelNumber(string name, string value) =>
-        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= LevelManager.LevelCount
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
             ? n
-            : throw new OptionsException($"{name} must be a level number from 1 to {LevelManager.LevelCount}, not '{value}'");
+            : throw LevelOutOfList(value, LevelManager.LevelCount);
+
+    /// <summary>The line refusing a --level the level list does not have, one of <paramref name="count"/>.</summary>
+    public static OptionsException LevelOutOfList(string value, int count) =>
+        new($"--level must be a level number from 1 to {count}, not '{value}'");
+
+    // A folder that is there and can be listed; what it holds is checked with the rest of the content.
+    private static string ContentFolder(string name, string value)
+    {
+        if (value.Length == 0 || !Directory.Exists(value))
+        {
+            throw new OptionsException($"{name} must name a folder of content, not '{value}' (no such folder)");
+        }
+        try
+        {
+            using IEnumerator<string> entries = Directory.EnumerateFileSystemEntries(value).GetEnumerator();
+            entries.MoveNext();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OptionsException($"{name} must name a folder that can be read, not '{value}' ({e.Message})");
+        }
+        return value;
+    }
 
     private static ForcedEnding Ending(string name, string value) => value switch
     {

@@ -1,3 +1,5 @@
+using System.Globalization;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Launch;
 using BellyBrawl.Scenes;
 
@@ -46,15 +48,26 @@ public static class Program
 
         try
         {
-            GameContent content = contentRoot == null ? GameContent.Shipped : new GameContent(contentRoot);
+            GameContent content = Content(options, contentRoot);
+            if (options.Level is int level && content.Files.Pack != null)
+            {
+                content.Check();
+                int count = content.Tuning.Levels.Levels.Length;
+                if (level > count)
+                {
+                    errors.WriteLine($"belly-brawl: {OptionsParser.LevelOutOfList(level.ToString(CultureInfo.InvariantCulture), count).Message}");
+                    errors.Write(OptionsParser.Usage(names));
+                    return UsageError;
+                }
+            }
             // A sound we ship that is missing or damaged means a broken install: it stops the start like bad data.
             SoundBank? sounds = null;
-            GameLaunch game = GameLaunch.Start(content, Settings(options), errors, c => sounds = SoundBank.LoadGameSounds(c.Root));
+            GameLaunch game = GameLaunch.Start(content, Settings(options), errors, c => sounds = SoundBank.LoadGameSounds(c.Files));
             try
             {
                 return options.Headless
                     ? game.Player is { } player ? HeadlessRun.Replay(options, game.Host, player, output, errors) : HeadlessRun.Run(options, game.Host, output, errors)
-                    : new GameWindow(options, game.Host, errors, output) { Sounds = sounds, Replay = game.Player, WatchAgain = game.TakeWatchAgain }.Run();
+                    : new GameWindow(options, game.Host, errors, output) { Sounds = sounds, Replay = game.Player, WatchAgain = game.TakeWatchAgain, Watch = game.Watch, Content = content.Files.Pack != null ? content.Files : null }.Run();
             }
             finally
             {
@@ -74,6 +87,16 @@ public static class Program
         }
     }
 
+    // The game's own content, with the pack asked for laid over it.
+    private static GameContent Content(DesktopOptions options, string? contentRoot)
+    {
+        if (options.ContentPath == null)
+        {
+            return contentRoot == null ? GameContent.Shipped : new GameContent(contentRoot);
+        }
+        return new GameContent(new ContentFiles(contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"), options.ContentPath));
+    }
+
     // Unattended runs repeat exactly; play gets a new seed unless one is asked for.
     private static LaunchSettings Settings(DesktopOptions options) => new()
     {
@@ -85,5 +108,6 @@ public static class Program
         Verbose = options.Verbose,
         RecordPath = options.RecordPath,
         ReplayPath = options.ReplayPath,
+        Watch = options.Watch,
     };
 }

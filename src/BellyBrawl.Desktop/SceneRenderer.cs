@@ -1,4 +1,5 @@
 using System.Numerics;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.UI;
 using BellyBrawl.Replays;
@@ -74,11 +75,14 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Batches of still renderers merged since the start.</summary>
     public int BatchMerges => _batcher.Merges;
 
-    public static SceneRenderer Load(string contentDirectory, TextWriter? errors = null)
+    public static SceneRenderer Load(string contentDirectory, TextWriter? errors = null) => Load(new ContentFiles(contentDirectory), errors);
+
+    /// <summary>The renderer with the font and pictures of <paramref name="files"/>, a pack's copy before the game's own.</summary>
+    public static SceneRenderer Load(ContentFiles files, TextWriter? errors = null)
     {
         var counter = new DrawCounter();
-        LabelPainter labels = LabelPainter.Load(LabelPainter.FontPath(contentDirectory), counter);
-        var textures = new TextureCache(contentDirectory, errors);
+        LabelPainter labels = LabelPainter.Load(LabelPainter.FontPath(files), counter);
+        var textures = new TextureCache(files, errors);
         SurfacePainter? surfaces = null;
         try
         {

@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Audio;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Desktop;
@@ -24,27 +25,34 @@ public sealed class SoundBank
     public bool Contains(string name) => _effects.ContainsKey(name) || _music.ContainsKey(name);
 
     /// <summary>Reads every sound the game plays from the content folder at <paramref name="contentDirectory"/>.</summary>
-    public static SoundBank LoadGameSounds(string contentDirectory) => Load(contentDirectory, GameSounds.Effects, GameSounds.Music);
+    public static SoundBank LoadGameSounds(string contentDirectory) => LoadGameSounds(new ContentFiles(contentDirectory));
+
+    /// <summary>Reads every sound the game plays from <paramref name="files"/>, a pack's copy before the game's own.</summary>
+    public static SoundBank LoadGameSounds(ContentFiles files) => Load(files, GameSounds.Effects, GameSounds.Music);
 
     /// <summary>Reads every named sound; the first missing or damaged one is a <see cref="Engine.Data.DataFileException"/> naming its file.</summary>
-    public static SoundBank Load(string contentDirectory, IReadOnlyList<string> effects, IReadOnlyList<string> music)
+    public static SoundBank Load(string contentDirectory, IReadOnlyList<string> effects, IReadOnlyList<string> music) =>
+        Load(new ContentFiles(contentDirectory), effects, music);
+
+    private static SoundBank Load(ContentFiles files, IReadOnlyList<string> effects, IReadOnlyList<string> music)
     {
         var bank = new SoundBank();
         foreach (string name in effects)
         {
-            bank._effects.Add(name, Read(contentDirectory, name, out _));
+            bank._effects.Add(name, Read(files, name, out _));
         }
         foreach (string name in music)
         {
-            Read(contentDirectory, name, out string path);
+            Read(files, name, out string path);
             bank._music.Add(name, path);
         }
         return bank;
     }
 
-    private static WavSound Read(string contentDirectory, string name, out string path)
+    private static WavSound Read(ContentFiles files, string name, out string path)
     {
-        path = Path.Combine(contentDirectory, "sounds", name + ".wav");
-        return WavFile.Read(path, $"content/sounds/{name}.wav");
+        string relative = $"sounds/{name}.wav";
+        path = files.PathOf(relative);
+        return WavFile.Read(path, files.NameOf(relative));
     }
 }

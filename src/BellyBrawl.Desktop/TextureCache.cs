@@ -10,12 +10,18 @@ namespace BellyBrawl.Desktop;
 public sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
-    private readonly string _contentDirectory;
+    private readonly ContentFiles _files;
     private readonly TextWriter? _errors;
 
     public TextureCache(string contentDirectory, TextWriter? errors)
+        : this(new ContentFiles(contentDirectory), errors)
     {
-        _contentDirectory = contentDirectory;
+    }
+
+    /// <summary>Pictures read from <paramref name="files"/>, a pack's copy before the game's own.</summary>
+    public TextureCache(ContentFiles files, TextWriter? errors)
+    {
+        _files = files;
         _errors = errors;
     }
 
@@ -51,13 +57,17 @@ public sealed class TextureCache : IDisposable
     /// that is missing, not a regular file, too large or not a picture, or null when all are whole. A broken install stops
     /// the start like any other damaged content.
     /// </summary>
-    public static string? Problem(string contentDirectory, IEnumerable<string> contentPaths)
+    public static string? Problem(string contentDirectory, IEnumerable<string> contentPaths) =>
+        Problem(new ContentFiles(contentDirectory), contentPaths);
+
+    /// <summary>The same over <paramref name="files"/>, a pack's copy of a picture before the game's own.</summary>
+    public static string? Problem(ContentFiles files, IEnumerable<string> contentPaths)
     {
         foreach (string contentPath in contentPaths)
         {
             try
             {
-                Image image = Decode(contentDirectory, contentPath);
+                Image image = Decode(files, contentPath);
                 Raylib.UnloadImage(image);
             }
             catch (DataFileException e)
@@ -69,10 +79,10 @@ public sealed class TextureCache : IDisposable
     }
 
     // The bytes go through the content reader (a regular file under its cap), then to the library's decoder.
-    private static Image Decode(string contentDirectory, string contentPath)
+    private static Image Decode(ContentFiles files, string contentPath)
     {
-        string name = $"content/{contentPath}";
-        byte[] bytes = DataFile.ReadBytes(Path.Combine(contentDirectory, contentPath), name, DataFile.MaxPictureBytes);
+        string name = files.NameOf(contentPath);
+        byte[] bytes = DataFile.ReadBytes(files.PathOf(contentPath), name, DataFile.MaxPictureBytes);
         Image image = Raylib.LoadImageFromMemory(".png", bytes);
         if (!Raylib.IsImageValid(image))
         {
@@ -93,7 +103,7 @@ public sealed class TextureCache : IDisposable
         Image image;
         try
         {
-            image = Decode(_contentDirectory, contentPath);
+            image = Decode(_files, contentPath);
         }
         catch (DataFileException e)
         {

@@ -13,14 +13,18 @@ public sealed class OddContentFileTests : IClassFixture<OddContentFileTests.Game
 
     public OddContentFileTests(GameCopy game) => _game = game;
 
-    public static TheoryData<string, string> Cases()
+    // Each odd thing in the game's own content, and in a pack laid over it (--content), which the start reads the same way.
+    public static TheoryData<string, string, bool> Cases()
     {
-        var cases = new TheoryData<string, string>();
-        foreach (string file in Files)
+        var cases = new TheoryData<string, string, bool>();
+        foreach (bool inPack in new[] { false, true })
         {
-            foreach (string kind in new[] { "fifo", "device", "folder", "link to a device", "oversized" })
+            foreach (string file in Files)
             {
-                cases.Add(file, kind);
+                foreach (string kind in new[] { "fifo", "device", "folder", "link to a device", "oversized" })
+                {
+                    cases.Add(file, kind, inPack);
+                }
             }
         }
         return cases;
@@ -34,25 +38,35 @@ public sealed class OddContentFileTests : IClassFixture<OddContentFileTests.Game
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_content_file_that_is_not_a_small_regular_file_stops_the_start_with_one_line_naming_it_and_status_2(string file, string kind)
+    public void A_content_file_that_is_not_a_small_regular_file_stops_the_start_with_one_line_naming_it_and_status_2(string file, string kind, bool inPack)
     {
         if (OperatingSystem.IsWindows())
         {
             return;
         }
-        string path = Path.Combine(_game.Folder, "content", file);
+        string pack = Path.Combine(_game.Folder, "pack");
+        string path = Path.Combine(inPack ? pack : Path.Combine(_game.Folder, "content"), file);
         string aside = path + ".good";
-        File.Move(path, aside);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (!inPack)
+        {
+            File.Move(path, aside);
+        }
+        else if (file.StartsWith("levels/level_", StringComparison.Ordinal))
+        {
+            // A pack's list starts at its level_1.json: the odd level comes after a sound one.
+            File.Copy(Path.Combine(_game.Folder, "content", "levels", "level_1.json"), Path.Combine(pack, "levels", "level_1.json"), overwrite: true);
+        }
         try
         {
             string thing = Place(path, kind);
-            (int status, string errors) = _game.Run("--frames", "1");
+            (int status, string errors) = inPack ? _game.Run("--frames", "1", "--content", pack) : _game.Run("--frames", "1");
 
             string[] lines = errors.TrimEnd().Split('\n');
             Assert.True(lines.Length == 1, $"{file} as {kind}: expected one line, got:\n{errors}");
             Assert.Equal(2, status);
             Assert.StartsWith("belly-brawl: ", lines[0]);
-            Assert.Contains(file, lines[0]);
+            Assert.Contains(inPack ? $"{pack}/{file}" : file, lines[0]);
             Assert.Contains(thing, lines[0]);
         }
         finally
@@ -65,7 +79,10 @@ public sealed class OddContentFileTests : IClassFixture<OddContentFileTests.Game
             {
                 File.Delete(path);
             }
-            File.Move(aside, path);
+            if (!inPack)
+            {
+                File.Move(aside, path);
+            }
         }
     }
 

@@ -11,6 +11,8 @@ public class ProgramTests
     [InlineData(new[] { "--frames", "0" }, "belly-brawl: --frames must be a positive integer, not '0'")]
     [InlineData(new[] { "--scene", "arenas" }, "belly-brawl: --scene must be one of {scenes}, not 'arenas'")]
     [InlineData(new[] { "--level", "13" }, "belly-brawl: --level must be a level number from 1 to 12, not '13'")]
+    [InlineData(new[] { "--content", "/no/such/pack" }, "belly-brawl: --content must name a folder of content, not '/no/such/pack' (no such folder)")]
+    [InlineData(new[] { "--watch", "--headless", "--frames", "1" }, "belly-brawl: --watch starts the level again in the window as its files change, so it takes no --headless")]
     public void A_bad_command_line_prints_one_line_and_the_usage_to_stderr_and_exits_with_2(string[] args, string firstLine)
     {
         var output = new StringWriter();

@@ -92,6 +92,17 @@ public sealed class GameHost
 
     public void AddScene(SceneBuilder builder) => _builders.Add(builder.Index, builder);
 
+    /// <summary>Puts <paramref name="builder"/> in the place of the scene added under its index; the running scene goes on until a load builds the new one.</summary>
+    public void ReplaceScene(SceneBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        if (!_builders.ContainsKey(builder.Index))
+        {
+            throw new ArgumentOutOfRangeException(nameof(builder), builder.Index, $"No scene has index {builder.Index}.");
+        }
+        _builders[builder.Index] = builder;
+    }
+
     /// <summary>Loads a scene now, outside the frame loop (the first scene of a run).</summary>
     public Scene Start(int sceneIndex)
     {

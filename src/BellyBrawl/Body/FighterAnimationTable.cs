@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Types;
 
 namespace BellyBrawl.Body;
@@ -54,9 +55,13 @@ public static class FighterAnimationTable
     };
 
     /// <summary>Reads the fighter's animator states from the content folder; a state named here but missing there stops the load, naming it.</summary>
-    public static AnimatorController Load(string contentRoot)
+    public static AnimatorController Load(string contentRoot) => Load(new ContentFiles(contentRoot));
+
+    /// <summary>Reads the animator states from <paramref name="files"/>, a pack's copy before the game's own.</summary>
+    public static AnimatorController Load(ContentFiles files)
     {
-        AnimatorController controller = AnimationLibraryLoader.LoadFile(Path.Combine(contentRoot, ContentFile), "content/" + ContentFile);
+        ArgumentNullException.ThrowIfNull(files);
+        AnimatorController controller = AnimationLibraryLoader.LoadFile(files.PathOf(ContentFile), files.NameOf(ContentFile));
         var names = new List<string>();
         var neededFor = new List<string>();
         foreach ((AnimationState state, string name) in Presets)

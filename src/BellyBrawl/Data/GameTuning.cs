@@ -25,24 +25,27 @@ public sealed record GameTuning
     public required PickupObjectData Glove { get; init; }
 
     /// <summary>Reads all of them from the content folder at <paramref name="contentRoot"/>.</summary>
-    public static GameTuning Load(string contentRoot) => new()
+    public static GameTuning Load(string contentRoot) => Load(new ContentFiles(contentRoot));
+
+    /// <summary>Reads all of them from <paramref name="files"/>, a pack's copy of a file before the game's own.</summary>
+    public static GameTuning Load(ContentFiles files) => new()
     {
-        Input = Read<InputData>(contentRoot, "input.json"),
-        Camera = Read<CameraData>(contentRoot, "camera.json"),
-        Levels = LevelsData.Load(contentRoot),
-        Slowdown = Read<SlowdownData>(contentRoot, "slowdown.json"),
-        TowerSize = Read<TowerSizeData>(contentRoot, "tower_size.json"),
-        Movement = Read<MovementData>(contentRoot, "movement.json"),
-        Hit = Read<HitData>(contentRoot, "hit.json"),
-        GloveSize = Read<GloveSizeData>(contentRoot, "glove_size.json"),
-        HumanSize = Read<HumanSizeData>(contentRoot, "human_size.json"),
-        Runner = Read<RunnerData>(contentRoot, "runner.json"),
-        Punch = Read<ForceData>(contentRoot, "force_punch.json"),
-        Meat = Read<PickupObjectData>(contentRoot, "pickup_meat.json"),
-        Glove = Read<PickupObjectData>(contentRoot, "pickup_glove.json"),
+        Input = Read<InputData>(files, "input.json"),
+        Camera = Read<CameraData>(files, "camera.json"),
+        Levels = LevelsData.Load(files),
+        Slowdown = Read<SlowdownData>(files, "slowdown.json"),
+        TowerSize = Read<TowerSizeData>(files, "tower_size.json"),
+        Movement = Read<MovementData>(files, "movement.json"),
+        Hit = Read<HitData>(files, "hit.json"),
+        GloveSize = Read<GloveSizeData>(files, "glove_size.json"),
+        HumanSize = Read<HumanSizeData>(files, "human_size.json"),
+        Runner = Read<RunnerData>(files, "runner.json"),
+        Punch = Read<ForceData>(files, "force_punch.json"),
+        Meat = Read<PickupObjectData>(files, "pickup_meat.json"),
+        Glove = Read<PickupObjectData>(files, "pickup_glove.json"),
     };
 
-    /// <summary>Reads one tuning file; messages name it as content/tuning/<paramref name="file"/>.</summary>
-    private static T Read<T>(string contentRoot, string file) =>
-        RecordLoader.Load<T>(Path.Combine(contentRoot, Folder, file), $"content/{Folder}/{file}");
+    /// <summary>Reads one tuning file; messages name it as content/tuning/<paramref name="file"/>, or by the pack's path when the pack holds it.</summary>
+    private static T Read<T>(ContentFiles files, string file) =>
+        RecordLoader.Load<T>(files.PathOf($"{Folder}/{file}"), files.NameOf($"{Folder}/{file}"));
 }

@@ -4,7 +4,7 @@ using BellyBrawl.Types;
 namespace BellyBrawl.Data;
 
 /// <summary>
-/// The player's progress from one start of the app to the next: the level to play (0 to 11, then round
+/// The player's progress from one start of the app to the next: the level to play (from 0 to the list's last, then round
 /// again), the running count of levels completed and the loops made. A process-wide store over the host's
 /// preferences, read on first use and saved at once on every change.
 /// The preferences belong to the host, so start-up binds the store with <see cref="Attach"/> before any
@@ -17,8 +17,10 @@ public static class LevelManager
     public const string AnalyticLevelKey = "LevelAnalytic";
     public const string CircleKey = "Circle";
     public const string CircleCountKey = "CircleCount";
+    /// <summary>The length of the shipped game's list; a pack's list brings its own (<see cref="ListLength"/>).</summary>
     public const int LevelCount = LevelsData.LevelCount;
 
+    private static int _listLength = LevelCount;
     private static bool _initialized;
     private static bool _isCircle;
     private static int _levelIndex;
@@ -33,18 +35,24 @@ public static class LevelManager
     /// <summary>Loops made through the level list; 0 until the store has been read.</summary>
     public static int CircleCount => _circleCount;
 
+    /// <summary>How many levels the progress goes round: the length of the run's level list.</summary>
+    public static int ListLength => _listLength;
+
     /// <summary>
-    /// Binds the store to the host's preferences and log. Binding the store already attached changes nothing;
-    /// any other forgets what was read, so the next use reads the new store.
+    /// Binds the store to the host's preferences and log, for a level list of <paramref name="listLength"/> levels.
+    /// Binding the store already attached to a list as long changes nothing; any other forgets what was read, so the
+    /// next use reads the new store.
     /// </summary>
-    public static void Attach(PreferencesStore preferences, GameLog log)
+    public static void Attach(PreferencesStore preferences, GameLog log, int listLength = LevelCount)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         ArgumentNullException.ThrowIfNull(log);
-        if (ReferenceEquals(preferences, _preferences))
+        ArgumentOutOfRangeException.ThrowIfLessThan(listLength, 1);
+        if (ReferenceEquals(preferences, _preferences) && listLength == _listLength)
         {
             return;
         }
+        _listLength = listLength;
         _preferences = preferences;
         _log = log;
         _initialized = false;
@@ -79,7 +87,7 @@ public static class LevelManager
         _levelIndex++;
         // The counts stop at the top of their range instead of wrapping round to a negative number.
         _levelIndexAnalytic = Saturated(_levelIndexAnalytic);
-        if (_levelIndex >= LevelCount)
+        if (_levelIndex >= _listLength)
         {
             _isCircle = true;
             _circleCount = Saturated(_circleCount);
@@ -127,10 +135,10 @@ public static class LevelManager
             problem = $"loop flag {circle} is not 0 or 1";
             _isCircle = _circleCount > 0;
         }
-        if (_levelIndex < 0 || _levelIndex >= LevelCount)
+        if (_levelIndex < 0 || _levelIndex >= _listLength)
         {
             problem = problem == null ? null : problem + ", ";
-            problem += $"level index {_levelIndex} is outside 0..{LevelCount - 1}";
+            problem += $"level index {_levelIndex} is outside 0..{_listLength - 1}";
             _levelIndex = 0;
         }
         if (_levelIndexAnalytic < 0 || _circleCount < 0)

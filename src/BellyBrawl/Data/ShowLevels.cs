@@ -20,13 +20,21 @@ public static class ShowLevels
     public static string FileName(string name) => $"content/{LevelsData.Folder}/{Folder}/{name}.json";
 
     /// <summary>Reads every show level, each checked as it is read; a missing or damaged file is one line naming it.</summary>
-    public static IReadOnlyDictionary<string, LevelSettings> Load(string contentRoot)
+    public static IReadOnlyDictionary<string, LevelSettings> Load(string contentRoot) => Load(new ContentFiles(contentRoot));
+
+    /// <summary>Reads every show level from <paramref name="files"/>, a pack's copy before the game's own.</summary>
+    public static IReadOnlyDictionary<string, LevelSettings> Load(ContentFiles files)
     {
+        ArgumentNullException.ThrowIfNull(files);
         var levels = new Dictionary<string, LevelSettings>(StringComparer.Ordinal);
         foreach (string name in Names)
         {
-            levels.Add(name, RecordLoader.Load<LevelSettings>(Path.Combine(contentRoot, LevelsData.Folder, Folder, name + ".json"), FileName(name)));
+            string relative = Relative(name);
+            levels.Add(name, RecordLoader.Load<LevelSettings>(files.PathOf(relative), files.NameOf(relative)));
         }
         return levels;
     }
+
+    /// <summary>The show level's file from the content folder.</summary>
+    public static string Relative(string name) => $"{LevelsData.Folder}/{Folder}/{name}.json";
 }

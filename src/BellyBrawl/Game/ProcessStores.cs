@@ -15,12 +15,14 @@ public sealed class ProcessStores
     private readonly GameHost _host;
     private readonly AnalyticManager.Binding _analytics;
     private readonly BattleSystem? _referee;
+    private readonly int _levelListLength;
 
     private ProcessStores(GameHost host)
     {
         _host = host;
         _analytics = AnalyticManager.Current;
         _referee = BattleSystem.Instance;
+        _levelListLength = LevelManager.ListLength;
     }
 
     /// <summary>The stores as <paramref name="host"/>, the one they are bound to now, has them.</summary>
@@ -33,7 +35,7 @@ public sealed class ProcessStores
     /// <summary>Binds the stores to the host they were taken from again; the progress is read afresh from its preferences.</summary>
     public void Restore()
     {
-        LevelManager.Attach(_host.Preferences, _host.Log);
+        LevelManager.Attach(_host.Preferences, _host.Log, _levelListLength);
         AnalyticManager.Rebind(_analytics);
         BattleSystem.Reinstate(_referee);
     }

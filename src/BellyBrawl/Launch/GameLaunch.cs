@@ -1,4 +1,5 @@
 using BellyBrawl.Analytics;
+using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Platform;
@@ -48,6 +49,9 @@ public sealed class GameLaunch
     /// <summary>The replay this run plays (--replay); null for play.</summary>
     public ReplayPlayer? Player { get; }
 
+    /// <summary>The live editing of the content (--watch); null otherwise.</summary>
+    public ContentWatch? Watch { get; private set; }
+
     /// <summary>
     /// Whether <paramref name="error"/> says a content file is missing or damaged (a broken install, not a fault of the
     /// game), or a replay asked for cannot be played here: bad input either way.
@@ -57,9 +61,10 @@ public sealed class GameLaunch
     /// <summary>
     /// Starts a run over <paramref name="content"/>. Bad tuning, clips or a level naming a template the game lacks stop it
     /// before the host is made, and so does what <paramref name="checkFrontEnd"/> (the front end's own content, such as the
-    /// sounds it plays) throws; the log's lines go to <paramref name="log"/>.
+    /// sounds it plays) throws; the log's lines go to <paramref name="log"/>. With <see cref="LaunchSettings.Watch"/>,
+    /// <paramref name="watcher"/> says when the files change (null watches the content folder and the pack on disk).
     /// </summary>
-    public static GameLaunch Start(GameContent content, LaunchSettings settings, TextWriter log, Action<GameContent>? checkFrontEnd = null)
+    public static GameLaunch Start(GameContent content, LaunchSettings settings, TextWriter log, Action<GameContent>? checkFrontEnd = null, IContentWatcher? watcher = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(settings);
@@ -67,7 +72,7 @@ public sealed class GameLaunch
         content.Check();
         checkFrontEnd?.Invoke(content);
         // Worked out once, when first needed: a replay asked for now, else the first replay written.
-        var fingerprint = new Lazy<string>(() => ReplayIdentity.ContentFingerprint(content.Root));
+        var fingerprint = new Lazy<string>(() => ReplayIdentity.ContentFingerprint(content.Root, content.Files.Pack));
         Replay? replay = null;
         if (settings.ReplayPath is string replayPath)
         {
@@ -82,9 +87,16 @@ public sealed class GameLaunch
             }
             settings = ForReplay(settings, replay.Header);
         }
-        string dataDirectory = settings.DataDirectory ?? DataDirectory.Resolve();
-        // A replay's analytics lines go beside the replays, never among the player's own.
-        return Launch(new Beginning(content, settings, log, fingerprint, dataDirectory), replay, replay == null ? dataDirectory : Path.Combine(dataDirectory, ReplayLibrary.FolderName));
+        // A pack keeps its progress, settings, replays and analytics in a folder of its own: its level 3 is not the game's.
+        string dataDirectory = PackData.Folder(settings.DataDirectory ?? DataDirectory.Resolve(), content.Files.Pack);
+        // A replay's analytics lines go beside the replays, never among the player's own; live editing writes none.
+        string? analyticsDirectory = settings.Watch ? null : replay == null ? dataDirectory : Path.Combine(dataDirectory, ReplayLibrary.FolderName);
+        GameLaunch launch = Launch(new Beginning(content, settings, log, fingerprint, dataDirectory), replay, analyticsDirectory);
+        if (settings.Watch)
+        {
+            launch.Watch = WatchContent(launch.Host, content, watcher, settings.Autoplay, new GameSceneOptions { LevelNumber = settings.Level, Ending = settings.Ending });
+        }
+        return launch;
     }
 
     /// <summary>
@@ -116,11 +128,13 @@ public sealed class GameLaunch
     {
         (GameContent content, LaunchSettings settings, TextWriter log, Lazy<string> fingerprint, string dataDirectory) = begin;
         IReadOnlyList<SceneBuilder> scenes = SceneCatalog.Create(content, settings.Autoplay, new GameSceneOptions { LevelNumber = settings.Level, Ending = settings.Ending });
+        bool writes = replay == null && !settings.Watch;
         var host = new GameHost(new HostOptions
         {
             Seed = settings.Seed,
             // A replay plays on the settings and progress it began with, kept in memory: the player's own stay as they are.
-            PreferencesPath = replay == null ? Path.Combine(dataDirectory, PreferencesStore.FileName) : null,
+            // So does live editing, whose levels change under the progress.
+            PreferencesPath = writes ? Path.Combine(dataDirectory, PreferencesStore.FileName) : null,
             ThrowOnError = false,
         });
         host.Log.Written += entry =>
@@ -142,7 +156,7 @@ public sealed class GameLaunch
             ?? throw new InvalidOperationException($"No scene is named '{settings.SceneName}'.");
         string replays = Path.Combine(dataDirectory, ReplayLibrary.FolderName);
         ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(host, replay);
-        ReplayRecorder? recorder = replay != null ? null : new ReplayRecorder(host, new ReplayStart
+        ReplayRecorder? recorder = !writes ? null : new ReplayRecorder(host, new ReplayStart
         {
             GameVersion = ReplayIdentity.GameVersion,
             ContentFingerprint = () => fingerprint.Value,
@@ -162,14 +176,33 @@ public sealed class GameLaunch
             host.Services.Bind<IRunReplay>(recorder);
         }
         AnalyticsFile analytics = GameStartup.Attach(host, analyticsDirectory);
+        // The progress goes round this run's list: a pack's may be longer or shorter than the game's.
+        LevelManager.Attach(host.Preferences, host.Log, content.Tuning.Levels.Levels.Length);
         host.Start(start.Index);
         return new GameLaunch(host, analytics, recorder, player, begin);
+    }
+
+    // Sound edited content takes every scene's place, the progress goes round the new list, and the level starts again.
+    private static ContentWatch WatchContent(GameHost host, GameContent content, IContentWatcher? watcher, bool autoplay, GameSceneOptions gameOptions)
+    {
+        watcher ??= new FolderWatcher(content.Files.Pack is string pack ? [content.Root, pack] : [content.Root]);
+        return new ContentWatch(host, watcher, () => new GameContent(content.Files), next =>
+        {
+            IReadOnlyList<SceneBuilder> scenes = SceneCatalog.Create(next, autoplay, gameOptions);
+            for (int i = 0; i < scenes.Count; i++)
+            {
+                host.ReplaceScene(scenes[i]);
+            }
+            LevelManager.Attach(host.Preferences, host.Log, next.Tuning.Levels.Levels.Length);
+            host.ReloadActiveScene();
+        });
     }
 
     /// <summary>Ends the run, then gives the quit report's analytics lines up to <paramref name="analyticsWait"/> to reach the disk; a line on <paramref name="log"/> says when they did not.</summary>
     public void Shutdown(TimeSpan analyticsWait, TextWriter log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        Watch?.Dispose();
         Recorder?.Finish();
         Host.Shutdown();
         if (!_analytics.Written.Wait(analyticsWait))

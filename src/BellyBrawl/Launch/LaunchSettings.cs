@@ -30,4 +30,10 @@ public sealed record LaunchSettings
 
     /// <summary>A replay to play instead of play (--replay): its own scene, seed, level and settings replace the ones above.</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>
+    /// Live editing (--watch): the content files are watched and the level starts again on sound edits. Nothing of the
+    /// run is written (progress and settings stay in memory, no replay, no analytics), since the content changes under it.
+    /// </summary>
+    public bool Watch { get; init; }
 }

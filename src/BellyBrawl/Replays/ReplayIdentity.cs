@@ -20,26 +20,52 @@ public static class ReplayIdentity
     public const long MaxContentFileBytes = 64L << 20;
 
     /// <summary>SHA-256 over every file under <paramref name="contentRoot"/> (its path from the root and its bytes, in ordinal order of the paths), in hex.</summary>
-    public static string ContentFingerprint(string contentRoot)
+    public static string ContentFingerprint(string contentRoot) => ContentFingerprint(contentRoot, null);
+
+    /// <summary>
+    /// The same over the content folder and then, when one is laid over it, over every file of <paramref name="pack"/>
+    /// the same way: a run over a pack never matches a run over the content alone, nor over another pack.
+    /// </summary>
+    public static string ContentFingerprint(string contentRoot, string? pack)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
-        string root = Path.GetFullPath(contentRoot);
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        AppendFolder(hash, contentRoot, inPack: false);
+        if (pack != null)
+        {
+            hash.AppendData("\0pack\n"u8);
+            AppendFolder(hash, pack, inPack: true);
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    private static void AppendFolder(IncrementalHash hash, string folder, bool inPack)
+    {
+        string root = Path.GetFullPath(folder);
         var files = new List<string>(Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories));
         for (int i = 0; i < files.Count; i++)
         {
             files[i] = Path.GetRelativePath(root, files[i]).Replace('\\', '/');
         }
         files.Sort(StringComparer.Ordinal);
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (string file in files)
         {
             hash.AppendData(Encoding.UTF8.GetBytes(file + "\n"));
             // Only regular files within the largest cap any content file has: a link to a device is refused, never read.
-            byte[] bytes = RegularFile.Read(Path.Combine(root, file), MaxContentFileBytes);
+            byte[] bytes;
+            try
+            {
+                bytes = RegularFile.Read(Path.Combine(root, file), MaxContentFileBytes);
+            }
+            catch (Exception e) when (inPack && e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                // A pack may hold what the game never reads (notes, a pipe, a big source file): its name and that it
+                // could not be read go in instead, so its replays still carry a fingerprint.
+                bytes = Encoding.UTF8.GetBytes("\0unread\0" + e.GetType().Name);
+            }
             hash.AppendData(BitConverter.GetBytes((long)bytes.Length));
             hash.AppendData(bytes);
         }
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
     /// <summary>The one line refusing <paramref name="header"/> on this build and content, or null when it may play.</summary>

@@ -1,6 +1,7 @@
 using BellyBrawl.Body;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Animation;
+using BellyBrawl.Engine.Data;
 using BellyBrawl.Game;
 
 namespace BellyBrawl.Scenes;
@@ -21,20 +22,29 @@ public sealed class GameContent
     private readonly Lazy<bool> _checked;
 
     public GameContent(string root)
+        : this(new ContentFiles(root))
     {
-        ArgumentNullException.ThrowIfNull(root);
-        Root = root;
-        _tuning = new Lazy<GameTuning>(() => GameTuning.Load(root));
-        _clips = new Lazy<AnimatorController>(() => FighterAnimationTable.Load(root));
-        _showLevels = new Lazy<IReadOnlyDictionary<string, LevelSettings>>(() => ShowLevels.Load(root));
+    }
+
+    /// <summary>The content of <paramref name="files"/>: a pack's files before the folder's own.</summary>
+    public GameContent(ContentFiles files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        Files = files;
+        _tuning = new Lazy<GameTuning>(() => GameTuning.Load(files));
+        _clips = new Lazy<AnimatorController>(() => FighterAnimationTable.Load(files));
+        _showLevels = new Lazy<IReadOnlyDictionary<string, LevelSettings>>(() => ShowLevels.Load(files));
         _checked = new Lazy<bool>(CheckAll);
     }
 
     /// <summary>The content folder the game ships next to the program, one object for the whole process.</summary>
     public static GameContent Shipped => NextToProgram.Value;
 
-    /// <summary>The folder everything is read from.</summary>
-    public string Root { get; }
+    /// <summary>The content folder; a pack laid over it is in <see cref="Files"/>.</summary>
+    public string Root => Files.Root;
+
+    /// <summary>Where each file is read from: the pack's copy, if a pack is laid over the folder, else the folder's.</summary>
+    public ContentFiles Files { get; }
 
     /// <summary>Every tuning file, the level files included.</summary>
     public GameTuning Tuning => _tuning.Value;
@@ -57,7 +67,7 @@ public sealed class GameContent
         GameScene.CheckLevels(Tuning.Levels, templates);
         foreach (string name in ShowLevels.Names)
         {
-            templates.Check(ShowLevel(name), ShowLevels.FileName(name));
+            templates.Check(ShowLevel(name), Files.NameOf(ShowLevels.Relative(name)));
         }
         return true;
     }

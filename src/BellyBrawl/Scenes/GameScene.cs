@@ -65,7 +65,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
     {
         for (int i = 0; i < levels.Levels.Length; i++)
         {
-            templates.Check(levels.Levels[i], LevelsData.FileName(i + 1));
+            templates.Check(levels.Levels[i], levels.FileNameAt(i));
         }
     }
 

@@ -33,4 +33,21 @@ public class SceneLeavingTests
         game.Host.Shutdown();
         Assert.Equal(["leaving", "thing:disable", "thing:destroy"], _journal);
     }
+
+    [Fact]
+    public void A_replaced_scene_is_built_by_the_next_load_while_the_running_one_goes_on_until_then()
+    {
+        var host = new GameHost();
+        host.AddScene(new SceneFromCode(0, scene => scene.CreateObject("old")));
+        host.Start(0);
+        host.ReplaceScene(new SceneFromCode(0, scene => scene.CreateObject("new")));
+        host.RunFrame(1f / 60f);
+        Assert.NotNull(host.ActiveScene!.Find("old"));
+
+        host.ReloadActiveScene();
+        host.RunFrame(1f / 60f);
+        Assert.Null(host.ActiveScene!.Find("old"));
+        Assert.NotNull(host.ActiveScene!.Find("new"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.ReplaceScene(new SceneFromCode(7, _ => { })));
+    }
 }

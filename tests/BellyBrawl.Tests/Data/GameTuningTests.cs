@@ -58,10 +58,10 @@ public class GameTuningTests
     }
 
     [Fact]
-    public void A_level_list_of_another_length_than_the_saved_progress_counts_is_refused()
+    public void A_level_list_without_a_level_is_refused()
     {
         var error = Assert.Throws<DataFileException>(() => RecordLoader.Parse<LevelsData>("""{"levels": []}""", "levels.json"));
-        Assert.Equal("levels.json: $.levels: must list exactly 12 levels, not 0", error.Message);
+        Assert.Equal("levels.json: $.levels: must list at least one level", error.Message);
     }
 
     [Theory]
