@@ -62,6 +62,19 @@ public static class PixelFont
         ['\''] = ["  #  ", "  #  ", "     ", "     ", "     ", "     ", "     "],
     };
 
+    /// <summary>Whether every character of <paramref name="text"/> has a letter of its own here.</summary>
+    public static bool Writes(string text)
+    {
+        foreach (char c in text)
+        {
+            if (!Glyphs.ContainsKey(char.ToUpperInvariant(c)))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>Whether the cell at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="c"/> is inked; y runs down from the top row.</summary>
     public static bool Inked(char c, int x, int y)
     {

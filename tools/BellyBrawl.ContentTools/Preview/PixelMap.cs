@@ -11,6 +11,9 @@ public sealed class PixelMap(Vector2 min, Vector2 max, float scaleX, float scale
     /// <summary>The first pixel column right of the drawn world.</summary>
     public int Right => left + (int)MathF.Ceiling((max.X - min.X) * scaleX) + 1;
 
+    /// <summary>The pixel row of the far end of the drawn world.</summary>
+    public int Top => top;
+
     /// <summary>The first pixel row below the drawn world.</summary>
     public int Bottom => top + (int)MathF.Ceiling((max.Y - min.Y) * scaleZ) + 1;
 

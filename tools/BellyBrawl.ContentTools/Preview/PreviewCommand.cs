@@ -20,7 +20,8 @@ public static class PreviewCommand
                preview-all [LEVELS_FOLDER] [OUT_FOLDER]   (content/levels and docs/levels unless given)
         """;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <summary>Runs the command; <paramref name="contentRoot"/> replaces the content folder the tuning is read from (tests).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, string? contentRoot = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         bool all = args.Count > 0 && args[0] == "preview-all";
@@ -37,16 +38,16 @@ public static class PreviewCommand
         {
             if (all)
             {
-                All(rest.Length > 0 ? rest[0] : Path.Combine("content", LevelsData.Folder), rest.Length > 1 ? rest[1] : Path.Combine("docs", "levels"), output);
+                All(rest.Length > 0 ? rest[0] : Path.Combine("content", LevelsData.Folder), rest.Length > 1 ? rest[1] : Path.Combine("docs", "levels"), output, contentRoot);
             }
             else
             {
-                One(rest[0], rest[1], small ? PreviewStyle.Thumbnail : PreviewStyle.Full);
+                One(rest[0], rest[1], small ? PreviewStyle.Thumbnail : PreviewStyle.Full, contentRoot);
                 output.WriteLine($"wrote {rest[1]}");
             }
             return 0;
         }
-        catch (Exception e) when (GameLaunch.IsContentFault(e) || e is PreviewException)
+        catch (Exception e) when (GameLaunch.IsContentFault(e) || e is PreviewException or IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"belly-brawl: {e.Message}");
             return BadInput;
@@ -54,9 +55,9 @@ public static class PreviewCommand
     }
 
     /// <summary>Draws the level in <paramref name="levelFile"/> into <paramref name="picture"/>.</summary>
-    public static void One(string levelFile, string picture, PreviewStyle style)
+    public static void One(string levelFile, string picture, PreviewStyle style, string? contentRoot = null)
     {
-        Canvas canvas = Draw(levelFile, style);
+        Canvas canvas = Draw(levelFile, style, contentRoot).Canvas;
         string? folder = Path.GetDirectoryName(Path.GetFullPath(picture));
         if (folder != null)
         {
@@ -65,10 +66,10 @@ public static class PreviewCommand
         PngWriter.Write(picture, canvas.Width, canvas.Height, canvas.ToRgba());
     }
 
-    /// <summary>The preview of the level in <paramref name="levelFile"/>, laid out with the tuning of the content folder it sits in.</summary>
-    public static Canvas Draw(string levelFile, PreviewStyle style)
+    /// <summary>The preview of the level in <paramref name="levelFile"/>, laid out with the tuning of <paramref name="contentRoot"/>, else of the content folder it sits in.</summary>
+    public static LevelPicture Draw(string levelFile, PreviewStyle style, string? contentRoot = null)
     {
-        using LaidOutLevel laid = LaidOutLevel.Build(ContentRootOf(levelFile), levelFile);
+        using LaidOutLevel laid = LaidOutLevel.Build(contentRoot ?? ContentRootOf(levelFile), levelFile);
         return TopView.Draw(laid, style, Title(levelFile, laid));
     }
 
@@ -93,10 +94,14 @@ public static class PreviewCommand
     private static string Title(string levelFile, LaidOutLevel laid)
     {
         float length = laid.Spawner.SectorBoundaryPoint.Z - laid.SectorBox(0).Low.Z;
-        return string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(levelFile)}: {laid.Level.LevelSectors.Length} sectors, {length:0} m");
+        string name = Path.GetFileNameWithoutExtension(levelFile);
+        int sectors = laid.Level.LevelSectors.Length;
+        return laid.Level.IsArenaWalk
+            ? string.Create(CultureInfo.InvariantCulture, $"{name}: the arena walk, {length:0} m")
+            : string.Create(CultureInfo.InvariantCulture, $"{name}: {sectors} sector{(sectors == 1 ? "" : "s")}, {length:0} m");
     }
 
-    private static void All(string levelsFolder, string outFolder, TextWriter output)
+    private static void All(string levelsFolder, string outFolder, TextWriter output, string? contentRoot)
     {
         if (!Directory.Exists(levelsFolder))
         {
@@ -121,8 +126,8 @@ public static class PreviewCommand
         {
             string name = string.Create(CultureInfo.InvariantCulture, $"level_{number}");
             string file = Path.Combine(levelsFolder, name + ".json");
-            One(file, Path.Combine(outFolder, name + ".png"), PreviewStyle.Full);
-            One(file, Path.Combine(outFolder, name + "_small.png"), PreviewStyle.Thumbnail);
+            One(file, Path.Combine(outFolder, name + ".png"), PreviewStyle.Full, contentRoot);
+            One(file, Path.Combine(outFolder, name + "_small.png"), PreviewStyle.Thumbnail, contentRoot);
             output.WriteLine($"wrote {Path.Combine(outFolder, name)}.png and {name}_small.png");
             row.Append(CultureInfo.InvariantCulture, $"<a href=\"{outFolder}/{name}.png\"><img src=\"{outFolder}/{name}_small.png\" alt=\"level {number}\" title=\"level {number}\"></a> ");
         }

@@ -2,7 +2,9 @@ using System.Numerics;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
+using BellyBrawl.Arena;
 using BellyBrawl.Pickups;
+using BellyBrawl.Scenes.Arena;
 
 namespace BellyBrawl.ContentTools.Preview;
 
@@ -16,6 +18,7 @@ public static class TopView
 {
     private const int Margin = 12;
     private const int NameScale = 2;
+    private const int TitleScale = 2;
     private const int NameGap = 4;
     private const int LeaderLength = 16;
 
@@ -27,7 +30,7 @@ public static class TopView
     private static readonly Rgba Paper = new(1f, 1f, 1f);
     private static readonly Rgba Boundary = new(0.14f, 0.1f, 0.22f, 0.45f);
 
-    public static Canvas Draw(LaidOutLevel level, PreviewStyle style, string title)
+    public static LevelPicture Draw(LaidOutLevel level, PreviewStyle style, string title)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(style);
@@ -35,17 +38,19 @@ public static class TopView
         List<Piece> pieces = Pieces(world);
         (Vector2 min, Vector2 max) = Extent(level);
 
-        int titleHeight = style.Writing ? PixelFont.GlyphHeight * NameScale + Margin : 0;
-        float scale = MathF.Min(style.MaxScale, (style.MaxHeight - 2 * Margin - titleHeight) / MathF.Max(1f, max.Y - min.Y));
+        int titleHeight = style.Writing ? PixelFont.GlyphHeight * TitleScale + Margin : 0;
+        int legendHeight = style.Writing ? Margin / 2 + 2 * PixelFont.GlyphHeight : 0;
+        float scale = MathF.Min(style.MaxScale, (style.MaxHeight - 2 * Margin - titleHeight - legendHeight - 2) / MathF.Max(1f, max.Y - min.Y));
         var map = new PixelMap(min, max, scale * style.Widen, scale, Margin, Margin + titleHeight);
-        List<SectorName> names = style.Writing ? Names(level, map) : [];
-        int namesWidth = 0;
-        foreach (SectorName name in names)
+        List<PlacedName> names = style.Writing ? Place(Names(level, map), map) : [];
+        int right = map.Right;
+        foreach (PlacedName name in names)
         {
-            namesWidth = Math.Max(namesWidth, LeaderLength + NameGap + PixelFont.Width(name.Text, NameScale));
+            right = Math.Max(right, name.Left + PixelFont.Width(name.Text, name.Scale));
         }
-        int width = Math.Max(map.Right + namesWidth + Margin, style.Writing ? PixelFont.Width(title, NameScale) + 2 * Margin : 0);
-        int height = map.Bottom + Margin;
+        int width = Math.Max(right + Margin, style.Writing ? PixelFont.Width(title, TitleScale) + 2 * Margin : 0);
+        int legendTop = map.Bottom + Margin / 2;
+        int height = map.Bottom + legendHeight + Margin;
 
         var canvas = new Canvas(width, height, level.Level.MaterialPresetData.FogColor);
         for (int i = 0; i < pieces.Count; i++)
@@ -58,10 +63,11 @@ public static class TopView
         if (style.Writing)
         {
             Labels(canvas, world, map);
-            WriteNames(canvas, names, height);
-            canvas.Text(title, Margin, Margin, NameScale, Ink, Paper);
+            WriteNames(canvas, names);
+            Legend(canvas, level.Scene, map, style, legendTop);
+            canvas.Text(title, Margin, Margin, TitleScale, Ink, Paper);
         }
-        return canvas;
+        return new LevelPicture(canvas, map, names);
     }
 
     // A mesh to draw: its triangles' corners in the world, and its colour.
@@ -189,26 +195,77 @@ public static class TopView
     {
         var pickups = new List<PickupObject>();
         scene.FindComponents(pickups);
-        float radius = MathF.Max(style.Writing ? 2.5f : 1.2f, 0.3f * map.ScaleZ);
+        float radius = PickupRadius(map, style);
         foreach (PickupObject pickup in pickups)
         {
-            if (!pickup.SceneObject.ActiveInHierarchy)
+            if (pickup.SceneObject.ActiveInHierarchy)
             {
-                continue;
+                Vector3 at = map.At(pickup.Transform.Position);
+                Rgba colour = pickup.SceneObject.GetComponentInChildren<MeshRenderer>()?.Material?.Color ?? Paper;
+                Mark(canvas, at.X, at.Y, radius, Kind(pickup), colour.WithAlpha(1f));
             }
-            Vector3 at = map.At(pickup.Transform.Position);
-            Rgba colour = pickup.SceneObject.GetComponentInChildren<MeshRenderer>()?.Material?.Color ?? Paper;
-            canvas.Disc(at.X, at.Y, radius + 1f, pickup.Cost < 0 ? Ink : Paper);
-            canvas.Disc(at.X, at.Y, radius, colour.WithAlpha(1f));
         }
     }
 
-    // The words and numbers the game writes in the world, where they stand, at about their size.
+    private static float PickupRadius(PixelMap map, PreviewStyle style) => MathF.Max(style.Writing ? 2.5f : 1.2f, 0.3f * map.ScaleZ);
+
+    /// <summary>What a pickup does to the one who eats it, as the preview marks it.</summary>
+    public enum PickupKind
+    {
+        Meat,
+        Glove,
+        Rotten,
+    }
+
+    public static PickupKind Kind(PickupObject pickup) => pickup.Cost < 0 ? PickupKind.Rotten : pickup is Glove ? PickupKind.Glove : PickupKind.Meat;
+
+    // Food is ringed light, a rotten one dark; a glove is square, so the kinds differ by more than colour.
+    private static void Mark(Canvas canvas, float x, float y, float radius, PickupKind kind, Rgba colour)
+    {
+        Rgba rim = kind == PickupKind.Rotten ? Ink : Paper;
+        if (kind == PickupKind.Glove)
+        {
+            int r = (int)MathF.Round(radius);
+            int cx = (int)MathF.Floor(x), cy = (int)MathF.Floor(y);
+            canvas.Rect(cx - r - 1, cy - r - 1, cx + r, cy + r, rim);
+            canvas.Rect(cx - r, cy - r, cx + r - 1, cy + r - 1, colour);
+            return;
+        }
+        canvas.Disc(x, y, radius + 1f, rim);
+        canvas.Disc(x, y, radius, colour);
+    }
+
+    // What the marks mean, along the bottom, each in the colour of one such pickup of the level.
+    private static void Legend(Canvas canvas, Scene scene, PixelMap map, PreviewStyle style, int top)
+    {
+        var pickups = new List<PickupObject>();
+        scene.FindComponents(pickups);
+        float radius = PickupRadius(map, style);
+        int x = Margin;
+        foreach (PickupKind kind in Enum.GetValues<PickupKind>())
+        {
+            PickupObject? one = pickups.Find(p => Kind(p) == kind);
+            if (one == null)
+            {
+                continue;
+            }
+            Rgba colour = one.SceneObject.GetComponentInChildren<MeshRenderer>()?.Material?.Color ?? Paper;
+            Mark(canvas, x + radius, top + PixelFont.GlyphHeight, radius, kind, colour.WithAlpha(1f));
+            string word = kind.ToString();
+            canvas.Text(word, x + (int)(2 * radius) + 4, top + PixelFont.GlyphHeight / 2, 1, Ink, Paper);
+            x += (int)(2 * radius) + 4 + PixelFont.Width(word, 1) + 12;
+        }
+    }
+
+    // The words and numbers the game writes in the world, where they stand, at about their size; one that would
+    // cover another already written moves down below it.
     private static void Labels(Canvas canvas, RenderWorld world, PixelMap map)
     {
+        var taken = new List<(int X0, int Y0, int X1, int Y1)>();
         foreach (WorldLabel label in world.Items<WorldLabel>())
         {
-            if (label.HasWindow || string.IsNullOrWhiteSpace(label.Text))
+            // A rolling digit strip, or a sign of the moment (the cross on a wall the runner is too small for), is not the level's shape.
+            if (label.HasWindow || string.IsNullOrWhiteSpace(label.Text) || !PixelFont.Writes(label.Text.Replace("\n", "", StringComparison.Ordinal)))
             {
                 continue;
             }
@@ -216,7 +273,20 @@ public static class TopView
             int scale = Math.Clamp((int)MathF.Round(label.Size * label.Transform.LossyScale.Y * map.ScaleZ / PixelFont.GlyphHeight * 1.4f), 1, 3);
             Vector3 at = map.At(label.Transform.Position);
             int lineHeight = (PixelFont.GlyphHeight + 2) * scale;
+            int width = 0;
+            foreach (string line in lines)
+            {
+                width = Math.Max(width, PixelFont.Width(line, scale));
+            }
+            int left = (int)MathF.Round(at.X - width * label.Alignment);
             int top = (int)MathF.Round(at.Y - lines.Length * lineHeight * 0.5f);
+            int bottom = top + lines.Length * lineHeight;
+            while (taken.Exists(t => left <= t.X1 && left + width >= t.X0 && top <= t.Y1 && bottom >= t.Y0))
+            {
+                top += lineHeight;
+                bottom += lineHeight;
+            }
+            taken.Add((left - 3 * scale, top - scale, left + width + 3 * scale, bottom));
             for (int n = 0; n < lines.Length; n++)
             {
                 int w = PixelFont.Width(lines[n], scale);
@@ -225,12 +295,24 @@ public static class TopView
         }
     }
 
+    // A name to write: beside the middle of its stretch (pixel row Y), to the right of the track's edge there.
     private sealed record SectorName(string Text, int Y, int TrackEdge);
 
-    // Each sector's name beside its middle, and the battle area's after them; a name that would overlap the one above is moved down.
+    // Each sector's name beside its middle, and the battle area's after them (an arena walk's arenas instead).
     private static List<SectorName> Names(LaidOutLevel level, PixelMap map)
     {
         var names = new List<SectorName>();
+        if (level.Level.IsArenaWalk)
+        {
+            // The walk is one sector; its arenas are what a designer looks for.
+            foreach (ArenaConfiguration arena in ArenaWalkTemplate.Arenas(level.Spawner.LevelSectors[0]))
+            {
+                float half = ArenaWalkTemplate.ArenaSize * 0.5f;
+                Vector3 centre = arena.Transform.Position;
+                names.Add(new SectorName(arena.SceneObject.Name, (int)MathF.Round(map.At(centre).Y), (int)MathF.Ceiling(map.At(centre + new Vector3(half, 0f, 0f)).X)));
+            }
+            return names;
+        }
         for (int i = 0; i < level.Spawner.LevelSectors.Count; i++)
         {
             (Vector3 low, Vector3 high) = level.SectorBox(i);
@@ -243,28 +325,54 @@ public static class TopView
         return names;
     }
 
-    private static void WriteNames(Canvas canvas, List<SectorName> names, int height)
+    // The names in one column right of the track, each as near its stretch as the ones below it leave room for;
+    // smaller letters when the big ones would not all fit beside the track.
+    private static List<PlacedName> Place(List<SectorName> names, PixelMap map)
     {
-        int textHeight = PixelFont.GlyphHeight * NameScale;
+        int room = map.Bottom - map.Top;
+        int scale = names.Count * (PixelFont.GlyphHeight * NameScale + NameGap) <= room ? NameScale : 1;
+        int textHeight = PixelFont.GlyphHeight * scale;
+        int gap = NameGap * scale / NameScale;
         int column = 0;
         foreach (SectorName name in names)
         {
             column = Math.Max(column, name.TrackEdge);
         }
         column += LeaderLength;
-        // Drawn from the start (the bottom) up; each keeps clear of the one below it.
-        int lowestFree = height;
-        foreach (SectorName name in names)
+        var tops = new int[names.Count];
+        // From the start (the bottom) up, each clear of the one below it...
+        int free = map.Bottom;
+        for (int i = 0; i < names.Count; i++)
         {
-            int top = Math.Min(name.Y - textHeight / 2, lowestFree - textHeight - NameGap);
-            lowestFree = top;
-            int middle = top + textHeight / 2;
-            canvas.Rect(name.TrackEdge + 2, name.Y, column - 3, name.Y, Ink.WithAlpha(0.6f));
-            if (middle != name.Y)
-            {
-                canvas.Rect(column - 3, Math.Min(middle, name.Y), column - 3, Math.Max(middle, name.Y), Ink.WithAlpha(0.6f));
-            }
-            canvas.Text(name.Text, column + NameGap, top, NameScale, Ink, Paper);
+            tops[i] = Math.Min(names[i].Y - textHeight / 2, free - textHeight - gap);
+            free = tops[i];
+        }
+        // ...and, should that run off the top, from the top down, each clear of the one above it.
+        int above = map.Top - gap;
+        for (int i = names.Count - 1; i >= 0; i--)
+        {
+            tops[i] = Math.Max(tops[i], above + gap);
+            above = tops[i] + textHeight;
+        }
+        var placed = new List<PlacedName>(names.Count);
+        for (int i = 0; i < names.Count; i++)
+        {
+            placed.Add(new PlacedName(names[i].Text, column + NameGap, tops[i], scale, names[i].Y, names[i].TrackEdge));
+        }
+        return placed;
+    }
+
+    private static void WriteNames(Canvas canvas, List<PlacedName> names)
+    {
+        Rgba leader = Ink.WithAlpha(0.6f);
+        foreach (PlacedName name in names)
+        {
+            int middle = name.Top + PixelFont.GlyphHeight * name.Scale / 2;
+            int bend = name.Left - NameGap - 3;
+            canvas.Rect(name.TrackEdge + 2, name.StretchY, bend, name.StretchY, leader);
+            canvas.Rect(bend, Math.Min(middle, name.StretchY), bend, Math.Max(middle, name.StretchY), leader);
+            canvas.Rect(bend, middle, name.Left - 2, middle, leader);
+            canvas.Text(name.Text, name.Left, name.Top, name.Scale, Ink, Paper);
         }
     }
 }
