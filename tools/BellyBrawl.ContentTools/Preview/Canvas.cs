@@ -108,6 +108,21 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>A filled square reaching <paramref name="half"/> pixels out from (cx, cy) each way.</summary>
+    public void Square(float cx, float cy, float half, Rgba colour)
+    {
+        for (int y = (int)MathF.Floor(cy - half); y <= (int)MathF.Ceiling(cy + half); y++)
+        {
+            for (int x = (int)MathF.Floor(cx - half); x <= (int)MathF.Ceiling(cx + half); x++)
+            {
+                if (MathF.Abs(x + 0.5f - cx) <= half && MathF.Abs(y + 0.5f - cy) <= half)
+                {
+                    Plot(x, y, colour);
+                }
+            }
+        }
+    }
+
     /// <summary>
     /// <paramref name="text"/> in the pixel font, <paramref name="scale"/> pixels a cell, its top left at (x, y),
     /// ringed by <paramref name="outline"/> one cell wide so it reads over any colour.

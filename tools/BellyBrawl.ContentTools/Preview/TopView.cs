@@ -26,8 +26,11 @@ public static class TopView
     private const float Room = 1.5f;
     private const float BelowTrack = -2.5f;
 
-    private static readonly Rgba Ink = new(0.14f, 0.1f, 0.22f);
-    private static readonly Rgba Paper = new(1f, 1f, 1f);
+    /// <summary>The colour of the writing, of a rotten pickup's rim and of the outlines.</summary>
+    public static readonly Rgba Ink = new(0.14f, 0.1f, 0.22f);
+
+    /// <summary>The colour round the writing and of a food pickup's rim.</summary>
+    public static readonly Rgba Paper = new(1f, 1f, 1f);
     private static readonly Rgba Boundary = new(0.14f, 0.1f, 0.22f, 0.45f);
 
     public static LevelPicture Draw(LaidOutLevel level, PreviewStyle style, string title)
@@ -207,7 +210,8 @@ public static class TopView
         }
     }
 
-    private static float PickupRadius(PixelMap map, PreviewStyle style) => MathF.Max(style.Writing ? 2.5f : 1.2f, 0.3f * map.ScaleZ);
+    /// <summary>How many pixels a pickup's mark reaches out from its middle, rim left out.</summary>
+    public static float PickupRadius(PixelMap map, PreviewStyle style) => MathF.Max(style.Writing ? 2.5f : 1.2f, 0.3f * map.ScaleZ);
 
     /// <summary>What a pickup does to the one who eats it, as the preview marks it.</summary>
     public enum PickupKind
@@ -225,10 +229,8 @@ public static class TopView
         Rgba rim = kind == PickupKind.Rotten ? Ink : Paper;
         if (kind == PickupKind.Glove)
         {
-            int r = (int)MathF.Round(radius);
-            int cx = (int)MathF.Floor(x), cy = (int)MathF.Floor(y);
-            canvas.Rect(cx - r - 1, cy - r - 1, cx + r, cy + r, rim);
-            canvas.Rect(cx - r, cy - r, cx + r - 1, cy + r - 1, colour);
+            canvas.Square(x, y, radius + 1f, rim);
+            canvas.Square(x, y, radius, colour);
             return;
         }
         canvas.Disc(x, y, radius + 1f, rim);
