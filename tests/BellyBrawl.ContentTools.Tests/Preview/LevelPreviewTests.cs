@@ -65,18 +65,18 @@ public sealed class LevelPreviewTests : IDisposable
 
     // Sectors that lay out every kind of pickup: twin lanes (meat, gloves, a rotten one) and the skull line (rotten down the middle).
     [Theory]
-    [InlineData(TopView.PickupKind.Meat)]
-    [InlineData(TopView.PickupKind.Glove)]
-    [InlineData(TopView.PickupKind.Rotten)]
-    public void Each_pickup_is_marked_where_it_lies_with_the_rim_of_its_kind(TopView.PickupKind kind)
+    [InlineData(PickupMarks.PickupKind.Meat)]
+    [InlineData(PickupMarks.PickupKind.Glove)]
+    [InlineData(PickupMarks.PickupKind.Rotten)]
+    public void Each_pickup_is_marked_where_it_lies_with_the_rim_of_its_kind(PickupMarks.PickupKind kind)
     {
         using LaidOutLevel level = LaidOutLevel.Build(LevelFiles.ContentRoot, _files.Write("pickups.json", ["start", "twin lanes", "skull line"], "sumo arena"));
         LevelPicture picture = TopView.Draw(level, PreviewStyle.Full, "pickups");
-        float radius = TopView.PickupRadius(picture.Map, PreviewStyle.Full);
+        float radius = PickupMarks.Radius(picture.Map, PreviewStyle.Full);
 
-        var pickups = Components<PickupObject>(level).Where(p => TopView.Kind(p) == kind).ToList();
+        var pickups = Components<PickupObject>(level).Where(p => PickupMarks.Kind(p) == kind).ToList();
         Assert.NotEmpty(pickups);
-        Rgba rim = kind == TopView.PickupKind.Rotten ? TopView.Ink : TopView.Paper;
+        Rgba rim = kind == PickupMarks.PickupKind.Rotten ? TopView.Ink : TopView.Paper;
         foreach (PickupObject pickup in pickups)
         {
             Vector3 at = picture.Map.At(pickup.Transform.Position);

@@ -1,26 +1,22 @@
 using System.Numerics;
 using BellyBrawl.Engine.Rendering;
-using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Engine.UI;
-using BellyBrawl.Arena;
-using BellyBrawl.Pickups;
-using BellyBrawl.Scenes.Arena;
 
 namespace BellyBrawl.ContentTools.Preview;
 
 /// <summary>
 /// Draws a laid-out level from straight above: the start at the bottom, the run going up the picture, left on the
-/// left. Every piece the game would draw is drawn in its own colour, the highest one showing; pickups are marked with
-/// discs (a dark rim for a rotten one, a light rim for food) so they read at any size; the numbers and words the game
-/// writes in the world (wall numbers, gate words) are written where they stand; each sector's name stands beside it.
+/// left. Every piece the game would draw is drawn in its own colour, the highest one showing, with a dark rim where it
+/// stands above what is beside it; the pickups are marked (<see cref="PickupMarks"/>); the numbers and words the game
+/// writes in the world (wall numbers, gate words) are written where they stand; each sector's name stands beside it
+/// (<see cref="NameColumn"/>).
 /// </summary>
 public static class TopView
 {
-    private const int Margin = 12;
-    private const int NameScale = 2;
+    /// <summary>Pixels left clear round the picture's edge.</summary>
+    public const int Margin = 12;
+
     private const int TitleScale = 2;
-    private const int NameGap = 4;
-    private const int LeaderLength = 16;
 
     // Metres of the world drawn round the track, and how far under its floor the sea and the clouds begin, which are left out.
     private const float Room = 1.5f;
@@ -31,8 +27,10 @@ public static class TopView
 
     /// <summary>The colour round the writing and of a food pickup's rim.</summary>
     public static readonly Rgba Paper = new(1f, 1f, 1f);
+
     private static readonly Rgba Boundary = new(0.14f, 0.1f, 0.22f, 0.45f);
 
+    /// <summary>The picture of <paramref name="level"/> in <paramref name="style"/>, <paramref name="title"/> written at the top when the style writes.</summary>
     public static LevelPicture Draw(LaidOutLevel level, PreviewStyle style, string title)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -45,7 +43,7 @@ public static class TopView
         int legendHeight = style.Writing ? Margin / 2 + 2 * PixelFont.GlyphHeight : 0;
         float scale = MathF.Min(style.MaxScale, (style.MaxHeight - 2 * Margin - titleHeight - legendHeight - 2) / MathF.Max(1f, max.Y - min.Y));
         var map = new PixelMap(min, max, scale * style.Widen, scale, Margin, Margin + titleHeight);
-        List<PlacedName> names = style.Writing ? Place(Names(level, map), map) : [];
+        List<PlacedName> names = style.Writing ? NameColumn.Lay(level, map) : [];
         int right = map.Right;
         foreach (PlacedName name in names)
         {
@@ -62,12 +60,12 @@ public static class TopView
         }
         canvas.Outline(Ink.WithAlpha(0.8f), 0.05f);
         Boundaries(canvas, level, map);
-        Pickups(canvas, level.Scene, map, style);
+        PickupMarks.Draw(canvas, level.Scene, map, style);
         if (style.Writing)
         {
             Labels(canvas, world, map);
-            WriteNames(canvas, names);
-            Legend(canvas, level.Scene, map, style, legendTop);
+            NameColumn.Write(canvas, names);
+            PickupMarks.Legend(canvas, level.Scene, map, style, legendTop);
             canvas.Text(title, Margin, Margin, TitleScale, Ink, Paper);
         }
         return new LevelPicture(canvas, map, names);
@@ -194,71 +192,6 @@ public static class TopView
         }
     }
 
-    private static void Pickups(Canvas canvas, Scene scene, PixelMap map, PreviewStyle style)
-    {
-        var pickups = new List<PickupObject>();
-        scene.FindComponents(pickups);
-        float radius = PickupRadius(map, style);
-        foreach (PickupObject pickup in pickups)
-        {
-            if (pickup.SceneObject.ActiveInHierarchy)
-            {
-                Vector3 at = map.At(pickup.Transform.Position);
-                Rgba colour = pickup.SceneObject.GetComponentInChildren<MeshRenderer>()?.Material?.Color ?? Paper;
-                Mark(canvas, at.X, at.Y, radius, Kind(pickup), colour.WithAlpha(1f));
-            }
-        }
-    }
-
-    /// <summary>How many pixels a pickup's mark reaches out from its middle, rim left out.</summary>
-    public static float PickupRadius(PixelMap map, PreviewStyle style) => MathF.Max(style.Writing ? 2.5f : 1.2f, 0.3f * map.ScaleZ);
-
-    /// <summary>What a pickup does to the one who eats it, as the preview marks it.</summary>
-    public enum PickupKind
-    {
-        Meat,
-        Glove,
-        Rotten,
-    }
-
-    public static PickupKind Kind(PickupObject pickup) => pickup.Cost < 0 ? PickupKind.Rotten : pickup is Glove ? PickupKind.Glove : PickupKind.Meat;
-
-    // Food is ringed light, a rotten one dark; a glove is square, so the kinds differ by more than colour.
-    private static void Mark(Canvas canvas, float x, float y, float radius, PickupKind kind, Rgba colour)
-    {
-        Rgba rim = kind == PickupKind.Rotten ? Ink : Paper;
-        if (kind == PickupKind.Glove)
-        {
-            canvas.Square(x, y, radius + 1f, rim);
-            canvas.Square(x, y, radius, colour);
-            return;
-        }
-        canvas.Disc(x, y, radius + 1f, rim);
-        canvas.Disc(x, y, radius, colour);
-    }
-
-    // What the marks mean, along the bottom, each in the colour of one such pickup of the level.
-    private static void Legend(Canvas canvas, Scene scene, PixelMap map, PreviewStyle style, int top)
-    {
-        var pickups = new List<PickupObject>();
-        scene.FindComponents(pickups);
-        float radius = PickupRadius(map, style);
-        int x = Margin;
-        foreach (PickupKind kind in Enum.GetValues<PickupKind>())
-        {
-            PickupObject? one = pickups.Find(p => Kind(p) == kind);
-            if (one == null)
-            {
-                continue;
-            }
-            Rgba colour = one.SceneObject.GetComponentInChildren<MeshRenderer>()?.Material?.Color ?? Paper;
-            Mark(canvas, x + radius, top + PixelFont.GlyphHeight, radius, kind, colour.WithAlpha(1f));
-            string word = kind.ToString();
-            canvas.Text(word, x + (int)(2 * radius) + 4, top + PixelFont.GlyphHeight / 2, 1, Ink, Paper);
-            x += (int)(2 * radius) + 4 + PixelFont.Width(word, 1) + 12;
-        }
-    }
-
     // The words and numbers the game writes in the world, where they stand, at about their size; one that would
     // cover another already written moves down below it.
     private static void Labels(Canvas canvas, RenderWorld world, PixelMap map)
@@ -294,87 +227,6 @@ public static class TopView
                 int w = PixelFont.Width(lines[n], scale);
                 canvas.Text(lines[n], (int)MathF.Round(at.X - w * label.Alignment), top + n * lineHeight, scale, label.Color.WithAlpha(1f), label.OutlineColor.WithAlpha(1f));
             }
-        }
-    }
-
-    // A name to write: beside the middle of its stretch (pixel row Y), to the right of the track's edge there.
-    private sealed record SectorName(string Text, int Y, int TrackEdge);
-
-    // Each sector's name beside its middle, and the battle area's after them (an arena walk's arenas instead).
-    private static List<SectorName> Names(LaidOutLevel level, PixelMap map)
-    {
-        var names = new List<SectorName>();
-        if (level.Level.IsArenaWalk)
-        {
-            // The walk is one sector; its arenas are what a designer looks for.
-            foreach (ArenaConfiguration arena in ArenaWalkTemplate.Arenas(level.Spawner.LevelSectors[0]))
-            {
-                float half = ArenaWalkTemplate.ArenaSize * 0.5f;
-                Vector3 centre = arena.Transform.Position;
-                names.Add(new SectorName(arena.SceneObject.Name, (int)MathF.Round(map.At(centre).Y), (int)MathF.Ceiling(map.At(centre + new Vector3(half, 0f, 0f)).X)));
-            }
-            return names;
-        }
-        for (int i = 0; i < level.Spawner.LevelSectors.Count; i++)
-        {
-            (Vector3 low, Vector3 high) = level.SectorBox(i);
-            names.Add(new SectorName(level.Level.LevelSectors[i], (int)MathF.Round(map.At((low + high) * 0.5f).Y), (int)MathF.Ceiling(map.At(high).X)));
-        }
-        if (level.BattleBox() is (Vector3 from, Vector3 to))
-        {
-            names.Add(new SectorName(level.Level.BattleTemplate, (int)MathF.Round(map.At((from + to) * 0.5f).Y), (int)MathF.Ceiling(map.At(to).X)));
-        }
-        return names;
-    }
-
-    // The names in one column right of the track, each as near its stretch as the ones below it leave room for;
-    // smaller letters when the big ones would not all fit beside the track.
-    private static List<PlacedName> Place(List<SectorName> names, PixelMap map)
-    {
-        int room = map.Bottom - map.Top;
-        int scale = names.Count * (PixelFont.GlyphHeight * NameScale + NameGap) <= room ? NameScale : 1;
-        int textHeight = PixelFont.GlyphHeight * scale;
-        int gap = NameGap * scale / NameScale;
-        int column = 0;
-        foreach (SectorName name in names)
-        {
-            column = Math.Max(column, name.TrackEdge);
-        }
-        column += LeaderLength;
-        var tops = new int[names.Count];
-        // From the start (the bottom) up, each clear of the one below it...
-        int free = map.Bottom;
-        for (int i = 0; i < names.Count; i++)
-        {
-            tops[i] = Math.Min(names[i].Y - textHeight / 2, free - textHeight - gap);
-            free = tops[i];
-        }
-        // ...and, should that run off the top, from the top down, each clear of the one above it.
-        int above = map.Top - gap;
-        for (int i = names.Count - 1; i >= 0; i--)
-        {
-            tops[i] = Math.Max(tops[i], above + gap);
-            above = tops[i] + textHeight;
-        }
-        var placed = new List<PlacedName>(names.Count);
-        for (int i = 0; i < names.Count; i++)
-        {
-            placed.Add(new PlacedName(names[i].Text, column + NameGap, tops[i], scale, names[i].Y, names[i].TrackEdge));
-        }
-        return placed;
-    }
-
-    private static void WriteNames(Canvas canvas, List<PlacedName> names)
-    {
-        Rgba leader = Ink.WithAlpha(0.6f);
-        foreach (PlacedName name in names)
-        {
-            int middle = name.Top + PixelFont.GlyphHeight * name.Scale / 2;
-            int bend = name.Left - NameGap - 3;
-            canvas.Rect(name.TrackEdge + 2, name.StretchY, bend, name.StretchY, leader);
-            canvas.Rect(bend, Math.Min(middle, name.StretchY), bend, Math.Max(middle, name.StretchY), leader);
-            canvas.Rect(bend, middle, name.Left - 2, middle, leader);
-            canvas.Text(name.Text, name.Left, name.Top, name.Scale, Ink, Paper);
         }
     }
 }
