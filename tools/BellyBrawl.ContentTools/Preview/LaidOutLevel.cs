@@ -55,10 +55,7 @@ public sealed class LaidOutLevel : IDisposable
             host.AddScene(new GameScene(content, new GameSceneOptions { LevelNumber = number }));
             host.Start(0);
             // The theme goes on every piece on its first frame; a moment later the fighters stand in their idle pose.
-            for (int frame = 0; frame < SettleFrames; frame++)
-            {
-                host.RunFrame(1f / 60f);
-            }
+            host.RunFrames(SettleFrames);
             return new LaidOutLevel(host, level, templates, scratch);
         }
         catch
@@ -74,7 +71,18 @@ public sealed class LaidOutLevel : IDisposable
     /// <summary>The box the battle area takes up; null for a level with none (the arena walk).</summary>
     public (Vector3 Low, Vector3 High)? BattleBox() => Spawner.BattleArea is SceneObject area ? Box(area, Level.BattleTemplate) : null;
 
-    public void Dispose() => Remove(_scratch);
+    /// <summary>Tears the scene down and removes the scratch copy of the content, if one was made.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            Host.Shutdown();
+        }
+        finally
+        {
+            Remove(_scratch);
+        }
+    }
 
     private (Vector3 Low, Vector3 High) Box(SceneObject root, string template)
     {
