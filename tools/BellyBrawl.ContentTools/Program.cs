@@ -1,8 +1,11 @@
+using BellyBrawl.ContentTools.Preview;
+
 namespace BellyBrawl.ContentTools;
 
 /// <summary>
 /// Makes the content we ship: the face pictures and the hint's hand (dotnet run --project tools/BellyBrawl.ContentTools -- content/textures)
-/// and the sounds (... -- sounds content/sounds).
+/// and the sounds (... -- sounds content/sounds); and draws levels from above (... -- preview content/levels/level_5.json OUT.png,
+/// ... -- preview-all for every shipped level into docs/levels).
 /// </summary>
 public static class Program
 {
@@ -10,6 +13,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] is "preview" or "preview-all")
+        {
+            return PreviewCommand.Run(args, Console.Out, Console.Error);
+        }
         if (args.Length > 0 && args[0] == "sounds")
         {
             SoundMaker.WriteAll(args.Length > 1 ? args[1] : Path.Combine("content", "sounds"));
