@@ -27,11 +27,21 @@ public static class ArenaWalkTemplate
     /// <summary>Where the first arena's centre lies from the walk's centre.</summary>
     public const float FirstArenaZ = -(ArenaCount - 1) * ArenaSpacing * 0.5f;
 
+    /// <summary>The walk whose walls cost more, laid out alike.</summary>
+    public const string HighWallsName = LevelSettings.HighWallsArenaWalk;
+
     /// <summary>What the walls between the arenas cost, in carried objects.</summary>
     public static readonly int[] WallCosts = [6, 11];
 
-    /// <summary>Adds the walk to <paramref name="templates"/> under <see cref="Name"/>.</summary>
-    public static void AddTo(LevelTemplates templates) => templates.Add(Name, new Vector3(ArenaSize, 1f, Length), Build);
+    /// <summary>What the high-walled walk's walls cost.</summary>
+    public static readonly int[] HighWallCosts = [8, 14];
+
+    /// <summary>Adds the walks to <paramref name="templates"/> under <see cref="Name"/> and <see cref="HighWallsName"/>.</summary>
+    public static void AddTo(LevelTemplates templates)
+    {
+        templates.Add(Name, new Vector3(ArenaSize, 1f, Length), root => Build(root, WallCosts));
+        templates.Add(HighWallsName, new Vector3(ArenaSize, 1f, Length), root => Build(root, HighWallCosts));
+    }
 
     /// <summary>The arenas of a built walk, first to last.</summary>
     public static ArenaConfiguration[] Arenas(SceneObject walk)
@@ -46,7 +56,7 @@ public static class ArenaWalkTemplate
 
     private static string ArenaName(int i) => $"arena {i + 1}";
 
-    private static void Build(SceneObject root)
+    private static void Build(SceneObject root, int[] wallCosts)
     {
         Scene scene = root.Scene;
         var arenas = new ArenaConfiguration[ArenaCount];
@@ -58,7 +68,7 @@ public static class ArenaWalkTemplate
         {
             float edge = FirstArenaZ + i * ArenaSpacing + ArenaSize * 0.5f;
             Bridge bridge = ArenaPieces.BuildBridge(scene, new Vector3(0f, 0f, edge), ArenaSpacing - ArenaSize, 1.5f, root);
-            ArenaPieces.BuildWall(scene, new Vector3(0f, 0f, edge - 0.3f), ArenaSize, WallCosts[i], bridge, arenas[i], arenas[i + 1], root);
+            ArenaPieces.BuildWall(scene, new Vector3(0f, 0f, edge - 0.3f), ArenaSize, wallCosts[i], bridge, arenas[i], arenas[i + 1], root);
         }
     }
 }
