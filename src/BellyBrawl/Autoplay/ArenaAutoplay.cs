@@ -48,6 +48,10 @@ public sealed class ArenaAutoplay : SceneComponent
     public const float StuckDistance = 0.3f;
     public const float SidestepTime = 0.4f;
 
+    /// <summary>Nearer than this to a piece of meat it stands over it; after <see cref="MeatPatience"/> seconds there uneaten it takes another.</summary>
+    public const float OverMeat = 0.6f;
+    public const float MeatPatience = 1f;
+
     [Inject]
     private readonly ScreenJoystick _joystick = null!;
 
@@ -68,6 +72,9 @@ public sealed class ArenaAutoplay : SceneComponent
     private Vector2 _stuckFrom;
     private float _stuckFor;
     private float _sidestep;
+    private PickupObject? _underFoot;
+    private double _underFootSince;
+    private PickupObject? _passedOver;
 
     /// <summary>The side of an arena's square floor, to tell which arena a point stands in (set by the scene that lays them out).</summary>
     public required float ArenaSize { get; init; }
@@ -212,10 +219,27 @@ public sealed class ArenaAutoplay : SceneComponent
         return Route(arena, here, Safe(arena, at + side), null);
     }
 
+    // To the nearest meat. A piece that came back under the fighter's feet lies behind its mouth, which stands out in
+    // front: standing on it for a moment without eating it, the bot leaves it for another.
     private Vector2? Eat(ArenaConfiguration arena, Vector2 here)
     {
         Goal = ArenaAutoplayGoal.Meat;
         PickupObject? meat = NearestMeat(arena, here);
+        if (meat != null && Vector2.Distance(here, Flat(meat.Transform.Position)) < OverMeat)
+        {
+            double now = Scene.Time.Scaled.Seconds;
+            if (meat != _underFoot)
+            {
+                _underFoot = meat;
+                _underFootSince = now;
+            }
+            else if (now - _underFootSince > MeatPatience)
+            {
+                _passedOver = meat;
+                _underFoot = null;
+                meat = NearestMeat(arena, here);
+            }
+        }
         return meat == null ? null : Route(arena, here, Safe(arena, Flat(meat.Transform.Position)), null);
     }
 
@@ -303,7 +327,7 @@ public sealed class ArenaAutoplay : SceneComponent
         float bestDistance = float.MaxValue;
         foreach (PickupObject pickup in _pickups)
         {
-            if (pickup.IsDestroyed || !pickup.CanPicked || pickup.Cost <= 0 || !Inside(arena, pickup.Transform.Position))
+            if (pickup == _passedOver || pickup.IsDestroyed || !pickup.CanPicked || pickup.Cost <= 0 || !Inside(arena, pickup.Transform.Position))
             {
                 continue;
             }

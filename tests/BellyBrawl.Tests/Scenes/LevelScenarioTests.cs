@@ -161,6 +161,21 @@ public sealed partial class LevelScenarioTests(ITestOutputHelper output) : IDisp
 
     public static TheoryData<int> LevelsFromTheThird() => LevelNumbersFrom(3);
 
+    /// <summary>The shipped levels that end in a duel: every one but the arena walks.</summary>
+    public static TheoryData<int> DuelLevelNumbers()
+    {
+        var numbers = new TheoryData<int>();
+        LevelSettings[] levels = LevelsData.Load(ContentFolder.Find()).Levels;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            if (!levels[i].IsArenaWalk)
+            {
+                numbers.Add(i + 1);
+            }
+        }
+        return numbers;
+    }
+
     private static TheoryData<int> LevelNumbersFrom(int first)
     {
         var numbers = new TheoryData<int>();
