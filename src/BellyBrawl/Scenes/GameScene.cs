@@ -89,6 +89,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
     private static void FillArenaWalk(SceneObject world, SceneObject walk, GameTuning tuning, AnimatorController clips)
     {
         ArenaConfiguration[] arenas = ArenaWalkTemplate.Arenas(walk);
+        ArenaWalkTemplate.Theme(walk);
         // In a level the boxers throw the player half as far as in the show: a full blow throws a ragdoll further than
         // the arena is deep, so one blow anywhere but the middle would end the walk.
         ForceData punch = tuning.Punch with { ForceMultiplier = tuning.Punch.ForceMultiplier * ArenaWalkPunchShare };

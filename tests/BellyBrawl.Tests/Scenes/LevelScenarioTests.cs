@@ -2,9 +2,11 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BellyBrawl.Analytics;
+using BellyBrawl.Arena;
 using BellyBrawl.Characters;
 using BellyBrawl.Data;
 using BellyBrawl.Duel;
+using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Fighters;
 using BellyBrawl.Game;
@@ -162,13 +164,17 @@ public sealed partial class LevelScenarioTests(ITestOutputHelper output) : IDisp
     public static TheoryData<int> LevelsFromTheThird() => LevelNumbersFrom(3);
 
     /// <summary>The shipped levels that end in a duel: every one but the arena walks.</summary>
-    public static TheoryData<int> DuelLevelNumbers()
+    public static TheoryData<int> DuelLevelNumbers() => LevelNumbersWhere(level => !level.IsArenaWalk);
+
+    public static TheoryData<int> WalkLevelNumbers() => LevelNumbersWhere(level => level.IsArenaWalk);
+
+    private static TheoryData<int> LevelNumbersWhere(Func<LevelSettings, bool> keep)
     {
         var numbers = new TheoryData<int>();
         LevelSettings[] levels = LevelsData.Load(ContentFolder.Find()).Levels;
         for (int i = 0; i < levels.Length; i++)
         {
-            if (!levels[i].IsArenaWalk)
+            if (keep(levels[i]))
             {
                 numbers.Add(i + 1);
             }
@@ -222,6 +228,28 @@ public sealed partial class LevelScenarioTests(ITestOutputHelper output) : IDisp
         Assert.False(game.Scene.Container.Resolve<LevelSpawner>().IsArenaWalk, "the level after the walk is a runner level");
         int shown = walkIndex + 1;
         Assert.Equal([$"Start Start Level {shown}", $"Start Game Start {shown}", $"Complete Complete Level {shown}", $"Start Start Level {shown + 1}"], ProgressionLines());
+    }
+
+    [Theory]
+    [MemberData(nameof(WalkLevelNumbers))]
+    public void A_walk_level_lays_its_arenas_floors_bridges_and_walls_in_its_own_colours(int level)
+    {
+        HeadlessGame game = Start(new GameSceneOptions { LevelNumber = level });
+        game.Step(2);
+        MaterialPresetData theme = LevelsData.Load(ContentFolder.Find()).Levels[level - 1].MaterialPresetData;
+        Rgba Colour(EnvironmentType type) => Array.Find(theme.EnvironmentMaterialPresets, p => p.EnvironmentType == type)!.Material.Color;
+        Rgba Painted(Transform piece) => piece.SceneObject.GetComponent<MeshRenderer>()!.Material!.Color;
+
+        var arenas = new List<ArenaConfiguration>();
+        game.Scene.FindComponents(arenas);
+        var walls = new List<Wall>();
+        game.Scene.FindComponents(walls);
+        var bridges = new List<Bridge>();
+        game.Scene.FindComponents(bridges);
+        Assert.Equal(3, arenas.Count);
+        Assert.All(arenas, a => Assert.Equal(Colour(EnvironmentType.Ground), Painted(a.Transform.Find($"{a.SceneObject.Name} floor")!)));
+        Assert.All(walls, w => Assert.Equal(Colour(EnvironmentType.Wall), Painted(w.Transform)));
+        Assert.All(bridges, b => Assert.Equal(Colour(EnvironmentType.Bridge), Painted(b.Transform.Find("bridge planks")!)));
     }
 
     // A level whose track splits at once: a lane fork with a wall of 4 in its right lane, met by a runner of size 0.

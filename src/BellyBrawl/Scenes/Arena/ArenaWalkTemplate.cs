@@ -1,8 +1,10 @@
 using System.Numerics;
 using BellyBrawl.Arena;
+using BellyBrawl.Body;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Scenes;
 using BellyBrawl.Game;
+using BellyBrawl.Types;
 
 namespace BellyBrawl.Scenes.Arena;
 
@@ -53,6 +55,35 @@ public static class ArenaWalkTemplate
         }
         return arenas;
     }
+
+    /// <summary>
+    /// Paints a built walk in the level's colours: the arenas' floors as its ground, the bridges' planks as its
+    /// bridges and the walls as its walls. (The arena show keeps the pieces' own colours.)
+    /// </summary>
+    public static void Theme(SceneObject walk)
+    {
+        var walls = new List<Wall>();
+        var bridges = new List<Bridge>();
+        foreach (ArenaConfiguration arena in Arenas(walk))
+        {
+            Paint(arena.Transform.Find($"{arena.SceneObject.Name} floor")!.SceneObject, EnvironmentType.Ground);
+        }
+        for (int i = 0; i < walk.Transform.ChildCount; i++)
+        {
+            SceneObject child = walk.Transform.GetChild(i).SceneObject;
+            if (child.GetComponent<Wall>() != null)
+            {
+                Paint(child, EnvironmentType.Wall);
+            }
+            else if (child.GetComponent<Bridge>() != null)
+            {
+                Paint(child.Transform.Find("bridge planks")!.SceneObject, EnvironmentType.Bridge);
+            }
+        }
+    }
+
+    private static void Paint(SceneObject piece, EnvironmentType type) =>
+        piece.AddComponent(new EnvironmentMaterialChanger { EnvironmentType = type, OnlyThisObject = true });
 
     private static string ArenaName(int i) => $"arena {i + 1}";
 
