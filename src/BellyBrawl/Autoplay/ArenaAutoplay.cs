@@ -15,9 +15,13 @@ namespace BellyBrawl.Autoplay;
 /// A small bot that walks the arenas as a person would, through the same pointer a finger or the mouse drives: in the
 /// active arena it eats meat until it can take on the rival tower, walks into the tower and lets go to punch it down
 /// (and eats the heap that falls free), goes after the boxers and lets go when one is in reach, eats on until it
-/// carries the wall's number, then walks into the wall, which it punches down and crosses to the next arena. It lets
-/// go while the fighter is busy (punching, eating, knocked down, crossing) and when the walk is over. It reads where
-/// things are, as a player sees them; it moves nothing itself.
+/// carries the wall's number, then walks into the wall, which it punches down and crosses to the next arena. A boxer
+/// that comes close is fought at once, walked up to from the arena's middle side so that its blows throw the player
+/// inward, and while it lies the bot eats. Its goals are held a step in from the arena's edges, its way goes round
+/// standing towers, and when it pushes without getting anywhere it sidesteps. Standing in reach of a tower or a boxer
+/// after a blow, it steps in again so that it has a touch to lift for the next. It lets go while the fighter is busy
+/// (punching, eating, knocked down, crossing) and when the walk is over. It reads where things are, as a player sees
+/// them, and steers in the floor's axes, as the stick does whichever way the camera looks; it moves nothing itself.
 /// The arena show builds it, and the game for a level that is the arena walk.
 /// </summary>
 public sealed class ArenaAutoplay : SceneComponent
@@ -26,6 +30,27 @@ public sealed class ArenaAutoplay : SceneComponent
 
     /// <summary>Seconds in front of a wall without it opening before the bot steps back and walks in again.</summary>
     public const float WallPatience = 1f;
+
+    /// <summary>A boxer nearer than this is fought before anything else.</summary>
+    public const float EngageRange = 3.5f;
+
+    /// <summary>How far off a boxer's arena-middle side the bot walks up to it from afar.</summary>
+    public const float FightSide = 0.8f;
+
+    /// <summary>What it keeps between its goals and an arena's edge.</summary>
+    public const float EdgeMargin = 1.2f;
+
+    /// <summary>How far from a tower's middle the bot's way passes.</summary>
+    public const float TowerClearance = 1.3f;
+
+    /// <summary>Seconds pushing without moving <see cref="StuckDistance"/> before it sidesteps for <see cref="SidestepTime"/>.</summary>
+    public const float StuckTime = 0.8f;
+    public const float StuckDistance = 0.3f;
+    public const float SidestepTime = 0.4f;
+
+    /// <summary>Nearer than this to a piece of meat it stands over it; after <see cref="MeatPatience"/> seconds there uneaten it takes another.</summary>
+    public const float OverMeat = 0.6f;
+    public const float MeatPatience = 1f;
 
     [Inject]
     private readonly ScreenJoystick _joystick = null!;
@@ -44,6 +69,12 @@ public sealed class ArenaAutoplay : SceneComponent
     private bool _pressed;
     private float _atWall;
     private bool _backingOff;
+    private Vector2 _stuckFrom;
+    private float _stuckFor;
+    private float _sidestep;
+    private PickupObject? _underFoot;
+    private double _underFootSince;
+    private PickupObject? _passedOver;
 
     /// <summary>The side of an arena's square floor, to tell which arena a point stands in (set by the scene that lays them out).</summary>
     public required float ArenaSize { get; init; }
@@ -76,7 +107,7 @@ public sealed class ArenaAutoplay : SceneComponent
 
     private void Play(float dt)
     {
-        Vector2? toward = Choose(dt);
+        Vector2? toward = Unstick(Choose(dt), dt);
         PointerInput pointer = Scene.Pointer;
         if (toward == null || Scene.Time.Scaled.Seconds < StartDelay)
         {
@@ -120,28 +151,37 @@ public sealed class ArenaAutoplay : SceneComponent
         Wall? wall = WallOf(arena);
         int carried = _carried.Value;
 
-        // First what the rival tower's bottom section asks for, then the tower, then the boxers, then the wall's number.
+        // A boxer that has come close is taken on first: it comes for the player anyway, and one left alone punches a
+        // player busy with a tower or with meat from behind.
+        EnemyBox? enemy = NearestEnemy(arena, here);
+        if (enemy != null && Vector2.Distance(here, Flat(enemy.GetPosition())) < EngageRange)
+        {
+            return Fight(enemy, arena, here);
+        }
+        // Then what the rival tower's bottom section asks for, then the tower, then the boxers, then the wall's number.
         Tower? tower = RivalTower(arena);
         if (tower != null)
         {
             if (carried >= tower.CurrentCost)
             {
                 Goal = ArenaAutoplayGoal.Tower;
-                // Walking into it, it lets go once the tower is in reach: the punch comes with the lifted touch.
-                return _towerInReach.Value || tower.IsSinking ? null : Flat(tower.Transform.Position) - here;
+                if (tower.IsSinking)
+                {
+                    return null;
+                }
+                // Walking into it, it lets go once the tower is in reach: the punch comes with the lifted touch. Standing
+                // in reach after a punch (the next section), it steps in again so that there is a touch to lift.
+                if (_towerInReach.Value)
+                {
+                    return _player.StateMachine.CurrentStateType == HumanState.Idle ? Flat(tower.Transform.Position) - here : null;
+                }
+                return Route(arena, here, Safe(arena, Flat(tower.Transform.Position)), tower);
             }
             return Eat(arena, here);
         }
-        EnemyBox? enemy = NearestEnemy(arena, here);
         if (enemy != null)
         {
-            Goal = ArenaAutoplayGoal.Enemy;
-            // One that lies or stands stunned is waited for, not walked into.
-            if (enemy.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Doll or HumanState.Dead || _detection.AttackDetection.Target != null)
-            {
-                return null;
-            }
-            return Flat(enemy.GetPosition()) - here;
+            return Fight(enemy, arena, here);
         }
         if (wall != null && carried < wall.Cost)
         {
@@ -153,14 +193,54 @@ public sealed class ArenaAutoplay : SceneComponent
             return null;
         }
         Goal = ArenaAutoplayGoal.Wall;
-        return TowardWall(wall, here, dt);
+        Vector2 toWall = TowardWall(wall, here, dt);
+        return Route(arena, here, here + toWall, null);
     }
 
+    // Up to a boxer from the arena's middle side, so that its punches throw the player inward rather than over the
+    // edge. One that lies or stands stunned is not walked into.
+    private Vector2? Fight(EnemyBox enemy, ArenaConfiguration arena, Vector2 here)
+    {
+        Goal = ArenaAutoplayGoal.Enemy;
+        if (enemy.StateMachine.CurrentStateType is HumanState.Fall or HumanState.Doll or HumanState.Dead)
+        {
+            // While it lies, the time goes on the wall's number.
+            Wall? wall = WallOf(arena);
+            return wall != null && _carried.Value < wall.Cost ? Eat(arena, here) : null;
+        }
+        Vector2 at = Flat(enemy.GetPosition());
+        if (_detection.AttackDetection.Target != null)
+        {
+            // In reach it lets go, which throws the punch; standing in reach after one, it steps in again to have a touch to lift.
+            return _player.StateMachine.CurrentStateType == HumanState.Idle ? at - here : null;
+        }
+        Vector2 inward = Flat(arena.Transform.Position) - at;
+        Vector2 side = inward.LengthSquared() > 1e-6f ? Vector2.Normalize(inward) * MathF.Min(FightSide, inward.Length()) : Vector2.Zero;
+        return Route(arena, here, Safe(arena, at + side), null);
+    }
+
+    // To the nearest meat. A piece that came back under the fighter's feet lies behind its mouth, which stands out in
+    // front: standing on it for a moment without eating it, the bot leaves it for another.
     private Vector2? Eat(ArenaConfiguration arena, Vector2 here)
     {
         Goal = ArenaAutoplayGoal.Meat;
         PickupObject? meat = NearestMeat(arena, here);
-        return meat == null ? null : Flat(meat.Transform.Position) - here;
+        if (meat != null && Vector2.Distance(here, Flat(meat.Transform.Position)) < OverMeat)
+        {
+            double now = Scene.Time.Scaled.Seconds;
+            if (meat != _underFoot)
+            {
+                _underFoot = meat;
+                _underFootSince = now;
+            }
+            else if (now - _underFootSince > MeatPatience)
+            {
+                _passedOver = meat;
+                _underFoot = null;
+                meat = NearestMeat(arena, here);
+            }
+        }
+        return meat == null ? null : Route(arena, here, Safe(arena, Flat(meat.Transform.Position)), null);
     }
 
     // Into the wall's trigger; if the wall does not open there (the player stood in it before it could), out and in again.
@@ -247,7 +327,7 @@ public sealed class ArenaAutoplay : SceneComponent
         float bestDistance = float.MaxValue;
         foreach (PickupObject pickup in _pickups)
         {
-            if (pickup.IsDestroyed || !pickup.CanPicked || pickup.Cost <= 0 || !Inside(arena, pickup.Transform.Position))
+            if (pickup == _passedOver || pickup.IsDestroyed || !pickup.CanPicked || pickup.Cost <= 0 || !Inside(arena, pickup.Transform.Position))
             {
                 continue;
             }
@@ -259,6 +339,79 @@ public sealed class ArenaAutoplay : SceneComponent
             }
         }
         return best;
+    }
+
+    // The way to `goal`, round the side of a standing tower (other than `target`) that stands in the straight way: a
+    // tower's body stops a fighter that walks into it.
+    private Vector2 Route(ArenaConfiguration arena, Vector2 here, Vector2 goal, Tower? target)
+    {
+        Vector2 way = goal - here;
+        float length = way.Length();
+        if (length < 1e-4f)
+        {
+            return way;
+        }
+        Vector2 d = way / length;
+        foreach (Tower tower in _towers)
+        {
+            if (tower == target || tower.IsDestroyed || !Inside(arena, tower.Transform.Position))
+            {
+                continue;
+            }
+            Vector2 t = Flat(tower.Transform.Position) - here;
+            float along = Vector2.Dot(t, d);
+            if (along <= 0f || along > length + TowerClearance)
+            {
+                continue;
+            }
+            Vector2 lateral = t - d * along;
+            float off = lateral.Length();
+            if (off >= TowerClearance)
+            {
+                continue;
+            }
+            // Pass on the side the way already leans to, else on the arena's middle side.
+            Vector2 away = off > 1e-3f ? -lateral / off : Vector2.Normalize(new Vector2(-d.Y, d.X) * MathF.Sign(Vector2.Dot(new Vector2(-d.Y, d.X), Flat(arena.Transform.Position) - here) + 1e-6f));
+            return Safe(arena, Flat(tower.Transform.Position) + away * (TowerClearance + 0.3f)) - here;
+        }
+        return way;
+    }
+
+    // Pushing a way without getting anywhere (a fighter or a body in the path), the bot sidesteps for a moment.
+    private Vector2? Unstick(Vector2? way, float dt)
+    {
+        if (way == null || _player.IsDestroyed || _player.StateMachine.CurrentStateType != HumanState.Movement)
+        {
+            _stuckFor = 0f;
+            _sidestep = 0f;
+            return way;
+        }
+        Vector3 p = _player.GetPosition();
+        var here = new Vector2(p.X, p.Z);
+        if (_sidestep > 0f)
+        {
+            _sidestep -= dt;
+            return new Vector2(-way.Value.Y, way.Value.X);
+        }
+        if (Vector2.Distance(here, _stuckFrom) > StuckDistance)
+        {
+            _stuckFrom = here;
+            _stuckFor = 0f;
+        }
+        else if ((_stuckFor += dt) > StuckTime)
+        {
+            _stuckFor = 0f;
+            _sidestep = SidestepTime;
+        }
+        return way;
+    }
+
+    // A point held inside the arena by the edge margin: a goal by the edge is walked to from a step in.
+    private Vector2 Safe(ArenaConfiguration arena, Vector2 at)
+    {
+        Vector2 c = Flat(arena.Transform.Position);
+        float half = ArenaSize * 0.5f - EdgeMargin;
+        return new Vector2(Math.Clamp(at.X, c.X - half, c.X + half), Math.Clamp(at.Y, c.Y - half, c.Y + half));
     }
 
     private bool Inside(ArenaConfiguration arena, Vector3 at)

@@ -16,7 +16,9 @@ namespace BellyBrawl.Autoplay;
 /// A small bot that plays the runner as a person would, through the same pointer a finger or the mouse drives: it
 /// presses low on the screen, pushes the joystick forward to run and sideways to steer, toward the good pickups it can
 /// still reach and around the bad ones. Before glass that would break under it, it stops eating what would make it too
-/// heavy and eats bad pickups to get light again; where it cannot, it runs on. It lets go once the run is over.
+/// heavy and eats bad pickups to get light again; where it cannot, it runs on. Where the track splits it takes the
+/// lane that feeds, unless it is big enough for the other lane's wall, and keeps to its lane until the lanes meet
+/// again. It lets go once the run is over.
 /// </summary>
 public sealed class RunnerAutoplay : SceneComponent
 {
@@ -26,6 +28,10 @@ public sealed class RunnerAutoplay : SceneComponent
     public const float LookAhead = 14f;
     public const float DangerAhead = 5f;
     public const float DangerWidth = 1.25f;
+
+    /// <summary>How far before a fork it picks its lane, and how far its middle keeps from a lane's edges.</summary>
+    public const float ForkAhead = 9f;
+    public const float LaneMargin = 0.45f;
 
     [Inject]
     private readonly ScreenJoystick _joystick = null!;
@@ -102,6 +108,9 @@ public sealed class RunnerAutoplay : SceneComponent
         // The widest sideways drift per metre ahead at the push it uses.
         float reach = 0.6f * _runnerData.SideSpeed / MathF.Max(0.01f, _runnerData.ForwardSpeed);
 
+        LaneFork? fork = NextFork(p.Z);
+        (float Low, float High) lane = fork == null ? (float.NegativeInfinity, float.PositiveInfinity) : Lane(fork, p, level);
+
         PickupObject? target = null;
         float best = float.MaxValue;
         IReadOnlyList<PickupObject> pickups = Course.Pickups;
@@ -119,6 +128,11 @@ public sealed class RunnerAutoplay : SceneComponent
             {
                 continue;
             }
+            if (fork != null && fork.Splits(at.Z) && (at.X < lane.Low || at.X > lane.High))
+            {
+                // Across the gap: out of reach from the lane it keeps to.
+                continue;
+            }
             float score = dz + dx * 0.8f;
             if (score < best)
             {
@@ -127,7 +141,7 @@ public sealed class RunnerAutoplay : SceneComponent
             }
         }
         float goal = target != null ? target.Transform.Position.X : p.X * 0.9f;
-        goal = Dodge(player, level, p, goal, glass, shrink);
+        goal = Math.Clamp(Dodge(player, level, p, goal, glass, shrink), lane.Low, lane.High);
         return Math.Clamp((goal - p.X) * 1.4f, -1f, 1f);
     }
 
@@ -187,6 +201,39 @@ public sealed class RunnerAutoplay : SceneComponent
             level++;
         }
         return level;
+    }
+
+    // The lane it keeps to at a fork, as the sideways span its middle may take: inside the split the one it runs in,
+    // before it the one that feeds, or the wall's lane when it is in that lane already and big enough for the wall.
+    private static (float Low, float High) Lane(LaneFork fork, Vector3 p, int level)
+    {
+        int side;
+        if (fork.Splits(p.Z))
+        {
+            side = p.X < 0f ? -1 : 1;
+        }
+        else
+        {
+            bool onWallSide = MathF.Sign(p.X) == -fork.FeedSide;
+            side = onWallSide && level >= fork.Wall.Level ? -fork.FeedSide : fork.FeedSide;
+        }
+        float inner = fork.GapHalfWidth + LaneMargin;
+        return side < 0 ? (float.NegativeInfinity, -inner) : (inner, float.PositiveInfinity);
+    }
+
+    // The fork it is in, or the next one it comes to within ForkAhead.
+    private LaneFork? NextFork(float z)
+    {
+        IReadOnlyList<LaneFork> forks = Course.Forks;
+        for (int i = 0; i < forks.Count; i++)
+        {
+            LaneFork fork = forks[i];
+            if (!fork.IsDestroyed && z < fork.EndZ && fork.StartZ - z < ForkAhead)
+            {
+                return fork;
+            }
+        }
+        return null;
     }
 
     private RunnerGlass? NextGlass(float z)

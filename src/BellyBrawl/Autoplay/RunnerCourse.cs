@@ -5,16 +5,18 @@ using BellyBrawl.Runner;
 
 namespace BellyBrawl.Autoplay;
 
-/// <summary>What lies along the runner track, as the level laid it out: the pickups, the glass, the walls and where the end platform begins.</summary>
+/// <summary>What lies along the runner track, as the level laid it out: the pickups, the glass, the walls, the lane forks and where the end platform begins.</summary>
 public sealed class RunnerCourse : SceneComponent
 {
     private readonly List<PickupObject> _pickups = new();
     private readonly List<RunnerGlass> _glasses = new();
     private readonly List<RunnerWall> _walls = new();
+    private readonly List<LaneFork> _forks = new();
 
     public IReadOnlyList<PickupObject> Pickups => _pickups;
     public IReadOnlyList<RunnerGlass> Glasses => _glasses;
     public IReadOnlyList<RunnerWall> Walls => _walls;
+    public IReadOnlyList<LaneFork> Forks => _forks;
 
     /// <summary>Where along the track the end platform begins.</summary>
     public float FinishZ { get; set; }
@@ -39,6 +41,7 @@ public sealed class RunnerCourse : SceneComponent
             Scene.FindComponents(_pickups);
             Scene.FindComponents(_glasses);
             Scene.FindComponents(_walls);
+            Scene.FindComponents(_forks);
         }
     }
 }

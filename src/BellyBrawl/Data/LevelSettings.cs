@@ -5,7 +5,7 @@ namespace BellyBrawl.Data;
 
 /// <summary>
 /// One level: where the runner starts, the track's sector templates in order, the battle area after them and the colour
-/// theme. A level whose one sector is the arena walk (<see cref="ArenaWalk"/>) is played in the arenas instead: it
+/// theme. A level whose one sector is an arena walk (<see cref="ArenaWalk"/>, <see cref="HighWallsArenaWalk"/>) is played in the arenas instead: it
 /// names no battle area, and it is won when its last arena is cleared.
 /// </summary>
 public readonly record struct LevelSettings : IValidatedRecord
@@ -36,8 +36,11 @@ public readonly record struct LevelSettings : IValidatedRecord
     /// <summary>The catalog name of the arena walk, which a level lists as its only sector to be played in the arenas.</summary>
     public const string ArenaWalk = "arena walk";
 
-    /// <summary>The level is the arena walk: its one sector is the walk, and it has no track and no duel.</summary>
-    public bool IsArenaWalk => _levelSectors is [ArenaWalk];
+    /// <summary>The arena walk whose walls ask for more: a level lists it alone, as it does the walk.</summary>
+    public const string HighWallsArenaWalk = "arena walk high walls";
+
+    /// <summary>The level is an arena walk: its one sector is a walk, and it has no track and no duel.</summary>
+    public bool IsArenaWalk => _levelSectors is [ArenaWalk or HighWallsArenaWalk];
 
     /// <summary>Far longer than any track the game ships (a dozen or so sectors); a longer one is refused, not built for minutes.</summary>
     public const int MaxSectors = 100;
@@ -57,7 +60,10 @@ public readonly record struct LevelSettings : IValidatedRecord
         }
         else
         {
-            check.Require(!_levelSectors.Contains(ArenaWalk), "levelSectors", $"names the \"{ArenaWalk}\", which is a level of its own: list it alone");
+            foreach (string walk in (ReadOnlySpan<string>)[ArenaWalk, HighWallsArenaWalk])
+            {
+                check.Require(!_levelSectors.Contains(walk), "levelSectors", $"names the \"{walk}\", which is a level of its own: list it alone");
+            }
             check.NotEmpty(_battleTemplate, "battleTemplate");
         }
         check.Nested("materialPresetData", _materialPresetData);

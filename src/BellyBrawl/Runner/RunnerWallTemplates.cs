@@ -51,22 +51,30 @@ public static class RunnerWallTemplates
 
     public static void Build(SceneObject root, int level)
     {
-        Scene scene = root.Scene;
         TrackFloor.Add(root, "floor", 0f, SectorLength);
+        BuildWall(root, level, new Vector3(0f, 0f, WallZ), TrackWidth);
+    }
 
+    /// <summary>
+    /// A wall of <paramref name="level"/> under <paramref name="root"/> at <paramref name="at"/> (local), <paramref name="width"/>
+    /// wide, with its number, its mark and the platform that follows the fighter who meets it; no floor.
+    /// </summary>
+    public static RunnerWall BuildWall(SceneObject root, int level, Vector3 at, float width)
+    {
+        Scene scene = root.Scene;
         SceneObject wallObject = scene.CreateObject("wall", root);
-        wallObject.Transform.LocalPosition = new Vector3(0f, 0f, WallZ);
+        wallObject.Transform.LocalPosition = at;
         wallObject.Layer = PhysicsLayers.Wall;
 
         SceneObject platformObject = scene.CreateObject("wall platform", root);
-        platformObject.Transform.LocalPosition = new Vector3(0f, -0.5f, WallZ);
+        platformObject.Transform.LocalPosition = new Vector3(at.X, -0.5f, at.Z);
         WallPlatform platform = platformObject.AddComponent(new WallPlatform { MovementSpeed = 1f });
 
         var wall = new RunnerWall { WallPlatform = platform, Level = level };
         wallObject.AddComponent(wall);
         Material brick = ToonMaterial.Create("wall brick", "#E8704A", "#FFD9B8", "#8E3F5C");
         Material brickDark = ToonMaterial.Create("wall brick dark", "#D65E43", "#FFCDB0", "#7E3556");
-        RigidBody[] bricks = BuildBricks(wallObject, WallHeight(level), brick, brickDark);
+        RigidBody[] bricks = BuildBricks(wallObject, WallHeight(level), width, brick, brickDark);
 
         SceneObject label = scene.CreateObject("wall level", wallObject);
         label.Transform.LocalPosition = new Vector3(0f, WallHeight(level) + 0.95f, 0f);
@@ -90,12 +98,13 @@ public static class RunnerWallTemplates
             Material = ToonMaterial.Create("wall level plate", "#4B3A78", "#8C7BD0", "#251A45"),
         });
         wallObject.AddComponent(new WallBricks { Wall = wall, Bricks = bricks, Label = label, Plate = post });
+        return wall;
     }
 
-    private static RigidBody[] BuildBricks(SceneObject wallObject, float height, Material light, Material dark)
+    private static RigidBody[] BuildBricks(SceneObject wallObject, float height, float width, Material light, Material dark)
     {
         float rowHeight = height / BrickRows;
-        float brickLength = TrackWidth / BricksPerRow;
+        float brickLength = width / BricksPerRow;
         var gap = new Vector3(0.04f, 0.04f, 0f);
         // PERF: two meshes and two materials for the whole wall.
         Mesh full = MeshFactory.Box(new Vector3(brickLength, rowHeight, WallThickness) - gap, "brick");
@@ -104,7 +113,7 @@ public static class RunnerWallTemplates
         for (int row = 0; row < BrickRows; row++)
         {
             float y = (row + 0.5f) * rowHeight;
-            float x = -TrackWidth * 0.5f;
+            float x = -width * 0.5f;
             // Odd rows start and end with a half brick, so the joints never line up.
             bool offset = row % 2 == 1;
             int count = offset ? BricksPerRow + 1 : BricksPerRow;

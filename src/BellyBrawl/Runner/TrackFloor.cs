@@ -12,13 +12,17 @@ public static class TrackFloor
     public const float Thickness = 0.6f;
 
     /// <summary>A slab under <paramref name="parent"/> from <paramref name="startZ"/> to <paramref name="endZ"/> (local), as wide as the track.</summary>
-    public static SceneObject Add(SceneObject parent, string name, float startZ, float endZ)
+    public static SceneObject Add(SceneObject parent, string name, float startZ, float endZ) =>
+        Add(parent, name, startZ, endZ, 0f, RunnerWallTemplates.TrackWidth + 0.4f);
+
+    /// <summary>A slab <paramref name="width"/> wide round <paramref name="x"/>: one lane of a track that splits.</summary>
+    public static SceneObject Add(SceneObject parent, string name, float startZ, float endZ, float x, float width)
     {
         float length = endZ - startZ;
-        var size = new Vector3(RunnerWallTemplates.TrackWidth + 0.4f, Thickness, length);
+        var size = new Vector3(width, Thickness, length);
         SceneObject floor = parent.Scene.CreateObject(name, parent);
         floor.Layer = PhysicsLayers.Ground;
-        floor.Transform.LocalPosition = new Vector3(0f, -Thickness * 0.5f, startZ + length * 0.5f);
+        floor.Transform.LocalPosition = new Vector3(x, -Thickness * 0.5f, startZ + length * 0.5f);
         floor.AddComponent(new MeshRenderer
         {
             Mesh = MeshFactory.Box(size, name),

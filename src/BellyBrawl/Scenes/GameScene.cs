@@ -38,6 +38,15 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
     public const int PlayerStartLevel = 0;
     public const int PlayerHealth = 10;
 
+    /// <summary>The arena walk's player meets six boxers in a row, two at a time, with no duel to come back in.</summary>
+    public const int ArenaWalkHealth = 20;
+
+    /// <summary>The player's punches a boxer of the walk takes in a level: the walk is a level's length, not the show's.</summary>
+    public const int ArenaWalkBoxerPunches = 1;
+
+    /// <summary>How hard the walk's boxers punch in a level, as a share of the tuning's punch.</summary>
+    public const float ArenaWalkPunchShare = 0.3f;
+
     /// <summary>How fast the duel's gauge swings: a full sweep in a little under two seconds.</summary>
     public const float GaugeSpeed = 0.55f;
 
@@ -80,7 +89,11 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
     private static void FillArenaWalk(SceneObject world, SceneObject walk, GameTuning tuning, AnimatorController clips)
     {
         ArenaConfiguration[] arenas = ArenaWalkTemplate.Arenas(walk);
-        ArenaWalkFill.Fill(world.Scene, arenas, arenas[0].Transform.Position.Z, tuning, clips, FighterGloves.Of(tuning));
+        ArenaWalkTemplate.Theme(walk);
+        // In a level the boxers throw the player half as far as in the show: a full blow throws a ragdoll further than
+        // the arena is deep, so one blow anywhere but the middle would end the walk.
+        ForceData punch = tuning.Punch with { ForceMultiplier = tuning.Punch.ForceMultiplier * ArenaWalkPunchShare };
+        ArenaWalkFill.Fill(world.Scene, arenas, arenas[0].Transform.Position.Z, tuning, clips, FighterGloves.Of(tuning), punch, ArenaWalkBoxerPunches);
         world.AddComponent(new ArenaWalkStart { FirstArena = arenas[0] });
     }
 
@@ -124,7 +137,7 @@ public sealed class GameScene(GameContent? content = null, GameSceneOptions? opt
         if (arenaWalk)
         {
             // The walk's player comes in grown, as off a track, stays for the battle and fights the boxers.
-            PlayerTemplate.Build(playerObject, tuning.HumanSize, ArenaWalkFill.FeedingLevel(tuning.HumanSize, tuning.Meat.ObjectType), PlayerHealth, look, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), staysForBattle: true, punch: tuning.Punch, gloves: FighterGloves.Of(tuning));
+            PlayerTemplate.Build(playerObject, tuning.HumanSize, ArenaWalkFill.FeedingLevel(tuning.HumanSize, tuning.Meat.ObjectType), ArenaWalkHealth, look, tuning.Movement._moveSpeed, new Rgba(0.25f, 0.55f, 1f), staysForBattle: true, punch: tuning.Punch, gloves: FighterGloves.Of(tuning));
             // Off the track the player's body is a dynamic one that the arena states steer by its velocity.
             playerObject.GetComponent<RigidBody>()!.IsKinematic = false;
             ArenaPieces.AddHealthBar(playerObject);

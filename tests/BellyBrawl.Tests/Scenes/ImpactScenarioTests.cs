@@ -113,7 +113,8 @@ public sealed class ImpactScenarioTests(ITestOutputHelper output) : IDisposable
         return new GameContent(root);
     }
 
-    public static TheoryData<int> LevelNumbers() => LevelScenarioTests.LevelNumbers();
+    // The levels with a duel: an arena walk has no gauge, no ultimate and no sumo.
+    public static TheoryData<int> LevelNumbers() => LevelScenarioTests.DuelLevelNumbers();
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]

@@ -33,9 +33,14 @@ public static class ArenaWalkFill
     /// <summary>Where the player starts from the first arena's centre: near its near edge, facing the boxers.</summary>
     public static readonly Vector3 PlayerStart = new(0f, 0f, -4.5f);
 
-    /// <summary>Fills every arena of a built walk; <paramref name="firstZ"/> is the world z of the first arena's centre.</summary>
-    public static void Fill(Scene scene, ArenaConfiguration[] arenas, float firstZ, GameTuning tuning, AnimatorController clips, FighterGloves? gloves = null)
+    /// <summary>
+    /// Fills every arena of a built walk; <paramref name="firstZ"/> is the world z of the first arena's centre. The
+    /// boxers punch with <paramref name="boxerPunch"/>, the tuning's punch unless one is given, and each takes
+    /// <paramref name="boxerPunches"/> of the player's punches.
+    /// </summary>
+    public static void Fill(Scene scene, ArenaConfiguration[] arenas, float firstZ, GameTuning tuning, AnimatorController clips, FighterGloves? gloves = null, ForceData? boxerPunch = null, int boxerPunches = 2)
     {
+        ForceData punch = boxerPunch ?? tuning.Punch;
         float size = ArenaWalkTemplate.ArenaSize;
         int playerLevel = FeedingLevel(tuning.HumanSize, tuning.Meat.ObjectType);
         int playerDamage = tuning.HumanSize.SizeLevels[playerLevel].CurrentAttackSettings.HumanDamage;
@@ -47,9 +52,8 @@ public static class ArenaWalkFill
             {
                 HumanType colour = EnemySide;
                 var at = new Vector3(k == 0 ? -3f : 3f, 0f, z + 2.5f);
-                // A boxer takes two of the player's punches.
                 SceneObject enemy = scene.Instantiate(
-                    EnemyBoxTemplate.Create(arenas[i], tuning.HumanSize, 0, colour, 2 * playerDamage, new FighterLookSettings { Clips = clips, Color = Colour(colour) }, tuning.Movement._moveSpeed * 0.6f, Colour(colour), tuning.Punch, countsFromStart: true, gloves: gloves),
+                    EnemyBoxTemplate.Create(arenas[i], tuning.HumanSize, 0, colour, boxerPunches * playerDamage, new FighterLookSettings { Clips = clips, Color = Colour(colour) }, tuning.Movement._moveSpeed * 0.6f, Colour(colour), punch, countsFromStart: true, gloves: gloves),
                     at, Quaternion.Identity);
                 ArenaPieces.AddHealthBar(enemy);
                 // The player's own colour on the left for the boxers to take on, theirs on the right for the player.

@@ -117,6 +117,11 @@ public static class TrackSectors
             });
         }
         GateSectorTemplate.AddTo(templates, Gates, pickups);
+        for (int level = 1; level < sizeLevels; level++)
+        {
+            int wall = level;
+            templates.Add(ForkName(wall), new Vector3(RunnerWallTemplates.TrackWidth, 1f, ForkLength), root => Fork(root, wall, pickups));
+        }
 
         Add(templates, "meat zigzag", 26f, pickups, (p, s) =>
         {
@@ -170,6 +175,51 @@ public static class TrackSectors
             Theme(body);
             FinishLine(body, FinishLineZ);
         });
+    }
+
+    /// <summary>The lane fork whose wall lane holds a wall of <paramref name="wall"/>: "lane fork 4".</summary>
+    public static string ForkName(int wall) => $"lane fork {wall}";
+
+    public const float ForkLength = 30f;
+    public const float ForkSplitStart = 4f;
+    public const float ForkSplitEnd = 24f;
+    public const float ForkGap = 1.4f;
+
+    // The track parts in two lanes over open air: the left one feeds all along, the right one holds a wall where the
+    // lanes meet again. A runner big enough for the wall smashes through it; a smaller one is thrown back by it twice
+    // and is out. One who holds the middle drops into the gap.
+    private static void Fork(SceneObject root, int wall, PickupSet pickups)
+    {
+        SceneObject body = Body(root, ForkLength);
+        float laneWidth = (RunnerWallTemplates.TrackWidth + 0.4f - ForkGap) * 0.5f;
+        float laneX = (ForkGap + laneWidth) * 0.5f;
+        TrackFloor.Add(body, "floor", 0f, ForkSplitStart);
+        TrackFloor.Add(body, "floor left lane", ForkSplitStart, ForkSplitEnd, -laneX, laneWidth);
+        TrackFloor.Add(body, "floor right lane", ForkSplitStart, ForkSplitEnd, laneX, laneWidth);
+        TrackFloor.Add(body, "floor", ForkSplitEnd, ForkLength);
+        RunnerTrack.Underside(body, 0f, ForkSplitStart);
+        RunnerTrack.Underside(body, ForkSplitEnd, ForkLength);
+        RunnerWall gate = RunnerWallTemplates.BuildWall(body, wall, new Vector3(laneX, 0f, ForkSplitEnd - RunnerWallTemplates.WallThickness * 0.5f), laneWidth);
+        Theme(body);
+        SceneObject gap = root.Scene.CreateObject("fork gap", body);
+        gap.Layer = PhysicsLayers.Glass;
+        gap.Transform.LocalPosition = new Vector3(0f, 1f, (ForkSplitStart + ForkSplitEnd) * 0.5f);
+        // Narrower than the gap by a body's radius a side: the body falls once its middle is over the open air.
+        BoxCollider gapVolume = gap.AddComponent(new BoxCollider { Size = new Vector3(ForkGap - 0.6f, 2f, ForkSplitEnd - ForkSplitStart), IsTrigger = true });
+        root.AddComponent(new LaneFork
+        {
+            Gap = gapVolume,
+            SplitStart = ForkSplitStart - ForkLength * 0.5f,
+            SplitEnd = ForkSplitEnd - ForkLength * 0.5f,
+            GapHalfWidth = ForkGap * 0.5f,
+            FeedSide = -1,
+            Wall = gate,
+        });
+        SectorPickups laid = root.AddComponent(new SectorPickups());
+        var p = new PickupPattern(laid, -ForkLength * 0.5f, pickups.Density);
+        p.Line(ForkSplitStart + 1f, -laneX - 0.7f, 8, 2.2f, pickups.Meat);
+        p.Line(ForkSplitStart + 2.1f, -laneX + 0.7f, 8, 2.2f, pickups.Glove);
+        p.Row(ForkSplitEnd + 3f, [-2f, 0f, 2f], pickups.Meat);
     }
 
     // The line across the finish platform that ends the run when the runner's body crosses it.

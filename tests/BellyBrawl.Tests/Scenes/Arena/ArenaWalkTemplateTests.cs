@@ -9,15 +9,17 @@ namespace BellyBrawl.Tests.Scenes.Arena;
 
 public class ArenaWalkTemplateTests
 {
-    [Fact]
-    public void The_walk_is_a_catalog_piece_of_arenas_joined_by_walls_and_bridges_centred_on_its_root()
+    [Theory]
+    [InlineData(ArenaWalkTemplate.Name, 6, 11)]
+    [InlineData(ArenaWalkTemplate.HighWallsName, 8, 14)]
+    public void The_walk_is_a_catalog_piece_of_arenas_joined_by_walls_and_bridges_centred_on_its_root(string name, int firstWall, int secondWall)
     {
         var templates = new LevelTemplates();
         ArenaWalkTemplate.AddTo(templates);
         var fighters = new FighterScene();
         var at = new Vector3(0f, 0f, 40f);
 
-        SceneObject walk = fighters.Scene.Instantiate(templates.Get(ArenaWalkTemplate.Name), at, Quaternion.Identity);
+        SceneObject walk = fighters.Scene.Instantiate(templates.Get(name), at, Quaternion.Identity);
         fighters.Game.Step(1);
 
         ArenaConfiguration[] arenas = ArenaWalkTemplate.Arenas(walk);
@@ -26,9 +28,9 @@ public class ArenaWalkTemplateTests
         var bridges = new List<Bridge>();
         fighters.Scene.FindComponents(bridges);
 
-        Assert.Equal(new Vector3(ArenaWalkTemplate.ArenaSize, 1f, 48f), templates.SizeOf(ArenaWalkTemplate.Name));
+        Assert.Equal(new Vector3(ArenaWalkTemplate.ArenaSize, 1f, 48f), templates.SizeOf(name));
         Assert.Equal([22f, 40f, 58f], arenas.Select(a => a.Transform.Position.Z));
-        Assert.Equal([6, 11], walls.Select(w => w.Cost));
+        Assert.Equal([firstWall, secondWall], walls.Select(w => w.Cost));
         Assert.Equal(2, bridges.Count);
         for (int i = 0; i < walls.Count; i++)
         {
