@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace BellyBrawl.Bench;
@@ -10,9 +11,16 @@ namespace BellyBrawl.Bench;
 /// <summary>
 /// A plain physics library world holding a copy of the bodies of an engine world: the same shapes, masses, inertia, poses,
 /// velocities, motion types, damping, friction, sleep and joints, with the same pairs meeting; every trigger collider becomes
-/// a body of its own that meets nothing. What game code does to the bodies (kinematic moves, forces, teleports) is not in the
-/// copy; <see cref="Follow"/> brings it along by putting the copies where the engine's bodies are, taking in the bodies and
-/// joints that came and dropping those that went.
+/// a body of its own that meets nothing.
+/// <para>
+/// Each step has two parts. What a game written on the bare library would have to do before its step is part of the timed
+/// step (<see cref="Step"/>): every change the engine's bodies got from the game between two steps (a kinematic body's move
+/// as its velocity, a frozen fighter turned by setting its orientation, a teleport, a push as a new velocity) is handed to the
+/// copy through the library's own setters, each only when it changes something, as a game would. <see cref="Capture"/> notes
+/// those changes as the engine's library step begins (untimed) and <see cref="Step"/> applies them before stepping.
+/// What only keeps the copy a copy is not timed: <see cref="Follow"/> puts the copies where the engine's bodies stand after
+/// their step (the two worlds drift apart by rounding), and takes in the bodies and joints that came and drops those that went.
+/// </para>
 /// </summary>
 public sealed class BareWorld : IDisposable
 {
@@ -21,6 +29,7 @@ public sealed class BareWorld : IDisposable
     private readonly List<JBody> _gone = new();
     private readonly List<PhysicsJoint> _goneJoints = new();
     private readonly Func<JBody, JBody?> _copyOf;
+    private readonly List<Input> _inputs = new();
     private long _pass;
 
     private BareWorld(World world)
@@ -109,8 +118,69 @@ public sealed class BareWorld : IDisposable
         FollowJoints(engine.Bodies.Joints, dt);
     }
 
-    /// <summary>One step, on several threads when the engine's last step ran on several.</summary>
-    public void Step(float dt, bool multiThread) => World.Step(dt, multiThread);
+    /// <summary>
+    /// Notes, as the engine's library step begins, what the game changed on the engine's bodies since their last step: the
+    /// copies still stand where <see cref="Follow"/> put them (where the engine's bodies stood after that step), so whatever
+    /// differs now is the game's doing. Bodies that came since the last <see cref="Follow"/> have no copy yet and join then.
+    /// </summary>
+    public void Capture()
+    {
+        _inputs.Clear();
+        foreach ((JBody source, Copy copy) in _copies)
+        {
+            // A body the engine let go of since has no state left to read; its copy goes at the next Follow.
+            if (copy.Body is not JBody body || source.Tag is not PhysicsBody { InWorld: true } || source.MotionType != body.MotionType)
+            {
+                continue;
+            }
+            Changes changes = Changes.None;
+            changes |= Differs(source.Position, body.Position) ? Changes.Position : 0;
+            changes |= Differs(source.Orientation, body.Orientation) ? Changes.Orientation : 0;
+            if (source.MotionType != MotionType.Static)
+            {
+                changes |= Differs(source.Velocity, body.Velocity) ? Changes.Velocity : 0;
+                changes |= Differs(source.AngularVelocity, body.AngularVelocity) ? Changes.AngularVelocity : 0;
+            }
+            if (changes != Changes.None)
+            {
+                _inputs.Add(new Input(body, changes, source.Position, source.Orientation, source.Velocity, source.AngularVelocity));
+            }
+        }
+    }
+
+    /// <summary>
+    /// One step as a bare game makes it: the changes <see cref="Capture"/> noted, through the library's setters, then the
+    /// library's step, on several threads when the engine's last step ran on several.
+    /// </summary>
+    public void Step(float dt, bool multiThread)
+    {
+        for (int i = 0; i < _inputs.Count; i++)
+        {
+            Input input = _inputs[i];
+            JBody body = input.Body;
+            if ((input.Changes & Changes.Position) != 0)
+            {
+                body.Position = input.Position;
+            }
+            if ((input.Changes & Changes.Orientation) != 0)
+            {
+                body.Orientation = input.Orientation;
+            }
+            if ((input.Changes & Changes.Velocity) != 0)
+            {
+                body.Velocity = input.Velocity;
+            }
+            if ((input.Changes & Changes.AngularVelocity) != 0)
+            {
+                body.AngularVelocity = input.AngularVelocity;
+            }
+        }
+        _inputs.Clear();
+        World.Step(dt, multiThread);
+    }
+
+    /// <summary>Changes the game made since the last step, noted by <see cref="Capture"/>.</summary>
+    public int PendingInputs => _inputs.Count;
 
     public void Dispose() => World.Dispose();
 
@@ -334,6 +404,23 @@ public sealed class BareWorld : IDisposable
         CapsuleShape capsule => new CapsuleShape(capsule.Radius, capsule.Length),
         _ => throw new NotSupportedException($"no bare copy of a {shape.GetType().Name}"),
     };
+
+    private static bool Differs(JVector a, JVector b) => a.X != b.X || a.Y != b.Y || a.Z != b.Z;
+
+    private static bool Differs(JQuaternion a, JQuaternion b) => a.X != b.X || a.Y != b.Y || a.Z != b.Z || a.W != b.W;
+
+    [Flags]
+    private enum Changes
+    {
+        None = 0,
+        Position = 1,
+        Orientation = 2,
+        Velocity = 4,
+        AngularVelocity = 8,
+    }
+
+    /// <summary>What the game changed on one body since its last step, to be handed to its copy.</summary>
+    private readonly record struct Input(JBody Body, Changes Changes, JVector Position, JQuaternion Orientation, JVector Velocity, JVector AngularVelocity);
 
     /// <summary>The bare bodies standing for one engine body, and the engine shapes they were copied from.</summary>
     private sealed class Copy
