@@ -16,7 +16,9 @@ namespace BellyBrawl.Bench;
 /// Each step has two parts. What a game written on the bare library would have to do before its step is part of the timed
 /// step (<see cref="Step"/>): every change the engine's bodies got from the game between two steps (a kinematic body's move
 /// as its velocity, a frozen fighter turned by setting its orientation, a teleport, a push as a new velocity) is handed to the
-/// copy through the library's own setters, each only when it changes something, as a game would. <see cref="Capture"/> notes
+/// copy through the library's own setters, each only when it changes something, as a game would; so are its shapes' changes
+/// (a fighter growing resizes its shapes, a collider on an animated bone moves on its body), each shape's new size or place
+/// set and refitted in the library's tree, as the engine does. <see cref="Capture"/> notes
 /// those changes as the engine's library step begins (untimed) and <see cref="Step"/> applies them before stepping.
 /// What only keeps the copy a copy is not timed: <see cref="Follow"/> puts the copies where the engine's bodies stand after
 /// their step (the two worlds drift apart by rounding), and takes in the bodies and joints that came and drops those that went.
@@ -30,6 +32,7 @@ public sealed class BareWorld : IDisposable
     private readonly List<PhysicsJoint> _goneJoints = new();
     private readonly Func<JBody, JBody?> _copyOf;
     private readonly List<Input> _inputs = new();
+    private readonly List<ShapeCopy> _shapeInputs = new();
     private long _pass;
 
     private BareWorld(World world)
@@ -126,8 +129,16 @@ public sealed class BareWorld : IDisposable
     public void Capture()
     {
         _inputs.Clear();
+        _shapeInputs.Clear();
         foreach ((JBody source, Copy copy) in _copies)
         {
+            foreach (ShapeCopy shape in copy.ShapeCopies)
+            {
+                if (shape.Source.RigidBody == source && ShapeDiffers(shape.Source, shape.Bare))
+                {
+                    _shapeInputs.Add(shape);
+                }
+            }
             // A body the engine let go of since has no state left to read; its copy goes at the next Follow.
             if (copy.Body is not JBody body || source.Tag is not PhysicsBody { InWorld: true } || source.MotionType != body.MotionType)
             {
@@ -176,11 +187,22 @@ public sealed class BareWorld : IDisposable
             }
         }
         _inputs.Clear();
+        for (int i = 0; i < _shapeInputs.Count; i++)
+        {
+            ShapeCopy shape = _shapeInputs[i];
+            MatchShape(shape.Source, shape.Bare);
+            World.DynamicTree.Update(shape.Bare);
+            if (shape.Bare.RigidBody is { MotionType: not MotionType.Static } owner)
+            {
+                owner.SetActivationState(true);
+            }
+        }
+        _shapeInputs.Clear();
         World.Step(dt, multiThread);
     }
 
-    /// <summary>Changes the game made since the last step, noted by <see cref="Capture"/>.</summary>
-    public int PendingInputs => _inputs.Count;
+    /// <summary>Bodies and shapes the game changed since the last step, noted by <see cref="Capture"/>.</summary>
+    public int PendingInputs => _inputs.Count + _shapeInputs.Count;
 
     public void Dispose() => World.Dispose();
 
@@ -299,10 +321,12 @@ public sealed class BareWorld : IDisposable
             }
             if (collider.ShapeIsTrigger)
             {
-                copy.Triggers.Add(AddTrigger(source, collider.Shape));
+                copy.Triggers.Add(AddTrigger(source, collider.Shape, copy));
                 continue;
             }
-            solid.Add(CopyShape(collider.Shape));
+            RigidBodyShape made = CopyShape(collider.Shape);
+            copy.ShapeCopies.Add(new ShapeCopy(collider.Shape, made));
+            solid.Add(made);
             layer = layer < 0 ? collider.LayerIndex : layer;
         }
         if (solid.Count == 0 && handle.IsStatic)
@@ -329,10 +353,12 @@ public sealed class BareWorld : IDisposable
         return copy;
     }
 
-    private JBody AddTrigger(JBody source, RigidBodyShape shape)
+    private JBody AddTrigger(JBody source, RigidBodyShape shape, Copy copy)
     {
         JBody body = World.CreateRigidBody();
-        body.AddShape(CopyShape(shape), MassInertiaUpdateMode.Preserve);
+        RigidBodyShape made = CopyShape(shape);
+        copy.ShapeCopies.Add(new ShapeCopy(shape, made));
+        body.AddShape(made, MassInertiaUpdateMode.Preserve);
         body.Position = source.Position;
         body.Orientation = source.Orientation;
         body.MotionType = source.MotionType == MotionType.Static ? MotionType.Static : MotionType.Kinematic;
@@ -405,6 +431,51 @@ public sealed class BareWorld : IDisposable
         _ => throw new NotSupportedException($"no bare copy of a {shape.GetType().Name}"),
     };
 
+    private static bool ShapeDiffers(RigidBodyShape source, RigidBodyShape bare) => (source, bare) switch
+    {
+        (TransformedShape a, TransformedShape b) =>
+            Differs(a.Translation, b.Translation) || a.Transformation != b.Transformation || ShapeDiffers(a.OriginalShape, b.OriginalShape),
+        (BoxShape a, BoxShape b) => Differs(a.Size, b.Size),
+        (SphereShape a, SphereShape b) => a.Radius != b.Radius,
+        (CapsuleShape a, CapsuleShape b) => a.Radius != b.Radius || a.Length != b.Length,
+        _ => false,
+    };
+
+    /// <summary>Gives the bare shape the engine shape's size and place, through the library's setters (each refits the shape's box).</summary>
+    private static void MatchShape(RigidBodyShape source, RigidBodyShape bare)
+    {
+        switch (source, bare)
+        {
+            case (TransformedShape a, TransformedShape b):
+                MatchShape(a.OriginalShape, b.OriginalShape);
+                if (Differs(a.Translation, b.Translation))
+                {
+                    b.Translation = a.Translation;
+                }
+                if (a.Transformation != b.Transformation)
+                {
+                    b.Transformation = a.Transformation;
+                }
+                break;
+            case (BoxShape a, BoxShape b) when Differs(a.Size, b.Size):
+                b.Size = a.Size;
+                break;
+            case (SphereShape a, SphereShape b) when a.Radius != b.Radius:
+                b.Radius = a.Radius;
+                break;
+            case (CapsuleShape a, CapsuleShape b):
+                if (a.Radius != b.Radius)
+                {
+                    b.Radius = a.Radius;
+                }
+                if (a.Length != b.Length)
+                {
+                    b.Length = a.Length;
+                }
+                break;
+        }
+    }
+
     private static bool Differs(JVector a, JVector b) => a.X != b.X || a.Y != b.Y || a.Z != b.Z;
 
     private static bool Differs(JQuaternion a, JQuaternion b) => a.X != b.X || a.Y != b.Y || a.Z != b.Z || a.W != b.W;
@@ -419,6 +490,9 @@ public sealed class BareWorld : IDisposable
         AngularVelocity = 8,
     }
 
+    /// <summary>An engine shape and the bare shape copied from it.</summary>
+    private readonly record struct ShapeCopy(RigidBodyShape Source, RigidBodyShape Bare);
+
     /// <summary>What the game changed on one body since its last step, to be handed to its copy.</summary>
     private readonly record struct Input(JBody Body, Changes Changes, JVector Position, JQuaternion Orientation, JVector Velocity, JVector AngularVelocity);
 
@@ -430,6 +504,8 @@ public sealed class BareWorld : IDisposable
         public List<JBody> Triggers { get; } = new();
 
         public List<RigidBodyShape?> Shapes { get; } = new();
+
+        public List<ShapeCopy> ShapeCopies { get; } = new();
 
         public long Pass { get; set; }
 
