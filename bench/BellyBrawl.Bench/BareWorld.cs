@@ -379,14 +379,28 @@ public sealed class BareWorld : IDisposable
             {
                 body.SetMassInertia(source.InverseInertia, 1f / source.Mass, setAsInverse: true);
             }
-            Place(source, body);
-            if (source.MotionType != MotionType.Static)
+            if (source.MotionType != MotionType.Static && source.IsActive && body.IsActive && OnlyRoundingApart(source, body))
             {
-                body.Velocity = source.Velocity;
-                body.AngularVelocity = source.AngularVelocity;
-                if (body.IsActive != source.IsActive)
+                // Awake in both worlds, stepped alike: only rounding (and the order contacts were met in) parts them. Written
+                // straight into the body, as a setter would drop the copy's contacts, refit its shapes and reset its sleep clock
+                // every step: work the bare step would then do that a bare game never asks for. The step refits awake shapes.
+                ref RigidBodyData data = ref body.Data;
+                data.Position = source.Position;
+                data.Orientation = source.Orientation;
+                data.Velocity = source.Velocity;
+                data.AngularVelocity = source.AngularVelocity;
+            }
+            else
+            {
+                Place(source, body);
+                if (source.MotionType != MotionType.Static)
                 {
-                    body.SetActivationState(source.IsActive);
+                    body.Velocity = source.Velocity;
+                    body.AngularVelocity = source.AngularVelocity;
+                    if (body.IsActive != source.IsActive)
+                    {
+                        body.SetActivationState(source.IsActive);
+                    }
                 }
             }
         }
@@ -394,6 +408,17 @@ public sealed class BareWorld : IDisposable
         {
             Place(source, trigger);
         }
+    }
+
+    /// <summary>Whether the copy stands within a hair (rounding, not a different motion) of its engine body.</summary>
+    private static bool OnlyRoundingApart(JBody source, JBody body)
+    {
+        const float Hair = 1e-4f;
+        JVector apart = source.Position - body.Position;
+        JQuaternion a = source.Orientation;
+        JQuaternion b = body.Orientation;
+        float turned = MathF.Abs(a.X - b.X) + MathF.Abs(a.Y - b.Y) + MathF.Abs(a.Z - b.Z) + MathF.Abs(a.W - b.W);
+        return apart.LengthSquared() < Hair * Hair && turned < Hair;
     }
 
     private static void Place(JBody source, JBody body)
