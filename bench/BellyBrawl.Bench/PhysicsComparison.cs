@@ -55,7 +55,7 @@ public sealed class PhysicsComparison : ILoopListener
     {
         Outcome o = Result;
         output.WriteLine($"physics over {o.Steps} steps: engine {o.EngineMs:F3} ms a step, of which the library's step {o.LibraryMs:F3} ms (the engine layer {o.EngineMs - o.LibraryMs:F3} ms)");
-        output.WriteLine($"  bare Jitter2 in step with it, at the end {o.Bodies} bodies, {o.Triggers} triggers (meeting nothing), {o.Constraints} constraints{(o.JointsLeftOut > 0 ? $" ({o.JointsLeftOut} joints not yet built left out)" : "")}, {o.Awake} awake: {o.BareMs:F3} ms a step, {o.BareBytes:F1} B a step, {o.Inputs:F1} bodies a step given the game's changes");
+        output.WriteLine($"  bare Jitter2 in step with it, at the end {o.Bodies} bodies, {o.Triggers} triggers (meeting nothing), {o.Constraints} constraints{(o.JointsLeftOut > 0 ? $" ({o.JointsLeftOut} joints not yet built left out)" : "")}, {o.Awake} awake: {o.BareMs:F3} ms a step, {o.BareBytes:F1} B a step, {o.Inputs:F1} bodies and shapes a step given the game's changes");
         output.WriteLine($"  engine against bare Jitter2: {o.Ratio:F2}x (the library's own step inside the engine against the bare one: {o.LibraryMs / o.BareMs:F2}x)");
         return o.Ratio;
     }
