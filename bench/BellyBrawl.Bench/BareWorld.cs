@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace BellyBrawl.Bench;
@@ -10,9 +11,18 @@ namespace BellyBrawl.Bench;
 /// <summary>
 /// A plain physics library world holding a copy of the bodies of an engine world: the same shapes, masses, inertia, poses,
 /// velocities, motion types, damping, friction, sleep and joints, with the same pairs meeting; every trigger collider becomes
-/// a body of its own that meets nothing. What game code does to the bodies (kinematic moves, forces, teleports) is not in the
-/// copy; <see cref="Follow"/> brings it along by putting the copies where the engine's bodies are, taking in the bodies and
-/// joints that came and dropping those that went.
+/// a body of its own that meets nothing.
+/// <para>
+/// Each step has two parts. What a game written on the bare library would have to do before its step is part of the timed
+/// step (<see cref="Step"/>): every change the engine's bodies got from the game between two steps (a kinematic body's move
+/// as its velocity, a frozen fighter turned by setting its orientation, a teleport, a push as a new velocity) is handed to the
+/// copy through the library's own setters, each only when it changes something, as a game would; so are its shapes' changes
+/// (a fighter growing resizes its shapes, a collider on an animated bone moves on its body), each shape's new size or place
+/// set and refitted in the library's tree, as the engine does. <see cref="Capture"/> notes
+/// those changes as the engine's library step begins (untimed) and <see cref="Step"/> applies them before stepping.
+/// What only keeps the copy a copy is not timed: <see cref="Follow"/> puts the copies where the engine's bodies stand after
+/// their step (the two worlds drift apart by rounding), and takes in the bodies and joints that came and drops those that went.
+/// </para>
 /// </summary>
 public sealed class BareWorld : IDisposable
 {
@@ -21,6 +31,8 @@ public sealed class BareWorld : IDisposable
     private readonly List<JBody> _gone = new();
     private readonly List<PhysicsJoint> _goneJoints = new();
     private readonly Func<JBody, JBody?> _copyOf;
+    private readonly List<Input> _inputs = new();
+    private readonly List<ShapeCopy> _shapeInputs = new();
     private long _pass;
 
     private BareWorld(World world)
@@ -109,8 +121,88 @@ public sealed class BareWorld : IDisposable
         FollowJoints(engine.Bodies.Joints, dt);
     }
 
-    /// <summary>One step, on several threads when the engine's last step ran on several.</summary>
-    public void Step(float dt, bool multiThread) => World.Step(dt, multiThread);
+    /// <summary>
+    /// Notes, as the engine's library step begins, what the game changed on the engine's bodies since their last step: the
+    /// copies still stand where <see cref="Follow"/> put them (where the engine's bodies stood after that step), so whatever
+    /// differs now is the game's doing. Bodies that came since the last <see cref="Follow"/> have no copy yet and join then.
+    /// </summary>
+    public void Capture()
+    {
+        _inputs.Clear();
+        _shapeInputs.Clear();
+        foreach ((JBody source, Copy copy) in _copies)
+        {
+            foreach (ShapeCopy shape in copy.ShapeCopies)
+            {
+                if (shape.Source.RigidBody == source && ShapeDiffers(shape.Source, shape.Bare))
+                {
+                    _shapeInputs.Add(shape);
+                }
+            }
+            // A body the engine let go of since has no state left to read; its copy goes at the next Follow.
+            if (copy.Body is not JBody body || source.Tag is not PhysicsBody { InWorld: true } || source.MotionType != body.MotionType)
+            {
+                continue;
+            }
+            Changes changes = Changes.None;
+            changes |= Differs(source.Position, body.Position) ? Changes.Position : 0;
+            changes |= Differs(source.Orientation, body.Orientation) ? Changes.Orientation : 0;
+            if (source.MotionType != MotionType.Static)
+            {
+                changes |= Differs(source.Velocity, body.Velocity) ? Changes.Velocity : 0;
+                changes |= Differs(source.AngularVelocity, body.AngularVelocity) ? Changes.AngularVelocity : 0;
+            }
+            if (changes != Changes.None)
+            {
+                _inputs.Add(new Input(body, changes, source.Position, source.Orientation, source.Velocity, source.AngularVelocity));
+            }
+        }
+    }
+
+    /// <summary>
+    /// One step as a bare game makes it: the changes <see cref="Capture"/> noted, through the library's setters, then the
+    /// library's step, on several threads when the engine's last step ran on several.
+    /// </summary>
+    public void Step(float dt, bool multiThread)
+    {
+        for (int i = 0; i < _inputs.Count; i++)
+        {
+            Input input = _inputs[i];
+            JBody body = input.Body;
+            if ((input.Changes & Changes.Position) != 0)
+            {
+                body.Position = input.Position;
+            }
+            if ((input.Changes & Changes.Orientation) != 0)
+            {
+                body.Orientation = input.Orientation;
+            }
+            if ((input.Changes & Changes.Velocity) != 0)
+            {
+                body.Velocity = input.Velocity;
+            }
+            if ((input.Changes & Changes.AngularVelocity) != 0)
+            {
+                body.AngularVelocity = input.AngularVelocity;
+            }
+        }
+        _inputs.Clear();
+        for (int i = 0; i < _shapeInputs.Count; i++)
+        {
+            ShapeCopy shape = _shapeInputs[i];
+            MatchShape(shape.Source, shape.Bare);
+            World.DynamicTree.Update(shape.Bare);
+            if (shape.Bare.RigidBody is { MotionType: not MotionType.Static } owner)
+            {
+                owner.SetActivationState(true);
+            }
+        }
+        _shapeInputs.Clear();
+        World.Step(dt, multiThread);
+    }
+
+    /// <summary>Bodies and shapes the game changed since the last step, noted by <see cref="Capture"/>.</summary>
+    public int PendingInputs => _inputs.Count + _shapeInputs.Count;
 
     public void Dispose() => World.Dispose();
 
@@ -229,10 +321,12 @@ public sealed class BareWorld : IDisposable
             }
             if (collider.ShapeIsTrigger)
             {
-                copy.Triggers.Add(AddTrigger(source, collider.Shape));
+                copy.Triggers.Add(AddTrigger(source, collider.Shape, copy));
                 continue;
             }
-            solid.Add(CopyShape(collider.Shape));
+            RigidBodyShape made = CopyShape(collider.Shape);
+            copy.ShapeCopies.Add(new ShapeCopy(collider.Shape, made));
+            solid.Add(made);
             layer = layer < 0 ? collider.LayerIndex : layer;
         }
         if (solid.Count == 0 && handle.IsStatic)
@@ -259,10 +353,12 @@ public sealed class BareWorld : IDisposable
         return copy;
     }
 
-    private JBody AddTrigger(JBody source, RigidBodyShape shape)
+    private JBody AddTrigger(JBody source, RigidBodyShape shape, Copy copy)
     {
         JBody body = World.CreateRigidBody();
-        body.AddShape(CopyShape(shape), MassInertiaUpdateMode.Preserve);
+        RigidBodyShape made = CopyShape(shape);
+        copy.ShapeCopies.Add(new ShapeCopy(shape, made));
+        body.AddShape(made, MassInertiaUpdateMode.Preserve);
         body.Position = source.Position;
         body.Orientation = source.Orientation;
         body.MotionType = source.MotionType == MotionType.Static ? MotionType.Static : MotionType.Kinematic;
@@ -283,14 +379,28 @@ public sealed class BareWorld : IDisposable
             {
                 body.SetMassInertia(source.InverseInertia, 1f / source.Mass, setAsInverse: true);
             }
-            Place(source, body);
-            if (source.MotionType != MotionType.Static)
+            if (source.MotionType != MotionType.Static && source.IsActive && body.IsActive && OnlyRoundingApart(source, body))
             {
-                body.Velocity = source.Velocity;
-                body.AngularVelocity = source.AngularVelocity;
-                if (body.IsActive != source.IsActive)
+                // Awake in both worlds, stepped alike: only rounding (and the order contacts were met in) parts them. Written
+                // straight into the body, as a setter would drop the copy's contacts, refit its shapes and reset its sleep clock
+                // every step: work the bare step would then do that a bare game never asks for. The step refits awake shapes.
+                ref RigidBodyData data = ref body.Data;
+                data.Position = source.Position;
+                data.Orientation = source.Orientation;
+                data.Velocity = source.Velocity;
+                data.AngularVelocity = source.AngularVelocity;
+            }
+            else
+            {
+                Place(source, body);
+                if (source.MotionType != MotionType.Static)
                 {
-                    body.SetActivationState(source.IsActive);
+                    body.Velocity = source.Velocity;
+                    body.AngularVelocity = source.AngularVelocity;
+                    if (body.IsActive != source.IsActive)
+                    {
+                        body.SetActivationState(source.IsActive);
+                    }
                 }
             }
         }
@@ -298,6 +408,17 @@ public sealed class BareWorld : IDisposable
         {
             Place(source, trigger);
         }
+    }
+
+    /// <summary>Whether the copy stands within a hair (rounding, not a different motion) of its engine body.</summary>
+    private static bool OnlyRoundingApart(JBody source, JBody body)
+    {
+        const float Hair = 1e-4f;
+        JVector apart = source.Position - body.Position;
+        JQuaternion a = source.Orientation;
+        JQuaternion b = body.Orientation;
+        float turned = MathF.Abs(a.X - b.X) + MathF.Abs(a.Y - b.Y) + MathF.Abs(a.Z - b.Z) + MathF.Abs(a.W - b.W);
+        return apart.LengthSquared() < Hair * Hair && turned < Hair;
     }
 
     private static void Place(JBody source, JBody body)
@@ -335,6 +456,71 @@ public sealed class BareWorld : IDisposable
         _ => throw new NotSupportedException($"no bare copy of a {shape.GetType().Name}"),
     };
 
+    private static bool ShapeDiffers(RigidBodyShape source, RigidBodyShape bare) => (source, bare) switch
+    {
+        (TransformedShape a, TransformedShape b) =>
+            Differs(a.Translation, b.Translation) || a.Transformation != b.Transformation || ShapeDiffers(a.OriginalShape, b.OriginalShape),
+        (BoxShape a, BoxShape b) => Differs(a.Size, b.Size),
+        (SphereShape a, SphereShape b) => a.Radius != b.Radius,
+        (CapsuleShape a, CapsuleShape b) => a.Radius != b.Radius || a.Length != b.Length,
+        _ => false,
+    };
+
+    /// <summary>Gives the bare shape the engine shape's size and place, through the library's setters (each refits the shape's box).</summary>
+    private static void MatchShape(RigidBodyShape source, RigidBodyShape bare)
+    {
+        switch (source, bare)
+        {
+            case (TransformedShape a, TransformedShape b):
+                MatchShape(a.OriginalShape, b.OriginalShape);
+                if (Differs(a.Translation, b.Translation))
+                {
+                    b.Translation = a.Translation;
+                }
+                if (a.Transformation != b.Transformation)
+                {
+                    b.Transformation = a.Transformation;
+                }
+                break;
+            case (BoxShape a, BoxShape b) when Differs(a.Size, b.Size):
+                b.Size = a.Size;
+                break;
+            case (SphereShape a, SphereShape b) when a.Radius != b.Radius:
+                b.Radius = a.Radius;
+                break;
+            case (CapsuleShape a, CapsuleShape b):
+                if (a.Radius != b.Radius)
+                {
+                    b.Radius = a.Radius;
+                }
+                if (a.Length != b.Length)
+                {
+                    b.Length = a.Length;
+                }
+                break;
+        }
+    }
+
+    private static bool Differs(JVector a, JVector b) => a.X != b.X || a.Y != b.Y || a.Z != b.Z;
+
+    private static bool Differs(JQuaternion a, JQuaternion b) => a.X != b.X || a.Y != b.Y || a.Z != b.Z || a.W != b.W;
+
+    [Flags]
+    private enum Changes
+    {
+        None = 0,
+        Position = 1,
+        Orientation = 2,
+        Velocity = 4,
+        AngularVelocity = 8,
+    }
+
+    /// <summary>An engine shape and the bare shape copied from it.</summary>
+    private readonly record struct ShapeCopy(RigidBodyShape Source, RigidBodyShape Bare);
+
+    /// <summary>What the game changed on one body since its last step, to be handed to its copy.</summary>
+    private readonly record struct Input(JBody Body, Changes Changes, JVector Position, JQuaternion Orientation, JVector Velocity, JVector AngularVelocity);
+
     /// <summary>The bare bodies standing for one engine body, and the engine shapes they were copied from.</summary>
     private sealed class Copy
     {
@@ -343,6 +529,8 @@ public sealed class BareWorld : IDisposable
         public List<JBody> Triggers { get; } = new();
 
         public List<RigidBodyShape?> Shapes { get; } = new();
+
+        public List<ShapeCopy> ShapeCopies { get; } = new();
 
         public long Pass { get; set; }
 

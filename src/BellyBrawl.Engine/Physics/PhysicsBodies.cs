@@ -163,10 +163,15 @@ internal sealed class PhysicsBodies
         _pendingRebind.Clear();
     }
 
+    /// <summary>The body whose pose the step is writing to its transform: what that write moves of its own is in step already.</summary>
+    public PhysicsBody? WritingBack { get; set; }
+
     /// <summary>Game code or a step moved the body's transform, or one of its colliders': the next sync looks at it.</summary>
     public void QueueSync(PhysicsBody handle)
     {
-        if (!handle.QueuedForSync && handle.InWorld)
+        // PERF: a body written back is not looked at again by the next sync (unless something else moves it by then);
+        // a body below it that the write moved is.
+        if (!handle.QueuedForSync && handle.InWorld && handle != WritingBack)
         {
             handle.QueuedForSync = true;
             _syncQueue.Add(handle);

@@ -14,7 +14,14 @@ internal static class PhysicsMath
 
     public static Quaternion ToQ(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 
+    /// <summary>Whether two values are the same to the bit (so 0 and -0 differ, and a NaN equals the same NaN).</summary>
+    public static bool SameBits(JVector a, JVector b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    public static bool SameBits(JQuaternion a, JQuaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
+
     public static JMatrix RotationMatrix(Quaternion q) => JMatrix.CreateFromQuaternion(ToJ(q));
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     public static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 

@@ -99,9 +99,11 @@ internal sealed class PhysicsStepPhases
             {
                 continue;
             }
+            _bodies.WritingBack = handle;
             handle.Transform.SetPositionAndRotation(PhysicsMath.ToV(body.Position), PhysicsMath.ToQ(body.Orientation));
             _written.Add(handle);
         }
+        _bodies.WritingBack = null;
         AwakeBodies = _written.Count;
         // Versions are taken only after every write: a parent's write moves its children too. (A sleeping body below a
         // moving one is left with a changed transform and so follows its parent at the next step.)

@@ -466,12 +466,12 @@ public sealed class RigidBody : SceneComponent
         }
         if (_hasMovePosition)
         {
-            body.Position = PhysicsMath.ToJ(_movePosition);
+            Reposition(body, PhysicsMath.ToJ(_movePosition));
             _hasMovePosition = false;
         }
         if (_hasMoveRotation)
         {
-            body.Orientation = PhysicsMath.ToJ(_moveRotation);
+            Reorient(body, PhysicsMath.ToJ(_moveRotation));
             _hasMoveRotation = false;
         }
         if (_dampingStep != dt)
@@ -509,7 +509,7 @@ public sealed class RigidBody : SceneComponent
             if (_freezeRotation)
             {
                 // A body whose rotation is frozen has no angular motion to carry the turn: it is set, as game code may.
-                body.Orientation = PhysicsMath.ToJ(_moveRotation);
+                Reorient(body, PhysicsMath.ToJ(_moveRotation));
             }
             else
             {
@@ -548,6 +548,32 @@ public sealed class RigidBody : SceneComponent
         }
         body.SetActivationState(true);
         ClearForces();
+    }
+
+    // PERF: a pose set to the very one the body has (a fighter facing where it already faces, every step) only keeps the body
+    // awake, as any pose set does: the library is not asked to drop the body's contact caches and refit its shapes for nothing.
+    internal static void Reposition(JBody body, JVector position)
+    {
+        if (PhysicsMath.SameBits(body.Position, position))
+        {
+            body.SetActivationState(true);
+        }
+        else
+        {
+            body.Position = position;
+        }
+    }
+
+    internal static void Reorient(JBody body, JQuaternion rotation)
+    {
+        if (PhysicsMath.SameBits(body.Orientation, rotation))
+        {
+            body.SetActivationState(true);
+        }
+        else
+        {
+            body.Orientation = rotation;
+        }
     }
 
     private void ClearForces()

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -180,22 +181,15 @@ internal sealed class TriggerContacts
         // PERF: an unturned box trigger is its own bounding box; whatever lies wholly inside it overlaps without the exact test.
         bool boxIsExact = shape is ColliderBoxShape && MathF.Abs(orientation.W) > 0.999999f;
         _candidates.Clear();
-        _tree.Query(_candidates, in box);
+        // PERF: most of what the box meets is ruled out as the tree finds it (the floor under a reach, the trigger's own
+        // body), so only what may overlap is listed and looked at below.
+        var sink = new CandidateSink(_candidates, _filter, trigger.LayerIndex, body, triggerStatic);
+        _tree.Query(ref sink, in box);
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not IColliderShape tagged)
-            {
-                continue;
-            }
             var otherShape = (RigidBodyShape)_candidates[i];
             JBody otherBody = otherShape.RigidBody;
-            Collider other = tagged.Collider;
-            // Colliders of one body never meet; two static colliders neither.
-            if (otherBody == body || (triggerStatic && otherBody.MotionType == MotionType.Static)
-                || !_filter.LayersCollide(trigger.LayerIndex, other.LayerIndex))
-            {
-                continue;
-            }
+            Collider other = ((IColliderShape)otherShape).Collider;
             bool overlapping;
             if (triggerStill && IsStill(otherBody))
             {
@@ -224,6 +218,30 @@ internal sealed class TriggerContacts
             found.Insert(at, other);
         }
         _candidates.Clear();
+    }
+
+    /// <summary>
+    /// Keeps, of the shapes the tree finds in a trigger's box, the colliders the trigger may hold: on another body, not both
+    /// static, on a layer that meets the trigger's.
+    /// </summary>
+    private readonly struct CandidateSink(List<IDynamicTreeProxy> into, LayerCollisionFilter filter, int layer, JBody body, bool triggerStatic)
+        : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            if (proxy is not IColliderShape tagged)
+            {
+                return;
+            }
+            JBody otherBody = ((RigidBodyShape)proxy).RigidBody;
+            // Colliders of one body never meet; two static colliders neither.
+            if (otherBody == body || (triggerStatic && otherBody.MotionType == MotionType.Static)
+                || !filter.LayersCollide(layer, tagged.Collider.LayerIndex))
+            {
+                return;
+            }
+            into.Add(proxy);
+        }
     }
 
     /// <summary>Whether a list sorted by arrival holds the collider (a binary search by its serial).</summary>

@@ -118,6 +118,26 @@ public class MovedByCodeTests
         Assert.True(f.Dynamic.Velocity.Z > 4f, $"and moved it: {f.Dynamic.Velocity.Z}");
     }
 
+    [Fact]
+    public void A_sleeping_body_below_a_body_the_step_moved_follows_it_at_the_next_step()
+    {
+        RigidBody carrier = null!;
+        RigidBody rider = null!;
+        var game = new HeadlessGame(scene =>
+        {
+            carrier = Props.Body(Props.Box(scene, "carrier", new Vector3(0, 3, 0), Vector3.One), kinematic: true);
+            rider = Props.Body(Props.Box(scene, "rider", new Vector3(0, 3, 3), Vector3.One, parent: carrier.SceneObject), gravity: false);
+        });
+        game.StepUntil(() => rider.IsSleeping && carrier.IsSleeping, 600, "both bodies fall asleep");
+        carrier.MovePosition(new Vector3(0, 3, 0.5f));
+        game.Step();
+        // The step moved the carrier and wrote it to its transform, which moved the rider's: the next step takes the rider along.
+        game.Step();
+        AssertNear(new Vector3(0, 3, 0.5f), carrier.Position, "the carrier went where it was moved", 1e-4f);
+        AssertNear(new Vector3(0, 3, 0.5f), carrier.Transform.Position, "and was written there", 1e-4f);
+        AssertNear(new Vector3(0, 3, 3.5f), PhysicsMath.ToV(rider.Handle!.Body.Position), "the sleeping rider's body went along with it", 1e-4f);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, string what, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"{what}: expected {expected}, got {actual}");
 }
