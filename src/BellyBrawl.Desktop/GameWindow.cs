@@ -114,7 +114,8 @@ public sealed class GameWindow
                 break;
             }
             ApplyFrameRate();
-            if (DesktopInput.FullScreenPressed())
+            KeyTaps taps = _input.ReadTaps();
+            if (taps.FullScreen)
             {
                 Raylib.ToggleBorderlessWindowed();
             }
@@ -130,7 +131,7 @@ public sealed class GameWindow
             if (replaying)
             {
                 // A replay plays what was recorded; Esc holds it (no frame runs) and goes on.
-                held ^= Raylib.IsKeyPressed(KeyboardKey.Escape);
+                held ^= taps.Pause;
                 if (!held)
                 {
                     _host.RunFrame(Replay!.Next());
@@ -142,9 +143,9 @@ public sealed class GameWindow
                 if (!_options.Autoplay)
                 {
                     // With the autopilot the bot holds the pointer; the mouse and keys would fight it.
-                    _input.Feed(_host.Pointer, layout, _options.Press, frame);
+                    _input.Feed(_host.Pointer, layout, taps, _options.Press, frame);
                 }
-                ReportAppEvents();
+                ReportAppEvents(taps);
                 // The camera's aspect is the world view's, which may be wider than the screens' column.
                 _host.Pointer.ReportViewport(layout.World.Size);
                 _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
@@ -211,14 +212,14 @@ public sealed class GameWindow
         return (window, process);
     }
 
-    private void ReportAppEvents()
+    private void ReportAppEvents(KeyTaps taps)
     {
         // Nobody sits at a bot's run: a key or a lost focus must not stop it.
         if (_options.Autoplay)
         {
             return;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (taps.Pause)
         {
             _host.AppEvents.ReportPauseRequest();
         }
