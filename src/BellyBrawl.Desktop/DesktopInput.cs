@@ -13,9 +13,11 @@ namespace BellyBrawl.Desktop;
 public sealed class DesktopInput
 {
     private bool _touching;
+    // The library's own queue holds at most 16 keys a frame.
+    private readonly int[] _pressed = new int[16];
 
     /// <summary>Reports this frame's input; call before running the frame. <paramref name="frame"/> counts from 0.</summary>
-    public void Feed(PointerInput pointer, GameLayout layout, ScriptedPress? script = null, long frame = 0)
+    public void Feed(PointerInput pointer, GameLayout layout, KeyTaps taps, ScriptedPress? script = null, long frame = 0)
     {
         GameViewport viewport = layout.Screen;
         if (script is ScriptedPress press)
@@ -36,16 +38,11 @@ public sealed class DesktopInput
             _touching = true;
         }
 
-        // With Alt held, Enter switches full screen (FullScreenPressed) and presses no button.
+        // With Alt held, Enter switches full screen (see KeyTaps) and presses no button.
         bool alt = AltHeld();
-        bool confirmTapped = false;
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            confirmTapped |= key == (int)KeyboardKey.Space || (!alt && IsEnter(key));
-        }
         bool confirm = Raylib.IsKeyDown(KeyboardKey.Space) || (!alt && (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)));
         // A key pressed and released inside one frame is reported as a press, then a release.
-        if (confirmTapped && !confirm)
+        if (taps.Confirm && !confirm)
         {
             pointer.ReportConfirm(true);
         }
@@ -54,14 +51,21 @@ public sealed class DesktopInput
         pointer.ReportKeyboard(KeyboardAxis());
     }
 
-    /// <summary>F11, or Enter with Alt held, went down this frame: full screen on or off.</summary>
-    public static bool FullScreenPressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11)
-        || (AltHeld() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+    /// <summary>Takes the keys pressed since the last frame off the library's queue; call once a frame, before <see cref="Feed"/>.</summary>
+    public KeyTaps ReadTaps()
+    {
+        int count = 0;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (count < _pressed.Length)
+            {
+                _pressed[count++] = key;
+            }
+        }
+        return KeyTaps.Of(_pressed.AsSpan(0, count), AltHeld());
+    }
 
     private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-
-    private static bool IsEnter(int key) => key == (int)KeyboardKey.Enter || key == (int)KeyboardKey.KpEnter;
 
     private static Vector2 KeyboardAxis()
     {

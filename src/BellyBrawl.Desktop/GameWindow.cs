@@ -131,7 +131,8 @@ public sealed class GameWindow
                     break;
                 }
                 ApplyFrameRate();
-                if (DesktopInput.FullScreenPressed())
+                KeyTaps taps = _input.ReadTaps();
+                if (taps.FullScreen)
                 {
                     Raylib.ToggleBorderlessWindowed();
                 }
@@ -157,7 +158,7 @@ public sealed class GameWindow
                 if (replay != null)
                 {
                     // A replay plays what was recorded; Esc holds it (no frame runs) and goes on.
-                    held ^= Raylib.IsKeyPressed(KeyboardKey.Escape);
+                    held ^= taps.Pause;
                     if (!held)
                     {
                         host.RunFrame(replay.Next());
@@ -169,9 +170,9 @@ public sealed class GameWindow
                     if (!_options.Autoplay)
                     {
                         // With the autopilot the bot holds the pointer; the mouse and keys would fight it.
-                        _input.Feed(_host.Pointer, layout, _options.Press, frame);
+                        _input.Feed(_host.Pointer, layout, taps, _options.Press, frame);
                     }
-                    ReportAppEvents();
+                    ReportAppEvents(taps);
                     // The camera's aspect is the world view's, which may be wider than the screens' column.
                     _host.Pointer.ReportViewport(layout.World.Size);
                     // The clock's time, not the game's: an edit settles in real time while the game is paused, slowed or stepped unattended.
@@ -261,14 +262,14 @@ public sealed class GameWindow
         return (window, process);
     }
 
-    private void ReportAppEvents()
+    private void ReportAppEvents(KeyTaps taps)
     {
         // Nobody sits at a bot's run: a key or a lost focus must not stop it.
         if (_options.Autoplay)
         {
             return;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (taps.Pause)
         {
             _host.AppEvents.ReportPauseRequest();
         }
