@@ -1,4 +1,5 @@
 using BellyBrawl.Engine.Scenes;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -57,6 +58,12 @@ internal sealed class PhysicsBody : ITransformWatcher
 
     /// <summary>On the list of rigid bodies with something (possibly) to be given before the next step.</summary>
     public bool QueuedForPrepare { get; set; }
+
+    /// <summary>What the tree found in the box around all of this body's watched triggers, for the step <see cref="TriggerCandidatesStep"/>.</summary>
+    public List<IDynamicTreeProxy>? TriggerCandidates { get; set; }
+
+    /// <summary>The step <see cref="TriggerCandidates"/> were found for; any other step looks again.</summary>
+    public long TriggerCandidatesStep { get; set; } = -1;
 
     void ITransformWatcher.TransformChanged() => _owner.QueueSync(this);
 

@@ -180,14 +180,33 @@ internal sealed class TriggerContacts
         shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
         // PERF: an unturned box trigger is its own bounding box; whatever lies wholly inside it overlaps without the exact test.
         bool boxIsExact = shape is ColliderBoxShape && MathF.Abs(orientation.W) > 0.999999f;
-        _candidates.Clear();
-        // PERF: most of what the box meets is ruled out as the tree finds it (the floor under a reach, the trigger's own
-        // body), so only what may overlap is listed and looked at below.
-        var sink = new CandidateSink(_candidates, _filter, trigger.LayerIndex, body, triggerStatic);
-        _tree.Query(ref sink, in box);
-        for (int i = 0; i < _candidates.Count; i++)
+        List<IDynamicTreeProxy> candidates = _candidates;
+        candidates.Clear();
+        PhysicsBody handle = (PhysicsBody)body.Tag!;
+        if (knowsLast && SharedCandidates(handle, trigger) is { } shared)
         {
-            var otherShape = (RigidBodyShape)_candidates[i];
+            // The tree was asked once for the box around all the body's watched triggers: keep what this trigger's box meets,
+            // as its own query would have kept it.
+            for (int i = 0; i < shared.Count; i++)
+            {
+                IDynamicTreeProxy proxy = shared[i];
+                if (_filter.LayersCollide(trigger.LayerIndex, ((IColliderShape)proxy).Collider.LayerIndex)
+                    && !JBoundingBox.Disjoint(proxy.WorldBoundingBox, box))
+                {
+                    candidates.Add(proxy);
+                }
+            }
+        }
+        else
+        {
+            // PERF: most of what the box meets is ruled out as the tree finds it (the floor under a reach, the trigger's own
+            // body), so only what may overlap is listed and looked at below.
+            var sink = new CandidateSink(candidates, _filter, trigger.LayerIndex, body, triggerStatic, anyLayer: false);
+            _tree.Query(ref sink, in box);
+        }
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var otherShape = (RigidBodyShape)candidates[i];
             JBody otherBody = otherShape.RigidBody;
             Collider other = ((IColliderShape)otherShape).Collider;
             bool overlapping;
@@ -217,14 +236,56 @@ internal sealed class TriggerContacts
             }
             found.Insert(at, other);
         }
-        _candidates.Clear();
+        candidates.Clear();
+    }
+
+    /// <summary>
+    /// For a body carrying more than one watched trigger (a fighter's reach, its attack and tower detectors), what the tree holds
+    /// in the box around them all after this step, asked once for all of them; null for a body with a single one.
+    /// </summary>
+    private List<IDynamicTreeProxy>? SharedCandidates(PhysicsBody handle, Collider trigger)
+    {
+        if (handle.TriggerCandidatesStep == _step)
+        {
+            return handle.TriggerCandidates;
+        }
+        handle.TriggerCandidatesStep = _step;
+        List<Collider> colliders = handle.Colliders;
+        JBody body = handle.Body;
+        JQuaternion orientation = body.Orientation;
+        JVector position = body.Position;
+        int watched = 0;
+        JBoundingBox around = default;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (!c.IsTracked || !c.IsWatched || !c.IsTrigger || c.Shape == null)
+            {
+                continue;
+            }
+            c.Shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
+            around = watched == 0 ? box : JBoundingBox.CreateMerged(around, box);
+            watched++;
+        }
+        if (watched < 2)
+        {
+            handle.TriggerCandidates = null;
+            return null;
+        }
+        // PERF: room for what a fighter's triggers usually meet, given once.
+        List<IDynamicTreeProxy> shared = handle.TriggerCandidates ??= new List<IDynamicTreeProxy>(HeldCapacity);
+        shared.Clear();
+        var sink = new CandidateSink(shared, _filter, trigger.LayerIndex, body, body.MotionType == MotionType.Static, anyLayer: true);
+        _tree.Query(ref sink, in around);
+        return shared;
     }
 
     /// <summary>
     /// Keeps, of the shapes the tree finds in a trigger's box, the colliders the trigger may hold: on another body, not both
-    /// static, on a layer that meets the trigger's.
+    /// static, on a layer that meets the trigger's (unless <paramref name="anyLayer"/>: the box serves triggers of several layers).
     /// </summary>
-    private readonly struct CandidateSink(List<IDynamicTreeProxy> into, LayerCollisionFilter filter, int layer, JBody body, bool triggerStatic)
+    private readonly struct CandidateSink(
+        List<IDynamicTreeProxy> into, LayerCollisionFilter filter, int layer, JBody body, bool triggerStatic, bool anyLayer)
         : ISink<IDynamicTreeProxy>
     {
         public void Add(in IDynamicTreeProxy proxy)
@@ -236,7 +297,7 @@ internal sealed class TriggerContacts
             JBody otherBody = ((RigidBodyShape)proxy).RigidBody;
             // Colliders of one body never meet; two static colliders neither.
             if (otherBody == body || (triggerStatic && otherBody.MotionType == MotionType.Static)
-                || !filter.LayersCollide(layer, tagged.Collider.LayerIndex))
+                || (!anyLayer && !filter.LayersCollide(layer, tagged.Collider.LayerIndex)))
             {
                 return;
             }

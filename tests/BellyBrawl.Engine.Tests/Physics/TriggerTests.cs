@@ -338,4 +338,44 @@ public class TriggerTests
         Assert.Equal(1, journal.Count("exit", "tower"));
         Assert.Equal(1, journal.Count("enter", "crate"));
     }
+
+    [Fact]
+    public void Triggers_carried_by_one_body_each_report_only_what_their_own_box_and_layer_meet()
+    {
+        // A fighter's two detectors, wide apart and on layers that meet different things, swept along z past a row of boxes.
+        var detectors = new Dictionary<string, BoxCollider>();
+        RigidBody body = null!;
+        var game = new HeadlessGame(scene =>
+        {
+            scene.GetSystem<PhysicsWorld>().SetLayerCollision(4, 5, false);
+            SceneObject fighter = scene.CreateObject("fighter");
+            fighter.Transform.Position = new Vector3(0, 0, -3);
+            body = fighter.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            detectors["left"] = Props.Box(scene, "left", new Vector3(-3, 0, -3), new Vector3(1), trigger: true, layer: 3, parent: fighter);
+            detectors["right"] = Props.Box(scene, "right", new Vector3(3, 0, -3), new Vector3(1), trigger: true, layer: 4, parent: fighter);
+            Props.Box(scene, "by the left", new Vector3(-3, 0, 0), new Vector3(0.5f), layer: 5);
+            Props.Box(scene, "between", Vector3.Zero, new Vector3(0.5f), layer: 5);
+            Props.Box(scene, "by the right, apart", new Vector3(3, 0, 0), new Vector3(0.5f), layer: 5);
+            Props.Body(Props.Box(scene, "by the right", new Vector3(3, 0, 0.1f), new Vector3(0.5f), layer: 6), kinematic: true);
+        });
+        var journals = detectors.ToDictionary(d => d.Key, d => new ContactJournal(d.Value));
+        for (int i = 1; i <= 24; i++)
+        {
+            body.MovePosition(new Vector3(0, 0, -3 + i * StepDistance));
+            game.Step();
+        }
+        var expected = new Dictionary<string, string>
+        {
+            ["left"] = "by the left",
+            ["right"] = "by the right",
+        };
+        foreach ((string detector, string seen) in expected)
+        {
+            ContactJournal journal = journals[detector];
+            Assert.Equal(new[] { seen }, journal.Entries.Select(e => e.Other).Distinct());
+            Assert.Equal(1, journal.Count("enter", seen));
+            Assert.Equal(1, journal.Count("exit", seen));
+        }
+    }
 }
