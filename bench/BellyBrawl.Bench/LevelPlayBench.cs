@@ -85,6 +85,10 @@ public sealed class LevelPlayBench : IBench
         game.Scene.FindComponents(sumo);
         var gauges = new List<ForceScale>();
         game.Scene.FindComponents(gauges);
+        // An arena walk has no duel: no duellists and no gauge to watch.
+        Human? duellist = eg.Count > 0 ? eg[0] : null;
+        Human? enemy = sumo.Count > 0 ? sumo[0] : null;
+        ForceScale? gauge = gauges.Count > 0 ? gauges[0] : null;
         var ms = new List<double>(MaxFrames);
         var bytes = new List<long>(MaxFrames);
         var quiet = new List<bool>(MaxFrames);
@@ -93,7 +97,7 @@ public sealed class LevelPlayBench : IBench
         var pickups = new List<PickupObject>();
         int sounds = 0;
         (GameState, int, int, HumanState, HumanState, HumanState, bool, int, int, bool) before =
-            Snapshot(manager, runner, eg[0], sumo[0], slowdown, game.Scene, pickups, sounds, gauges[0]);
+            Snapshot(manager, runner, duellist, enemy, slowdown, game.Scene, pickups, sounds, gauge);
         int frame = 0;
         int battleAt = -1;
         // From the first playable frame (the level is built and has run its first frame) to the end screen.
@@ -107,7 +111,7 @@ public sealed class LevelPlayBench : IBench
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
             // Headless, nobody drains the sounds: a frame's requests are there until the next frame begins.
             sounds += game.Host.Audio.Pending.Length;
-            var now = Snapshot(manager, runner, eg[0], sumo[0], slowdown, game.Scene, pickups, sounds, gauges[0]);
+            var now = Snapshot(manager, runner, duellist, enemy, slowdown, game.Scene, pickups, sounds, gauge);
             if (now != before)
             {
                 lastEvent = frame;
@@ -153,17 +157,17 @@ public sealed class LevelPlayBench : IBench
     }
 
     private static (GameState, int, int, HumanState, HumanState, HumanState, bool, int, int, bool) Snapshot(GameManager manager, Human runner,
-        Human eg, Human sumo, SlowdownController slowdown, Scene scene, List<PickupObject> pickups, int sounds, ForceScale gauge) =>
+        Human? eg, Human? sumo, SlowdownController slowdown, Scene scene, List<PickupObject> pickups, int sounds, ForceScale? gauge) =>
         (manager.CurrentGameState.Value,
          runner.IsDestroyed ? -1 : runner.ObjectCount.Value,
          runner.IsDestroyed ? -1 : runner.SizeLevel.Value,
          runner.IsDestroyed ? HumanState.Dead : runner.StateMachine.CurrentStateType,
-         eg.IsDestroyed ? HumanState.Dead : eg.StateMachine.CurrentStateType,
-         sumo.IsDestroyed ? HumanState.Dead : sumo.StateMachine.CurrentStateType,
+         eg is null || eg.IsDestroyed ? HumanState.Dead : eg.StateMachine.CurrentStateType,
+         sumo is null || sumo.IsDestroyed ? HumanState.Dead : sumo.StateMachine.CurrentStateType,
          slowdown.SlowdownState.Value,
          PickupSignature(scene, pickups),
          sounds,
-         gauge.IsShown);
+         gauge?.IsShown ?? false);
 
     /// <summary>
     /// Changes whenever a pickup is taken (its flight starts), is hidden or destroyed at the end of its flight, or comes back:
