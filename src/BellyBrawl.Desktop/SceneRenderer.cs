@@ -73,10 +73,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Batches of still renderers merged since the start.</summary>
     public int BatchMerges => _batcher.Merges;
 
-    public static SceneRenderer Load(string contentDirectory, TextWriter? errors = null)
+    /// <summary>Loads the renderer (needs the open window) with the font already rasterised (see <see cref="LabelPainter.Rasterise"/>).</summary>
+    public static SceneRenderer Load(string contentDirectory, LabelPainter.FontAtlas font, TextWriter? errors = null)
     {
         var counter = new DrawCounter();
-        LabelPainter labels = LabelPainter.Load(LabelPainter.FontPath(contentDirectory), counter);
+        LabelPainter labels = LabelPainter.Load(font, counter);
         var textures = new TextureCache(contentDirectory, errors);
         SurfacePainter? surfaces = null;
         try

@@ -85,12 +85,12 @@ public sealed class GameLaunch
         }
         IReadOnlyList<SceneBuilder> scenes = SceneCatalog.Create(content, settings.Autoplay, new GameSceneOptions { LevelNumber = settings.Level, Ending = settings.Ending });
 
-        string dataDirectory = settings.DataDirectory ?? DataDirectory.Resolve();
+        string dataDirectory = DataDirectoryOf(settings);
         var host = new GameHost(new HostOptions
         {
             Seed = settings.Seed,
             // A replay plays on the settings and progress it began with, kept in memory: the player's own stay as they are.
-            PreferencesPath = replay == null ? Path.Combine(dataDirectory, PreferencesStore.FileName) : null,
+            PreferencesPath = replay == null ? PreferencesPath(settings) : null,
             ThrowOnError = false,
         });
         host.Log.Written += entry =>
@@ -131,6 +131,11 @@ public sealed class GameLaunch
         host.Start(start.Index);
         return new GameLaunch(host, analytics, recorder, player);
     }
+
+    /// <summary>The file of the player's saved settings and progress that a play started with <paramref name="settings"/> reads.</summary>
+    public static string PreferencesPath(LaunchSettings settings) => Path.Combine(DataDirectoryOf(settings), PreferencesStore.FileName);
+
+    private static string DataDirectoryOf(LaunchSettings settings) => settings.DataDirectory ?? DataDirectory.Resolve();
 
     /// <summary>Ends the run, then gives the quit report's analytics lines up to <paramref name="analyticsWait"/> to reach the disk; a line on <paramref name="log"/> says when they did not.</summary>
     public void Shutdown(TimeSpan analyticsWait, TextWriter log)
