@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BellyBrawl.Engine.Data;
+using BellyBrawl.Engine.Platform;
 using BellyBrawl.Engine.Rendering;
 using BellyBrawl.Launch;
 using BellyBrawl.Replays;
@@ -23,35 +24,40 @@ public sealed class GameWindow
     private const float FixedFrameTime = 1f / 60f;
 
     private readonly DesktopOptions _options;
-    private readonly GameHost _host;
+    private readonly GameStart _start;
+    private GameHost? _started;
     private readonly TextWriter _errors;
     private readonly TextWriter _output;
     private readonly DesktopInput _input = new();
     private int _appliedFrameRate = -1;
     private long _windowAsked;
 
-    public GameWindow(DesktopOptions options, GameHost host, TextWriter errors, TextWriter? output = null)
+    /// <param name="start">the game's start, still running: the window opens and shows the title meanwhile</param>
+    public GameWindow(DesktopOptions options, GameStart start, TextWriter errors, TextWriter? output = null)
     {
         _output = output ?? TextWriter.Null;
         _options = options;
-        _host = host;
+        _start = start;
         _errors = errors;
     }
 
-    /// <summary>The game's sounds, checked before the window opens; null plays without sound.</summary>
-    public SoundBank? Sounds { get; init; }
+    // The started game; the frames run only once the start is over.
+    private GameHost Host => _started ?? throw new InvalidOperationException("The game has not started yet.");
+
+    /// <summary>The game's sounds, loaded by the start; null plays without sound.</summary>
+    private SoundBank? Sounds { get; set; }
 
     /// <summary>A replay to play (--replay): the mouse and keys do not reach the game while it plays, Esc holds and goes on, and a small mark says so.</summary>
-    public ReplayPlayer? Replay { get; init; }
+    private ReplayPlayer? Replay { get; set; }
 
     /// <summary>Asked after each frame of play: the run the win screen's "Watch again" asked for, played in this window before play goes on.</summary>
-    public Func<WatchAgain?>? WatchAgain { get; init; }
+    private Func<WatchAgain?>? WatchAgain { get; set; }
 
     /// <summary>Where the font and the pictures are read from (a pack laid over the content); null reads the content next to the program.</summary>
     public ContentFiles? Content { get; init; }
 
     /// <summary>Live editing (--watch): the content is checked as it changes, and what is wrong is shown over the game.</summary>
-    public ContentWatch? Watch { get; init; }
+    private ContentWatch? Watch { get; set; }
 
     /// <summary>Opens the window and plays until it is closed or the frame count is reached; returns the exit status.</summary>
     public int Run()
@@ -59,27 +65,27 @@ public sealed class GameWindow
         ContentFiles content = Content ?? new ContentFiles(Path.Combine(AppContext.BaseDirectory, "content"));
         if (LabelPainter.FontProblem(LabelPainter.FontPath(content)) is string fontProblem)
         {
-            _errors.WriteLine($"belly-brawl: {fontProblem}");
-            return Program.ContentError;
+            return Refuse(fontProblem, Program.ContentError);
         }
+        // The font's glyphs are rasterised while the window opens: the title needs them.
+        Task<LabelPainter.FontAtlas> font = Task.Run(() => LabelPainter.Rasterise(LabelPainter.FontPath(content)));
         // A damaged picture is a broken install, like a damaged sound or font: the start stops before the window opens.
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
         if (TextureCache.Problem(content, TextureCache.GamePictures()) is string pictureProblem)
         {
-            _errors.WriteLine($"belly-brawl: {pictureProblem}");
-            return Program.ContentError;
+            return Refuse(pictureProblem, Program.ContentError);
         }
         if (_options.ScreenshotPath != null && ScreenshotFile.Problem(_options.ScreenshotPath) is string shotProblem)
         {
-            _errors.WriteLine($"belly-brawl: {shotProblem}");
-            return 1;
+            return Refuse(shotProblem, 1);
         }
         string? problem = DisplayCheck.Problem(out IDisposable? probe);
         if (problem != null)
         {
-            _errors.WriteLine($"belly-brawl: {problem}");
-            return 1;
+            return Refuse(problem, 1);
         }
+        // Read before the window opens, so it opens where it was left without waiting for the game.
+        PreferencesStore? saved = WindowMemory.Remembers(_options) ? GameStart.SavedPreferences(_start.Settings, _start.Pack) : null;
         _windowAsked = Stopwatch.GetTimestamp();
         Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
         Raylib.SetConfigFlags(WindowHints);
@@ -87,28 +93,66 @@ public sealed class GameWindow
         probe?.Dispose();
         if (!Raylib.IsWindowReady())
         {
-            _errors.WriteLine("belly-brawl: could not open the window (run with --verbose to see why)");
-            return 1;
+            return Refuse("could not open the window (run with --verbose to see why)", 1);
         }
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(OptionsParser.MinWindowSide, OptionsParser.MinWindowSide);
-            WindowPlacer.Apply(WindowPlacer.Choose(_host.Preferences, _options));
-            using SceneRenderer renderer = SceneRenderer.Load(content, _errors);
+            if (WindowMemory.Remembers(_options))
+            {
+                // A replay opens where its recorded settings say, known only once the game has started.
+                WindowPlacer.Apply(WindowPlacer.Choose(saved ?? Started().Preferences, _options));
+            }
+            using SceneRenderer renderer = SceneRenderer.Load(content, font.GetAwaiter().GetResult(), _errors);
             (double, double) title = ShowTitle(renderer);
+            Started();
             if (_options.Bench)
             {
-                return FrameBench.Run(_host, renderer, _output, _windowAsked, _options, _errors, title);
+                return FrameBench.Run(Host, renderer, _output, _windowAsked, _options, _errors, title);
             }
             using AudioPlayer? audio = Sounds == null ? null : AudioPlayer.Open(Sounds, _errors, _options.Verbose ? _errors : null);
             return Loop(renderer, audio);
         }
         finally
         {
-            WindowMemory.Remember(_host.Preferences, _options, WindowPlacer.Current());
+            if (_started != null)
+            {
+                WindowMemory.Remember(_started.Preferences, _options, WindowPlacer.Current());
+            }
             Raylib.CloseWindow();
         }
+    }
+
+    // The start's own failure comes first, as when it ran before the window: a bad content file is what the player hears of.
+    private int Refuse(string line, int status)
+    {
+        Started();
+        _errors.WriteLine($"belly-brawl: {line}");
+        return status;
+    }
+
+    // Waits for the start (the window keeps hearing its events meanwhile) and takes the game; throws what stopped the start.
+    private GameHost Started()
+    {
+        if (_started != null)
+        {
+            return _started;
+        }
+        while (!_start.Ended(TimeSpan.FromMilliseconds(10)))
+        {
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.PollInputEvents();
+            }
+        }
+        (GameLaunch game, SoundBank? sounds) = _start.Wait();
+        Sounds = sounds;
+        Replay = game.Player;
+        WatchAgain = game.TakeWatchAgain;
+        Watch = game.Watch;
+        _started = game.Host;
+        return _started;
     }
 
     private int Loop(SceneRenderer renderer, AudioPlayer? audio)
@@ -118,7 +162,7 @@ public sealed class GameWindow
         long watched = Stopwatch.GetTimestamp();
         bool held = false;
         // The host playing: the player's, or a run watched again on its own host, after which the player's goes on.
-        GameHost host = _host;
+        GameHost host = Host;
         WatchAgain? watching = null;
         try
         {
@@ -127,7 +171,7 @@ public sealed class GameWindow
                 if (Raylib.WindowShouldClose())
                 {
                     // Heard by the game as the host shuts down, while its scene is still there.
-                    _host.AppEvents.ReportQuitRequest();
+                    Host.AppEvents.ReportQuitRequest();
                     break;
                 }
                 ApplyFrameRate();
@@ -146,7 +190,7 @@ public sealed class GameWindow
                         // Watched to its end: back to the win screen it was asked from, as it was left.
                         watching.End();
                         watching = null;
-                        host = _host;
+                        host = Host;
                     }
                     else
                     {
@@ -170,17 +214,17 @@ public sealed class GameWindow
                     if (!_options.Autoplay)
                     {
                         // With the autopilot the bot holds the pointer; the mouse and keys would fight it.
-                        _input.Feed(_host.Pointer, layout, taps, _options.Press, frame);
+                        _input.Feed(Host.Pointer, layout, taps, _options.Press, frame);
                     }
                     ReportAppEvents(taps);
                     // The camera's aspect is the world view's, which may be wider than the screens' column.
-                    _host.Pointer.ReportViewport(layout.World.Size);
+                    Host.Pointer.ReportViewport(layout.World.Size);
                     // The clock's time, not the game's: an edit settles in real time while the game is paused, slowed or stepped unattended.
                     long now = Stopwatch.GetTimestamp();
                     Watch?.Tick((float)Stopwatch.GetElapsedTime(watched, now).TotalSeconds);
                     watched = now;
-                    _host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
-                    audio?.Update(_host.Audio);
+                    Host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
+                    audio?.Update(Host.Audio);
                     if (WatchAgain?.Invoke() is { } watch)
                     {
                         watching = watch;
@@ -252,7 +296,8 @@ public sealed class GameWindow
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
-        renderer.DrawTitle(_host.ActiveScene?.FindSystem<RenderWorld>(), GameLayout.Fit(width, height), width, height);
+        // Drawn before the game has started: the title stands on the sky alone.
+        renderer.DrawTitle(null, GameLayout.Fit(width, height), width, height);
         Raylib.EndDrawing();
         (double window, double process) = (Stopwatch.GetElapsedTime(_windowAsked).TotalMilliseconds, BareWindow.SinceProcessStart());
         if (_options.Verbose)
@@ -271,19 +316,19 @@ public sealed class GameWindow
         }
         if (taps.Pause)
         {
-            _host.AppEvents.ReportPauseRequest();
+            Host.AppEvents.ReportPauseRequest();
         }
         // Nobody sits at an unattended run's window: it counts as focused, so its frames play as they would in front of a player.
         if (_options.Frames == null)
         {
-            _host.AppEvents.ReportFocus(Raylib.IsWindowFocused());
+            Host.AppEvents.ReportFocus(Raylib.IsWindowFocused());
         }
     }
 
     // Unattended runs go as fast as they can: their frame time is fixed, so speed changes nothing. A window without the focus slows down.
     private void ApplyFrameRate()
     {
-        int rate = _options.UsesFixedFrameTime ? 0 : _host.FrameRateTarget;
+        int rate = _options.UsesFixedFrameTime ? 0 : Host.FrameRateTarget;
         if (rate != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(rate);

@@ -56,7 +56,27 @@ public sealed unsafe class LabelPainter : IDisposable
         return problem == null ? null : $"the font {ConsoleText.Escape(fontPath)} cannot be used: {problem}; the game ships it under content/fonts/";
     }
 
-    public static LabelPainter Load(string fontPath, DrawCounter? counter = null)
+    /// <summary>Makes the painter from a font rasterised by <see cref="Rasterise"/>; needs the open window.</summary>
+    public static LabelPainter Load(FontAtlas atlas, DrawCounter? counter = null)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        Font font = atlas.Upload();
+        if (!Raylib.IsFontValid(font) || font.GlyphCount < atlas.Wanted / 2)
+        {
+            if (font.Texture.Id != 0)
+            {
+                Raylib.UnloadFont(font);
+            }
+            throw new InvalidDataException($"The font {atlas.Path} could not be read.");
+        }
+        return new LabelPainter(font, counter ?? new DrawCounter());
+    }
+
+    /// <summary>
+    /// The processor's part of loading the font at <paramref name="fontPath"/>: its glyphs rasterised into an atlas with
+    /// its mipmaps. It needs no window, so it can run on another thread while the window opens.
+    /// </summary>
+    public static FontAtlas Rasterise(string fontPath)
     {
         // The graphics library trusts the file: a damaged font crashes it or draws wrong text, so it is read here first.
         if (FontProblem(fontPath) is string problem)
@@ -64,46 +84,62 @@ public sealed unsafe class LabelPainter : IDisposable
             throw new InvalidDataException(problem);
         }
         int[] codepoints = Codepoints();
-        Font font = LoadAtlas(RegularFile.Read(fontPath, FontCheck.MaxFileBytes), codepoints);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount < codepoints.Length / 2)
-        {
-            if (font.Texture.Id != 0)
-            {
-                Raylib.UnloadFont(font);
-            }
-            throw new InvalidDataException($"The font {fontPath} could not be read.");
-        }
-        return new LabelPainter(font, counter ?? new DrawCounter());
+        return new FontAtlas(fontPath, RegularFile.Read(fontPath, FontCheck.MaxFileBytes), codepoints);
     }
 
-    // PERF: the library's own font loading uploads the atlas bare, and having the graphics driver build its
-    // mipmaps costs a software driver some 130 ms at start (it compiles a blit for each picture format). The
-    // mipmaps are built here on the processor instead (about 25 ms for the 2048 x 2048 atlas) and go up with it.
-    private static Font LoadAtlas(byte[] file, int[] codepoints)
+    /// <summary>A font's glyphs and their atlas picture, made on the processor and not yet on the graphics card.</summary>
+    public sealed class FontAtlas
     {
-        fixed (byte* data = file)
-        fixed (int* points = codepoints)
+        private const int Padding = 4;
+        private readonly GlyphInfo* _glyphs;
+        private readonly Rectangle* _recs;
+        private Image _atlas;
+
+        // PERF: the library's own font loading uploads the atlas bare, and having the graphics driver build its
+        // mipmaps costs a software driver some 130 ms at start (it compiles a blit for each picture format). The
+        // mipmaps are built here on the processor instead (about 25 ms for the 2048 x 2048 atlas) and go up with it.
+        internal FontAtlas(string path, byte[] file, int[] codepoints)
         {
-            GlyphInfo* glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, points, codepoints.Length, FontType.Default);
-            if (glyphs == null)
+            Path = path;
+            Wanted = codepoints.Length;
+            fixed (byte* data = file)
+            fixed (int* points = codepoints)
+            {
+                _glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+                if (_glyphs == null)
+                {
+                    return;
+                }
+                Rectangle* recs;
+                _atlas = Raylib.GenImageFontAtlas(_glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+                _recs = recs;
+                Raylib.ImageMipmaps(ref _atlas);
+            }
+        }
+
+        internal string Path { get; }
+
+        internal int Wanted { get; }
+
+        // Sends the atlas to the graphics card (once); an empty font when the file held no glyphs.
+        internal Font Upload()
+        {
+            if (_glyphs == null)
             {
                 return default;
             }
-            const int Padding = 4;
-            Rectangle* recs;
-            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
-            Raylib.ImageMipmaps(ref atlas);
-            Texture2D texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.UnloadImage(atlas);
+            Texture2D texture = Raylib.LoadTextureFromImage(_atlas);
+            Raylib.UnloadImage(_atlas);
+            _atlas = default;
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             return new Font
             {
                 BaseSize = AtlasSize,
-                GlyphCount = codepoints.Length,
+                GlyphCount = Wanted,
                 GlyphPadding = Padding,
                 Texture = texture,
-                Recs = recs,
-                Glyphs = glyphs,
+                Recs = _recs,
+                Glyphs = _glyphs,
             };
         }
     }

@@ -60,18 +60,29 @@ public static class Program
                     return UsageError;
                 }
             }
-            // A sound we ship that is missing or damaged means a broken install: it stops the start like bad data.
-            SoundBank? sounds = null;
-            GameLaunch game = GameLaunch.Start(content, Settings(options), errors, c => sounds = SoundBank.LoadGameSounds(c.Files));
+            if (!options.Headless)
+            {
+                // The game starts on a worker while the window opens and shows the title; both write lines to the errors.
+                TextWriter log = TextWriter.Synchronized(errors);
+                GameStart start = GameStart.Begin(content, Settings(options), log);
+                try
+                {
+                    return new GameWindow(options, start, log, output) { Content = content.Files.Pack != null ? content.Files : null }.Run();
+                }
+                finally
+                {
+                    // The quit report goes out in the last moments; give its write a moment before the process ends.
+                    start.Finished()?.Shutdown(AnalyticsExitWait, log);
+                }
+            }
+            // Without a window the start runs here, and checks the sounds all the same.
+            GameLaunch game = GameLaunch.Start(content, Settings(options), errors, c => SoundBank.LoadGameSounds(c.Files));
             try
             {
-                return options.Headless
-                    ? game.Player is { } player ? HeadlessRun.Replay(options, game.Host, player, output, errors) : HeadlessRun.Run(options, game.Host, output, errors)
-                    : new GameWindow(options, game.Host, errors, output) { Sounds = sounds, Replay = game.Player, WatchAgain = game.TakeWatchAgain, Watch = game.Watch, Content = content.Files.Pack != null ? content.Files : null }.Run();
+                return game.Player is { } player ? HeadlessRun.Replay(options, game.Host, player, output, errors) : HeadlessRun.Run(options, game.Host, output, errors);
             }
             finally
             {
-                // The quit report goes out in the last moments; give its write a moment before the process ends.
                 game.Shutdown(AnalyticsExitWait, errors);
             }
         }

@@ -78,10 +78,14 @@ public sealed class SceneRenderer : IDisposable
     public static SceneRenderer Load(string contentDirectory, TextWriter? errors = null) => Load(new ContentFiles(contentDirectory), errors);
 
     /// <summary>The renderer with the font and pictures of <paramref name="files"/>, a pack's copy before the game's own.</summary>
-    public static SceneRenderer Load(ContentFiles files, TextWriter? errors = null)
+    public static SceneRenderer Load(ContentFiles files, TextWriter? errors = null) =>
+        Load(files, LabelPainter.Rasterise(LabelPainter.FontPath(files)), errors);
+
+    /// <summary>Loads the renderer (needs the open window) with the font already rasterised (see <see cref="LabelPainter.Rasterise"/>).</summary>
+    public static SceneRenderer Load(ContentFiles files, LabelPainter.FontAtlas font, TextWriter? errors = null)
     {
         var counter = new DrawCounter();
-        LabelPainter labels = LabelPainter.Load(LabelPainter.FontPath(files), counter);
+        LabelPainter labels = LabelPainter.Load(font, counter);
         var textures = new TextureCache(files, errors);
         SurfacePainter? surfaces = null;
         try
@@ -107,8 +111,8 @@ public sealed class SceneRenderer : IDisposable
         GameCamera? camera = world?.MainCamera;
         Rgba top = camera?.SkyTop ?? new Rgba(0.38f, 0.70f, 0.98f);
         Rgba bottom = camera?.SkyBottom ?? new Rgba(0.82f, 0.93f, 1f);
-        DrawMargins(viewport, renderWidth, renderHeight, top, bottom);
-        int horizon = DrawSky(viewport, camera, top, bottom);
+        bool underSky = DrawMargins(viewport, renderWidth, renderHeight, top, bottom);
+        int horizon = DrawSky(viewport, camera, top, bottom, underSky);
         // The margins and the sky go out as one batch of flat shapes, the clouds (cut by a scissor) as another.
         _counter.Add(CloudPainter.Draw(viewport, horizon, camera, frame / 60f) ? 2 : 1);
         _counter.Mark(DrawPart.Sky);
@@ -381,8 +385,8 @@ public sealed class SceneRenderer : IDisposable
         GameCamera? camera = world?.MainCamera;
         Rgba top = camera?.SkyTop ?? new Rgba(0.38f, 0.70f, 0.98f);
         Rgba bottom = camera?.SkyBottom ?? new Rgba(0.82f, 0.93f, 1f);
-        DrawMargins(viewport, renderWidth, renderHeight, top, bottom);
-        CloudPainter.Draw(viewport, DrawSky(viewport, camera, top, bottom), camera, 0f);
+        bool underSky = DrawMargins(viewport, renderWidth, renderHeight, top, bottom);
+        CloudPainter.Draw(viewport, DrawSky(viewport, camera, top, bottom, underSky), camera, 0f);
         GameViewport screen = layout.Screen;
         _title ??= _labels.Measure(GameWindow.Title);
         var middle = new Vector2(screen.X + screen.Width * 0.5f, screen.Y + screen.Height * 0.42f);
@@ -391,7 +395,9 @@ public sealed class SceneRenderer : IDisposable
 
     // The sky runs from its top colour at the top of the screen to its bottom colour at the horizon; below
     // the horizon lies haze of the bottom colour, which the distance haze of far surfaces fades into.
-    private static int DrawSky(GameViewport viewport, GameCamera? camera, Rgba top, Rgba bottom)
+    // PERF: each pixel of the sky is painted once (a software driver pays for every pixel drawn, the more so with
+    // four samples a pixel): the haze below the horizon is the cleared screen itself when no margins show.
+    private static int DrawSky(GameViewport viewport, GameCamera? camera, Rgba top, Rgba bottom, bool clearedToHaze)
     {
         int horizon = viewport.Height;
         if (camera != null)
@@ -407,19 +413,24 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         horizon = Math.Clamp(horizon, viewport.Height / 8, viewport.Height);
-        Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, RaylibColor.From(bottom));
+        if (!clearedToHaze && horizon < viewport.Height)
+        {
+            Raylib.DrawRectangle(viewport.X, viewport.Y + horizon, viewport.Width, viewport.Height - horizon, RaylibColor.From(bottom));
+        }
         Raylib.DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, horizon, RaylibColor.From(top), RaylibColor.From(bottom));
         return horizon;
     }
 
-    // Outside the game's portrait screen: a dimmed copy of the sky with a soft shade along the screen's edges.
-    private static void DrawMargins(GameViewport viewport, int renderWidth, int renderHeight, Rgba top, Rgba bottom)
+    // Outside the game's portrait screen: a dimmed copy of the sky with a soft shade along the screen's edges. True
+    // when the world fills the window, so there are no margins: the screen is then cleared to the haze below the horizon.
+    private static bool DrawMargins(GameViewport viewport, int renderWidth, int renderHeight, Rgba top, Rgba bottom)
     {
-        Raylib.ClearBackground(RaylibColor.From(RaylibColor.Darken(bottom, 0.55f)));
         if (viewport.Width >= renderWidth && viewport.Height >= renderHeight)
         {
-            return;
+            Raylib.ClearBackground(RaylibColor.From(bottom));
+            return true;
         }
+        Raylib.ClearBackground(RaylibColor.From(RaylibColor.Darken(bottom, 0.55f)));
         Raylib.DrawRectangleGradientV(0, 0, renderWidth, renderHeight, RaylibColor.From(RaylibColor.Darken(top, 0.6f)), RaylibColor.From(RaylibColor.Darken(bottom, 0.5f)));
         var clear = new Color(0, 0, 0, 0);
         var shade = new Color(0, 0, 0, 90);
@@ -434,5 +445,6 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawRectangleGradientV(viewport.X, viewport.Y - band, viewport.Width, band, clear, shade);
             Raylib.DrawRectangleGradientV(viewport.X, viewport.Y + viewport.Height, viewport.Width, band, shade, clear);
         }
+        return false;
     }
 }

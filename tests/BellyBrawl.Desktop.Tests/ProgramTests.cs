@@ -3,7 +3,9 @@ using BellyBrawl.Testing;
 
 namespace BellyBrawl.Desktop.Tests;
 
-// These paths end before any window opens, so they run inside the test process.
+// These paths end on an error, so they run inside the test process. Where a display is set the window may open and show the
+// title while the game starts on its worker, so they share one collection and never open two windows at once.
+[Collection(InProcessStarts.Name)]
 public class ProgramTests
 {
     [Theory]
@@ -49,7 +51,7 @@ public class ProgramTests
     [InlineData("camera.json", "\"levelStep\": 2", "\"levelStep\": \"two\"", "belly-brawl: content/tuning/camera.json: $.levelStep: ")]
     [InlineData("input.json", "{", "", "belly-brawl: content/tuning/input.json: ")]
     [MemberData(nameof(TuningBeyondLimits))]
-    public void A_damaged_tuning_file_stops_the_start_with_one_line_and_status_2_before_any_window(string file, string good, string bad, string line)
+    public void A_damaged_tuning_file_stops_the_start_with_one_line_and_status_2(string file, string good, string bad, string line)
     {
         string content = Directory.CreateTempSubdirectory("content").FullName;
         try
@@ -164,7 +166,7 @@ public class ProgramTests
         },
     };
 
-    private static void CopyTree(string from, string to)
+    internal static void CopyTree(string from, string to)
     {
         foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
         {

@@ -2,7 +2,9 @@ using BellyBrawl.Testing;
 
 namespace BellyBrawl.Desktop.Tests;
 
-// A sound we ship that is missing or damaged stops the start before any window opens, so these run in the test process.
+// A sound we ship that is missing or damaged stops the start (before the first frame; where a display is set the window may
+// have shown the title), so these run in the test process, in the collection that never opens two windows at once.
+[Collection(InProcessStarts.Name)]
 public sealed class SoundContentTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("belly-brawl-sounds-").FullName;

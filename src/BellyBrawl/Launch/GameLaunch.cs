@@ -88,7 +88,7 @@ public sealed class GameLaunch
             settings = ForReplay(settings, replay.Header);
         }
         // A pack keeps its progress, settings, replays and analytics in a folder of its own: its level 3 is not the game's.
-        string dataDirectory = PackData.Folder(settings.DataDirectory ?? DataDirectory.Resolve(), content.Files.Pack);
+        string dataDirectory = DataDirectoryOf(settings, content.Files.Pack);
         // A replay's analytics lines go beside the replays, never among the player's own; live editing writes none.
         string? analyticsDirectory = settings.Watch ? null : replay == null ? dataDirectory : Path.Combine(dataDirectory, ReplayLibrary.FolderName);
         GameLaunch launch = Launch(new Beginning(content, settings, log, fingerprint, dataDirectory), replay, analyticsDirectory);
@@ -197,6 +197,19 @@ public sealed class GameLaunch
             host.ReloadActiveScene();
         });
     }
+
+    /// <summary>
+    /// The file of saved settings and progress that a play started with <paramref name="settings"/> over
+    /// <paramref name="pack"/> (null: the game's own content) reads; null when the play keeps them in memory (a replay,
+    /// live editing).
+    /// </summary>
+    public static string? PreferencesPath(LaunchSettings settings, string? pack)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return settings.ReplayPath != null || settings.Watch ? null : Path.Combine(DataDirectoryOf(settings, pack), PreferencesStore.FileName);
+    }
+
+    private static string DataDirectoryOf(LaunchSettings settings, string? pack) => PackData.Folder(settings.DataDirectory ?? DataDirectory.Resolve(), pack);
 
     /// <summary>Ends the run, then gives the quit report's analytics lines up to <paramref name="analyticsWait"/> to reach the disk; a line on <paramref name="log"/> says when they did not.</summary>
     public void Shutdown(TimeSpan analyticsWait, TextWriter log)
