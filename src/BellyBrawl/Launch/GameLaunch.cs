@@ -94,7 +94,7 @@ public sealed class GameLaunch
         GameLaunch launch = Launch(new Beginning(content, settings, log, fingerprint, dataDirectory), replay, analyticsDirectory);
         if (settings.Watch)
         {
-            launch.Watch = WatchContent(launch.Host, content, watcher, settings.Autoplay, new GameSceneOptions { LevelNumber = settings.Level, Ending = settings.Ending });
+            launch.Watch = WatchContent(launch.Host, content, watcher, settings);
         }
         return launch;
     }
@@ -127,7 +127,7 @@ public sealed class GameLaunch
     private static GameLaunch Launch(Beginning begin, Replay? replay, string? analyticsDirectory)
     {
         (GameContent content, LaunchSettings settings, TextWriter log, Lazy<string> fingerprint, string dataDirectory) = begin;
-        IReadOnlyList<SceneBuilder> scenes = SceneCatalog.Create(content, settings.Autoplay, new GameSceneOptions { LevelNumber = settings.Level, Ending = settings.Ending });
+        IReadOnlyList<SceneBuilder> scenes = Scenes(content, settings);
         bool writes = replay == null && !settings.Watch;
         var host = new GameHost(new HostOptions
         {
@@ -183,12 +183,12 @@ public sealed class GameLaunch
     }
 
     // Sound edited content takes every scene's place, the progress goes round the new list, and the level starts again.
-    private static ContentWatch WatchContent(GameHost host, GameContent content, IContentWatcher? watcher, bool autoplay, GameSceneOptions gameOptions)
+    private static ContentWatch WatchContent(GameHost host, GameContent content, IContentWatcher? watcher, LaunchSettings settings)
     {
         watcher ??= new FolderWatcher(content.Files.Pack is string pack ? [content.Root, pack] : [content.Root]);
         return new ContentWatch(host, watcher, () => new GameContent(content.Files), next =>
         {
-            IReadOnlyList<SceneBuilder> scenes = SceneCatalog.Create(next, autoplay, gameOptions);
+            IReadOnlyList<SceneBuilder> scenes = Scenes(next, settings);
             for (int i = 0; i < scenes.Count; i++)
             {
                 host.ReplaceScene(scenes[i]);
@@ -197,6 +197,10 @@ public sealed class GameLaunch
             host.ReloadActiveScene();
         });
     }
+
+    // Every scene a run can start, over this content, as the run's settings ask for them.
+    private static IReadOnlyList<SceneBuilder> Scenes(GameContent content, LaunchSettings settings) =>
+        SceneCatalog.Create(content, settings.Autoplay, new GameSceneOptions { LevelNumber = settings.Level, Ending = settings.Ending });
 
     /// <summary>
     /// The file of saved settings and progress that a play started with <paramref name="settings"/> over
