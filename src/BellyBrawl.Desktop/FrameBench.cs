@@ -84,7 +84,6 @@ public static class FrameBench
         double game = Time(GameFrame, frames);
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames;
         (int gen0, int gen1, int gen2) = (GC.CollectionCount(0) - collectionsAtFirst.Gen0, GC.CollectionCount(1) - collectionsAtFirst.Gen1, GC.CollectionCount(2) - collectionsAtFirst.Gen2);
-        long played = frame;
         int remerged = renderer.BatchMerges - mergesBefore;
         int drawCalls = renderer.DrawCalls;
         int merged = renderer.MergedRenderers;
@@ -140,7 +139,7 @@ public static class FrameBench
         output.WriteLine($"draw calls        {drawCalls} per frame  ({merged} still renderers merged into batches, merged again {remerged} times in the timed frames)");
         output.WriteLine($"most draw calls   {mostCalls} at frame {mostCallsFrame} of {frame}  (aim: at most {DrawCallAim}; {mostCallsParts})");
         output.WriteLine($"allocated         {bytes} B per frame  (game, render model and renderer)");
-        output.WriteLine($"collections       {gen0 + gen1 + gen2} from the first frame to frame {played}  (gen0 {gen0}, gen1 {gen1}, gen2 {gen2}; a level loaded on the way may collect)");
+        output.WriteLine($"collections       {gen0 + gen1 + gen2} from the first frame to frame {frame}  (gen0 {gen0}, gen1 {gen1}, gen2 {gen2}; a level loaded on the way may collect)");
         output.WriteLine($"first frame       {title.SinceWindow:F0} ms after asking for the window, {title.SinceProcess:F0} ms after the start  (the title; the game's first frame behind it at {firstSinceWindow:F0} and {firstSinceProcess:F0} ms)");
         if (BareWindow.Measure(options, errors) is (double bareProcess, double bareWindow))
         {

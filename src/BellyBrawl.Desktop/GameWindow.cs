@@ -297,7 +297,7 @@ public sealed class GameWindow
         int height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         // Drawn before the game has started: the title stands on the sky alone.
-        renderer.DrawTitle(null, GameLayout.Fit(width, height), width, height);
+        renderer.DrawTitle(GameLayout.Fit(width, height), width, height);
         Raylib.EndDrawing();
         (double window, double process) = (Stopwatch.GetElapsedTime(_windowAsked).TotalMilliseconds, BareWindow.SinceProcessStart());
         if (_options.Verbose)

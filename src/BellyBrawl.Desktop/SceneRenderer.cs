@@ -75,13 +75,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Batches of still renderers merged since the start.</summary>
     public int BatchMerges => _batcher.Merges;
 
-    public static SceneRenderer Load(string contentDirectory, TextWriter? errors = null) => Load(new ContentFiles(contentDirectory), errors);
-
-    /// <summary>The renderer with the font and pictures of <paramref name="files"/>, a pack's copy before the game's own.</summary>
-    public static SceneRenderer Load(ContentFiles files, TextWriter? errors = null) =>
-        Load(files, LabelPainter.Rasterise(LabelPainter.FontPath(files)), errors);
-
-    /// <summary>Loads the renderer (needs the open window) with the font already rasterised (see <see cref="LabelPainter.Rasterise"/>).</summary>
+    /// <summary>
+    /// Loads the renderer (needs the open window) with the font already rasterised (see <see cref="LabelPainter.Rasterise"/>)
+    /// and the pictures of <paramref name="files"/>, a pack's copy before the game's own.
+    /// </summary>
     public static SceneRenderer Load(ContentFiles files, LabelPainter.FontAtlas font, TextWriter? errors = null)
     {
         var counter = new DrawCounter();
@@ -102,6 +99,10 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    // The sky of a scene whose camera gives none, and of the title.
+    private static readonly Rgba DefaultSkyTop = new(0.38f, 0.70f, 0.98f);
+    private static readonly Rgba DefaultSkyBottom = new(0.82f, 0.93f, 1f);
+
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     /// <remarks>The world (sky, clouds, the 3D pass, world labels) fills <see cref="GameLayout.World"/>; the screens keep <see cref="GameLayout.Screen"/>.</remarks>
     public void Draw(RenderWorld? world, GameLayout layout, int renderWidth, int renderHeight, long frame)
@@ -109,8 +110,8 @@ public sealed class SceneRenderer : IDisposable
         GameViewport viewport = layout.World;
         _counter.Reset();
         GameCamera? camera = world?.MainCamera;
-        Rgba top = camera?.SkyTop ?? new Rgba(0.38f, 0.70f, 0.98f);
-        Rgba bottom = camera?.SkyBottom ?? new Rgba(0.82f, 0.93f, 1f);
+        Rgba top = camera?.SkyTop ?? DefaultSkyTop;
+        Rgba bottom = camera?.SkyBottom ?? DefaultSkyBottom;
         bool underSky = DrawMargins(viewport, renderWidth, renderHeight, top, bottom);
         int horizon = DrawSky(viewport, camera, top, bottom, underSky);
         // The margins and the sky go out as one batch of flat shapes, the clouds (cut by a scissor) as another.
@@ -375,18 +376,15 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The picture shown as soon as the window opens, before the first frame of the game: the scene's sky with the game's
-    /// name. It costs next to nothing, while the first frame sends the scene's meshes to the graphics card and merges its
+    /// The picture shown as soon as the window opens, before the game has started: the default sky with the game's name.
+    /// It costs next to nothing, while the first frame sends the scene's meshes to the graphics card and merges its
     /// batches; call between BeginDrawing and EndDrawing.
     /// </summary>
-    public void DrawTitle(RenderWorld? world, GameLayout layout, int renderWidth, int renderHeight)
+    public void DrawTitle(GameLayout layout, int renderWidth, int renderHeight)
     {
         GameViewport viewport = layout.World;
-        GameCamera? camera = world?.MainCamera;
-        Rgba top = camera?.SkyTop ?? new Rgba(0.38f, 0.70f, 0.98f);
-        Rgba bottom = camera?.SkyBottom ?? new Rgba(0.82f, 0.93f, 1f);
-        bool underSky = DrawMargins(viewport, renderWidth, renderHeight, top, bottom);
-        CloudPainter.Draw(viewport, DrawSky(viewport, camera, top, bottom, underSky), camera, 0f);
+        bool underSky = DrawMargins(viewport, renderWidth, renderHeight, DefaultSkyTop, DefaultSkyBottom);
+        CloudPainter.Draw(viewport, DrawSky(viewport, null, DefaultSkyTop, DefaultSkyBottom, underSky), null, 0f);
         GameViewport screen = layout.Screen;
         _title ??= _labels.Measure(GameWindow.Title);
         var middle = new Vector2(screen.X + screen.Width * 0.5f, screen.Y + screen.Height * 0.42f);

@@ -24,9 +24,6 @@ public sealed class SoundBank
 
     public bool Contains(string name) => _effects.ContainsKey(name) || _music.ContainsKey(name);
 
-    /// <summary>Reads every sound the game plays from the content folder at <paramref name="contentDirectory"/>.</summary>
-    public static SoundBank LoadGameSounds(string contentDirectory) => LoadGameSounds(new ContentFiles(contentDirectory));
-
     /// <summary>Reads every sound the game plays from <paramref name="files"/>, a pack's copy before the game's own.</summary>
     public static SoundBank LoadGameSounds(ContentFiles files) => Load(files, GameSounds.Effects, GameSounds.Music);
 

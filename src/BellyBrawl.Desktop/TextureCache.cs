@@ -13,11 +13,6 @@ public sealed class TextureCache : IDisposable
     private readonly ContentFiles _files;
     private readonly TextWriter? _errors;
 
-    public TextureCache(string contentDirectory, TextWriter? errors)
-        : this(new ContentFiles(contentDirectory), errors)
-    {
-    }
-
     /// <summary>Pictures read from <paramref name="files"/>, a pack's copy before the game's own.</summary>
     public TextureCache(ContentFiles files, TextWriter? errors)
     {
@@ -53,14 +48,10 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Reads and decodes every picture in <paramref name="contentPaths"/> (no window is needed); one line naming the first
-    /// that is missing, not a regular file, too large or not a picture, or null when all are whole. A broken install stops
-    /// the start like any other damaged content.
+    /// Reads and decodes every picture in <paramref name="contentPaths"/> from <paramref name="files"/>, a pack's copy
+    /// before the game's own (no window is needed); one line naming the first that is missing, not a regular file, too
+    /// large or not a picture, or null when all are whole. A broken install stops the start like any other damaged content.
     /// </summary>
-    public static string? Problem(string contentDirectory, IEnumerable<string> contentPaths) =>
-        Problem(new ContentFiles(contentDirectory), contentPaths);
-
-    /// <summary>The same over <paramref name="files"/>, a pack's copy of a picture before the game's own.</summary>
     public static string? Problem(ContentFiles files, IEnumerable<string> contentPaths)
     {
         foreach (string contentPath in contentPaths)

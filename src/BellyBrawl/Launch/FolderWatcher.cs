@@ -15,18 +15,20 @@ public sealed class FolderWatcher : IContentWatcher
                 IncludeSubdirectories = true,
                 NotifyFilter = NotifyFilters.FileName | NotifyFilters.DirectoryName | NotifyFilters.LastWrite | NotifyFilters.Size | NotifyFilters.CreationTime,
             };
-            watcher.Changed += (_, _) => Changed?.Invoke();
-            watcher.Created += (_, _) => Changed?.Invoke();
-            watcher.Deleted += (_, _) => Changed?.Invoke();
-            watcher.Renamed += (_, _) => Changed?.Invoke();
+            watcher.Changed += Raise;
+            watcher.Created += Raise;
+            watcher.Deleted += Raise;
+            watcher.Renamed += Raise;
             // Events lost to a full buffer may have hidden a change: read everything again.
-            watcher.Error += (_, _) => Changed?.Invoke();
+            watcher.Error += Raise;
             watcher.EnableRaisingEvents = true;
             _watchers.Add(watcher);
         }
     }
 
     public event Action? Changed;
+
+    private void Raise(object? sender, EventArgs e) => Changed?.Invoke();
 
     public void Dispose()
     {

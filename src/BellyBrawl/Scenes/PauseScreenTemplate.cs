@@ -39,9 +39,6 @@ public static class PauseScreenTemplate
     private const float ShortSwitchWidth = 252f;
     private const float VolumeRowHeight = 52f;
 
-    /// <summary>The number of switches, top to bottom: sound, music, calm camera, slow gauge, analytics, replays, ghost.</summary>
-    public const int SwitchCount = 7;
-
     /// <summary>The effects' volume slider, beside the sound switch, its value on its right.</summary>
     public static readonly ScreenRect EffectsVolumeSliderRect = VolumeRect(0);
 
