@@ -49,7 +49,7 @@ public sealed class SoundBank
     private static WavSound Read(ContentFiles files, string name, out string path)
     {
         string relative = $"sounds/{name}.wav";
-        path = files.PathOf(relative);
-        return WavFile.Read(path, files.NameOf(relative));
+        (path, string fileName) = files.Locate(relative);
+        return WavFile.Read(path, fileName);
     }
 }

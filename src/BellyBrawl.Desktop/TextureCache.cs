@@ -72,8 +72,8 @@ public sealed class TextureCache : IDisposable
     // The bytes go through the content reader (a regular file under its cap), then to the library's decoder.
     private static Image Decode(ContentFiles files, string contentPath)
     {
-        string name = files.NameOf(contentPath);
-        byte[] bytes = DataFile.ReadBytes(files.PathOf(contentPath), name, DataFile.MaxPictureBytes);
+        (string path, string name) = files.Locate(contentPath);
+        byte[] bytes = DataFile.ReadBytes(path, name, DataFile.MaxPictureBytes);
         Image image = Raylib.LoadImageFromMemory(".png", bytes);
         if (!Raylib.IsImageValid(image))
         {

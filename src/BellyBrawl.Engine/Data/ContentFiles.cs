@@ -40,13 +40,18 @@ public sealed class ContentFiles
         return entry.Exists || Directory.Exists(entry.FullName) || entry.LinkTarget != null;
     }
 
+    /// <summary>
+    /// The path <paramref name="relative"/> (a path from the content folder, with '/') is read from and the name messages
+    /// give it, from one look at the pack, so the two always agree on which copy it is.
+    /// </summary>
+    public (string Path, string Name) Locate(string relative) =>
+        PackHolds(relative) ? (Path.Combine(Pack!, relative), $"{_packName}/{relative}") : (Path.Combine(Root, relative), $"content/{relative}");
+
     /// <summary>The path <paramref name="relative"/> (a path from the content folder, with '/') is read from.</summary>
-    public string PathOf(string relative) =>
-        PackHolds(relative) ? Path.Combine(Pack!, relative) : Path.Combine(Root, relative);
+    public string PathOf(string relative) => Locate(relative).Path;
 
     /// <summary>The name messages give the file at <paramref name="relative"/>.</summary>
-    public string NameOf(string relative) =>
-        PackHolds(relative) ? $"{_packName}/{relative}" : $"content/{relative}";
+    public string NameOf(string relative) => Locate(relative).Name;
 
     /// <summary>The pack's own name for <paramref name="relative"/>, whether or not it holds it; null without a pack.</summary>
     public string? PackNameOf(string relative) => Pack == null ? null : $"{_packName}/{relative}";

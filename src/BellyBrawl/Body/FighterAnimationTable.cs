@@ -61,7 +61,8 @@ public static class FighterAnimationTable
     public static AnimatorController Load(ContentFiles files)
     {
         ArgumentNullException.ThrowIfNull(files);
-        AnimatorController controller = AnimationLibraryLoader.LoadFile(files.PathOf(ContentFile), files.NameOf(ContentFile));
+        (string path, string fileName) = files.Locate(ContentFile);
+        AnimatorController controller = AnimationLibraryLoader.LoadFile(path, fileName);
         var names = new List<string>();
         var neededFor = new List<string>();
         foreach ((AnimationState state, string name) in Presets)

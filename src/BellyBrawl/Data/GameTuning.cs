@@ -46,6 +46,9 @@ public sealed record GameTuning
     };
 
     /// <summary>Reads one tuning file; messages name it as content/tuning/<paramref name="file"/>, or by the pack's path when the pack holds it.</summary>
-    private static T Read<T>(ContentFiles files, string file) =>
-        RecordLoader.Load<T>(files.PathOf($"{Folder}/{file}"), files.NameOf($"{Folder}/{file}"));
+    private static T Read<T>(ContentFiles files, string file)
+    {
+        (string path, string name) = files.Locate($"{Folder}/{file}");
+        return RecordLoader.Load<T>(path, name);
+    }
 }

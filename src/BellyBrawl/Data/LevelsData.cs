@@ -50,8 +50,8 @@ public sealed record LevelsData : IValidatedRecord
         for (int i = 0; i < count; i++)
         {
             string relative = $"{Folder}/{LevelFile(i + 1)}";
-            names[i] = files.NameOf(relative);
-            levels[i] = RecordLoader.Load<LevelSettings>(files.PathOf(relative), names[i]);
+            (string path, names[i]) = files.Locate(relative);
+            levels[i] = RecordLoader.Load<LevelSettings>(path, names[i]);
         }
         return new LevelsData { Levels = levels, FileNames = names };
     }

@@ -30,7 +30,8 @@ public static class ShowLevels
         foreach (string name in Names)
         {
             string relative = Relative(name);
-            levels.Add(name, RecordLoader.Load<LevelSettings>(files.PathOf(relative), files.NameOf(relative)));
+            (string path, string fileName) = files.Locate(relative);
+            levels.Add(name, RecordLoader.Load<LevelSettings>(path, fileName));
         }
         return levels;
     }
