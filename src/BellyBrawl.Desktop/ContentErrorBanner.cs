@@ -16,7 +16,7 @@ public static class ContentErrorBanner
         int size = Math.Max(12, screen.Height / 56);
         int margin = size / 2;
         int width = screen.Width - 2 * margin;
-        IReadOnlyList<string> lines = Wrap(error, width - 2 * margin, text => Raylib.MeasureText(text, size));
+        IReadOnlyList<string> lines = Lines(error, width - 2 * margin, size);
         int lineHeight = size + size / 3;
         int height = (lines.Count + 1) * lineHeight + 2 * margin;
         int x = screen.X + margin, y = screen.Y + margin;
@@ -27,6 +27,20 @@ public static class ContentErrorBanner
         {
             Raylib.DrawText(lines[i], x + margin, y + margin + (i + 1) * lineHeight, size, Color.White);
         }
+    }
+
+    // The error stays the same frame after frame until the file is saved again: it is broken into lines once for each
+    // error and window size.
+    private static (string Error, int Width, int Size, IReadOnlyList<string> Lines)? _wrapped;
+
+    private static IReadOnlyList<string> Lines(string error, int width, int size)
+    {
+        if (_wrapped is not { } wrapped || wrapped.Error != error || wrapped.Width != width || wrapped.Size != size)
+        {
+            wrapped = (error, width, size, Wrap(error, width, text => Raylib.MeasureText(text, size)));
+            _wrapped = wrapped;
+        }
+        return wrapped.Lines;
     }
 
     /// <summary>

@@ -319,12 +319,13 @@ public sealed class SceneRenderer : IDisposable
         {
             GhostRace ghost = ghosts[i];
             IReadOnlyList<SkinnedMeshRenderer> parts = ghost.Parts;
+            Matrix4x4 carry = ghost.Carry();
             for (int k = 0; k < parts.Count; k++)
             {
                 SkinnedMeshRenderer part = parts[k];
                 if (part.DeformedMesh is GameMesh mesh && mesh.TriangleCount > 0 && part.SceneObject.ActiveInHierarchy)
                 {
-                    _surfaces.Draw(_meshes.Get(mesh, frame), ghost.Look, ghost.Placement(part), null);
+                    _surfaces.Draw(_meshes.Get(mesh, frame), ghost.Look, part.Transform.WorldMatrix * carry, null);
                 }
             }
         }

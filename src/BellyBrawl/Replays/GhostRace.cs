@@ -62,8 +62,14 @@ public sealed class GhostRace : SceneComponent
     public Matrix4x4 Placement(SkinnedMeshRenderer part)
     {
         ArgumentNullException.ThrowIfNull(part);
+        return part.Transform.WorldMatrix * Carry();
+    }
+
+    /// <summary>What carries every part from the runner over to the ghost: one for all the parts of a frame.</summary>
+    public Matrix4x4 Carry()
+    {
         Matrix4x4.Invert(Runner.Transform.WorldMatrix, out Matrix4x4 fromRunner);
-        return part.Transform.WorldMatrix * fromRunner * Ghost.Transform.WorldMatrix;
+        return fromRunner * Ghost.Transform.WorldMatrix;
     }
 
     protected override void OnCreate() => Runner.GetComponentsInChildren(_parts);

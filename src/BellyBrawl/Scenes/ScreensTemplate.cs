@@ -58,13 +58,7 @@ public static class ScreensTemplate
             SortOrder = 10,
         });
         SceneObject against = scene.CreateObject("time against the best", debriefing);
-        ScreenLabel againstLabel = against.AddComponent(new ScreenLabel
-        {
-            Anchor = new Vector2(0.5f, ReportY + 2f * ReportGap),
-            Size = 0.036f,
-            Color = new Rgba(1f, 0.95f, 0.6f),
-            OutlineColor = new Rgba(0.16f, 0.05f, 0.22f),
-        });
+        ScreenLabel againstLabel = ReportLabel(against, ReportY + 2f * ReportGap, new Rgba(1f, 0.95f, 0.6f));
         against.SetActive(false);
         (SceneObject fail, ScreenButton restart) = EndScreen(scene, root, "fail screen", FailTitle, new Rgba(1f, 0.45f, 0.4f),
             RestartLabel, RestartIcon, new Rgba(1f, 0.66f, 0.2f));
@@ -95,12 +89,12 @@ public static class ScreensTemplate
         return screens;
     }
 
-    // Under the title: what the level came to, in two short lines.
-    private static ScreenLabel ReportLabel(SceneObject screen, float y) => screen.AddComponent(new ScreenLabel
+    // Under the title: what the level came to, in short lines (white unless a colour is given).
+    private static ScreenLabel ReportLabel(SceneObject screen, float y, Rgba? color = null) => screen.AddComponent(new ScreenLabel
     {
         Anchor = new Vector2(0.5f, y),
         Size = 0.036f,
-        Color = Rgba.White,
+        Color = color ?? Rgba.White,
         OutlineColor = new Rgba(0.16f, 0.05f, 0.22f),
     });
 
