@@ -1,5 +1,4 @@
 using System.Numerics;
-using BellyBrawl.Body;
 using BellyBrawl.Data;
 using BellyBrawl.Engine.Data;
 using BellyBrawl.Engine.Scenes;
@@ -16,8 +15,6 @@ namespace BellyBrawl.ContentTools.Preview;
 /// </summary>
 public sealed class LaidOutLevel : IDisposable
 {
-    private static readonly string Animation = Path.GetDirectoryName(FighterAnimationTable.ContentFile)!;
-
     private const int SettleFrames = 30;
 
     private readonly LevelTemplates _templates;
@@ -91,8 +88,8 @@ public sealed class LaidOutLevel : IDisposable
         return (centre - half, centre + half);
     }
 
-    // A level file of the content folder's own list is built as that level; any other is put in every place of the
-    // list of a scratch copy of the folder's tuning, so the game scene builds it whichever number it plays.
+    // A level file of the content folder's own list is built as that level; any other is the one level of a scratch
+    // pack laid over the folder, so the game scene builds it with the folder's tuning, clips and show levels.
     private static (GameContent Content, int Number, string? Scratch) Place(string contentRoot, string levelFile, GameContent shipped)
     {
         string levels = Path.GetFullPath(Path.Combine(contentRoot, LevelsData.Folder));
@@ -107,28 +104,14 @@ public sealed class LaidOutLevel : IDisposable
         string scratch = Directory.CreateTempSubdirectory("belly-brawl-preview-").FullName;
         try
         {
-            Copy(Path.Combine(contentRoot, GameTuning.Folder), Path.Combine(scratch, GameTuning.Folder));
-            Copy(Path.Combine(contentRoot, Animation), Path.Combine(scratch, Animation));
-            Copy(Path.Combine(levels, ShowLevels.Folder), Path.Combine(scratch, LevelsData.Folder, ShowLevels.Folder));
-            for (int number = 1; number <= LevelsData.LevelCount; number++)
-            {
-                File.Copy(levelFile, Path.Combine(scratch, LevelsData.Folder, Path.GetFileName(LevelsData.FileName(number))));
-            }
-            return (new GameContent(scratch), 1, scratch);
+            Directory.CreateDirectory(Path.Combine(scratch, LevelsData.Folder));
+            File.Copy(levelFile, Path.Combine(scratch, LevelsData.Folder, Path.GetFileName(LevelsData.FileName(1))));
+            return (new GameContent(new ContentFiles(contentRoot, scratch)), 1, scratch);
         }
         catch
         {
             Remove(scratch);
             throw;
-        }
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.EnumerateFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         }
     }
 
