@@ -552,7 +552,7 @@ public sealed class RigidBody : SceneComponent
 
     // PERF: a pose set to the very one the body has (a fighter facing where it already faces, every step) only keeps the body
     // awake, as any pose set does: the library is not asked to drop the body's contact caches and refit its shapes for nothing.
-    internal static void Reposition(JBody body, JVector position)
+    private static void Reposition(JBody body, JVector position)
     {
         if (PhysicsMath.SameBits(body.Position, position))
         {
@@ -564,7 +564,7 @@ public sealed class RigidBody : SceneComponent
         }
     }
 
-    internal static void Reorient(JBody body, JQuaternion rotation)
+    private static void Reorient(JBody body, JQuaternion rotation)
     {
         if (PhysicsMath.SameBits(body.Orientation, rotation))
         {

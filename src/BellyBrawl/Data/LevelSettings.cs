@@ -39,8 +39,11 @@ public readonly record struct LevelSettings : IValidatedRecord
     /// <summary>The arena walk whose walls ask for more: a level lists it alone, as it does the walk.</summary>
     public const string HighWallsArenaWalk = "arena walk high walls";
 
+    // Every walk a level may be; each stands alone in its level's sector list.
+    private static readonly string[] ArenaWalks = [ArenaWalk, HighWallsArenaWalk];
+
     /// <summary>The level is an arena walk: its one sector is a walk, and it has no track and no duel.</summary>
-    public bool IsArenaWalk => _levelSectors is [ArenaWalk or HighWallsArenaWalk];
+    public bool IsArenaWalk => _levelSectors is [string only] && ArenaWalks.Contains(only);
 
     /// <summary>Far longer than any track the game ships (a dozen or so sectors); a longer one is refused, not built for minutes.</summary>
     public const int MaxSectors = 100;
@@ -60,7 +63,7 @@ public readonly record struct LevelSettings : IValidatedRecord
         }
         else
         {
-            foreach (string walk in (ReadOnlySpan<string>)[ArenaWalk, HighWallsArenaWalk])
+            foreach (string walk in ArenaWalks)
             {
                 check.Require(!_levelSectors.Contains(walk), "levelSectors", $"names the \"{walk}\", which is a level of its own: list it alone");
             }

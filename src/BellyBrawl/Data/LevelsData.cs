@@ -34,7 +34,7 @@ public sealed record LevelsData : IValidatedRecord
     public bool Holds(int index) => index >= 0 && index < _levels.Length;
 
     /// <summary>The file of level <paramref name="number"/> (from 1) as messages name it.</summary>
-    public static string FileName(int number) => $"content/{Folder}/level_{number.ToString(CultureInfo.InvariantCulture)}.json";
+    public static string FileName(int number) => $"content/{Folder}/{LevelFile(number)}";
 
     /// <summary>Reads the levels the progress counts, each checked as it is read; a missing or damaged file is one line naming it.</summary>
     public static LevelsData Load(string contentRoot) => Load(new ContentFiles(contentRoot));

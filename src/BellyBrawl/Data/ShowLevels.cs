@@ -16,13 +16,10 @@ public static class ShowLevels
     /// <summary>Every show level the game ships.</summary>
     public static readonly string[] Names = [Runner];
 
-    /// <summary>The file of the show level <paramref name="name"/> as messages name it.</summary>
-    public static string FileName(string name) => $"content/{LevelsData.Folder}/{Folder}/{name}.json";
-
-    /// <summary>Reads every show level, each checked as it is read; a missing or damaged file is one line naming it.</summary>
-    public static IReadOnlyDictionary<string, LevelSettings> Load(string contentRoot) => Load(new ContentFiles(contentRoot));
-
-    /// <summary>Reads every show level from <paramref name="files"/>, a pack's copy before the game's own.</summary>
+    /// <summary>
+    /// Reads every show level from <paramref name="files"/>, a pack's copy before the game's own, each checked as it is
+    /// read; a missing or damaged file is one line naming it.
+    /// </summary>
     public static IReadOnlyDictionary<string, LevelSettings> Load(ContentFiles files)
     {
         ArgumentNullException.ThrowIfNull(files);

@@ -62,8 +62,6 @@ public static class ArenaWalkTemplate
     /// </summary>
     public static void Theme(SceneObject walk)
     {
-        var walls = new List<Wall>();
-        var bridges = new List<Bridge>();
         foreach (ArenaConfiguration arena in Arenas(walk))
         {
             Paint(arena.Transform.Find($"{arena.SceneObject.Name} floor")!.SceneObject, EnvironmentType.Ground);
