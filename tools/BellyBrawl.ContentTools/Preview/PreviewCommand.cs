@@ -55,9 +55,12 @@ public static class PreviewCommand
     }
 
     /// <summary>Draws the level in <paramref name="levelFile"/> into <paramref name="picture"/>.</summary>
-    public static void One(string levelFile, string picture, PreviewStyle style, string? contentRoot = null)
+    public static void One(string levelFile, string picture, PreviewStyle style, string? contentRoot = null) =>
+        Save(Draw(levelFile, style, contentRoot), picture);
+
+    private static void Save(LevelPicture preview, string picture)
     {
-        Canvas canvas = Draw(levelFile, style, contentRoot).Canvas;
+        Canvas canvas = preview.Canvas;
         string? folder = Path.GetDirectoryName(Path.GetFullPath(picture));
         if (folder != null)
         {
@@ -126,8 +129,13 @@ public static class PreviewCommand
         {
             string name = string.Create(CultureInfo.InvariantCulture, $"level_{number}");
             string file = Path.Combine(levelsFolder, name + ".json");
-            One(file, Path.Combine(outFolder, name + ".png"), PreviewStyle.Full, contentRoot);
-            One(file, Path.Combine(outFolder, name + "_small.png"), PreviewStyle.Thumbnail, contentRoot);
+            // Laid out once, drawn twice: the full picture and its thumbnail.
+            using (LaidOutLevel laid = LaidOutLevel.Build(contentRoot ?? ContentRootOf(file), file))
+            {
+                string title = Title(file, laid);
+                Save(TopView.Draw(laid, PreviewStyle.Full, title), Path.Combine(outFolder, name + ".png"));
+                Save(TopView.Draw(laid, PreviewStyle.Thumbnail, title), Path.Combine(outFolder, name + "_small.png"));
+            }
             output.WriteLine($"wrote {Path.Combine(outFolder, name)}.png and {name}_small.png");
             row.Append(CultureInfo.InvariantCulture, $"<a href=\"{outFolder}/{name}.png\"><img src=\"{outFolder}/{name}_small.png\" alt=\"level {number}\" title=\"level {number}\"></a> ");
         }
