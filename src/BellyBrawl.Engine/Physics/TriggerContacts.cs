@@ -183,7 +183,7 @@ internal sealed class TriggerContacts
         List<IDynamicTreeProxy> candidates = _candidates;
         candidates.Clear();
         PhysicsBody handle = (PhysicsBody)body.Tag!;
-        if (knowsLast && SharedCandidates(handle, trigger) is { } shared)
+        if (knowsLast && SharedCandidates(handle) is { } shared)
         {
             // The tree was asked once for the box around all the body's watched triggers: keep what this trigger's box meets,
             // as its own query would have kept it.
@@ -243,7 +243,7 @@ internal sealed class TriggerContacts
     /// For a body carrying more than one watched trigger (a fighter's reach, its attack and tower detectors), what the tree holds
     /// in the box around them all after this step, asked once for all of them; null for a body with a single one.
     /// </summary>
-    private List<IDynamicTreeProxy>? SharedCandidates(PhysicsBody handle, Collider trigger)
+    private List<IDynamicTreeProxy>? SharedCandidates(PhysicsBody handle)
     {
         if (handle.TriggerCandidatesStep == _step)
         {
@@ -251,34 +251,44 @@ internal sealed class TriggerContacts
         }
         handle.TriggerCandidatesStep = _step;
         List<Collider> colliders = handle.Colliders;
-        JBody body = handle.Body;
-        JQuaternion orientation = body.Orientation;
-        JVector position = body.Position;
         int watched = 0;
-        JBoundingBox around = default;
         for (int i = 0; i < colliders.Count; i++)
         {
-            Collider c = colliders[i];
-            if (!c.IsTracked || !c.IsWatched || !c.IsTrigger || c.Shape == null)
-            {
-                continue;
-            }
-            c.Shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
-            around = watched == 0 ? box : JBoundingBox.CreateMerged(around, box);
-            watched++;
+            watched += SharesQuery(colliders[i]) ? 1 : 0;
         }
         if (watched < 2)
         {
             handle.TriggerCandidates = null;
             return null;
         }
+        // Only a body with several such triggers pays for the boxes around them.
+        JBody body = handle.Body;
+        JQuaternion orientation = body.Orientation;
+        JVector position = body.Position;
+        bool first = true;
+        JBoundingBox around = default;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (!SharesQuery(c))
+            {
+                continue;
+            }
+            c.Shape!.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
+            around = first ? box : JBoundingBox.CreateMerged(around, box);
+            first = false;
+        }
         // PERF: room for what a fighter's triggers usually meet, given once.
         List<IDynamicTreeProxy> shared = handle.TriggerCandidates ??= new List<IDynamicTreeProxy>(HeldCapacity);
         shared.Clear();
-        var sink = new CandidateSink(shared, _filter, trigger.LayerIndex, body, body.MotionType == MotionType.Static, anyLayer: true);
+        // The box serves triggers of several layers: each keeps only what its own layer meets afterwards.
+        var sink = new CandidateSink(shared, _filter, layer: -1, body, body.MotionType == MotionType.Static, anyLayer: true);
         _tree.Query(ref sink, in around);
         return shared;
     }
+
+    // A tracked, watched trigger with a shape: one that takes part in its body's shared query.
+    private static bool SharesQuery(Collider c) => c.IsTracked && c.IsWatched && c.IsTrigger && c.Shape != null;
 
     /// <summary>
     /// Keeps, of the shapes the tree finds in a trigger's box, the colliders the trigger may hold: on another body, not both
