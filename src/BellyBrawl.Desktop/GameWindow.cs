@@ -25,7 +25,8 @@ public sealed class GameWindow
 
     private readonly DesktopOptions _options;
     private readonly GameStart _start;
-    private GameHost? _started;
+    // The started game and its sounds (null plays without sound); the frames run only once the start is over.
+    private (GameLaunch Game, SoundBank? Sounds)? _started;
     private readonly TextWriter _errors;
     private readonly TextWriter _output;
     private readonly DesktopInput _input = new();
@@ -41,23 +42,12 @@ public sealed class GameWindow
         _errors = errors;
     }
 
-    // The started game; the frames run only once the start is over.
-    private GameHost Host => _started ?? throw new InvalidOperationException("The game has not started yet.");
+    private GameLaunch Game => _started?.Game ?? throw new InvalidOperationException("The game has not started yet.");
 
-    /// <summary>The game's sounds, loaded by the start; null plays without sound.</summary>
-    private SoundBank? Sounds { get; set; }
-
-    /// <summary>A replay to play (--replay): the mouse and keys do not reach the game while it plays, Esc holds and goes on, and a small mark says so.</summary>
-    private ReplayPlayer? Replay { get; set; }
-
-    /// <summary>Asked after each frame of play: the run the win screen's "Watch again" asked for, played in this window before play goes on.</summary>
-    private Func<WatchAgain?>? WatchAgain { get; set; }
+    private GameHost Host => Game.Host;
 
     /// <summary>Where the font and the pictures are read from (a pack laid over the content); null reads the content next to the program.</summary>
     public ContentFiles? Content { get; init; }
-
-    /// <summary>Live editing (--watch): the content is checked as it changes, and what is wrong is shown over the game.</summary>
-    private ContentWatch? Watch { get; set; }
 
     /// <summary>Opens the window and plays until it is closed or the frame count is reached; returns the exit status.</summary>
     public int Run()
@@ -111,14 +101,14 @@ public sealed class GameWindow
             {
                 return FrameBench.Run(Host, renderer, _output, _windowAsked, _options, _errors, title);
             }
-            using AudioPlayer? audio = Sounds == null ? null : AudioPlayer.Open(Sounds, _errors, _options.Verbose ? _errors : null);
+            using AudioPlayer? audio = _started?.Sounds is SoundBank sounds ? AudioPlayer.Open(sounds, _errors, _options.Verbose ? _errors : null) : null;
             return Loop(renderer, audio);
         }
         finally
         {
             if (_started != null)
             {
-                WindowMemory.Remember(_started.Preferences, _options, WindowPlacer.Current());
+                WindowMemory.Remember(Host.Preferences, _options, WindowPlacer.Current());
             }
             Raylib.CloseWindow();
         }
@@ -137,7 +127,7 @@ public sealed class GameWindow
     {
         if (_started != null)
         {
-            return _started;
+            return Host;
         }
         while (!_start.Ended(TimeSpan.FromMilliseconds(10)))
         {
@@ -146,19 +136,17 @@ public sealed class GameWindow
                 Raylib.PollInputEvents();
             }
         }
-        (GameLaunch game, SoundBank? sounds) = _start.Wait();
-        Sounds = sounds;
-        Replay = game.Player;
-        WatchAgain = game.TakeWatchAgain;
-        Watch = game.Watch;
-        _started = game.Host;
-        return _started;
+        _started = _start.Wait();
+        return Host;
     }
 
     private int Loop(SceneRenderer renderer, AudioPlayer? audio)
     {
         long frame = 0;
-        ReplayPlayer? replay = Replay;
+        // A replay to play (--replay): the mouse and keys do not reach the game while it plays, Esc holds and goes on, and a
+        // small mark says so. Live editing (--watch) checks the content as it changes and shows what is wrong over the game.
+        ReplayPlayer? replay = Game.Player;
+        ContentWatch? contentWatch = Game.Watch;
         long watched = Stopwatch.GetTimestamp();
         bool held = false;
         // The host playing: the player's, or a run watched again on its own host, after which the player's goes on.
@@ -221,11 +209,12 @@ public sealed class GameWindow
                     Host.Pointer.ReportViewport(layout.World.Size);
                     // The clock's time, not the game's: an edit settles in real time while the game is paused, slowed or stepped unattended.
                     long now = Stopwatch.GetTimestamp();
-                    Watch?.Tick((float)Stopwatch.GetElapsedTime(watched, now).TotalSeconds);
+                    contentWatch?.Tick((float)Stopwatch.GetElapsedTime(watched, now).TotalSeconds);
                     watched = now;
                     Host.RunFrame(_options.UsesFixedFrameTime ? FixedFrameTime : Raylib.GetFrameTime());
                     audio?.Update(Host.Audio);
-                    if (WatchAgain?.Invoke() is { } watch)
+                    // The run the win screen's "Watch again" asked for is played in this window before play goes on.
+                    if (Game.TakeWatchAgain() is { } watch)
                     {
                         watching = watch;
                         host = watch.Host;
@@ -250,7 +239,7 @@ public sealed class GameWindow
                 {
                     renderer.Draw(world, layout, renderWidth, renderHeight, frame);
                 }
-                if (Watch?.Error is string contentError)
+                if (contentWatch?.Error is string contentError)
                 {
                     // Part of the picture: a screenshot shows what the player sees.
                     ContentErrorBanner.Draw(layout, contentError);
