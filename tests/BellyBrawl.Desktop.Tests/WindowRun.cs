@@ -68,7 +68,22 @@ public static class WindowRun
     public static (int Status, string Errors) RunWith(string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] gameArgs) =>
         RunFrom(AppContext.BaseDirectory, dataDirectory, environment, gameArgs);
 
+    // xvfb-run's own failure to remove its scratch folder after the game has ended (its status 5): a fault of the virtual
+    // X server's wrapper, seen now and then on a busy machine when a game quits soon after opening its window.
+    private const string WrapperCleanupFault = "xvfb-run: error: problem while cleaning up temporary directory";
+
     private static (int Status, string Errors) RunFrom(string gameFolder, string dataDirectory, IReadOnlyDictionary<string, string> environment, string[] gameArgs)
+    {
+        // The game's own status is lost when the wrapper fails after it: the run is made again, at most twice more.
+        (int Status, string Errors) run = RunOnce(gameFolder, dataDirectory, environment, gameArgs);
+        for (int again = 0; again < 2 && run.Status == 5 && run.Errors.Contains(WrapperCleanupFault, StringComparison.Ordinal); again++)
+        {
+            run = RunOnce(gameFolder, dataDirectory, environment, gameArgs);
+        }
+        return run;
+    }
+
+    private static (int Status, string Errors) RunOnce(string gameFolder, string dataDirectory, IReadOnlyDictionary<string, string> environment, string[] gameArgs)
     {
         string game = Path.Combine(gameFolder, "BellyBrawl.Desktop.dll");
         var start = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("xvfb-run is missing"))
